@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Lanebreaker.Engine;
+
+/// <summary>
+/// Reflection done once per type: which per-frame methods a behaviour overrides, and operations called by
+/// name (delayed calls, messages, routines started by name).
+/// </summary>
+internal static class MethodCache
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly ConcurrentDictionary<Type, BehaviourKind> Kinds = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+
+    public static BehaviourKind KindOf(Type t) => Kinds.GetOrAdd(t, static type =>
+    {
+        BehaviourKind k = BehaviourKind.None;
+        if (Overrides(type, "FixedUpdate")) k |= BehaviourKind.FixedUpdate;
+        if (Overrides(type, "Update")) k |= BehaviourKind.Update;
+        if (Overrides(type, "LateUpdate")) k |= BehaviourKind.LateUpdate;
+        return k;
+    });
+
+    private static bool Overrides(Type type, string name)
+    {
+        MethodInfo? m = type.GetMethod(name, Flags, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+    }
+
+    /// <summary>Finds an operation by name taking no argument or one; walks base types for private ones.</summary>
+    public static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    {
+        for (Type? t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (MethodInfo m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters) return m;
+        }
+        return null;
+    });
+
+    /// <summary>Calls the named operation on <paramref name="target"/>; false when it has none.</summary>
+    public static bool Send(Behaviour target, string name, object? value)
+    {
+        MethodInfo? m = Find(target.GetType(), name);
+        if (m is null) return false;
+        try
+        {
+            ParameterInfo[] ps = m.GetParameters();
+            object? result = m.Invoke(target, ps.Length == 0 ? null : [Coerce(value, ps[0].ParameterType)]);
+            if (result is IEnumerator e) target.StartCoroutine(e);
+        }
+        catch (TargetInvocationException tie) when (tie.InnerException is not null)
+        {
+            EngineRuntime.Current?.Report(target, name, tie.InnerException);
+        }
+        return true;
+    }
+
+    public static IEnumerator? InvokeRoutine(Behaviour target, string name, object? value)
+    {
+        MethodInfo? m = Find(target.GetType(), name);
+        if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) return null;
+        ParameterInfo[] ps = m.GetParameters();
+        return (IEnumerator?)m.Invoke(target, ps.Length == 0 ? null : [Coerce(value, ps[0].ParameterType)]);
+    }
+
+    /// <summary>A reusable call for a delayed operation; routines returned by it are started.</summary>
+    public static Action? MakeCall(Behaviour target, string name)
+    {
+        MethodInfo? m = Find(target.GetType(), name);
+        if (m is null) return null;
+        if (m.GetParameters().Length == 0 && m.ReturnType == typeof(void))
+            return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+        return () => Send(target, name, null);
+    }
+
+    private static object? Coerce(object? value, Type t)
+    {
+        if (value is null) return t.IsValueType ? Activator.CreateInstance(t) : null;
+        if (t.IsInstanceOfType(value)) return value;
+        return Convert.ChangeType(value, t, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,277 @@
+namespace Lanebreaker.Engine;
+
+/// <summary>A scene in the build list: its index, its name, and the code that fills it.</summary>
+public sealed record SceneEntry(int buildIndex, string name, Action<Scene> build);
+
+/// <summary>Progress of a background scene load; the switch happens at the end of a frame.</summary>
+public sealed class AsyncOperation
+{
+    internal int framesWaited;
+    public float progress { get; internal set; }
+    public bool isDone { get; internal set; }
+    /// <summary>When false the load stops at 0.9 and waits.</summary>
+    public bool allowSceneActivation { get; set; } = true;
+    public event Action<AsyncOperation>? completed;
+    internal void RaiseCompleted() => completed?.Invoke(this);
+}
+
+public enum LoadSceneMode { Single }
+
+/// <summary>
+/// The build list and the loaded scene. Loads take effect at the end of the frame that asked for them;
+/// objects marked to survive loads move to a scene of their own that is never unloaded.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly List<SceneEntry> BuildList = new();
+    private static readonly Dictionary<string, string> Aliases = new(StringComparer.Ordinal);
+    private static Scene? _active;
+    private static Scene? _building;
+    private static readonly Scene Persistent = new("DontDestroyOnLoad", -1);
+    private static SceneEntry? _pending;
+    private static AsyncOperation? _pendingAsync;
+
+    /// <summary>Raised after a scene has been built and its objects woken.</summary>
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+
+    public static int sceneCountInBuildSettings => BuildList.Count;
+    public static IReadOnlyList<SceneEntry> Entries => BuildList;
+
+    public static Scene GetActiveScene() => _active ??= new Scene("Untitled", -1);
+
+    internal static Scene ActiveSceneForCreation() => _building ?? GetActiveScene();
+
+    internal static Scene PersistentScene => Persistent;
+
+    /// <summary>Adds (or replaces) a scene in the build list.</summary>
+    public static void Register(int buildIndex, string name, Action<Scene> build)
+    {
+        BuildList.RemoveAll(e => e.buildIndex == buildIndex || e.name == name);
+        BuildList.Add(new SceneEntry(buildIndex, name, build));
+        BuildList.Sort((a, b) => a.buildIndex.CompareTo(b.buildIndex));
+    }
+
+    /// <summary>Another name that loads the same scene (the menu answers to two names).</summary>
+    public static void RegisterAlias(string alias, string name) => Aliases[alias] = name;
+
+    public static void ClearBuildList()
+    {
+        BuildList.Clear();
+        Aliases.Clear();
+    }
+
+    public static SceneEntry? Lookup(string nameOrIndex)
+    {
+        if (int.TryParse(nameOrIndex, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index))
+            return Lookup(index);
+        string n = Aliases.TryGetValue(nameOrIndex, out string? real) ? real : nameOrIndex;
+        foreach (SceneEntry e in BuildList)
+            if (e.name == n) return e;
+        return null;
+    }
+
+    public static SceneEntry? Lookup(int buildIndex)
+    {
+        foreach (SceneEntry e in BuildList)
+            if (e.buildIndex == buildIndex) return e;
+        return null;
+    }
+
+    public static void LoadScene(int buildIndex) =>
+        _pending = Lookup(buildIndex) ?? throw new ArgumentException($"no scene with build index {buildIndex}");
+
+    public static void LoadScene(string name) =>
+        _pending = Lookup(name) ?? throw new ArgumentException($"no scene named '{name}' in the build list");
+
+    public static AsyncOperation LoadSceneAsync(int buildIndex) =>
+        StartAsync(Lookup(buildIndex) ?? throw new ArgumentException($"no scene with build index {buildIndex}"));
+
+    public static AsyncOperation LoadSceneAsync(string name) =>
+        StartAsync(Lookup(name) ?? throw new ArgumentException($"no scene named '{name}' in the build list"));
+
+    private static AsyncOperation StartAsync(SceneEntry e)
+    {
+        _pending = e;
+        _pendingAsync = new AsyncOperation();
+        return _pendingAsync;
+    }
+
+    internal static bool HasPendingLoad => _pending is not null;
+
+    /// <summary>End-of-frame step: performs a requested load when it is due.</summary>
+    internal static void ProcessPendingLoad(EngineRuntime rt)
+    {
+        if (_pending is null) return;
+        if (_pendingAsync is { } op)
+        {
+            // background loads report progress for a few frames so loading screens can show it
+            op.framesWaited++;
+            op.progress = MathF.Min(0.9f, op.framesWaited * 0.3f);
+            if (op.framesWaited < 3 || !op.allowSceneActivation) return;
+        }
+        SceneEntry e = _pending;
+        AsyncOperation? done = _pendingAsync;
+        _pending = null;
+        _pendingAsync = null;
+        LoadNow(rt, e);
+        if (done is not null)
+        {
+            done.progress = 1f;
+            done.isDone = true;
+            done.RaiseCompleted();
+        }
+    }
+
+    /// <summary>Unloads the active scene and builds <paramref name="e"/> at once.</summary>
+    internal static void LoadNow(EngineRuntime rt, SceneEntry e)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Scene? old = _active;
+        if (old is not null) rt.UnloadScene(old);
+        var scene = new Scene(e.name, e.buildIndex);
+        _active = scene;
+        _building = scene;
+        rt.SuspendActivation();
+        try
+        {
+            e.build(scene);
+        }
+        catch (Exception ex)
+        {
+            rt.exceptionCount++;
+            Debug.LogException(ex, $"building scene '{e.name}'");
+        }
+        finally
+        {
+            _building = null;
+            rt.ResumeActivation();
+        }
+        rt.lastSceneLoadMs = watch.Elapsed.TotalMilliseconds;
+        Debug.LogDebug($"scene '{e.name}' loaded in {rt.lastSceneLoadMs:F1} ms");
+        try
+        {
+            sceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        }
+        catch (Exception ex)
+        {
+            rt.exceptionCount++;
+            Debug.LogException(ex, "sceneLoaded handler");
+        }
+    }
+
+    /// <summary>Forgets every scene and pending load (tests, engine teardown).</summary>
+    internal static void Reset()
+    {
+        _active = null;
+        _building = null;
+        _pending = null;
+        _pendingAsync = null;
+        Persistent.objects.Clear();
+        Persistent.roots.Clear();
+        Persistent.DisposePhysics();
+    }
+
+    internal static void MoveToPersistent(GameObject root)
+    {
+        if (ReferenceEquals(root.scene, Persistent)) return;
+        MoveTree(root, Persistent);
+    }
+
+    /// <summary>Moves an object tree to another scene (or out of every scene when made a template part).</summary>
+    internal static void MoveTree(GameObject go, Scene? target)
+    {
+        go.scene?.Unregister(go);
+        go.scene = target;
+        target?.Register(go);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) MoveTree(kids[i].gameObject, target);
+    }
+
+    // ---------------- look-ups over the loaded scenes ----------------
+
+    internal static IEnumerable<Scene> LoadedScenes()
+    {
+        if (_active is not null) yield return _active;
+        if (_building is not null && !ReferenceEquals(_building, _active)) yield return _building;
+        yield return Persistent;
+    }
+
+    private static Scene?[] ScenesArray() => [_active, ReferenceEquals(_building, _active) ? null : _building, Persistent];
+
+    internal static GameObject? FindByName(string name)
+    {
+        if (name.Contains('/'))
+        {
+            string[] parts = name.TrimStart('/').Split('/', 2);
+            GameObject? root = FindByName(parts[0]);
+            return root?.transform.Find(parts[1])?.gameObject;
+        }
+        foreach (Scene? s in ScenesArray())
+        {
+            if (s is null) continue;
+            var list = s.objects;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].activeInHierarchy && !list[i].destroyed && list[i].name == name) return list[i];
+        }
+        return null;
+    }
+
+    internal static GameObject? FindByTag(string tag)
+    {
+        foreach (Scene? s in ScenesArray())
+        {
+            if (s is null) continue;
+            var list = s.objects;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].activeInHierarchy && !list[i].destroyed && list[i].CompareTag(tag)) return list[i];
+        }
+        return null;
+    }
+
+    internal static GameObject[] FindAllByTag(string tag)
+    {
+        var result = new List<GameObject>();
+        foreach (Scene? s in ScenesArray())
+        {
+            if (s is null) continue;
+            foreach (GameObject go in s.objects)
+                if (go.activeInHierarchy && !go.destroyed && go.CompareTag(tag)) result.Add(go);
+        }
+        return result.ToArray();
+    }
+
+    internal static T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (Scene? s in ScenesArray())
+        {
+            if (s is null) continue;
+            var list = s.objects;
+            for (int i = 0; i < list.Count; i++)
+            {
+                GameObject go = list[i];
+                if (go.destroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+                T? c = go.GetComponent<T>();
+                if (c is not null && (includeInactive || c is not Behaviour b || b.enabled)) return c;
+            }
+        }
+        return null;
+    }
+
+    internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var result = new List<T>();
+        var tmp = new List<T>();
+        foreach (Scene? s in ScenesArray())
+        {
+            if (s is null) continue;
+            foreach (GameObject go in s.objects)
+            {
+                if (go.destroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+                go.GetComponents(tmp);
+                foreach (T c in tmp)
+                    if (includeInactive || c is not Behaviour b || b.enabled) result.Add(c);
+            }
+        }
+        return result.ToArray();
+    }
+}

@@ -1,0 +1,154 @@
+using System.Collections;
+
+namespace Lanebreaker.Engine;
+
+/// <summary>
+/// Runs routines: the first step at once when started, then at most one step per frame, resuming
+/// after Update when its wait is over (or after a physics step for <see cref="WaitForFixedUpdate"/>).
+/// </summary>
+public sealed class Routines
+{
+    private readonly EngineRuntime _rt;
+    private readonly List<Coroutine> _running = new();
+
+    internal Routines(EngineRuntime rt) => _rt = rt;
+
+    public int Count => _running.Count;
+
+    internal Coroutine? Start(Behaviour owner, IEnumerator routine, string? methodName)
+    {
+        if (owner.destroyed || owner.owner is not { activeInHierarchy: true })
+        {
+            Debug.LogWarning($"routine {methodName ?? routine.GetType().Name} not started: '{owner.name}' is inactive");
+            return null;
+        }
+        var c = new Coroutine { owner = owner, methodName = methodName, root = routine };
+        c.stack.Push(routine);
+        _running.Add(c);
+        Step(c);
+        return c;
+    }
+
+    internal void Stop(Behaviour owner, string name)
+    {
+        foreach (Coroutine c in _running)
+            if (ReferenceEquals(c.owner, owner) && c.methodName == name) c.finished = true;
+    }
+
+    internal void Stop(Behaviour owner, IEnumerator e)
+    {
+        foreach (Coroutine c in _running)
+            if (ReferenceEquals(c.owner, owner) && ReferenceEquals(c.root, e)) c.finished = true;
+    }
+
+    internal void Stop(Coroutine c) => c.finished = true;
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (Coroutine c in _running)
+            if (ReferenceEquals(c.owner, owner)) c.finished = true;
+    }
+
+    internal void StopAllOn(GameObject go)
+    {
+        foreach (Coroutine c in _running)
+            if (ReferenceEquals(c.owner.owner, go)) c.finished = true;
+    }
+
+    internal void DropDestroyed() => _running.RemoveAll(static c => c.finished || c.owner.destroyed);
+
+    internal void RunFramePhase() => RunPhase(fixedPhase: false);
+
+    internal void RunFixedPhase() => RunPhase(fixedPhase: true);
+
+    private void RunPhase(bool fixedPhase)
+    {
+        int count = _running.Count; // routines started in this phase already took their first step
+        bool anyFinished = false;
+        for (int i = 0; i < count; i++)
+        {
+            Coroutine c = _running[i];
+            if (c.finished || c.owner.destroyed) { c.finished = true; anyFinished = true; continue; }
+            if (c.lastStepFrame == _rt.frameCount && !fixedPhase) continue;
+            if (Ready(c, fixedPhase)) Step(c);
+            anyFinished |= c.finished;
+        }
+        if (anyFinished) _running.RemoveAll(static c => c.finished);
+    }
+
+    private bool Ready(Coroutine c, bool fixedPhase)
+    {
+        switch (c.wait)
+        {
+            case null: return !fixedPhase;
+            case WaitForFixedUpdate: return fixedPhase;
+            case WaitForSeconds: return !fixedPhase && _rt.time >= c.waitUntil - 1e-5;
+            case WaitForSecondsRealtime: return !fixedPhase && _rt.unscaledTime >= c.waitUntil - 1e-5;
+            case WaitForEndOfFrame: return !fixedPhase;
+            case WaitUntil u: return !fixedPhase && Check(c, u.predicate, true);
+            case WaitWhile w: return !fixedPhase && Check(c, w.predicate, false);
+            case Coroutine child: return !fixedPhase && child.finished;
+            default: return !fixedPhase;
+        }
+    }
+
+    private bool Check(Coroutine c, Func<bool> predicate, bool wanted)
+    {
+        try
+        {
+            return predicate() == wanted;
+        }
+        catch (Exception e)
+        {
+            _rt.Report(c.owner, "routine condition", e);
+            c.finished = true;
+            return false;
+        }
+    }
+
+    private void Step(Coroutine c)
+    {
+        c.lastStepFrame = _rt.frameCount;
+        c.wait = null;
+        while (c.stack.Count > 0)
+        {
+            IEnumerator top = c.stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _rt.Report(c.owner, $"routine {c.methodName ?? top.GetType().Name}", e);
+                c.finished = true;
+                return;
+            }
+            if (c.finished) return; // stopped itself
+            if (!more)
+            {
+                c.stack.Pop();
+                continue; // the parent resumes in this same step
+            }
+            object? y = top.Current;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    c.stack.Push(nested);
+                    continue;
+                case WaitForSeconds w:
+                    c.wait = w;
+                    c.waitUntil = _rt.time + w.seconds;
+                    return;
+                case WaitForSecondsRealtime r:
+                    c.wait = r;
+                    c.waitUntil = _rt.unscaledTime + r.seconds;
+                    return;
+                default:
+                    c.wait = y;
+                    return;
+            }
+        }
+        c.finished = true;
+    }
+}

@@ -1,0 +1,87 @@
+namespace Lanebreaker.Engine;
+
+/// <summary>Delayed calls by operation name, once or repeating, on the game clock.</summary>
+public sealed class Timers
+{
+    private sealed class Entry
+    {
+        public Behaviour target = null!;
+        public string name = "";
+        public Action call = null!;
+        public double due;
+        public float repeat; // < 0: once
+        public bool cancelled;
+    }
+
+    private readonly EngineRuntime _rt;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _added = new();
+    private readonly Dictionary<(Type, string), bool> _missingReported = new();
+
+    internal Timers(EngineRuntime rt) => _rt = rt;
+
+    public int Count => _entries.Count + _added.Count;
+
+    internal void Add(Behaviour target, string name, float delay, float repeat)
+    {
+        Action? call = MethodCache.MakeCall(target, name);
+        if (call is null)
+        {
+            if (_missingReported.TryAdd((target.GetType(), name), true))
+                Debug.LogError($"Invoke: {target.GetType().Name} on '{target.name}' has no operation '{name}'");
+            return;
+        }
+        _added.Add(new Entry { target = target, name = name, call = call, due = _rt.time + MathF.Max(0f, delay), repeat = repeat });
+    }
+
+    internal void Cancel(Behaviour target, string? name)
+    {
+        foreach (Entry e in _entries)
+            if (ReferenceEquals(e.target, target) && (name is null || e.name == name)) e.cancelled = true;
+        _added.RemoveAll(e => ReferenceEquals(e.target, target) && (name is null || e.name == name));
+    }
+
+    internal bool IsInvoking(Behaviour target, string? name)
+    {
+        foreach (Entry e in _entries)
+            if (!e.cancelled && ReferenceEquals(e.target, target) && (name is null || e.name == name)) return true;
+        foreach (Entry e in _added)
+            if (ReferenceEquals(e.target, target) && (name is null || e.name == name)) return true;
+        return false;
+    }
+
+    internal void RunDue()
+    {
+        if (_added.Count > 0)
+        {
+            _entries.AddRange(_added);
+            _added.Clear();
+        }
+        bool anyGone = false;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            Entry e = _entries[i];
+            if (e.cancelled || e.target.destroyed) { anyGone = true; e.cancelled = true; continue; }
+            if (e.due > _rt.time + 1e-5) continue; // float steps add up to a hair under the due time
+            if (e.repeat < 0f) e.cancelled = true;
+            else e.due += e.repeat;
+            if (e.repeat >= 0f && e.due <= _rt.time) e.due = _rt.time + e.repeat; // never more than one call a frame
+            anyGone |= e.cancelled;
+            try
+            {
+                e.call();
+            }
+            catch (Exception ex)
+            {
+                _rt.Report(e.target, e.name, ex);
+            }
+        }
+        if (anyGone) _entries.RemoveAll(static e => e.cancelled);
+    }
+
+    internal void DropDestroyed()
+    {
+        _entries.RemoveAll(static e => e.target.destroyed);
+        _added.RemoveAll(static e => e.target.destroyed);
+    }
+}
