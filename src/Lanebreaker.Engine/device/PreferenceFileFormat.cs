@@ -99,6 +99,8 @@ internal static class PreferenceFileFormat
         var span = bytes.Span;
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) bytes = bytes[3..];
         if (bytes.IsEmpty) throw new InvalidDataException("the file is empty");
+        // The JSON reader checks UTF-8 only when a string is taken out, and then throws the wrong exception.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span)) throw new InvalidDataException("the file is not valid UTF-8");
 
         JsonDocument json;
         try
@@ -112,59 +114,71 @@ internal static class PreferenceFileFormat
 
         using (json)
         {
-            var root = json.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
-
-            int? schema = null;
-            long generation = 0;
-            JsonElement? valuesElement = null;
-            var extras = new List<KeyValuePair<string, string>>();
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-
-            foreach (var field in root.EnumerateObject())
+            try
             {
-                if (!seen.Add(field.Name)) throw new InvalidDataException($"field \"{field.Name}\" appears twice");
-                switch (field.Name)
-                {
-                    case SchemaField:
-                        if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out var s) || s < 1)
-                            throw new InvalidDataException("\"schema\" is not a positive integer");
-                        schema = s;
-                        break;
-                    case GenerationField:
-                        if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt64(out var g) || g < 0)
-                            throw new InvalidDataException("\"generation\" is not a non-negative integer");
-                        generation = g;
-                        break;
-                    case ValuesField:
-                        if (field.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException("\"values\" is not an object");
-                        valuesElement = field.Value;
-                        break;
-                    default:
-                        extras.Add(new(field.Name, field.Value.GetRawText()));
-                        break;
-                }
+                return Read(json.RootElement);
             }
-
-            if (schema is null) throw new InvalidDataException("no \"schema\" field");
-            if (valuesElement is null) throw new InvalidDataException("no \"values\" field");
-            bool newer = schema.Value > CurrentSchema;
-
-            var values = new List<KeyValuePair<string, PreferenceValue>>();
-            var keys = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var entry in valuesElement.Value.EnumerateObject())
+            catch (InvalidOperationException e)
             {
-                if (!keys.Add(entry.Name)) throw new InvalidDataException($"key \"{entry.Name}\" appears twice");
-                if (TryReadEntry(entry.Value, out var value, out var problem))
-                    values.Add(new(entry.Name, value));
-                else if (newer || problem is null)
-                    values.Add(new(entry.Name, PreferenceValue.FromForeign(entry.Value.GetRawText())));
-                else
-                    throw new InvalidDataException($"key \"{entry.Name}\": {problem}");
+                // Raised when a key or string holds an escape that is not whole UTF-16 (a lone "\ud800").
+                throw new InvalidDataException("text that cannot be decoded: " + e.Message, e);
             }
-
-            return new PreferenceDocument(schema.Value, generation, values, extras);
         }
+    }
+
+    private static PreferenceDocument Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
+
+        int? schema = null;
+        long generation = 0;
+        JsonElement? valuesElement = null;
+        var extras = new List<KeyValuePair<string, string>>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        foreach (var field in root.EnumerateObject())
+        {
+            if (!seen.Add(field.Name)) throw new InvalidDataException($"field \"{field.Name}\" appears twice");
+            switch (field.Name)
+            {
+                case SchemaField:
+                    if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out var s) || s < 1)
+                        throw new InvalidDataException("\"schema\" is not a positive integer");
+                    schema = s;
+                    break;
+                case GenerationField:
+                    if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt64(out var g) || g < 0)
+                        throw new InvalidDataException("\"generation\" is not a non-negative integer");
+                    generation = g;
+                    break;
+                case ValuesField:
+                    if (field.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException("\"values\" is not an object");
+                    valuesElement = field.Value;
+                    break;
+                default:
+                    extras.Add(new(field.Name, field.Value.GetRawText()));
+                    break;
+            }
+        }
+
+        if (schema is null) throw new InvalidDataException("no \"schema\" field");
+        if (valuesElement is null) throw new InvalidDataException("no \"values\" field");
+        bool newer = schema.Value > CurrentSchema;
+
+        var values = new List<KeyValuePair<string, PreferenceValue>>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in valuesElement.Value.EnumerateObject())
+        {
+            if (!keys.Add(entry.Name)) throw new InvalidDataException($"key \"{entry.Name}\" appears twice");
+            if (TryReadEntry(entry.Value, out var value, out var problem))
+                values.Add(new(entry.Name, value));
+            else if (newer || problem is null)
+                values.Add(new(entry.Name, PreferenceValue.FromForeign(entry.Value.GetRawText())));
+            else
+                throw new InvalidDataException($"key \"{entry.Name}\": {problem}");
+        }
+
+        return new PreferenceDocument(schema.Value, generation, values, extras);
     }
 
     /// <summary>

@@ -205,7 +205,7 @@ public sealed class PreferenceStore : IDisposable
             Debug.LogError($"prefs: refused to store null under \"{key}\"; the old value stays");
             return;
         }
-        if (!IsWellFormed(value))
+        if (!PreferenceValue.IsWellFormed(value))
         {
             Debug.LogError($"prefs: refused a string with broken characters under \"{key}\"; the old value stays");
             return;
@@ -216,7 +216,7 @@ public sealed class PreferenceStore : IDisposable
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!IsWellFormed(key))
+        if (!PreferenceValue.IsWellFormed(key))
         {
             Debug.LogError("prefs: refused a key with broken characters (a lone UTF-16 surrogate)");
             return;
@@ -232,19 +232,6 @@ public sealed class PreferenceStore : IDisposable
                 Debug.LogWarning($"prefs: \"{key}\" changed after the store was closed; it will not be saved");
             }
         }
-    }
-
-    /// <summary>True when <paramref name="text"/> has no lone surrogate, so it survives UTF-8 unchanged.</summary>
-    private static bool IsWellFormed(string text)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (!char.IsSurrogate(c)) continue;
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
-            return false;
-        }
-        return true;
     }
 
     /// <summary>Every key and value, ordered by key (ordinal), for dumps and tests.</summary>

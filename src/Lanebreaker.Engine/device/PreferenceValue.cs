@@ -81,4 +81,17 @@ public readonly struct PreferenceValue : IEquatable<PreferenceValue>
 
     /// <summary>Shortest text that parses back to the same bits ("-0", "1E-45", "3.4028235E+38").</summary>
     internal static string FormatFloat(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>True when <paramref name="text"/> has no lone surrogate, so it survives UTF-8 unchanged.</summary>
+    internal static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            return false;
+        }
+        return true;
+    }
 }
