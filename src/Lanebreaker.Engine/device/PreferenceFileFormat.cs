@@ -13,6 +13,8 @@ namespace Lanebreaker.Engine;
 /// Floats are written as their shortest round-trip text and parsed back by hand: the JSON library's own
 /// float handling throws on NaN and turns values near float.MaxValue into infinity, and we want the bits
 /// that went in to come back out.
+/// A file from a newer build keeps its higher schema number when this build saves it back: relabelling
+/// it as ours would make the newer build read its own entries with the old rules.
 /// </summary>
 internal static class PreferenceFileFormat
 {

@@ -126,4 +126,27 @@ public class PreferenceStoreTests
         Assert.Equal(PreferenceValue.FromFloat(0.25f), snap[2].Value);
         Assert.Equal("\"x\"", snap[3].Value.ToString());
     }
+
+    [Fact]
+    public void Reads_do_not_allocate()
+    {
+        var s = PreferenceStore.InMemory();
+        s.SetInt("Currency", 5);
+        s.SetFloat("Camber", 1f);
+        s.SetString("ColorName", "Red");
+        int sink = 0;
+        void ReadAll()
+        {
+            sink += s.GetInt("Currency") + s.GetInt("missing") + (int)s.GetFloat("Camber") + (int)s.GetFloat("Currency")
+                  + s.GetString("ColorName").Length + (s.HasKey("ColorName") ? 1 : 0);
+        }
+        ReadAll();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) ReadAll();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(sink > 0);
+    }
 }
