@@ -1,0 +1,324 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.NetworkInformation;
+
+namespace Lanebreaker.Engine;
+
+/// <summary>
+/// What the game asks about the machine it runs on: memory (which decides several features), model name,
+/// network, the window's screen values, and the two requests it makes of the host: open a link, quit.
+/// Screen values are set by the desktop host; tests set what they need and call <see cref="Reset"/>.
+/// </summary>
+public static class DeviceInfo
+{
+    /// <summary>Value of <see cref="sleepTimeout"/> that keeps the display awake.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>Value of <see cref="sleepTimeout"/> that leaves it to the system.</summary>
+    public const int SystemSetting = -2;
+
+    /// <summary>Longest link handed to the browser; longer ones are refused rather than cut.</summary>
+    public const int MaxUrlLength = 8192;
+
+    private const int ReachabilityCacheMs = 5000;
+
+    private static readonly object Gate = new();
+    private static int? _overrideMemoryMb;
+    private static int? _memoryMb;
+    private static string? _deviceModel;
+    private static NetworkReachability? _overrideReachability;
+    private static NetworkReachability _reachability;
+    private static long _reachabilityCheckedAt;
+    private static bool _reachabilityKnown;
+    private static int _screenWidth = 1280;
+    private static int _screenHeight = 720;
+    private static bool _quitRequested;
+
+    // ---- memory ----
+
+    /// <summary>
+    /// Forces <see cref="systemMemorySize"/> (the <c>--memory-mb</c> option), so the game's low-, mid- and
+    /// high-memory paths can be tried on any machine. Null reads the real value.
+    /// </summary>
+    public static int? OverrideMemoryMb
+    {
+        get { lock (Gate) return _overrideMemoryMb; }
+        set
+        {
+            if (value is <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, "memory must be at least 1 MB");
+            lock (Gate) _overrideMemoryMb = value;
+        }
+    }
+
+    /// <summary>Total system memory in MB, read once.</summary>
+    public static int systemMemorySize
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_overrideMemoryMb is int forced) return forced;
+                return _memoryMb ??= ReadMemoryMb();
+            }
+        }
+    }
+
+    private static int ReadMemoryMb()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                if (ParseMemInfoMb(File.ReadAllText("/proc/meminfo")) is int mb) return mb;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        // What the runtime believes it may use: the machine's memory, or a container's limit.
+        long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        return (int)Math.Clamp(bytes / (1024 * 1024), 1, int.MaxValue);
+    }
+
+    /// <summary>The MemTotal line of /proc/meminfo ("MemTotal:  16318412 kB") in MB, or null when absent.</summary>
+    internal static int? ParseMemInfoMb(string meminfo)
+    {
+        foreach (var line in meminfo.Split('\n'))
+        {
+            if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
+            var parts = line["MemTotal:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 2 && parts[1] == "kB"
+                && long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long kb) && kb > 0)
+                return (int)Math.Clamp(kb / 1024, 1, int.MaxValue);
+            return null;
+        }
+        return null;
+    }
+
+    // ---- model ----
+
+    /// <summary>The machine's product name where the firmware gives a real one, else "Desktop".</summary>
+    public static string deviceModel
+    {
+        get
+        {
+            lock (Gate) return _deviceModel ??= ReadDeviceModel();
+        }
+    }
+
+    private static string ReadDeviceModel()
+    {
+        if (!OperatingSystem.IsLinux()) return "Desktop";
+        try
+        {
+            return CleanModelName(File.ReadAllText("/sys/devices/virtual/dmi/id/product_name"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "Desktop";
+        }
+    }
+
+    /// <summary>Firmware often ships placeholder names; those say nothing, so they read as "Desktop".</summary>
+    internal static string CleanModelName(string raw)
+    {
+        string name = new string(raw.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        string lower = name.ToLowerInvariant();
+        if (name.Length == 0 || lower.Contains("to be filled") || lower.Contains("system product name")
+            || lower is "default string" or "not specified" or "none" or "n/a" or "unknown")
+            return "Desktop";
+        return name;
+    }
+
+    // ---- network ----
+
+    /// <summary>Forces <see cref="internetReachability"/> (tests, offline play); null checks the machine.</summary>
+    public static NetworkReachability? OverrideReachability
+    {
+        get { lock (Gate) return _overrideReachability; }
+        set { lock (Gate) _overrideReachability = value; }
+    }
+
+    /// <summary>
+    /// Whether a network is there at all: some interface other than loopback is up. It sends nothing, so it
+    /// cannot tell a captive portal from the internet; the game only uses it to show a "no internet"
+    /// notice. Looked up at most every few seconds.
+    /// </summary>
+    public static NetworkReachability internetReachability
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_overrideReachability is NetworkReachability forced) return forced;
+                long now = Environment.TickCount64;
+                if (!_reachabilityKnown || now - _reachabilityCheckedAt >= ReachabilityCacheMs)
+                {
+                    _reachability = CheckReachability();
+                    _reachabilityCheckedAt = now;
+                    _reachabilityKnown = true;
+                }
+                return _reachability;
+            }
+        }
+    }
+
+    private static NetworkReachability CheckReachability()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback)
+                    return NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+        }
+        catch (NetworkInformationException) { }
+        return NetworkReachability.NotReachable;
+    }
+
+    // ---- screen values, set by the host ----
+
+    public static int screenWidth
+    {
+        get => Volatile.Read(ref _screenWidth);
+        set => Volatile.Write(ref _screenWidth, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "width must be positive"));
+    }
+
+    public static int screenHeight
+    {
+        get => Volatile.Read(ref _screenHeight);
+        set => Volatile.Write(ref _screenHeight, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "height must be positive"));
+    }
+
+    public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>Seconds of no input before the display may sleep, or <see cref="NeverSleep"/> / <see cref="SystemSetting"/>.</summary>
+    public static int sleepTimeout { get; set; } = SystemSetting;
+
+    public static int qualityLevel { get; set; }
+
+    /// <summary>Frames per vertical blank to wait for: 0 off, 1 every blank.</summary>
+    public static int vSync { get; set; } = 1;
+
+    // ---- links ----
+
+    /// <summary>
+    /// What opens an accepted link; returns whether it launched. The desktop host sets it (usually to
+    /// <see cref="LaunchBrowser"/>). Null, as in tests and headless runs, opens nothing.
+    /// </summary>
+    public static Func<string, bool>? UrlOpener { get; set; }
+
+    /// <summary>
+    /// Opens an absolute http or https link. Anything else (file:, javascript:, relative paths, text with
+    /// control characters or spaces) is refused with a log line, since a link in a store page or a
+    /// translation must never become a way to run something on the player's machine.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!TryValidateUrl(url, out var link, out var reason))
+        {
+            Debug.LogWarning($"refused to open link: {reason}");
+            return false;
+        }
+        var opener = UrlOpener;
+        if (opener is null)
+        {
+            Debug.Log($"no link opener set; not opening {link}");
+            return false;
+        }
+        try
+        {
+            return opener(link);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, $"opening {link}");
+            return false;
+        }
+    }
+
+    /// <summary>Accepts only absolute http/https links with a host; gives the normalised link to open.</summary>
+    internal static bool TryValidateUrl(string? url, out string link, out string reason)
+    {
+        link = "";
+        if (string.IsNullOrEmpty(url)) { reason = "empty link"; return false; }
+        if (url.Length > MaxUrlLength) { reason = "link too long"; return false; }
+        foreach (char c in url)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c)) { reason = "link has spaces or control characters"; return false; }
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) { reason = "not an absolute link"; return false; }
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) { reason = $"scheme '{uri.Scheme}' is not http or https"; return false; }
+        if (string.IsNullOrEmpty(uri.Host)) { reason = "link has no host"; return false; }
+        link = uri.AbsoluteUri;
+        reason = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Opens a link in the user's browser without a shell: the link is passed as one argument to the
+    /// platform's opener, so no character in it can be read as a command.
+    /// </summary>
+    public static bool LaunchBrowser(string url)
+    {
+        if (!TryValidateUrl(url, out var link, out var reason))
+        {
+            Debug.LogWarning($"refused to open link: {reason}");
+            return false;
+        }
+        ProcessStartInfo psi;
+        if (OperatingSystem.IsWindows())
+        {
+            // ShellExecute on an http link asks the registered browser; it runs no command interpreter.
+            psi = new ProcessStartInfo(link) { UseShellExecute = true };
+        }
+        else
+        {
+            psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(link);
+        }
+        try
+        {
+            using var process = Process.Start(psi);
+            return process is not null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            Debug.LogError($"could not start the browser for {link}: {e.Message}");
+            return false;
+        }
+    }
+
+    // ---- quitting ----
+
+    /// <summary>Raised once when the game asks to quit; the host ends its loop.</summary>
+    public static event Action? QuitRequested;
+
+    public static bool IsQuitRequested => Volatile.Read(ref _quitRequested);
+
+    public static void Quit()
+    {
+        if (Interlocked.Exchange(ref _quitRequested, true)) return;
+        QuitRequested?.Invoke();
+    }
+
+    /// <summary>Back to start-up values, for tests and for a host that runs several sessions.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            _overrideMemoryMb = null;
+            _overrideReachability = null;
+            _reachabilityKnown = false;
+        }
+        screenWidth = 1280;
+        screenHeight = 720;
+        orientation = ScreenOrientation.LandscapeLeft;
+        sleepTimeout = SystemSetting;
+        qualityLevel = 0;
+        vSync = 1;
+        UrlOpener = null;
+        QuitRequested = null;
+        Volatile.Write(ref _quitRequested, false);
+    }
+}

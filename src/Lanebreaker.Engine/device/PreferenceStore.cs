@@ -1,0 +1,301 @@
+namespace Lanebreaker.Engine;
+
+/// <summary>
+/// The game's key–value save: typed int, float and string keys, never deleted. Reads and writes work on
+/// memory and are visible at once; at the end of a frame that changed anything, a snapshot goes to a
+/// background writer, so the frame never touches the disk.
+/// </summary>
+/// <remarks>
+/// <para>Reading a key as another type than it was stored with: an int key reads as a float (the same
+/// number); anything else reads as the default. Writing a key with another type replaces it.</para>
+/// <para>Floats must be finite: NaN and infinities are refused with a log line and the old value stays.
+/// Keys and strings must be valid text (no lone UTF-16 surrogates), since the file is UTF-8.</para>
+/// <para>All members may be called from any thread; the game calls them from the main thread, and a
+/// start-up service callback may write one key from its own.</para>
+/// <para>Files in the folder: <c>prefs.json</c> (current), <c>prefs.json.bak</c> (the generation before),
+/// <c>prefs.json.tmp</c> (a write in progress), <c>prefs.json.bad-N</c> (damaged files kept for a look),
+/// <c>prefs.lock</c> (held while a game runs).</para>
+/// </remarks>
+public sealed class PreferenceStore : IDisposable
+{
+    public const string FileName = "prefs.json";
+    public const string LockFileName = "prefs.lock";
+    internal const string BackupSuffix = ".bak";
+    internal const string TempSuffix = ".tmp";
+    internal const string BadSuffix = ".bad-";
+
+    /// <summary>How long <see cref="Dispose"/> waits for the last write before giving up on it.</summary>
+    private const int DisposeWaitMs = 30_000;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly IReadOnlyList<KeyValuePair<string, string>> _extraFields;
+    private readonly int _schema;
+    private readonly PreferenceWriter? _writer;
+    private readonly FileStream? _lock;
+    private long _generation;
+    private bool _dirty;
+    private bool _disposed;
+    private bool _warnedClosed;
+
+    private PreferenceStore(PreferenceDocument loaded, string? directory, FileStream? lockFile, bool dirty)
+    {
+        foreach (var (key, value) in loaded.Values) _values[key] = value;
+        _extraFields = loaded.ExtraFields;
+        _schema = Math.Max(loaded.Schema, PreferenceFileFormat.CurrentSchema);
+        _generation = loaded.Generation;
+        _dirty = dirty;
+        Directory = directory;
+        _lock = lockFile;
+        if (directory is not null)
+        {
+            string main = Path.Combine(directory, FileName);
+            _writer = new PreferenceWriter(directory, main, main + BackupSuffix, main + TempSuffix, loaded.Generation);
+        }
+    }
+
+    /// <summary>The folder the store saves to; null for an in-memory store.</summary>
+    public string? Directory { get; }
+
+    /// <summary>True when something changed since the last snapshot went to the writer.</summary>
+    public bool IsDirty
+    {
+        get { lock (_gate) return _dirty; }
+    }
+
+    /// <summary>A store with no file, for tests and tools.</summary>
+    public static PreferenceStore InMemory() => new(PreferenceDocument.Empty, null, null, dirty: false);
+
+    /// <summary>Opens the store in <see cref="DefaultDirectory"/>.</summary>
+    public static PreferenceStore Open() => Open(DefaultDirectory());
+
+    /// <summary>
+    /// Opens (creating if needed) the store in <paramref name="directory"/> and takes its lock for as long as
+    /// the store lives.
+    /// </summary>
+    /// <exception cref="PreferenceStoreLockedException">another running game holds the folder</exception>
+    public static PreferenceStore Open(string directory)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        directory = Path.GetFullPath(directory);
+        System.IO.Directory.CreateDirectory(directory);
+
+        var lockFile = TakeLock(directory);
+        try
+        {
+            var (doc, dirty) = PreferenceLoader.Load(directory);
+            if (doc.Schema > PreferenceFileFormat.CurrentSchema)
+                Debug.LogWarning($"prefs: '{Path.Combine(directory, FileName)}' was written by a newer build (schema {doc.Schema}, " +
+                                 $"this build knows {PreferenceFileFormat.CurrentSchema}); values this build does not know are kept as they are");
+            return new PreferenceStore(doc, directory, lockFile, dirty);
+        }
+        catch
+        {
+            lockFile.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Where saves live when no folder is given: <c>$XDG_DATA_HOME/lanebreaker</c>, else
+    /// <c>~/.local/share/lanebreaker</c> on Linux; the per-user application-data folder elsewhere.
+    /// </summary>
+    public static string DefaultDirectory() =>
+        DefaultDirectory(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), OperatingSystem.IsMacOS());
+
+    internal static string DefaultDirectory(Func<string, string?> env, bool linux, bool mac)
+    {
+        if (linux)
+        {
+            // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored. We do not use the
+            // framework's ApplicationData folder here: it comes back empty when ~/.config does not exist.
+            string? xdg = env("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "lanebreaker");
+            string home = RequireHome(env("HOME"));
+            return Path.Combine(home, ".local", "share", "lanebreaker");
+        }
+        if (mac)
+            return Path.Combine(RequireHome(env("HOME")), "Library", "Application Support", "Lanebreaker");
+
+        string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        if (string.IsNullOrEmpty(appData)) throw new InvalidOperationException("no application-data folder is known; pass --data-dir");
+        return Path.Combine(appData, "Lanebreaker");
+    }
+
+    private static string RequireHome(string? home)
+    {
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) throw new InvalidOperationException("no home folder is known; pass --data-dir");
+        return home;
+    }
+
+    private static FileStream TakeLock(string directory)
+    {
+        string path = Path.Combine(directory, LockFileName);
+        try
+        {
+            // FileShare.None is an exclusive OS lock (flock on Linux): a second opener fails, and the kernel
+            // drops the lock when the process dies, so a crash never leaves the folder locked. The file is
+            // never deleted: removing it while held would let two games lock two different files.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+        }
+        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+        {
+            throw new PreferenceStoreLockedException(directory, e);
+        }
+    }
+
+    // ---- reads: one dictionary look-up under an uncontended lock, no allocation ----
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.IntValue : defaultValue;
+    }
+
+    /// <summary>A float key, or an int key as the same number; anything else gives the default.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            return v.Kind switch
+            {
+                PreferenceKind.Float => v.FloatValue,
+                PreferenceKind.Int => v.IntValue,
+                _ => defaultValue,
+            };
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.StringValue : defaultValue;
+    }
+
+    // ---- writes ----
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Debug.LogError($"prefs: refused to store {value} under \"{key}\"; floats must be finite, the old value stays");
+            return;
+        }
+        Set(key, PreferenceValue.FromFloat(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (value is null)
+        {
+            Debug.LogError($"prefs: refused to store null under \"{key}\"; the old value stays");
+            return;
+        }
+        if (!PreferenceValue.IsWellFormed(value))
+        {
+            Debug.LogError($"prefs: refused a string with broken characters under \"{key}\"; the old value stays");
+            return;
+        }
+        Set(key, PreferenceValue.FromString(value));
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!PreferenceValue.IsWellFormed(key))
+        {
+            Debug.LogError("prefs: refused a key with broken characters (a lone UTF-16 surrogate)");
+            return;
+        }
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old == value) return;
+            _values[key] = value;
+            _dirty = true;
+            if (_disposed && _writer is not null && !_warnedClosed)
+            {
+                _warnedClosed = true;
+                Debug.LogWarning($"prefs: \"{key}\" changed after the store was closed; it will not be saved");
+            }
+        }
+    }
+
+    /// <summary>Every key and value, ordered by key (ordinal), for dumps and tests.</summary>
+    public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Snapshot()
+    {
+        KeyValuePair<string, PreferenceValue>[] all;
+        lock (_gate) all = _values.ToArray();
+        Array.Sort(all, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
+
+    // ---- persistence ----
+
+    /// <summary>
+    /// Called once at the end of every frame: when anything changed, hands a snapshot to the writer and
+    /// returns at once. No file I/O happens here.
+    /// </summary>
+    public void EndOfFrame()
+    {
+        lock (_gate)
+        {
+            if (!_dirty || _disposed) return;
+            _dirty = false;
+            if (_writer is null) return;
+            _writer.Submit(TakeSnapshot());
+        }
+    }
+
+    private PreferenceDocument TakeSnapshot() =>
+        new(_schema, ++_generation, _values.ToArray(), _extraFields);
+
+    /// <summary>
+    /// Hands over any change and waits until everything so far is on disk. Returns false when the last
+    /// write failed (it was logged) or did not finish within <paramref name="millisecondsTimeout"/>.
+    /// Always true for an in-memory store.
+    /// </summary>
+    public bool Flush(int millisecondsTimeout = Timeout.Infinite)
+    {
+        long target;
+        lock (_gate)
+        {
+            if (_disposed) return !_dirty;
+            if (_writer is null) { _dirty = false; return true; }
+            if (_dirty)
+            {
+                _dirty = false;
+                _writer.Submit(TakeSnapshot());
+            }
+            target = _generation;
+        }
+        return _writer.WaitFor(target, millisecondsTimeout);
+    }
+
+    /// <summary>Writes the last changes, waits for the writer, then releases the folder's lock.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+        }
+        if (_writer is not null && !Flush(DisposeWaitMs))
+            Debug.LogError($"prefs: the last changes may not have been saved to '{Directory}'");
+        lock (_gate) _disposed = true;
+        _writer?.Dispose();
+        _lock?.Dispose();
+    }
+}
