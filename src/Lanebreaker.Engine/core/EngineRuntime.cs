@@ -286,6 +286,9 @@ public sealed partial class EngineRuntime : IDisposable
         }
     }
 
+    /// <summary>Counts an exception caught outside a component callback (click lists, event handlers).</summary>
+    public void CountException() => exceptionCount++;
+
     internal void Report(Component c, string what, Exception e)
     {
         exceptionCount++;

@@ -1,0 +1,8 @@
+namespace Lanebreaker.Engine;
+
+/// <summary>A picture for the interface: a texture (or a plain shape when it has none).</summary>
+public sealed class Sprite(string name, Texture2D? texture = null)
+{
+    public string name { get; } = name;
+    public Texture2D? texture { get; } = texture;
+}
