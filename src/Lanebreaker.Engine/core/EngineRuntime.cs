@@ -82,6 +82,22 @@ public sealed partial class EngineRuntime : IDisposable
         if (ReferenceEquals(_global, this)) _global = null;
     }
 
+    /// <summary>Builds a scene of the build list at once (the first scene of a run, tests).</summary>
+    public Scene LoadSceneNow(string nameOrIndex)
+    {
+        _current = this;
+        SceneEntry e = SceneManager.Lookup(nameOrIndex)
+            ?? throw new ArgumentException($"no scene '{nameOrIndex}' in the build list");
+        SceneManager.LoadNow(this, e);
+        return SceneManager.GetActiveScene();
+    }
+
+    public Scene LoadSceneNow(int buildIndex) => LoadSceneNow(buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Frames run so far, and game seconds on the scaled clock.</summary>
+    public int FrameCount => frameCount;
+    public double GameTime => time;
+
     // ---------------------------------------------------------------- frame
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>

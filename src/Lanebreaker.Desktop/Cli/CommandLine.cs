@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Lanebreaker.Desktop.Cli;
+
+/// <summary>Parses and checks the command line; every problem is one line naming the option.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: Lanebreaker.Desktop [--scene NAME|INDEX] [--headless] [--seconds S | --frames N] [--dt SECONDS]\n" +
+        "                           [--seed N] [--autopilot] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
+        "                           [--data-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
+        "                           [--dump-prefs] [--no-vsync] [--help]";
+
+    private static readonly string[] Families = ["endless", "escape", "prison"];
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2 && a[..eq] != "--set")
+            {
+                inline = a[(eq + 1)..];
+                a = a[..eq];
+            }
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                    throw new UsageException($"{a} needs a value");
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--scene": o.Scene = NonEmpty(a, Value()); break;
+                case "--headless": o.Headless = true; break;
+                case "--seconds": o.Seconds = PositiveDouble(a, Value()); break;
+                case "--frames": o.Frames = PositiveInt(a, Value()); break;
+                case "--dt":
+                    double dt = PositiveDouble(a, Value());
+                    if (dt > 1.0) throw new UsageException($"--dt must be at most 1 second, got '{dt.ToString(CultureInfo.InvariantCulture)}'");
+                    o.Dt = (float)dt;
+                    break;
+                case "--seed": o.Seed = AnyInt(a, Value()); break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--set": o.Sets.Add(KeyValue(Value())); break;
+                case "--play": o.Play = PlayFamily(Value()); break;
+                case "--data-dir": o.DataDir = NonEmpty(a, Value()); break;
+                case "--memory-mb": o.MemoryMb = PositiveInt(a, Value()); break;
+                case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
+                case "--at": o.At = NonNegativeDouble(a, Value()); break;
+                case "--report": o.Report = NonEmpty(a, Value()); break;
+                case "--dump-prefs": o.DumpPrefs = true; break;
+                case "--no-vsync": o.NoVsync = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default:
+                    throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
+            }
+            if (inline is not null && a is "--headless" or "--autopilot" or "--dump-prefs" or "--no-vsync" or "--help")
+                throw new UsageException($"{a} takes no value");
+        }
+        if (o.Seconds is not null && o.Frames is not null) throw new UsageException("give --seconds or --frames, not both");
+        if (o.At is not null && o.Screenshot is null) throw new UsageException("--at needs --screenshot");
+        if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs the window; drop --headless");
+        return o;
+    }
+
+    private static string NonEmpty(string opt, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new UsageException($"{opt} needs a value") : v;
+
+    private static double PositiveDouble(string opt, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d > 0
+            ? d : throw new UsageException($"{opt} needs a positive number, got '{v}'");
+
+    private static double NonNegativeDouble(string opt, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d >= 0
+            ? d : throw new UsageException($"{opt} needs a number of 0 or more, got '{v}'");
+
+    private static int PositiveInt(string opt, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n : throw new UsageException($"{opt} needs a positive whole number, got '{v}'");
+
+    private static int AnyInt(string opt, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+            ? n : throw new UsageException($"{opt} needs a whole number, got '{v}'");
+
+    private static KeyValuePair<string, string> KeyValue(string v)
+    {
+        int eq = v.IndexOf('=');
+        if (eq <= 0) throw new UsageException($"--set needs KEY=VALUE, got '{v}'");
+        return new(v[..eq], v[(eq + 1)..]);
+    }
+
+    private static string PlayFamily(string v)
+    {
+        if (Array.IndexOf(Families, v) >= 0) return v;
+        if (v.StartsWith("career:", StringComparison.Ordinal) &&
+            int.TryParse(v.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1)
+            return v;
+        throw new UsageException($"--play needs endless, escape, prison or career:N (N from 1), got '{v}'");
+    }
+
+    /// <summary>
+    /// The typed value a --set writes: a whole number is an int, a number with a point or exponent is a
+    /// float, anything else a string. Quote-free "true"/"false" are ints 1/0, as the game stores flags.
+    /// </summary>
+    public static object TypedValue(string raw)
+    {
+        if (int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) return i;
+        if (raw is "true") return 1;
+        if (raw is "false") return 0;
+        if ((raw.Contains('.') || raw.Contains('e') || raw.Contains('E')) &&
+            float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)) return f;
+        return raw;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Desktop.Cli;
+
+/// <summary>
+/// One run of the game from the command line: the store, the engine, the first scene and the stop rule.
+/// The headless loop and the window both drive it one frame at a time through <see cref="Frame"/>.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public Options Options { get; }
+    public EngineRuntime Engine { get; }
+    public PreferenceStore Store { get; }
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Called with the screenshot path once game time passes --at (the window saves the next drawn frame).</summary>
+    public Action<string>? ScreenshotRequested;
+    private bool _screenshotAsked;
+
+    public GameSession(Options options, PreferenceStore store)
+    {
+        Options = options;
+        Store = store;
+        PlayerPrefs.Store = store;
+        if (options.MemoryMb is { } mb) DeviceInfo.OverrideMemoryMb = mb;
+        Rand.InitState(options.Seed ?? Environment.TickCount);
+
+        Engine = new EngineRuntime();
+        Engine.EndOfFrame += store.EndOfFrame;
+        GameSetup.Configure(options);
+    }
+
+    public void LoadFirstScene()
+    {
+        string scene = Options.Scene ?? "0";
+        if (SceneManager.Lookup(scene) is null)
+            throw new UsageException($"--scene: no scene '{scene}' (known: {string.Join(", ", SceneManager.Entries.Select(e => $"{e.buildIndex} {e.name}"))})");
+        Engine.LoadSceneNow(scene);
+    }
+
+    /// <summary>True once the run has done what the command line asked (or the game asked to quit).</summary>
+    public bool Done =>
+        DeviceInfo.IsQuitRequested ||
+        (Options.Frames is { } f && Engine.FrameCount >= f) ||
+        (Options.Seconds is { } s && Engine.GameTime >= s - 1e-6);
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/>; false when the run is over.</summary>
+    public bool Frame(float realSeconds)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        Engine.Tick(realSeconds);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before);
+        if (!_screenshotAsked && Options.Screenshot is { } shot && Engine.GameTime >= (Options.At ?? 0))
+        {
+            _screenshotAsked = true;
+            ScreenshotRequested?.Invoke(shot);
+        }
+        return !Done;
+    }
+
+    public JsonObject BuildReport(bool windowed) => Report.Build(Engine, Stats, windowed);
+
+    public void Dispose()
+    {
+        Engine.EndOfFrame -= Store.EndOfFrame;
+        Engine.Dispose();
+    }
+
+    public static string Describe(double seconds) => seconds.ToString("F1", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,26 @@
+namespace Lanebreaker.Desktop.Cli;
+
+/// <summary>Everything the command line can ask for, validated.</summary>
+public sealed class Options
+{
+    public string? Scene;
+    public bool Headless;
+    public double? Seconds;
+    public int? Frames;
+    public float? Dt;
+    public int? Seed;
+    public bool Autopilot;
+    public readonly List<KeyValuePair<string, string>> Sets = new();
+    public string? Play;
+    public string? DataDir;
+    public int? MemoryMb;
+    public string? Screenshot;
+    public double? At;
+    public string? Report;
+    public bool DumpPrefs;
+    public bool NoVsync;
+    public bool Help;
+}
+
+/// <summary>A bad command line: the message names the option and the problem.</summary>
+public sealed class UsageException(string message) : Exception(message);

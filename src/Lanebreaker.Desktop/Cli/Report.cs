@@ -1,0 +1,47 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Desktop.Cli;
+
+/// <summary>The end-of-run JSON report read by benchmarks and outside checks. Keep the names stable.</summary>
+public static class Report
+{
+    /// <summary>Game figures (player, traffic…) added by the game layer when a highway scene is running.</summary>
+    public static Func<JsonObject?>? GameFigures;
+
+    public static JsonObject Build(EngineRuntime engine, FrameStats stats, bool windowed)
+    {
+        var o = new JsonObject
+        {
+            ["scene"] = SceneManager.GetActiveScene().name,
+            ["frames"] = stats.Frames,
+            ["gameSeconds"] = Math.Round(engine.GameTime, 3),
+            ["wallSeconds"] = Math.Round(stats.WallSeconds, 3),
+            ["frameMsMedian"] = Math.Round(stats.Percentile(50), 4),
+            ["frameMsP99"] = Math.Round(stats.Percentile(99), 4),
+            ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),
+            ["gcCollections"] = stats.GcCollections,
+            ["exceptions"] = engine.ExceptionCount,
+            ["sceneLoadMs"] = Math.Round(engine.LastSceneLoadMs, 2),
+            ["windowed"] = windowed,
+        };
+        if (GameFigures?.Invoke() is { } game)
+        {
+            foreach (var (k, v) in game) o[k] = v?.DeepClone();
+        }
+        return o;
+    }
+
+    public static void Write(JsonObject report, string target)
+    {
+        string json = report.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        if (target == "-") Console.Out.WriteLine(json);
+        else
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(target));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(target, json + "\n");
+        }
+    }
+}

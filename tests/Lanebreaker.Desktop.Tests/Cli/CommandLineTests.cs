@@ -1,0 +1,58 @@
+using Lanebreaker.Desktop.Cli;
+
+namespace Lanebreaker.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void A_full_command_line_parses()
+    {
+        Options o = CommandLine.Parse(["--scene", "HighwayfreeRide", "--headless", "--seconds", "60", "--dt", "0.02",
+            "--seed", "-7", "--autopilot", "--set", "SelectedModeIndex=2", "--set", "Name=a=b", "--play", "career:3",
+            "--data-dir", "/tmp/x", "--memory-mb", "1024", "--report", "-", "--no-vsync"]);
+        Assert.Equal("HighwayfreeRide", o.Scene);
+        Assert.True(o.Headless && o.Autopilot && o.NoVsync);
+        Assert.Equal(60, o.Seconds);
+        Assert.Equal(0.02f, o.Dt);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal([new("SelectedModeIndex", "2"), new("Name", "a=b")], o.Sets);
+        Assert.Equal("career:3", o.Play);
+        Assert.Equal(1024, o.MemoryMb);
+        Assert.Equal("-", o.Report);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--seconds abc", "--seconds needs a positive number, got 'abc'")]
+    [InlineData("--seconds -1", "--seconds needs a positive number, got '-1'")]
+    [InlineData("--seconds 0", "--seconds needs a positive number, got '0'")]
+    [InlineData("--frames 1.5", "--frames needs a positive whole number, got '1.5'")]
+    [InlineData("--dt 5", "--dt must be at most 1 second")]
+    [InlineData("--seed x", "--seed needs a whole number, got 'x'")]
+    [InlineData("--set novalue", "--set needs KEY=VALUE, got 'novalue'")]
+    [InlineData("--play forever", "--play needs endless, escape, prison or career:N")]
+    [InlineData("--play career:0", "--play needs endless, escape, prison or career:N")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--seconds 5 --frames 9", "not both")]
+    [InlineData("--at 3", "--at needs --screenshot")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    public void Bad_command_lines_name_the_option_and_the_problem(string line, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("2", 2)]
+    [InlineData("-15", -15)]
+    [InlineData("true", 1)]
+    [InlineData("1.5", 1.5f)]
+    [InlineData("1e3", 1000f)]
+    [InlineData("Red", "Red")]
+    [InlineData("", "")]
+    [InlineData("NaN", "NaN")]
+    public void Set_values_are_typed_the_way_the_game_stores_them(string raw, object expected) =>
+        Assert.Equal(expected, CommandLine.TypedValue(raw));
+}

@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+using Lanebreaker.Desktop.Cli;
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Desktop.Tests.Cli;
+
+public class SessionTests
+{
+    [Fact]
+    public void A_headless_session_runs_the_asked_seconds_and_reports_the_frame_figures()
+    {
+        string dir = Directory.CreateTempSubdirectory("lb-session").FullName;
+        Debug.WriteToConsole = false;
+        try
+        {
+            Options o = CommandLine.Parse(["--headless", "--scene", "2", "--seconds", "2", "--seed", "7", "--data-dir", dir]);
+            JsonObject report;
+            using (var store = PreferenceStore.Open(dir))
+            {
+                using var session = new GameSession(o, store);
+                session.LoadFirstScene();
+                while (session.Frame(1f / 60f)) { }
+                report = session.BuildReport(windowed: false);
+                PlayerPrefs.SetInt("Currency", 42);
+                store.EndOfFrame();
+            }
+            Assert.Equal(120, (int)report["frames"]!);
+            Assert.Equal(2.0, (double)report["gameSeconds"]!, 2);
+            Assert.Equal(0, (int)report["exceptions"]!);
+            foreach (string key in new[] { "scene", "wallSeconds", "frameMsMedian", "frameMsP99", "allocatedBytesPerFrame", "gcCollections" })
+                Assert.NotNull(report[key]);
+            using var again = PreferenceStore.Open(dir);
+            Assert.Equal(42, again.GetInt("Currency"));
+        }
+        finally
+        {
+            Debug.WriteToConsole = true;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_usage_error_listing_the_scenes()
+    {
+        Debug.WriteToConsole = false;
+        Options o = CommandLine.Parse(["--headless", "--scene", "Moon"]);
+        using var store = PreferenceStore.InMemory();
+        using var session = new GameSession(o, store);
+        var e = Assert.Throws<UsageException>(session.LoadFirstScene);
+        Assert.Contains("no scene 'Moon'", e.Message);
+        Assert.Contains("2 HighwayDay", e.Message);
+        Debug.WriteToConsole = true;
+    }
+}
