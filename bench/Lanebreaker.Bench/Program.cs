@@ -1,6 +1,18 @@
 namespace Lanebreaker.Bench;
 
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Lanebreaker.Bench -- CASE`; one JSON object per line.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "frame";
+        string[] rest = args.Length > 1 ? args[1..] : [];
+        switch (which)
+        {
+            case "frame": return FrameBench.Run(rest);
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame");
+                return 2;
+        }
+    }
 }

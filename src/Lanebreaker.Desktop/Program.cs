@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Lanebreaker.Desktop.Cli;
 using Lanebreaker.Engine;
 
@@ -87,19 +86,21 @@ public static class Program
         while (session.Frame(dt)) { }
     }
 
+    /// <summary>The store as one JSON object, key → value, keys in order, written "key": value.</summary>
     public static string DumpPrefs(PreferenceStore store)
     {
-        var o = new JsonObject();
+        var parts = new List<string>();
         foreach (var (key, v) in store.Snapshot())
         {
-            o[key] = v.Kind switch
+            string? value = v.Kind switch
             {
-                PreferenceKind.Int => JsonValue.Create(v.IntValue),
-                PreferenceKind.Float => JsonValue.Create(v.FloatValue),
-                PreferenceKind.String => JsonValue.Create(v.StringValue),
-                _ => null,
+                PreferenceKind.Int => JsonSerializer.Serialize(v.IntValue),
+                PreferenceKind.Float => v.FloatValue.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+                PreferenceKind.String => JsonSerializer.Serialize(v.StringValue),
+                _ => null, // entries of a newer build: kept in the file, not shown
             };
+            if (value is not null) parts.Add($"{JsonSerializer.Serialize(key)}: {value}");
         }
-        return o.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
+        return "{" + string.Join(", ", parts) + "}";
     }
 }

@@ -23,6 +23,58 @@ public class LifecycleTests
         Assert.Equal(["a.Start", "b.Start", "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], log);
     }
 
+    private sealed class Spawner : Behaviour
+    {
+        public List<string>? log;
+        public bool spawned;
+        protected override void Update()
+        {
+            if (spawned) return;
+            spawned = true;
+            var r = new GameObject("late").AddComponent<Recorder>();
+            r.log = log; r.id = "late"; // Awake and OnEnable already ran, before the log was set
+            log!.Add("spawned");
+        }
+    }
+
+    [Fact]
+    public void An_object_made_mid_frame_starts_before_its_first_update()
+    {
+        var log = new List<string>();
+        using var f = new RuntimeFixture();
+        new GameObject("spawner").AddComponent<Spawner>().log = log;
+        f.Tick(1, 0.005f); // no fixed step in these frames
+        f.Tick(1, 0.005f);
+        Assert.Equal(["spawned", "late.Start", "late.LateUpdate", "late.Update", "late.LateUpdate"], log);
+    }
+
+    [Theory]
+    [InlineData("disable-enable", new[] { "OnDisable", "OnEnable" })]
+    [InlineData("deactivate-activate", new[] { "OnDisable", "OnEnable" })]
+    [InlineData("deactivate-destroy", new[] { "OnDisable", "OnDestroy" })]
+    [InlineData("disable-deactivate-activate", new[] { "OnDisable" })]
+    public void Switching_on_and_off_calls_enable_and_disable_once_per_change(string steps, string[] expected)
+    {
+        var log = new List<string>();
+        using var f = new RuntimeFixture();
+        var go = new GameObject("x");
+        var r = go.AddComponent<Recorder>();
+        f.Tick();
+        r.log = log;
+        foreach (string step in steps.Split('-'))
+        {
+            switch (step)
+            {
+                case "disable": r.enabled = false; break;
+                case "enable": r.enabled = true; break;
+                case "deactivate": go.SetActive(false); break;
+                case "activate": go.SetActive(true); break;
+                case "destroy": EngineObject.Destroy(go); f.Tick(); break;
+            }
+        }
+        Assert.Equal(expected, log.Select(l => l[1..]).Where(l => l is not ("Update" or "LateUpdate" or "FixedUpdate")));
+    }
+
     [Fact]
     public void Deactivating_a_parent_stops_its_children_and_their_routines()
     {

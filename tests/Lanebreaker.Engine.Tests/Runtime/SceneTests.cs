@@ -6,8 +6,8 @@ public class SceneTests
 {
     private sealed class Marker : Behaviour
     {
-        public int destroyed;
-        protected override void OnDestroy() => destroyed++;
+        public int destroyCount;
+        protected override void OnDestroy() => destroyCount++;
     }
 
     private static RuntimeFixture TwoScenes()
@@ -35,7 +35,7 @@ public class SceneTests
             Assert.Equal("Highway", SceneManager.GetActiveScene().name);
             Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
             Assert.NotNull(GameObject.Find("road"));
-            Assert.Equal(1, old.destroyed);
+            Assert.Equal(1, old.destroyCount);
             Assert.False(old);
 
             SceneManager.LoadScene("Garage"); // the menu answers to its second name
@@ -62,7 +62,7 @@ public class SceneTests
         SceneManager.LoadScene(2);
         f.Tick();
         Assert.True(keeper);
-        Assert.Equal(0, m.destroyed);
+        Assert.Equal(0, m.destroyCount);
         Assert.Same(keeper, GameObject.Find("AdManager"));
         Assert.Same(m, EngineObject.FindObjectOfType<Marker>());
     }
