@@ -83,9 +83,32 @@ public class CrashRecoveryTests
     /// reported as flushed.
     /// </summary>
     [Fact]
-    public void A_killed_process_leaves_a_whole_generation_and_no_lock()
+    public void A_process_killed_again_and_again_always_leaves_a_whole_newer_generation_and_no_lock()
     {
         using var dir = new PrefsFolder();
+        var rnd = new System.Random(1234); // test-side randomness only: when to pull the plug
+        int previous = 0;
+        for (int round = 0; round < 6; round++)
+        {
+            long lastFlushed = KillChildAfter(dir.Path, PrefsCrashChild.FlushEvery * rnd.Next(1, 5), rnd.Next(0, 3), out string stderr);
+            Assert.True(lastFlushed > previous, $"round {round}: child ended early: {stderr}");
+
+            using var store = PreferenceStore.Open(dir.Path); // the lock died with the child
+            int gen = store.GetInt("gen");
+            Assert.True(gen >= lastFlushed, $"round {round}: loaded {gen}, but {lastFlushed} was flushed");
+            Assert.Equal("g" + gen, store.GetString("tag"));      // never a mix of two saves
+            Assert.Equal(gen / 2f, store.GetFloat("half"));
+            Assert.DoesNotContain(dir.FileNames(), n => n.Contains(".bad-"));
+            previous = gen;
+        }
+    }
+
+    /// <summary>
+    /// Runs this test assembly as a child that saves as fast as it can, waits until it reports
+    /// <paramref name="flushes"/> more generations on disk, lets it run a few more lines, then SIGKILLs it.
+    /// </summary>
+    private static long KillChildAfter(string dir, int flushes, int extraLines, out string stderrText)
+    {
         var psi = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -94,9 +117,9 @@ public class CrashRecoveryTests
         };
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(typeof(CrashRecoveryTests).Assembly.Location);
-        psi.Environment[PrefsCrashChild.DirVariable] = dir.Path;
+        psi.Environment[PrefsCrashChild.DirVariable] = dir;
 
-        long lastFlushed = 0;
+        long first = -1, lastFlushed = 0;
         var stderr = new StringBuilder();
         using (var child = Process.Start(psi)!)
         {
@@ -104,11 +127,11 @@ public class CrashRecoveryTests
             child.BeginErrorReadLine();
             try
             {
-                // Each line is a generation the child has seen reach the disk; stop once a few went by.
                 while (child.StandardOutput.ReadLine() is string line)
                 {
                     lastFlushed = long.Parse(line);
-                    if (lastFlushed >= PrefsCrashChild.FlushEvery * 4) break;
+                    if (first < 0) first = lastFlushed;
+                    if (lastFlushed - first >= flushes && extraLines-- <= 0) break;
                 }
             }
             finally
@@ -117,14 +140,8 @@ public class CrashRecoveryTests
                 child.WaitForExit();
             }
         }
-        Assert.True(lastFlushed >= PrefsCrashChild.FlushEvery * 4, "child ended early: " + stderr);
-
-        using var store = PreferenceStore.Open(dir.Path);
-        int gen = store.GetInt("gen");
-        Assert.True(gen >= lastFlushed, $"loaded {gen}, but {lastFlushed} was flushed");
-        Assert.Equal("g" + gen, store.GetString("tag"));
-        Assert.Equal(gen / 2f, store.GetFloat("half"));
-        Assert.DoesNotContain(dir.FileNames(), n => n.Contains(".bad-"));
+        lock (stderr) stderrText = stderr.ToString();
+        return lastFlushed;
     }
 
     private static string DotnetHost()

@@ -11,7 +11,12 @@ public class LockTests
         var first = PreferenceStore.Open(dir.Path);
         first.SetInt("Currency", 1);
 
+        first.EndOfFrame();
+        Assert.True(first.Flush());
+        var before = dir.FileNames().ToDictionary(n => n, n => File.ReadAllBytes(System.IO.Path.Combine(dir.Path, n)));
         var e = Assert.Throws<PreferenceStoreLockedException>(() => PreferenceStore.Open(dir.Path));
+        foreach (var (name, bytes) in before)
+            Assert.Equal(bytes, File.ReadAllBytes(System.IO.Path.Combine(dir.Path, name))); // not a byte changed
         Assert.Contains("Another Lanebreaker is already running", e.Message);
         Assert.Contains(dir.Path, e.Message);
         Assert.Equal(1, first.GetInt("Currency")); // the refused opener touched nothing

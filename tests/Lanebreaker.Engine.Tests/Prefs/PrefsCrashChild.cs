@@ -19,7 +19,8 @@ public static class PrefsCrashChild
 
         Debug.WriteToConsole = false;
         var store = PreferenceStore.Open(dir);
-        for (int gen = 1; ; gen++)
+        // carry on from what the last (killed) run left, so generations only grow
+        for (int gen = store.GetInt("gen") + 1; ; gen++)
         {
             store.SetInt("gen", gen);
             store.SetString("tag", "g" + gen);
