@@ -13,7 +13,7 @@ public static class HighwayDayScene
         dayOrNight = DayOrNight.Day,
         skyTop = new Color(0.26f, 0.48f, 0.86f),
         skyHorizon = new Color(0.76f, 0.86f, 0.96f),
-        fogColor = new Color(0.74f, 0.82f, 0.92f),
+        fogColor = new Color(0.76f, 0.86f, 0.96f),
         fogStart = 140f,
         fogEnd = 480f,
         ambient = new Color(0.50f, 0.52f, 0.56f),

@@ -13,7 +13,7 @@ public static class HighwayDesertScene
         dayOrNight = DayOrNight.Day,
         skyTop = new Color(0.30f, 0.52f, 0.84f),
         skyHorizon = new Color(0.96f, 0.84f, 0.64f),
-        fogColor = new Color(0.92f, 0.80f, 0.62f),
+        fogColor = new Color(0.96f, 0.84f, 0.64f),
         fogStart = 110f,
         fogEnd = 470f,
         ambient = new Color(0.62f, 0.53f, 0.43f),

@@ -14,7 +14,7 @@ public static class HighwayFreeRideScene
         Hardracing = true,
         skyTop = new Color(0.20f, 0.22f, 0.50f),
         skyHorizon = new Color(1f, 0.60f, 0.36f),
-        fogColor = new Color(0.88f, 0.58f, 0.44f),
+        fogColor = new Color(1f, 0.60f, 0.36f),
         fogStart = 110f,
         fogEnd = 460f,
         ambient = new Color(0.50f, 0.42f, 0.46f),

@@ -13,7 +13,7 @@ public static class HighwayNightScene
         dayOrNight = DayOrNight.Night,
         skyTop = new Color(0.01f, 0.015f, 0.045f),
         skyHorizon = new Color(0.06f, 0.08f, 0.15f),
-        fogColor = new Color(0.04f, 0.05f, 0.09f),
+        fogColor = new Color(0.06f, 0.08f, 0.15f),
         fogStart = 60f,
         fogEnd = 340f,
         ambient = new Color(0.10f, 0.11f, 0.17f),

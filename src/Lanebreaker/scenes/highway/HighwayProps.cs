@@ -119,10 +119,13 @@ internal static class HighwayProps
         return i * slot + rnd.Range(0.1f, 0.9f) * slot;
     }
 
+    /// <summary>A prop whose nearest edge (whatever its size and turn) stands <paramref name="outset"/> from the road's centre.</summary>
     private static void Prop(Transform piece, string name, Mesh mesh, Material mat, float z, int side, float outset, float yaw, float scale)
     {
+        Bounds b = mesh.bounds;
+        float radius = scale * MathF.Max(MathF.Max(MathF.Abs(b.min.X), MathF.Abs(b.max.X)), MathF.Max(MathF.Abs(b.min.Z), MathF.Abs(b.max.Z)));
         var go = new GameObject(name, piece);
-        go.transform.localPosition = new Vector3(side * outset, 0f, z);
+        go.transform.localPosition = new Vector3(side * (outset + radius * 1.42f), 0f, z);
         go.transform.localRotation = Quat.Euler(0f, yaw, 0f);
         go.transform.localScale = new Vector3(scale, scale, scale);
         HighwayEnvironment.Show(go, mesh, mat);

@@ -31,7 +31,7 @@ public sealed class HighwaySceneData
     public float laneWidth = 3.5f;
     public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
     public float roadPieceLength = 50f;
-    public int roadPieceCount = 10;
+    public int roadPieceCount = 12;
     /// <summary>Where the first piece begins (behind the spawn point).</summary>
     public float roadStartZ = -60f;
     public float recycleBehind = 30f;
@@ -45,6 +45,7 @@ public sealed class HighwaySceneData
     // light and colours
     public Color skyTop;
     public Color skyHorizon;
+    /// <summary>The horizon's colour, so the road and the land melt into the sky far ahead.</summary>
     public Color fogColor;
     public float fogStart = 120f;
     public float fogEnd = 460f;
