@@ -1,25 +1,201 @@
+using System.Numerics;
 using Lanebreaker.Engine;
 
 namespace Lanebreaker.Platform;
 
-/// <summary>The chase camera of the run: third-person and top views, switched by the player.</summary>
+/// <summary>
+/// The chase camera of the run. Third-person view (<see cref="CameraMode.TPS"/>): sits behind and above the
+/// car, follows it exactly along the road but lets it slide sideways and bounce a little before catching up,
+/// looks further ahead and widens its view the faster the car goes, and leans slightly into lane changes.
+/// Top view (<see cref="CameraMode.TOP"/>): high above, looking down the road. The switch key (and the HUD's
+/// camera button, through <see cref="ChangeCamera"/>) cycles through the first <see cref="cameraSwitchCount"/>
+/// views. The camera proper is a child object (<see cref="actualCamera"/>, with the audio listener) that
+/// others may show or hide; this object keeps following either way.
+/// </summary>
 public sealed class HighwayCarCamera : Behaviour
 {
-    public enum CameraMode { TPS, TOP }
+    public enum CameraMode { TPS = 0, TOP = 1 }
+
+    /// <summary>How many views the camera has.</summary>
+    public const int ViewCount = 2;
+    /// <summary>Input axis the desktop maps the camera key (C) onto.</summary>
+    public const string SwitchAxis = "CameraSwitch";
 
     public Transform? playerCar;
     public Camera? actualCamera;
     public CameraMode cameraMode = CameraMode.TPS;
+    /// <summary>Field of view of the third-person view, degrees (nitro widens it).</summary>
     public float tpsFOV = 55f;
+    /// <summary>Field of view of the top view, degrees.</summary>
     public float topFOV = 50f;
-    /// <summary>How many views the switch key cycles through (0 = switching off).</summary>
+    /// <summary>How many views the switch cycles through; below 2 it stays in the third-person view.</summary>
     public int cameraSwitchCount = 2;
-    public float distance = 6.5f;
-    public float height = 2.2f;
+    /// <summary>Gap between the car's tail and the camera, metres (1 for bikes).</summary>
+    public float distance = 4.2f;
+    /// <summary>Camera height above the car's roof, metres.</summary>
+    public float height = 1.1f;
 
+    // how it feels
+    public float lookAhead = 6f;
+    public float lookAheadPerSpeed = 0.22f;
+    public float sideDamping = 7f;
+    public float heightDamping = 9f;
+    public float headingDamping = 5f;
+    public float fovDamping = 3f;
+    public float speedPullBack = 1.6f;
+    public float speedFovKick = 6f;
+    /// <summary>Speed (m/s) at which pull-back and view widening are full.</summary>
+    public float fullPaceSpeed = 75f;
+    public float rollPerSideSpeed = 0.5f;
+    public float maxRoll = 3.5f;
+    public float topHeight = 16f;
+    public float topBack = 5f;
+    public float switchBlendSeconds = 0.35f;
+
+    private Transform? _target;
+    private Rigidbody? _body;
+    private float _halfLength = 2.2f, _roof = 1.4f;
+    private Vector3 _follow, _lastTargetPos;
+    private float _yaw, _roll, _pull, _fov, _pace, _speed;
+    private bool _snapped, _switchHeld;
+    private CameraMode _blendFrom;
+    private float _blend = 1f;
+
+    /// <summary>The third-person view's current field of view after smoothing (what the player sees).</summary>
+    public float currentFieldOfView => _fov;
+
+    protected override void LateUpdate()
+    {
+        ReadSwitchKey();
+        KeepModeWithinSwitchCount();
+        if (!AcquireTarget()) return;
+
+        float dt = Time.deltaTime;
+        Transform target = _target!;
+        Vector3 p = target.position;
+        if (!_snapped)
+        {
+            Snap(p, target);
+        }
+        if (dt <= 0f) return; // paused: hold the frame
+
+        Vector3 velocity = _body is not null && !_body.isKinematic ? _body.velocity : (p - _lastTargetPos) / dt;
+        _lastTargetPos = p;
+
+        _yaw = Mathf.LerpAngle(_yaw, YawOf(target), 1f - MathF.Exp(-headingDamping * dt));
+        Quaternion heading = Quat.Euler(0f, _yaw, 0f);
+        Vector3 f = heading.Rotate(Vector3.UnitZ), r = heading.Rotate(Vector3.UnitX);
+
+        // along the road the camera keeps up exactly; across and up it trails a little
+        Vector3 delta = p - _follow;
+        float along = Vector3.Dot(delta, f), side = Vector3.Dot(delta, r);
+        _follow += f * along + r * (side * (1f - MathF.Exp(-sideDamping * dt))) + Vector3.UnitY * (delta.Y * (1f - MathF.Exp(-heightDamping * dt)));
+
+        _speed = Vector3.Dot(velocity, f);
+        _pace = Mathf.Clamp01(_speed / fullPaceSpeed);
+        _pull = Mathf.Lerp(_pull, _pace * speedPullBack, 1f - MathF.Exp(-2f * dt));
+        float rollTarget = Mathf.Clamp(-Vector3.Dot(velocity, r) * rollPerSideSpeed, -maxRoll, maxRoll);
+        _roll = Mathf.Lerp(_roll, rollTarget, 1f - MathF.Exp(-6f * dt));
+
+        Pose(cameraMode, p, f, out Vector3 pos, out Quaternion rot, out float fovTarget);
+        _fov = Mathf.Lerp(_fov, fovTarget, 1f - MathF.Exp(-fovDamping * dt));
+        if (_blend < 1f)
+        {
+            _blend = MathF.Min(1f, _blend + dt / MathF.Max(0.01f, switchBlendSeconds));
+            Pose(_blendFrom, p, f, out Vector3 fromPos, out Quaternion fromRot, out _);
+            float s = _blend * _blend * (3f - 2f * _blend);
+            pos = Vector3.Lerp(fromPos, pos, s);
+            rot = Quaternion.Slerp(fromRot, rot, s);
+        }
+        transform.SetPositionAndRotation(pos, rot);
+        if (actualCamera is not null) actualCamera.fieldOfView = _fov;
+    }
+
+    /// <summary>Next view, as the camera key and the HUD button do; nothing while fewer than two views are allowed.</summary>
     public void ChangeCamera()
     {
-        if (cameraSwitchCount <= 0) return;
-        cameraMode = cameraMode == CameraMode.TPS ? CameraMode.TOP : CameraMode.TPS;
+        int views = Math.Min(cameraSwitchCount, ViewCount);
+        if (views < 2) return;
+        SwitchTo((CameraMode)(((int)cameraMode + 1) % views));
+    }
+
+    /// <summary>Jumps to the car without smoothing (a new car, a respawn).</summary>
+    public void ResetView() => _snapped = false;
+
+    private void SwitchTo(CameraMode mode)
+    {
+        if (mode == cameraMode) return;
+        _blendFrom = cameraMode;
+        _blend = 0f;
+        cameraMode = mode;
+    }
+
+    private void ReadSwitchKey()
+    {
+        bool down = Input.GetAxisRaw(SwitchAxis) > 0.5f;
+        if (down && !_switchHeld) ChangeCamera();
+        _switchHeld = down;
+    }
+
+    private void KeepModeWithinSwitchCount()
+    {
+        int allowed = Math.Max(1, Math.Min(cameraSwitchCount, ViewCount));
+        if ((int)cameraMode >= allowed) SwitchTo(CameraMode.TPS);
+    }
+
+    private bool AcquireTarget()
+    {
+        if (playerCar is not null && !playerCar) playerCar = null; // destroyed
+        if (playerCar is null && VehicleKit.activePlayerVehicle is { } car && car) playerCar = car.transform;
+        if (playerCar is null) return false;
+        if (!ReferenceEquals(playerCar, _target))
+        {
+            _target = playerCar;
+            _body = playerCar.GetComponent<Rigidbody>();
+            (float back, float roof) = PlayerCarCatalog.Measure(playerCar.gameObject);
+            if (back > 0.2f) _halfLength = back;
+            if (roof > 0.3f) _roof = roof;
+            _snapped = false;
+        }
+        return true;
+    }
+
+    private void Snap(Vector3 p, Transform target)
+    {
+        _follow = p;
+        _lastTargetPos = p;
+        _yaw = YawOf(target);
+        _pull = 0f;
+        _roll = 0f;
+        _blend = 1f;
+        _snapped = true;
+        Quaternion heading = Quat.Euler(0f, _yaw, 0f);
+        Pose(cameraMode, p, heading.Rotate(Vector3.UnitZ), out Vector3 pos, out Quaternion rot, out _fov);
+        transform.SetPositionAndRotation(pos, rot);
+        if (actualCamera is not null) actualCamera.fieldOfView = _fov;
+    }
+
+    private void Pose(CameraMode mode, Vector3 p, Vector3 f, out Vector3 pos, out Quaternion rot, out float fov)
+    {
+        Vector3 look;
+        if (mode == CameraMode.TOP)
+        {
+            pos = _follow - f * topBack + Vector3.UnitY * topHeight;
+            look = p + f * (8f + 0.1f * MathF.Max(0f, _speed));
+            fov = topFOV;
+            rot = Quat.LookRotation(look - pos, Vector3.UnitY);
+            return;
+        }
+        pos = _follow - f * (_halfLength + distance + _pull) + Vector3.UnitY * (_roof + height);
+        look = p + f * (lookAhead + lookAheadPerSpeed * MathF.Max(0f, _speed)) + Vector3.UnitY * (_roof * 0.6f);
+        fov = tpsFOV + _pace * speedFovKick;
+        rot = Quat.LookRotation(look - pos, Vector3.UnitY) * Quat.Euler(0f, 0f, _roll);
+    }
+
+    private static float YawOf(Transform t)
+    {
+        Vector3 f = t.forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-6f) return Quat.EulerAngles(t.rotation).Y;
+        return MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
     }
 }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Lanebreaker.Engine;
+using Lanebreaker.Platform;
+
+namespace Lanebreaker.Scenes;
+
+/// <summary>Which props line the road of a scene.</summary>
+[Flags]
+public enum HighwayScenery
+{
+    None = 0,
+    Trees = 1,
+    Buildings = 2,
+    DesertRocks = 4,
+    Cacti = 8,
+    StreetLamps = 16,
+}
+
+/// <summary>
+/// Everything one highway scene sets: its light and colours, the road's measures, the scenery and its
+/// density, the spawn point and the camera's start values. Each scene's builder fills one of these.
+/// </summary>
+public sealed class HighwaySceneData
+{
+    public string sceneName = "";
+    public DayOrNight dayOrNight = DayOrNight.Day;
+    /// <summary>The hard-racing scene.</summary>
+    public bool Hardracing;
+
+    // the road: four lanes, two each side of x = 0 (x ≤ 0 is the oncoming half in two-way play)
+    public float laneWidth = 3.5f;
+    public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
+    public float roadPieceLength = 50f;
+    public int roadPieceCount = 12;
+    /// <summary>Where the first piece begins (behind the spawn point).</summary>
+    public float roadStartZ = -60f;
+    public float recycleBehind = 30f;
+    /// <summary>x of the barriers' inner faces, both sides.</summary>
+    public float barrierX = 7.6f;
+    public float groundWidth = 700f;
+
+    public Vector3 spawnPosition = new(1.75f, 0.05f, 0f);
+    public float spawnYaw;
+
+    // light and colours
+    public Color skyTop;
+    public Color skyHorizon;
+    /// <summary>The horizon's colour, so the road and the land melt into the sky far ahead.</summary>
+    public Color fogColor;
+    public float fogStart = 120f;
+    public float fogEnd = 460f;
+    public Color ambient;
+    public Color sunColor = Color.white;
+    public float sunIntensity = 1f;
+    /// <summary>Sun direction as Euler angles (pitch down from the horizon, heading).</summary>
+    public Vector3 sunEuler = new(50f, -35f, 0f);
+    public Color groundColor;
+    public float cameraFarClip = 900f;
+
+    // scenery, per road piece and side
+    public HighwayScenery scenery;
+    public int layoutSeed = 1;
+    public int treesPerSide;
+    public int buildingsPerSide;
+    public int rocksPerSide;
+    public int cactiPerSide;
+    /// <summary>Props stand this far beyond the barrier (nearest, furthest).</summary>
+    public float propsNear = 6f, propsFar = 45f;
+    public float buildingsNear = 30f, buildingsFar = 140f;
+    public float buildingHeightMin = 12f, buildingHeightMax = 45f;
+    /// <summary>Tint of buildings (and a faint glow at night for lit windows).</summary>
+    public Color buildingTint = Color.white;
+    public Color buildingGlow = Color.black;
+    /// <summary>Far, big rocks on the horizon (mesas) per piece and side; desert only.</summary>
+    public int mesasPerSide;
+
+    // street lamps
+    public float lampSpacing = 50f;
+    public float lampOutset = 1.2f;
+    public int lampLights = 8;
+    public Color lampColor = new(1f, 0.8f, 0.5f);
+    public float lampIntensity = 1.6f;
+    public float lampRange = 24f;
+
+    // chase camera
+    public float tpsFOV = 55f;
+    public float topFOV = 50f;
+    public int cameraSwitchCount = 2;
+}
