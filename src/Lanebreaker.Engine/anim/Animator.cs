@@ -23,7 +23,6 @@ public sealed class Animator : Behaviour
 
     [NonSerialized] private AnimatorState? _current;
     [NonSerialized] private float _stateTime;
-    [NonSerialized] private int _enteredFrame = -1;
 
     // ---------------- parameters
 
@@ -41,6 +40,8 @@ public sealed class Animator : Behaviour
     {
         var s = new AnimatorState { name = name, duration = duration, loop = loop };
         states.Add(s);
+        // an animator made on a live object was enabled before it had states: start with the first one
+        if (_current is null && states.Count == 1 && isActiveAndEnabled) Enter(s, 0f);
         return s;
     }
 
@@ -80,10 +81,7 @@ public sealed class Animator : Behaviour
         float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         if (_current is null && states.Count > 0) OnEnable();
         if (_current is null) return;
-        // a state entered this frame (Play, enabling, a transition) shows its first pose now and runs from next frame
-        if (_enteredFrame == Time.frameCount) return;
         CheckTransitions();
-        if (_enteredFrame == Time.frameCount) return;
         Advance(dt);
     }
 
@@ -114,7 +112,6 @@ public sealed class Animator : Behaviour
     {
         _current = s;
         _stateTime = at;
-        _enteredFrame = EngineRuntime.Current is null ? -1 : Time.frameCount;
         ApplyTracks();
         // events at the very start fire as the state begins
         if (at <= 0f) FireEvents(-1f, 0f);

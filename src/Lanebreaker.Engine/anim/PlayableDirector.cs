@@ -89,15 +89,6 @@ public sealed class PlayableDirector : Behaviour
             _started = true;
             _time = 0;
             _lastEvaluated = -1;
-            for (int i = 0; i < tracks.Count; i++)
-            {
-                TimelineTrack t = tracks[i];
-                if (t.kind == TimelineTrackKind.Activation && t.target is not null)
-                {
-                    t.savedActive = t.target.activeSelf;
-                    t.hasSaved = true;
-                }
-            }
         }
         _state = PlayState.Playing;
         Apply(_time);
@@ -126,11 +117,9 @@ public sealed class PlayableDirector : Behaviour
         for (int i = 0; i < tracks.Count; i++)
         {
             TimelineTrack t = tracks[i];
-            if (t.kind == TimelineTrackKind.Activation && t.hasSaved && t.target is { destroyed: false })
-            {
-                t.hasSaved = false;
-                t.target.SetActive(t.savedActive);
-            }
+            if (t.kind != TimelineTrackKind.Activation || !t.hasSaved) continue;
+            t.hasSaved = false;
+            if (t.target is { destroyed: false }) t.target.SetActive(t.savedActive);
         }
         stopped?.Invoke(this);
     }
@@ -188,7 +177,14 @@ public sealed class PlayableDirector : Behaviour
                 case TimelineTrackKind.Activation:
                     // at the very end a clip that reaches the end keeps its object shown (held last moment)
                     bool on = k.Covers(t) || (t >= k.end && k.end >= duration && t > k.start);
-                    if (go is not null && go.activeSelf != on) go.SetActive(on);
+                    if (go is null) break;
+                    if (!k.hasSaved)
+                    {
+                        // what the object looked like before this play, given back on Stop
+                        k.savedActive = go.activeSelf;
+                        k.hasSaved = true;
+                    }
+                    if (go.activeSelf != on) go.SetActive(on);
                     break;
                 case TimelineTrackKind.MovePath:
                     if (go is null || t < k.start) break;
