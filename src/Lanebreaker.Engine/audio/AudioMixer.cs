@@ -19,7 +19,6 @@ public sealed class AudioMixer
     private const float TeleportDistance = 50f;
     private const float MaxPitch = 4f;
 
-    private readonly EngineRuntime _runtime;
     private readonly List<AudioSource> _sources = new(64);
     private readonly List<AudioListener> _listeners = new(2);
     private float[] _scratch = new float[4096];
@@ -30,7 +29,7 @@ public sealed class AudioMixer
     internal float listenerVolume = 1f;
     internal bool listenerPause;
 
-    internal AudioMixer(EngineRuntime runtime) => _runtime = runtime;
+    internal AudioMixer() { }
 
     /// <summary>Enabled sources (playing or not).</summary>
     public int SourceCount => _sources.Count;

@@ -5,5 +5,5 @@ public sealed partial class EngineRuntime
     private AudioMixer? _audioMixer;
 
     /// <summary>The mixer of this engine: every enabled audio source and listener registers with it.</summary>
-    public AudioMixer AudioMixer => _audioMixer ??= new AudioMixer(this);
+    public AudioMixer AudioMixer => _audioMixer ??= new AudioMixer();
 }
