@@ -1,17 +1,39 @@
 namespace Lanebreaker.Engine;
 
-/// <summary>The ears of the scene (on the active camera) and the global volume and pause.</summary>
+/// <summary>
+/// The ears of the scene (usually on the active camera), and the global volume and pause. The global
+/// values belong to the running engine, so a new game starts at full volume and unpaused.
+/// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float _volume = 1f;
+    private static float _fallbackVolume = 1f;
+    private static bool _fallbackPause;
 
-    /// <summary>Global volume 0..1.</summary>
+    /// <summary>Global volume 0..1; sources flagged <c>ignoreListenerVolume</c> are not scaled by it.</summary>
     public static float volume
     {
-        get => _volume;
-        set => _volume = Mathf.Clamp01(value);
+        get => EngineRuntime.Current is { } rt ? rt.AudioMixer.listenerVolume : _fallbackVolume;
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+            if (EngineRuntime.Current is { } rt) rt.AudioMixer.listenerVolume = v;
+            else _fallbackVolume = v;
+        }
     }
 
-    /// <summary>Pauses every source that does not ignore the listener's pause.</summary>
-    public static bool pause { get; set; }
+    /// <summary>Pauses every source that does not ignore the listener's pause: the game's pause for sound.</summary>
+    public static bool pause
+    {
+        get => EngineRuntime.Current is { } rt ? rt.AudioMixer.listenerPause : _fallbackPause;
+        set
+        {
+            if (EngineRuntime.Current is { } rt) rt.AudioMixer.listenerPause = value;
+            else _fallbackPause = value;
+        }
+    }
+
+    [NonSerialized] internal AudioMixer? mixer;
+
+    protected override void OnEnable() => EngineRuntime.RequireCurrent().AudioMixer.AddListener(this);
+    protected override void OnDisable() => mixer?.RemoveListener(this);
 }

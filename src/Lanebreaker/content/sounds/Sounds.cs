@@ -1,0 +1,118 @@
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Content;
+
+/// <summary>One generated clip: its name, whether it is made to loop, and how to get it.</summary>
+public sealed record SoundInfo(string name, bool loop, Func<AudioClip> get);
+
+/// <summary>
+/// Every sound of the game, generated in code the first time it is asked for and kept. Generation is
+/// deterministic (own seeded noise, never the game's random stream). Loops ("…Loop" in spirit: engines,
+/// skid, nitro, turbo, wind, siren, rotor, music) join end to start without a click.
+/// </summary>
+public static class Sounds
+{
+    private static Lazy<AudioClip> Make(string name, Func<float[]> samples, int channels = 1) =>
+        new(() => new AudioClip(name, samples(), channels, Dsp.Rate), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly Lazy<AudioClip> _engineIdle = Make("EngineIdle", () => EngineSounds.Make(EngineSounds.Idle));
+    private static readonly Lazy<AudioClip> _engineLow = Make("EngineLow", () => EngineSounds.Make(EngineSounds.Low));
+    private static readonly Lazy<AudioClip> _engineMid = Make("EngineMid", () => EngineSounds.Make(EngineSounds.Mid));
+    private static readonly Lazy<AudioClip> _engineHigh = Make("EngineHigh", () => EngineSounds.Make(EngineSounds.High));
+    private static readonly Lazy<AudioClip> _skid = Make("Skid", EffectSounds.Skid);
+    private static readonly Lazy<AudioClip> _nitro = Make("Nitro", EffectSounds.Nitro);
+    private static readonly Lazy<AudioClip> _turbo = Make("Turbo", EffectSounds.Turbo);
+    private static readonly Lazy<AudioClip> _wind = Make("Wind", EffectSounds.Wind);
+    private static readonly Lazy<AudioClip> _blowOff = Make("BlowOff", EffectSounds.BlowOff);
+    private static readonly Lazy<AudioClip> _gearShift = Make("GearShift", EffectSounds.GearShift);
+    private static readonly Lazy<AudioClip> _coin = Make("Coin", EffectSounds.Coin);
+    private static readonly Lazy<AudioClip> _pickup = Make("Pickup", EffectSounds.Pickup);
+    private static readonly Lazy<AudioClip> _gun = Make("GunShot", EffectSounds.Gun);
+    private static readonly Lazy<AudioClip> _explosion = Make("Explosion", EffectSounds.Explosion);
+    private static readonly Lazy<AudioClip> _crash = Make("Crash", EffectSounds.Crash);
+    private static readonly Lazy<AudioClip> _siren = Make("Siren", EffectSounds.Siren);
+    private static readonly Lazy<AudioClip> _rotor = Make("HelicopterRotor", EffectSounds.Rotor);
+    private static readonly Lazy<AudioClip> _beep1 = Make("CountdownBeep1", () => EffectSounds.Beep(880, 0.22f));
+    private static readonly Lazy<AudioClip> _beep2 = Make("CountdownBeep2", () => EffectSounds.Beep(880, 0.22f));
+    private static readonly Lazy<AudioClip> _beep3 = Make("CountdownBeep3", () => EffectSounds.Beep(880, 0.22f));
+    private static readonly Lazy<AudioClip> _go = Make("CountdownGo", () => EffectSounds.Beep(1760, 0.6f));
+    private static readonly Lazy<AudioClip> _click = Make("ButtonClick", EffectSounds.Click);
+    private static readonly Lazy<AudioClip> _horn = Make("Horn", EffectSounds.Horn);
+    private static readonly Lazy<AudioClip> _gameplayMusic = Make("GameplayMusic", MusicSynth.Gameplay, 2);
+    private static readonly Lazy<AudioClip> _menuMusic = Make("MenuMusic", MusicSynth.Menu, 2);
+
+    /// <summary>Idle loop, about 780 rpm.</summary>
+    public static AudioClip EngineIdle => _engineIdle.Value;
+    /// <summary>Low-revs loop, about 1560 rpm.</summary>
+    public static AudioClip EngineLow => _engineLow.Value;
+    /// <summary>Mid-revs loop, about 2850 rpm.</summary>
+    public static AudioClip EngineMid => _engineMid.Value;
+    /// <summary>High-revs loop, about 4500 rpm (played faster for the top of the range).</summary>
+    public static AudioClip EngineHigh => _engineHigh.Value;
+    public static AudioClip Skid => _skid.Value;
+    public static AudioClip Nitro => _nitro.Value;
+    public static AudioClip Turbo => _turbo.Value;
+    public static AudioClip Wind => _wind.Value;
+    public static AudioClip BlowOff => _blowOff.Value;
+    public static AudioClip GearShift => _gearShift.Value;
+    public static AudioClip Coin => _coin.Value;
+    public static AudioClip Pickup => _pickup.Value;
+    public static AudioClip GunShot => _gun.Value;
+    public static AudioClip Explosion => _explosion.Value;
+    public static AudioClip Crash => _crash.Value;
+    public static AudioClip Siren => _siren.Value;
+    public static AudioClip HelicopterRotor => _rotor.Value;
+    /// <summary>The beep on "3".</summary>
+    public static AudioClip CountdownBeep1 => _beep1.Value;
+    /// <summary>The beep on "2".</summary>
+    public static AudioClip CountdownBeep2 => _beep2.Value;
+    /// <summary>The beep on "1".</summary>
+    public static AudioClip CountdownBeep3 => _beep3.Value;
+    /// <summary>The higher, longer tone on "GO".</summary>
+    public static AudioClip CountdownGo => _go.Value;
+    public static AudioClip ButtonClick => _click.Value;
+    public static AudioClip Horn => _horn.Value;
+    /// <summary>The run's driving loop: 128 bpm, 16 bars, 30 s, stereo.</summary>
+    public static AudioClip GameplayMusic => _gameplayMusic.Value;
+    /// <summary>The showroom's loop: 96 bpm, 8 bars, 20 s, stereo.</summary>
+    public static AudioClip MenuMusic => _menuMusic.Value;
+
+    /// <summary>
+    /// Makes every clip on a worker thread, so the first scene that plays music does not wait ~0.3 s for it.
+    /// A clip asked for while it is being made is waited for, never made twice.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(static () =>
+    {
+        foreach (SoundInfo s in All) s.get();
+    });
+
+    /// <summary>Every clip, for rendering them all to files and for checks.</summary>
+    public static IReadOnlyList<SoundInfo> All { get; } =
+    [
+        new("EngineIdle", true, () => EngineIdle),
+        new("EngineLow", true, () => EngineLow),
+        new("EngineMid", true, () => EngineMid),
+        new("EngineHigh", true, () => EngineHigh),
+        new("Skid", true, () => Skid),
+        new("Nitro", true, () => Nitro),
+        new("Turbo", true, () => Turbo),
+        new("Wind", true, () => Wind),
+        new("BlowOff", false, () => BlowOff),
+        new("GearShift", false, () => GearShift),
+        new("Coin", false, () => Coin),
+        new("Pickup", false, () => Pickup),
+        new("GunShot", false, () => GunShot),
+        new("Explosion", false, () => Explosion),
+        new("Crash", false, () => Crash),
+        new("Siren", true, () => Siren),
+        new("HelicopterRotor", true, () => HelicopterRotor),
+        new("CountdownBeep1", false, () => CountdownBeep1),
+        new("CountdownBeep2", false, () => CountdownBeep2),
+        new("CountdownBeep3", false, () => CountdownBeep3),
+        new("CountdownGo", false, () => CountdownGo),
+        new("ButtonClick", false, () => ButtonClick),
+        new("Horn", false, () => Horn),
+        new("GameplayMusic", true, () => GameplayMusic),
+        new("MenuMusic", true, () => MenuMusic),
+    ];
+}
