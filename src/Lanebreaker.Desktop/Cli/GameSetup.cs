@@ -9,5 +9,7 @@ public static class GameSetup
     public static void Configure(Options options)
     {
         BuildList.RegisterAll();
+        // the music loops take a few tenths of a second to make: start now so no scene load waits for them
+        Lanebreaker.Content.Sounds.WarmUpInBackground();
     }
 }

@@ -38,7 +38,12 @@ public sealed class HighwayKitSettings
     /// <summary>The traffic layer's number, from the mask (the base-2 logarithm of its value).</summary>
     public int trafficCarsLayerIndex => trafficCarsLayer.value == 0 ? 0 : System.Numerics.BitOperations.Log2((uint)trafficCarsLayer.value);
 
-    public static HighwayKitSettings CreateDefault() => new() { explosionEffect = CreateExplosionTemplate() };
+    public static HighwayKitSettings CreateDefault() => new()
+    {
+        explosionEffect = CreateExplosionTemplate(),
+        gameplayClips = [Lanebreaker.Content.Sounds.GameplayMusic],
+        mainMenuClips = [Lanebreaker.Content.Sounds.MenuMusic],
+    };
 
     /// <summary>The explosion: a burst of fire and smoke with an orange flash that fades, gone after a few seconds.</summary>
     public static GameObject CreateExplosionTemplate()
