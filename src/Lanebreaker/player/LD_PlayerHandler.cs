@@ -189,8 +189,9 @@ public sealed partial class LD_PlayerHandler : Behaviour
             gm?.RightStuntButton.Hide();
         }
 
-        MeasureDrive(dt);
-        if (gm is not null) ClockAndGauge(gm, dt);
+        MeasureDrive();
+        Tally(dt);
+        ClockAndGauge(dt);
         if (comboTime >= 2f) combo = 0;
         if (carController is { } car) car.maxspeed = NosIsEnabled ? 325f : maxspeed_Of_Car;
         if (LevelMissions.CarrierMissions && gm is not null) MissionProgress(gm);
@@ -199,14 +200,18 @@ public sealed partial class LD_PlayerHandler : Behaviour
         if (TruckTransformation && gm?.ExplodeParticles is { } fx && Main_PlayerCar is { } body) fx.transform.position = body.transform.position;
     }
 
-    /// <summary>Speed, distance, score, high-speed time and wrong-way time of one frame.</summary>
-    private void MeasureDrive(float dt)
+    /// <summary>Speed from the car and the distance travelled since the last frame.</summary>
+    private void MeasureDrive()
     {
         speed = carController?.speed ?? 0f;
         Vector3 pos = transform.position;
         distance += Vector3.Distance(pos, previousPosition) / 1000f;
         previousPosition = pos;
+    }
 
+    /// <summary>Score, high-speed time and wrong-way time of one frame at the current <see cref="speed"/>.</summary>
+    public void Tally(float dt)
+    {
         if (speed >= minimumSpeedForGainScore) score += speed * dt * 0.05f;
 
         if (speed >= minimumSpeedForHighSpeed)
@@ -232,10 +237,11 @@ public sealed partial class LD_PlayerHandler : Behaviour
     public bool IsDrivingWrongWay() =>
         speed >= 0.5f * minimumSpeedForHighSpeed && transform.position.X <= 0f && gamePlayHandler is { mode: Mode.TwoWay };
 
-    /// <summary>The time-attack clock and the bomb gauge.</summary>
-    private void ClockAndGauge(LD_GamePlayHandler gm, float dt)
+    /// <summary>The time-attack clock, the combo clock and the bomb gauge of one frame.</summary>
+    public void ClockAndGauge(float dt)
     {
-        if (gm.mode == Mode.TimeAttack && !gameOver)
+        Mode mode = gamePlayHandler?.mode ?? Mode.OneWay;
+        if (mode == Mode.TimeAttack && !gameOver)
         {
             timeLeft -= dt;
             if (timeLeft < 0f)
@@ -245,7 +251,7 @@ public sealed partial class LD_PlayerHandler : Behaviour
             }
         }
         comboTime += dt;
-        if (gm.mode == Mode.Bomb && !gameOver)
+        if (mode == Mode.Bomb && !gameOver)
         {
             if (speed > 80f)
             {

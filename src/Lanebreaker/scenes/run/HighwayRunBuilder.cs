@@ -81,6 +81,8 @@ public static class HighwayRunBuilder
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
         countdown.aso = gm.coincollection;
+        countdown.a3 = countdown.a2 = CountdownSounds.Low;
+        countdown.a1 = CountdownSounds.High;
 
         var pause = gmGo.AddComponent<RunPauseMenu>();
         pause.gamePlay = gm;

@@ -79,7 +79,8 @@ public sealed class RunHud : Behaviour
             if (stageFills[i] is { } f && gm.CheckpointBARCP[i] is { } s) f.fillAmount = s.value;
 
         if (nearMissText is { } nm && nm.gameObject.activeSelf && Time.time > _nearMissUntil) nm.gameObject.SetActive(false);
-        if (gm.getControls) gm.CountdownPanel.Hide();
+        // the panel itself stays: its routine still has the traffic to start in a prison break
+        if (gm.getControls && countdownText is { } ct && ct.gameObject.activeSelf) ct.gameObject.SetActive(false);
     }
 
     private static void Set(Text? t, ref int last, int value)
