@@ -2,6 +2,9 @@ namespace Lanebreaker.Engine;
 
 public enum LightType { Directional, Point, Spot }
 
+/// <summary>Per pixel for lights that matter, per vertex (cheap) for the many small lamps of cars.</summary>
+public enum LightRenderMode { Auto, ForcePixel, ForceVertex }
+
 /// <summary>The sun, or a lamp: head lights and street lights at night.</summary>
 public sealed class Light : Behaviour
 {
@@ -10,4 +13,7 @@ public sealed class Light : Behaviour
     public float intensity = 1f;
     public float range = 10f;
     public float spotAngle = 30f;
+    public LightRenderMode renderMode;
+    /// <summary>Layers this light shines on; 0 makes it a lamp that only glows itself.</summary>
+    public int cullingMask = ~0;
 }

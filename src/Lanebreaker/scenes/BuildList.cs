@@ -24,10 +24,10 @@ public static class BuildList
         SceneManager.Register(0, Start, s => PlaceholderScene.Build(s, "Lanebreaker"));
         SceneManager.Register(1, MainMenu, s => PlaceholderScene.Build(s, "Main menu"));
         SceneManager.RegisterAlias(Garage, MainMenu);
-        SceneManager.Register(2, HighwayDay, HighwayDayScene.Build);
-        SceneManager.Register(3, HighwayDesert, HighwayDesertScene.Build);
-        SceneManager.Register(4, HighwayNight, HighwayNightScene.Build);
-        SceneManager.Register(5, HighwayFreeRide, HighwayFreeRideScene.Build);
+        SceneManager.Register(2, HighwayDay, s => Run.HighwayRunBuilder.BuildScene(s, 2));
+        SceneManager.Register(3, HighwayDesert, s => Run.HighwayRunBuilder.BuildScene(s, 3));
+        SceneManager.Register(4, HighwayNight, s => Run.HighwayRunBuilder.BuildScene(s, 4));
+        SceneManager.Register(5, HighwayFreeRide, s => Run.HighwayRunBuilder.BuildScene(s, 5));
         SceneManager.Register(6, Drag, s => PlaceholderScene.Build(s, "Drag race"));
         SceneManager.Register(7, SelectPack, s => PlaceholderScene.Build(s, "Puzzle packs"));
         SceneManager.Register(8, ParkInc, s => PlaceholderScene.Build(s, "Parking"));

@@ -25,6 +25,11 @@ public sealed class HighwaySceneFixture : IDisposable
         Engine = new EngineRuntime();
         Rand.InitState(12345);
         BuildList.RegisterAll();
+        // these tests drive the kit under the player's hands: the highway with the plain harness car, no run
+        SceneManager.Register(2, BuildList.HighwayDay, HighwayDayScene.Build);
+        SceneManager.Register(3, BuildList.HighwayDesert, HighwayDesertScene.Build);
+        SceneManager.Register(4, BuildList.HighwayNight, HighwayNightScene.Build);
+        SceneManager.Register(5, BuildList.HighwayFreeRide, HighwayFreeRideScene.Build);
         SceneManager.LoadScene(scene);
         Engine.Tick(Frame); // the load happens at the end of this frame
     }

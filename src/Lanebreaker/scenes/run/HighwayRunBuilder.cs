@@ -1,0 +1,118 @@
+using System.Numerics;
+using Lanebreaker.Content;
+using Lanebreaker.Engine;
+using Lanebreaker.Platform;
+using Lanebreaker.Player;
+using Lanebreaker.Pursuers;
+using Lanebreaker.Run;
+
+namespace Lanebreaker.Scenes.Run;
+
+/// <summary>Where a run is laid on a highway: the spawn point, the chase camera, the canvas and the lanes.</summary>
+public sealed record RunSite(Transform spawnLocation, HighwayCarCamera? carCamera, Canvas gameplayCanvas, float[] laneX,
+    GameObject? roadPool = null, HighwayPauseHandler? pauseHandler = null);
+
+/// <summary>The per-scene settings of a run: light, labels for analytics names, hard racing, traffic.</summary>
+public sealed record RunSettings
+{
+    public DayOrNight dayOrNight { get; init; } = DayOrNight.Day;
+    public string sceneLabel { get; init; } = "Highway";
+    public string[] modeLabels { get; init; } = ["OneWay", "TwoWay", "TimeAttack", "Bomb"];
+    public bool hardracing { get; init; }
+    /// <summary>The traffic kinds in table order; null builds the standard set.</summary>
+    public TrafficCars[]? traffic { get; init; }
+}
+
+/// <summary>
+/// Puts a highway run on top of a built highway: the run controller with its head-up display, the
+/// traffic pool and its kinds, the countdown, the pause bridge, and what every spawned player car gets.
+/// </summary>
+public static class HighwayRunBuilder
+{
+    /// <summary>The highway scenes of the build list: 2 day, 3 desert, 4 night, 5 hard-racing free ride.</summary>
+    public static void BuildScene(Scene scene, int buildIndex)
+    {
+        (HighwaySceneData data, RunSettings settings) = buildIndex switch
+        {
+            3 => (HighwayDesertScene.Data, new RunSettings { sceneLabel = "Desert" }),
+            4 => (HighwayNightScene.Data, new RunSettings { sceneLabel = "Night", dayOrNight = DayOrNight.Night }),
+            5 => (HighwayFreeRideScene.Data, new RunSettings { sceneLabel = "FreeRide", hardracing = true }),
+            _ => (HighwayDayScene.Data, new RunSettings { sceneLabel = "City" }),
+        };
+        HighwayEnvironment env = HighwayEnvironment.Build(data);
+        Build(new RunSite(env.spawnLocation, env.carCamera, env.gameplayCanvas, env.laneX, env.allRoads, env.pauseHandler), settings);
+    }
+
+    public static LD_GamePlayHandler Build(RunSite site, RunSettings settings)
+    {
+        EnsurePlayerCars();
+
+        var lanesRoot = new GameObject("Lanes");
+        var lanes = new Transform[site.laneX.Length];
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            var lane = new GameObject("Lane" + i, lanesRoot.transform);
+            lane.transform.position = new Vector3(site.laneX[i], 0f, 0f);
+            lanes[i] = lane.transform;
+        }
+
+        var poolGo = new GameObject("Traffic Pool");
+        var pool = poolGo.AddComponent<LD_TrafficPooling>();
+        pool.trafficCars = settings.traffic ?? TrafficTemplates.Create();
+        pool.lines = lanes;
+
+        var gmGo = new GameObject("GamePlay Handler");
+        var gm = gmGo.AddComponent<LD_GamePlayHandler>();
+        gm.dayOrNight = settings.dayOrNight;
+        gm.spawnLocation = site.spawnLocation;
+        gm.hrpool = pool;
+        gm.carCAMref = site.carCamera;
+        gm.LD_CameraReference = site.carCamera;
+        gm.gameplayCanvas = site.gameplayCanvas;
+        gm.RoadPooling = site.roadPool;
+        gm.Hardracing = settings.hardracing;
+        gm.Mode_Index = settings.modeLabels;
+        gm.Scene_Index = [settings.sceneLabel, settings.sceneLabel, settings.sceneLabel, settings.sceneLabel];
+        gm.coincollection = gmGo.AddComponent<AudioSource>();
+        gm.coincollection.playOnAwake = false;
+        gm.PreparePlayerCar = car => PreparePlayerCar(car, site);
+
+        RunHud.Build(site.gameplayCanvas, gm);
+        var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
+        countdown.tpNormal = pool;
+        countdown.aso = gm.coincollection;
+        countdown.a3 = countdown.a2 = CountdownSounds.Low;
+        countdown.a1 = CountdownSounds.High;
+
+        var pause = gmGo.AddComponent<RunPauseMenu>();
+        pause.gamePlay = gm;
+        pause.pauseHandler = site.pauseHandler;
+        gm.pauseMenu = site.pauseHandler?.pausePanel;
+        return gm;
+    }
+
+    /// <summary>What a spawned player car needs for the run: its tags and layer, the handler, health, stunts, the camera's target.</summary>
+    public static void PreparePlayerCar(VehicleController car, RunSite site)
+    {
+        GameObject go = car.gameObject;
+        go.tag = RunLayers.TagPlayer;
+        SetLayer(go.transform, RunLayers.Player);
+        foreach (Collider c in go.GetComponentsInChildren<Collider>(true))
+            if (c is not WheelCollider && !c.CompareTag(RunLayers.TagPlayerMesh)) c.gameObject.tag = RunLayers.TagPlayer;
+        if (go.GetComponent<Health>() is null) go.AddComponent<Health>();
+        if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
+        LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
+        handler.CarCamREF = site.carCamera;
+        if (site.carCamera is { } cam) cam.playerCar = car.transform;
+        if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
+    /// <summary>Makes sure the player-car list is built (the catalogue makes it on first use).</summary>
+    public static void EnsurePlayerCars() => _ = PlayerCarList.Instance;
+}

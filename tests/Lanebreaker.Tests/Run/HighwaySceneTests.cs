@@ -1,0 +1,71 @@
+using Lanebreaker.Engine;
+using Lanebreaker.Run;
+using Lanebreaker.Scenes;
+using Lanebreaker.Scenes.Run;
+
+namespace Lanebreaker.Tests.Run;
+
+/// <summary>The build list's highway scenes, driven by the autopilot as the soak runs drive them.</summary>
+public sealed class HighwaySceneTests : IDisposable
+{
+    private readonly GameFixture _g = new();
+    public void Dispose() => _g.Dispose();
+
+    private void LoadBuildScene(int index)
+    {
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(index);
+        _g.Engine.Tick(0f);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_highway_scene_plays_its_start_without_errors(int index)
+    {
+        Autopilot.Enable();
+        LoadBuildScene(index);
+        _g.Dt = 0.05f;
+        _g.Seconds(12f);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+        var figures = RunReport.Figures()!;
+        Assert.NotNull(figures["player"]);
+        Assert.True((int)figures["traffic"]!["created"]! > 0);
+        Assert.NotNull(TestRun.Player.GetComponent<Autopilot>());
+        Assert.True(TestRun.Run.VehicleCarContollerScript!.externalController);
+    }
+
+    [Fact]
+    public void Outside_a_highway_scene_there_are_no_run_figures()
+    {
+        LoadBuildScene(1);
+        _g.Tick();
+        Assert.Null(RunReport.Figures());
+    }
+
+    [Fact(Skip = "needs the physics world and the car controller to move the car; enable when they land on main")]
+    public void The_autopilot_drives_a_minute_of_scene_two_past_a_kilometre()
+    {
+        Rand.InitState(7);
+        Autopilot.Enable();
+        LoadBuildScene(2);
+        _g.Seconds(60f);
+        var player = RunReport.Figures()!["player"]!;
+        Assert.True((double)player["distance"]! > 1.0);
+        Assert.True((int)player["score"]! > 0);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Time_attack_with_the_autopilot_ends_in_game_over()
+    {
+        PlayerPrefs.SetInt(SavedKeys.SelectedModeIndex, 2);
+        Autopilot.Enable();
+        LoadBuildScene(2);
+        _g.Dt = 0.05f;
+        _g.Seconds(115f);
+        Assert.True((bool)RunReport.Figures()!["player"]!["gameOver"]!);
+    }
+}
