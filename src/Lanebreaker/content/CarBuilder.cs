@@ -72,7 +72,7 @@ internal static class CarBuilder
         {
             float hx = side * (hw - 0.12f - s.HeadLampWidth * 0.5f);
             float hz = f.NoseZ(hy);
-            b.ChamferBox(new Vector3(hx, hy, hz - 0.05f), new Vector3(s.HeadLampWidth, 0.13f, 0.14f), 0.03f, Palette.HeadLamp);
+            b.Box(new Vector3(hx, hy, hz - 0.05f), new Vector3(s.HeadLampWidth, 0.13f, 0.14f), Palette.HeadLamp);
             f.HeadLights.Add(new Vector3(hx, hy, hz));
             float sx = side * (hw - 0.1f);
             b.Box(new Vector3(sx, hy - 0.12f, f.NoseZ(hy - 0.12f) - 0.04f), new Vector3(0.12f, 0.05f, 0.1f), Palette.Indicator);
@@ -80,7 +80,7 @@ internal static class CarBuilder
 
             float tx = side * (hw - 0.08f - s.TailLampWidth * 0.5f);
             float tz = f.TailZ(ty);
-            b.ChamferBox(new Vector3(tx, ty, tz + 0.05f), new Vector3(s.TailLampWidth, 0.12f, 0.14f), 0.025f, Palette.TailLamp);
+            b.Box(new Vector3(tx, ty, tz + 0.05f), new Vector3(s.TailLampWidth, 0.12f, 0.14f), Palette.TailLamp);
             f.TailLights.Add(new Vector3(tx, ty, tz));
             b.Box(new Vector3(side * (hw - 0.1f), ty - 0.11f, f.TailZ(ty - 0.11f) + 0.04f), new Vector3(0.14f, 0.05f, 0.1f), Palette.Indicator);
             f.Signals.Add(new Vector3(side * (hw - 0.1f), ty - 0.11f, f.TailZ(ty - 0.11f)));
@@ -88,16 +88,16 @@ internal static class CarBuilder
             // Mirrors on the door, just behind the windshield base.
             float mz = f.WindshieldBaseZ - 0.22f;
             b.Box(new Vector3(side * (cw + 0.04f), f.Belt + 0.04f, mz), new Vector3(0.1f, 0.04f, 0.05f), Palette.Trim);
-            b.ChamferBox(new Vector3(side * (cw + 0.13f), f.Belt + 0.09f, mz), new Vector3(0.12f, 0.11f, 0.09f), 0.02f, Paint.Mark());
+            b.TaperedBox(new Vector3(side * (cw + 0.13f), f.Belt + 0.04f, mz), new Vector2(0.13f, 0.07f), new Vector2(0.11f, 0.09f), 0.11f, Paint.Mark());
         }
         float gy = hy - 0.02f;
         float grilleW = s.Width - 0.5f - 2f * s.HeadLampWidth;
         if (grilleW > 0.2f)
-            b.ChamferBox(new Vector3(0, gy, f.NoseZ(gy) - 0.04f), new Vector3(grilleW, 0.14f, 0.12f), 0.02f, s.ChromeGrille ? Palette.Chrome : Palette.Grille);
+            b.Box(new Vector3(0, gy, f.NoseZ(gy) - 0.04f), new Vector3(grilleW, 0.14f, 0.12f), s.ChromeGrille ? Palette.Chrome : Palette.Grille);
         // Bumper lips front and rear, number plates.
         float by = s.Clearance + 0.12f;
-        b.ChamferBox(new Vector3(0, by, f.NoseZ(by) - 0.06f), new Vector3(s.Width - 0.16f, 0.14f, 0.16f), 0.04f, Palette.Trim);
-        b.ChamferBox(new Vector3(0, by, f.TailZ(by) + 0.06f), new Vector3(s.Width - 0.16f, 0.14f, 0.16f), 0.04f, Palette.Trim);
+        b.ChamferBox(new Vector3(0, by, f.NoseZ(by) - 0.06f), new Vector3(s.Width - 0.16f, 0.14f, 0.16f), 0.03f, Palette.Trim);
+        b.ChamferBox(new Vector3(0, by, f.TailZ(by) + 0.06f), new Vector3(s.Width - 0.16f, 0.14f, 0.16f), 0.03f, Palette.Trim);
         float py = by + 0.17f;
         b.Box(new Vector3(0, py, f.NoseZ(py) + 0.005f), new Vector3(0.5f, 0.11f, 0.03f), Palette.Plate);
         float ry = ty - 0.16f;

@@ -108,7 +108,7 @@ internal static class CarSpecs
             V(-0.55f, 1.15f), V(-0.62f, 0.82f), V(-2.72f, 0.82f), V(-2.76f, 0.46f, 0.03f)],
         Cabin = [C(-0.55f, 1.15f), C(1.20f, 1.13f), C(0.50f, 1.84f), C(-0.45f, 1.86f)],
         SideWindows = [(0.06f, 0.44f), (0.5f, 0.93f)], CabinInset = 0.06f, RoofInset = 0.18f,
-        HeadLampY = 0.92f, HeadLampWidth = 0.34f, TailLampY = 0.98f, TailLampWidth = 0.14f, ChromeGrille = true, Mass = 2200f,
+        HeadLampY = 0.92f, HeadLampWidth = 0.34f, TailLampY = 0.7f, TailLampWidth = 0.16f, ChromeGrille = true, Mass = 2200f,
         Extras = (b, f) =>
         {
             // Cargo bed: side walls and tailgate around a dark floor.

@@ -159,10 +159,12 @@ public sealed partial class MeshBuilder
 
     /// <summary>
     /// Faceted ellipsoid from a subdivided icosahedron; <paramref name="jitter"/> pushes each corner in or
-    /// out by up to that fraction (seeded, so the same call gives the same rock every time).
+    /// out by up to that fraction (seeded, so the same call gives the same rock every time). Corners below
+    /// <paramref name="flattenBelow"/> or above <paramref name="flattenAbove"/> (relative to the centre) are
+    /// pressed flat: a rock's footing, a butte's table top.
     /// </summary>
     public void Blob(Vector3 center, Vector3 radii, int subdivisions, Color color, float jitter = 0f, int seed = 0,
-        Func<Vector3, Color>? colorAt = null, float flattenBelow = float.NegativeInfinity)
+        Func<Vector3, Color>? colorAt = null, float flattenBelow = float.NegativeInfinity, float flattenAbove = float.PositiveInfinity)
     {
         Icosphere.Get(subdivisions, out Vector3[] verts, out int[] tris);
         var moved = new Vector3[verts.Length];
@@ -171,6 +173,7 @@ public sealed partial class MeshBuilder
             float f = 1f + jitter * (Noise.Hash01(seed, k) * 2f - 1f);
             Vector3 p = verts[k] * f * radii;
             if (p.Y < flattenBelow) p.Y = flattenBelow;
+            if (p.Y > flattenAbove) p.Y = flattenAbove;
             moved[k] = center + p;
         }
         for (int t = 0; t < tris.Length; t += 3)

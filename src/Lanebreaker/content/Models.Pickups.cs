@@ -137,14 +137,14 @@ public static partial class Models
         b.ChamferBox(new Vector3(0, -0.28f, 0), new Vector3(0.8f, 0.26f, 0.62f), 0.04f, olive);
         b.Box(new Vector3(0, -0.28f, 0.315f), new Vector3(0.6f, 0.07f, 0.02f), accent);
         b.Box(new Vector3(0, -0.28f, -0.315f), new Vector3(0.6f, 0.07f, 0.02f), accent);
-        float blockW = 0.2f + 0.16f * barrels;
+        float blockW = 0.22f + 0.2f * barrels;
         b.ChamferBox(new Vector3(0, 0.0f, -0.05f), new Vector3(blockW, 0.26f, 0.42f), 0.05f, metal);
         b.Cylinder(new Vector3(0, -0.15f, -0.05f), new Vector3(0, -0.13f, -0.05f), 0.16f, 8, Palette.Trim);
         for (int i = 0; i < barrels; i++)
         {
-            float x = (i - (barrels - 1) * 0.5f) * 0.16f;
-            b.Cylinder(new Vector3(x, 0.03f, 0.15f), new Vector3(x, 0.03f, 0.62f), 0.05f, 8, Palette.RimDark);
-            b.Cylinder(new Vector3(x, 0.03f, 0.56f), new Vector3(x, 0.03f, 0.66f), 0.065f, 8, metal);
+            float x = (i - (barrels - 1) * 0.5f) * 0.2f;
+            b.Cylinder(new Vector3(x, 0.03f, 0.15f), new Vector3(x, 0.03f, 0.7f), 0.05f, 8, Palette.RimDark);
+            b.Cylinder(new Vector3(x, 0.03f, 0.64f), new Vector3(x, 0.03f, 0.74f), 0.065f, 8, accent);
         }
         // Ammo belt box on the side tells it apart from a plain crate.
         b.Box(new Vector3(blockW * 0.5f + 0.06f, -0.02f, -0.1f), new Vector3(0.12f, 0.16f, 0.2f), accent);
@@ -157,16 +157,14 @@ public static partial class Models
         Color ring = Color.FromHex("FF7A00");
         b.Cylinder(new Vector3(0, -0.46f, 0), new Vector3(0, -0.38f, 0), 0.55f, 6, ring, MathF.PI / 6);
         b.Cylinder(new Vector3(0, -0.38f, 0), new Vector3(0, -0.36f, 0), 0.45f, 6, Palette.Hazard, MathF.PI / 6);
-        CarModel truck = TrafficCar("SmallTruck", ring);
-        const float s = 0.13f;
-        b.Push(Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY(MathF.PI / 6) * Matrix4x4.CreateTranslation(0, -0.36f, 0));
-        b.Append(truck.body);
-        foreach (Vector3 w in truck.wheelPositions)
-        {
-            b.Push(w);
-            b.Append(truck.wheel);
-            b.Pop();
-        }
+        // A toy box truck standing on the token.
+        b.Push(Matrix4x4.CreateRotationY(MathF.PI / 6) * Matrix4x4.CreateTranslation(0, -0.36f, 0));
+        b.ChamferBox(new Vector3(0, 0.3f, -0.1f), new Vector3(0.34f, 0.34f, 0.56f), 0.03f, Palette.LaneWhite);
+        b.ChamferBox(new Vector3(0, 0.22f, 0.3f), new Vector3(0.32f, 0.26f, 0.22f), 0.04f, ring);
+        b.Box(new Vector3(0, 0.27f, 0.412f), new Vector3(0.26f, 0.09f, 0.01f), Palette.Glass);
+        b.Box(new Vector3(0, 0.3f, -0.1f), new Vector3(0.345f, 0.06f, 0.5f), ring);
+        foreach (float z in new[] { 0.28f, -0.22f })
+            b.Cylinder(new Vector3(-0.19f, 0.07f, z), new Vector3(0.19f, 0.07f, z), 0.07f, 8, Palette.Tyre);
         b.Pop();
         return b.ToMesh("Pickup.TruckTransform");
     }

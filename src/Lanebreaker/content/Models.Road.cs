@@ -23,7 +23,7 @@ public static partial class Models
     /// </summary>
     public static Mesh RoadPiece(float length, int lanes, float laneWidth)
     {
-        if (length <= 0f || lanes < 1 || laneWidth <= 0f)
+        if (!(length > 0f) || lanes < 1 || !(laneWidth > 0f))
             throw new ArgumentOutOfRangeException(nameof(length), $"road piece needs a positive length, lane count and lane width (got {length}, {lanes}, {laneWidth})");
         return Cached($"Road.{length:F2}.{lanes}.{laneWidth:F2}", () => BuildRoad(length, lanes, laneWidth));
     }
@@ -99,7 +99,7 @@ public static partial class Models
     /// </summary>
     public static Mesh Barrier(float length)
     {
-        if (length <= 0f) throw new ArgumentOutOfRangeException(nameof(length), length, "barrier length must be positive");
+        if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length), length, "barrier length must be positive");
         return Cached($"Barrier.{length:F2}", () =>
         {
             var b = new MeshBuilder();
@@ -127,7 +127,7 @@ public static partial class Models
     /// </summary>
     public static Mesh Ground(float width, float length, Color color)
     {
-        if (width <= 0f || length <= 0f) throw new ArgumentOutOfRangeException(nameof(width), $"ground needs a positive size (got {width} × {length})");
+        if (!(width > 0f) || !(length > 0f)) throw new ArgumentOutOfRangeException(nameof(width), $"ground needs a positive size (got {width} × {length})");
         return Cached($"Ground.{width:F1}.{length:F1}.{color}", () =>
         {
             var b = new MeshBuilder { uvScale = 0.1f };

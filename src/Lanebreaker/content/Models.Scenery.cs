@@ -182,7 +182,8 @@ public static partial class Models
         0 => Cached("DesertRock.0", () =>
         {
             var b = new MeshBuilder();
-            b.Blob(new Vector3(0, 2.2f, 0), new Vector3(5.5f, 3.2f, 4.2f), 1, Color.white, 0.12f, 41, Strata, -2.2f);
+            b.Blob(new Vector3(0, 2.4f, 0), new Vector3(5.2f, 4.2f, 4.0f), 1, Color.white, 0.1f, 41, Strata, -2.4f, 2.4f);
+            b.Blob(new Vector3(0.5f, 5.2f, -0.3f), new Vector3(3.4f, 1.4f, 2.6f), 1, Color.white, 0.08f, 43, Strata, -0.6f, 0.5f);
             b.Blob(new Vector3(4.0f, 0.9f, 2.0f), new Vector3(1.8f, 1.3f, 1.6f), 0, Color.white, 0.2f, 42, Strata, -0.9f);
             return b.ToMesh("DesertRock.Butte");
         }),

@@ -120,7 +120,7 @@ internal static class SpecialVehicles
             Marked = b.ToMesh("Bike"),
             Frame = new CarFrame { Spec = Placeholder("Bike"), FrontZ = 1.05f, RearZ = -1.05f, HalfWidth = 0.4f },
             Wheels = [new(-0.02f, R, zf), new(0.02f, R, zf), new(-0.02f, R, zr), new(0.02f, R, zr)],
-            BodySize = new Vector3(0.7f, 1.45f, 2.1f), BodyCenter = new Vector3(0, 0.85f, 0),
+            BodySize = new Vector3(0.7f, 1.45f, 1.85f), BodyCenter = new Vector3(0, 0.85f, 0),
         };
         result.Frame.HeadLights.Add(new Vector3(0, 0.98f, 0.77f));
         result.Frame.TailLights.Add(new Vector3(0, 0.84f, -0.93f));

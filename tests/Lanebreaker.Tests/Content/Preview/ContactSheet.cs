@@ -19,6 +19,7 @@ internal static class ContactSheet
         width = columns * cellW;
         height = rows * cellH;
         var rgb = new byte[width * height * 3];
+        Array.Fill(rgb, (byte)214);
         var r = new PreviewRenderer(cellW * ss, cellH * ss);
         for (int i = 0; i < items.Count; i++)
         {
