@@ -144,7 +144,8 @@ internal static class CarSpecs
             b.Box(new Vector3(0, 2.95f, f.FrontZ - 0.1f), new Vector3(1.6f, 0.26f, 0.05f), Palette.Grille);
             b.Box(new Vector3(0, 2.95f, f.FrontZ - 0.07f), new Vector3(1.4f, 0.16f, 0.02f), Palette.Indicator);
             b.ChamferBox(new Vector3(0, 3.3f, -2.5f), new Vector3(1.6f, 0.24f, 2.6f), 0.08f, Palette.Concrete);
-            CarBuilder.Flank(b, f, -5.8f, 5.2f, 1.0f, 1.1f, Paint.Mark(0.75f));
+            foreach (var (z0, z1) in new[] { (-6.1f, -3.65f), (-2.35f, 2.35f), (3.65f, 5.5f) })
+                CarBuilder.Flank(b, f, z0, z1, 0.95f, 1.08f, Paint.Mark(0.75f));
         },
     };
 

@@ -140,10 +140,10 @@ internal static class SpecialVehicles
         b.ChamferBox(new Vector3(0, f.Roof + 0.11f, z), new Vector3(0.62f, 0.2f, 0.24f), 0.03f, Palette.Plate);
         for (int s = -1; s <= 1; s += 2)
             b.Box(new Vector3(0, f.Roof + 0.11f, z + s * 0.121f), new Vector3(0.48f, 0.09f, 0.01f), Palette.Grille);
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 12; i++)
         {
-            float z0 = -1.3f + i * 0.16f;
-            CarBuilder.Flank(b, f, z0, z0 + 0.16f, 0.56f + (i % 2) * 0.07f, 0.63f + (i % 2) * 0.07f, Palette.Grille);
+            float z0 = -0.9f + i * 0.15f;
+            CarBuilder.Flank(b, f, z0, z0 + 0.15f, 0.56f + (i % 2) * 0.07f, 0.63f + (i % 2) * 0.07f, Palette.Grille);
         }
     }
 
@@ -151,8 +151,9 @@ internal static class SpecialVehicles
     {
         float z = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
         b.ChamferBox(new Vector3(0, f.Roof + 0.04f, z), new Vector3(1.2f, 0.08f, 0.3f), 0.02f, Palette.Trim);
-        CarBuilder.Flank(b, f, -1.9f, 1.9f, 0.42f, 0.56f, Palette.PoliceBlue);
-        CarBuilder.Flank(b, f, -1.2f, 0.75f, 0.58f, 0.86f, Palette.Grille);
+        // Livery clear of the wheel openings: a stripe above the arches, black doors between them.
+        CarBuilder.Flank(b, f, -2.0f, 2.0f, 0.76f, 0.84f, Palette.PoliceBlue);
+        CarBuilder.Flank(b, f, -0.9f, 0.9f, 0.3f, 0.72f, Palette.Grille);
         // Push bar ahead of the grille.
         float fz = f.FrontZ + 0.08f;
         b.Box(new Vector3(0, 0.5f, fz), new Vector3(1.0f, 0.08f, 0.06f), Palette.Grille);
@@ -172,11 +173,12 @@ internal static class SpecialVehicles
     public static void BombExtras(MeshBuilder b, CarFrame f)
     {
         // Hazard chevrons along both flanks.
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 6; i++)
         {
-            float z0 = -1.95f + i * 0.33f;
-            CarBuilder.Flank(b, f, z0, z0 + 0.33f, 0.42f, 0.62f, i % 2 == 0 ? Palette.Hazard : Palette.Grille);
+            float z0 = -0.93f + i * 0.31f;
+            CarBuilder.Flank(b, f, z0, z0 + 0.31f, 0.3f, 0.72f, i % 2 == 0 ? Palette.Hazard : Palette.Grille);
         }
+        CarBuilder.Flank(b, f, -2.1f, 2.1f, 0.8f, 0.86f, Palette.Hazard);
         // The bomb on a roof rack, its fuse and a warning beacon.
         float z = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
         b.Box(new Vector3(0, f.Roof + 0.04f, z), new Vector3(0.9f, 0.06f, 0.7f), Palette.Trim);
