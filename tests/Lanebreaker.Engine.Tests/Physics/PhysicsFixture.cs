@@ -52,8 +52,13 @@ public sealed class PhysicsFixture : IDisposable
 public sealed class ContactLog : Behaviour
 {
     public List<string> log = new();
-    public List<Collision> collisions = new();
-    protected override void OnCollisionEnter(Collision c) { log.Add("CollisionEnter:" + c.gameObject.name); collisions.Add(c); }
+    /// <summary>What each enter callback was told (the collision object itself is reused by later callbacks).</summary>
+    public List<(Vector3 relativeVelocity, ContactPoint[] contacts)> enters = new();
+    protected override void OnCollisionEnter(Collision c)
+    {
+        log.Add("CollisionEnter:" + c.gameObject.name);
+        enters.Add((c.relativeVelocity, c.contacts.ToArray()));
+    }
     protected override void OnCollisionStay(Collision c) => log.Add("CollisionStay:" + c.gameObject.name);
     protected override void OnCollisionExit(Collision c) => log.Add("CollisionExit:" + c.gameObject.name);
     protected override void OnTriggerEnter(Collider o) => log.Add("TriggerEnter:" + o.gameObject.name);
