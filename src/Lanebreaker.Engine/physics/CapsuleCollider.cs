@@ -84,11 +84,14 @@ public sealed class CapsuleCollider : Collider
         Dimensions(scale, out float r, out float h);
         localCenter = _center * scale;
         // Jitter's capsule lies along its Y axis
-        localRotation = _direction == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)
-            : _direction == 2 ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)
-            : Quaternion.Identity;
+        localRotation = LocalRotation();
         return new CapsuleShape(r, MathF.Max(1e-3f, 2f * h));
     }
+
+    internal override Quaternion LocalRotation() =>
+        _direction == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)
+        : _direction == 2 ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)
+        : Quaternion.Identity;
 
     internal override Vector3 LocalCenter(Vector3 scale) => _center * scale;
 

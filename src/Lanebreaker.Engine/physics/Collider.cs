@@ -31,7 +31,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal PhysicsScene? world;
     [NonSerialized] internal Rigidbody? body;      // the body this shape is part of, when not static
     [NonSerialized] internal JBody? staticBody;    // own Jitter body when static
-    [NonSerialized] internal ColliderShape? shape;
+    [NonSerialized] internal RigidBodyShape? shape;
     [NonSerialized] internal int staticPoseVersion = -1;
     [NonSerialized] internal bool rebuildQueued;
 
@@ -52,6 +52,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>Centre of the solid in the object's rotated frame, scale applied.</summary>
     internal virtual Vector3 LocalCenter(Vector3 scale) => Vector3.Zero;
+
+    /// <summary>Turn of the solid inside the object (capsules lying along x or z).</summary>
+    internal virtual Quaternion LocalRotation() => Quaternion.Identity;
 
     /// <summary>Volume of the solid in world units, for the automatic centre of mass.</summary>
     internal virtual float Volume(Vector3 scale) => 0f;

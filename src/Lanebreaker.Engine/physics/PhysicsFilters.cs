@@ -17,7 +17,7 @@ internal sealed class PairFilter(PhysicsScene scene) : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
         Collider ca = a.collider, cb = b.collider;
         if (Physics.GetIgnoreLayerCollision(ca.gameObject.layer, cb.gameObject.layer)) return false;
         Rigidbody? ra = ca.body, rb = cb.body;
@@ -27,8 +27,8 @@ internal sealed class PairFilter(PhysicsScene scene) : IBroadPhaseFilter
         {
             if (ra is not null && ra.groundCount > 0 && ra.StandsOn(cb)) return false;
             if (rb is not null && rb.groundCount > 0 && rb.StandsOn(ca)) return false;
-            if (ra is not null && rb is null && ra.FreezesHeight && Below(b, a)) return false;
-            if (rb is not null && ra is null && rb.FreezesHeight && Below(a, b)) return false;
+            if (ra is not null && rb is null && ra.FreezesHeight && Below((Shape)proxyB, (Shape)proxyA)) return false;
+            if (rb is not null && ra is null && rb.FreezesHeight && Below((Shape)proxyA, (Shape)proxyB)) return false;
         }
         _ = scene;
         return true;
@@ -46,10 +46,10 @@ internal sealed class ContactFilter(PhysicsScene scene) : INarrowPhaseFilter
 {
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        if (shapeA is not IColliderShape a || shapeB is not IColliderShape b) return true;
         if (a.collider.isTrigger || b.collider.isTrigger)
         {
-            if (penetration >= 0f) scene.RecordTrigger(a, b);
+            if (penetration >= 0f) scene.RecordTrigger(a.collider, b.collider);
             return false;
         }
         if (MathF.Abs(normal.Y) > 0.7f)

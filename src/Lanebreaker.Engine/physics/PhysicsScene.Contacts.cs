@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -25,9 +26,9 @@ public sealed partial class PhysicsScene
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<Pair> _pairList = new();
     private readonly Stack<Pair> _pairPool = new();
-    private readonly List<(ColliderShape, ColliderShape)> _triggerHits = new();
+    private readonly List<(Collider, Collider)> _triggerHits = new();
 
-    internal void RecordTrigger(ColliderShape a, ColliderShape b) => _triggerHits.Add((a, b));
+    internal void RecordTrigger(Collider a, Collider b) => _triggerHits.Add((a, b));
 
     private Pair Touch(Collider x, Collider y, bool trigger)
     {
@@ -50,14 +51,15 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _triggerHits.Count; i++)
         {
             var (sa, sb) = _triggerHits[i];
-            if (sa.collider.IsAttached && sb.collider.IsAttached) Touch(sa.collider, sb.collider, trigger: true);
+            if (sa.IsAttached && sb.IsAttached) Touch(sa, sb, trigger: true);
         }
         foreach (ref ContactData cd in world.RawData.Contacts)
         {
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
-            if (!_byShapeId.TryGetValue(cd.Key.Key1, out ColliderShape? s1) || !_byShapeId.TryGetValue(cd.Key.Key2, out ColliderShape? s2)) continue;
-            Pair p = Touch(s1.collider, s2.collider, trigger: false);
-            bool flip = !ReferenceEquals(p.a, s1.collider);
+            if (!_byShapeId.TryGetValue(cd.Key.Key1, out RigidBodyShape? s1) || !_byShapeId.TryGetValue(cd.Key.Key2, out RigidBodyShape? s2)) continue;
+            Collider c1 = ((IColliderShape)s1).collider, c2 = ((IColliderShape)s2).collider;
+            Pair p = Touch(c1, c2, trigger: false);
+            bool flip = !ReferenceEquals(p.a, c1);
             JVector origin1 = cd.Body1.Data.Position, origin2 = cd.Body2.Data.Position;
             int n = 0;
             Vector3 normal = Vector3.UnitY;

@@ -17,7 +17,7 @@ public sealed partial class PhysicsScene
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not ColliderShape s) return false;
+        if (proxy is not IColliderShape s) return false;
         Collider c = s.collider;
         if ((_qMask & (1 << c.gameObject.layer)) == 0) return false;
         if (c.isTrigger && !_qTriggers) return false;
@@ -27,7 +27,7 @@ public sealed partial class PhysicsScene
 
     private bool RayPostCollectAll(DynamicTree.RayCastResult r)
     {
-        if (r.Entity is ColliderShape s)
+        if (r.Entity is IColliderShape s)
             _allHits.Add(MakeHit(s.collider, _qOrigin + _qDir * r.Lambda, r.Normal, r.Lambda));
         return false; // keep walking: every hit is wanted
     }
@@ -49,7 +49,7 @@ public sealed partial class PhysicsScene
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         bool found = world.DynamicTree.RayCast(origin, dir, max, _rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
         _qExclude = null;
-        if (!found || proxy is not ColliderShape s) return false;
+        if (!found || proxy is not IColliderShape s) return false;
         hit = MakeHit(s.collider, origin + dir * lambda, normal, lambda);
         return true;
     }

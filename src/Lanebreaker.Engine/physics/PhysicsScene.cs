@@ -27,7 +27,7 @@ public sealed partial class PhysicsScene : IDisposable
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _rebuild = new();
-    private readonly Dictionary<ulong, ColliderShape> _byShapeId = new();
+    private readonly Dictionary<ulong, RigidBodyShape> _byShapeId = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private int _nextColliderId = 1;
@@ -147,8 +147,9 @@ public sealed partial class PhysicsScene : IDisposable
             if (t.poseVersion == c.staticPoseVersion) continue;
             c.staticPoseVersion = t.poseVersion;
             JBody sb = c.staticBody!;
-            sb.Position = t.position;
-            sb.Orientation = t.rotation;
+            StaticPose(c, out Vector3 pos, out Quaternion rot);
+            sb.Position = pos;
+            sb.Orientation = rot;
         }
     }
 
@@ -311,7 +312,7 @@ public sealed partial class PhysicsScene : IDisposable
     private void BuildShapes(Rigidbody rb)
     {
         JBody b = rb.body!;
-        for (int i = 0; i < b.Shapes.Count; i++) UnregisterShape(b.Shapes[i] as ColliderShape);
+        for (int i = 0; i < b.Shapes.Count; i++) UnregisterShape(b.Shapes[i]);
         if (b.Shapes.Count > 0) b.ClearShapes(MassInertiaUpdateMode.Preserve);
         Transform bt = rb.transform;
         Quaternion invBodyRot = Quaternion.Inverse(bt.rotation);
@@ -340,7 +341,7 @@ public sealed partial class PhysicsScene : IDisposable
         float unitMass = 0f;
         foreach (Collider c in rb.colliders)
         {
-            ColliderShape? s = MakeShape(c, comWorld, invBodyRot);
+            RigidBodyShape? s = MakeShape(c, comWorld, invBodyRot);
             c.shape = s;
             if (s is null) continue;
             _shapeScratch.Add(s);
@@ -352,7 +353,7 @@ public sealed partial class PhysicsScene : IDisposable
             }
         }
         if (_shapeScratch.Count > 0) b.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
-        foreach (RigidBodyShape s in _shapeScratch) _byShapeId[s.ShapeId] = (ColliderShape)s;
+        foreach (RigidBodyShape s in _shapeScratch) _byShapeId[s.ShapeId] = s;
         float mass = rb.mass;
         if (unitMass > 0f && inertia.Determinant() > 1e-12f)
         {
@@ -374,7 +375,7 @@ public sealed partial class PhysicsScene : IDisposable
     }
 
     /// <summary>The collider's shape placed relative to a body frame at <paramref name="frameOrigin"/>.</summary>
-    private static ColliderShape? MakeShape(Collider c, Vector3 frameOrigin, Quaternion invFrameRot)
+    private static RigidBodyShape? MakeShape(Collider c, Vector3 frameOrigin, Quaternion invFrameRot)
     {
         Transform ct = c.transform;
         RigidBodyShape? inner = c.CreateInnerShape(ct.lossyScale, out Vector3 lc, out Quaternion lr);
@@ -382,10 +383,20 @@ public sealed partial class PhysicsScene : IDisposable
         Vector3 worldCenter = ct.position + Vector3.Transform(lc, ct.rotation);
         Vector3 offset = Vector3.Transform(worldCenter - frameOrigin, invFrameRot);
         Quaternion rel = Quaternion.Normalize(invFrameRot * ct.rotation * lr);
-        return new ColliderShape(c, inner, offset, Collider.ToMatrix(rel));
+        bool atOrigin = offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f;
+        return atOrigin ? ColliderShapes.Tag(c, inner) : new ColliderOffsetShape(c, inner, offset, Collider.ToMatrix(rel));
     }
 
-    private void UnregisterShape(ColliderShape? s)
+    /// <summary>Where a static collider's own body sits: at the centre of its shape, turned with it.</summary>
+    private static void StaticPose(Collider c, out Vector3 position, out Quaternion rotation)
+    {
+        Transform t = c.transform;
+        Quaternion r = t.rotation;
+        position = t.position + Vector3.Transform(c.LocalCenter(t.lossyScale), r);
+        rotation = Quaternion.Normalize(r * c.LocalRotation());
+    }
+
+    private void UnregisterShape(RigidBodyShape? s)
     {
         if (s is not null) _byShapeId.Remove(s.ShapeId);
     }
@@ -423,13 +434,15 @@ public sealed partial class PhysicsScene : IDisposable
     private void CreateStatic(Collider c)
     {
         Transform t = c.transform;
-        ColliderShape? s = MakeShape(c, t.position, Quaternion.Inverse(t.rotation));
-        if (s is null) return;
+        StaticPose(c, out Vector3 pos, out Quaternion rot);
+        RigidBodyShape? inner = c.CreateInnerShape(t.lossyScale, out _, out _);
+        if (inner is null) return;
+        RigidBodyShape s = ColliderShapes.Tag(c, inner);
         JBody b = world.CreateRigidBody();
         b.Tag = c;
         b.AddShape(s, MassInertiaUpdateMode.Preserve);
-        b.Position = t.position;
-        b.Orientation = t.rotation;
+        b.Position = pos;
+        b.Orientation = rot;
         if (c.isTrigger)
         {
             // Jitter never tests static or kinematic against static: a trigger is a body that cannot move
@@ -506,7 +519,7 @@ public sealed partial class PhysicsScene : IDisposable
         _rebuild.Clear();
     }
 
-    internal bool TryGetCollider(ulong shapeId, out ColliderShape shape) => _byShapeId.TryGetValue(shapeId, out shape!);
+    
 
     /// <summary>A kinematic switch keeps the pose: a transform moved by code is applied before the switch.</summary>
     internal void SyncPoseFromTransformIfMoved(Rigidbody rb)

@@ -194,12 +194,39 @@ public sealed class WheelCollider : Collider
         {
             WheelCollider w = wheels[i];
             if (!w.isActiveAndEnabled) { w.isGrounded = false; continue; }
-            w.Simulate(ps, rb, b, dt, steps);
+            w.Probe(ps, rb, dt);
+        }
+        // every wheel works from the same body state, then all push at once: no wheel goes first
+        float h = dt / steps;
+        for (int k = 0; k < steps; k++)
+        {
+            for (int i = 0; i < wheels.Count; i++)
+                if (wheels[i].isGrounded && wheels[i].isActiveAndEnabled) wheels[i].Solve(rb, b, h, k);
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                WheelCollider w = wheels[i];
+                if (!w.isGrounded || !w.isActiveAndEnabled) continue;
+                b.ApplyImpulse(w._impulse, w._apply);
+                if (w._groundMoves) w._groundBody!.ApplyImpulse(-w._impulse, w._point);
+            }
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            WheelCollider w = wheels[i];
+            if (w.isGrounded && w.isActiveAndEnabled) w.Finish(dt);
         }
         if (rb.groundCount > 0) b.SetActivationState(true);
     }
 
-    private void Simulate(PhysicsScene ps, Rigidbody rb, JBody b, float dt, int steps)
+    // per-step state of a grounded wheel
+    [NonSerialized] private Vector3 _point, _apply, _normal, _up, _f, _s, _impulse;
+    [NonSerialized] private float _compression0, _load, _fSlip, _sSlip;
+    [NonSerialized] private JBody? _groundBody;
+    [NonSerialized] private bool _groundMoves;
+    [NonSerialized] private Collider? _groundCollider;
+
+    /// <summary>Casts the suspension ray and sets up the tyre frame for this step.</summary>
+    private void Probe(PhysicsScene ps, Rigidbody rb, float dt)
     {
         Transform t = transform;
         Quaternion rot = t.rotation;
@@ -207,7 +234,6 @@ public sealed class WheelCollider : Collider
         Vector3 mount = t.TransformPoint(center);
         float reach = suspensionDistance + radius;
         int mask = Physics.GetLayerCollisionMask(gameObject.layer);
-        float inertia = MathF.Max(0.05f, 0.5f * mass * radius * radius);
 
         if (!ps.Raycast(mount, -up, reach, mask, hitTriggers: false, exclude: rb, out RaycastHit ray))
         {
@@ -215,9 +241,9 @@ public sealed class WheelCollider : Collider
             _compression = 0f;
             _hit = default;
             // a wheel in the air spins with its motor and stops with its brake
-            float dw = motorTorque / inertia * dt;
+            float inertia = MathF.Max(0.05f, 0.5f * mass * radius * radius);
             float brake = brakeTorque / inertia * dt;
-            _omega += dw;
+            _omega += motorTorque / inertia * dt;
             _omega = MathF.Abs(_omega) <= brake ? 0f : _omega - MathF.Sign(_omega) * brake;
             _omega *= 0.995f;
             _spinDegrees = (_spinDegrees + _omega * dt * Mathf.Rad2Deg) % 360f;
@@ -225,103 +251,104 @@ public sealed class WheelCollider : Collider
         }
 
         isGrounded = true;
+        _groundCollider = ray.collider;
         if (rb.groundCount < rb.groundColliders.Length && !rb.StandsOn(ray.collider)) rb.groundColliders[rb.groundCount++] = ray.collider;
-        Vector3 n = ray.normal.LengthSquared() > 0.5f ? ray.normal : up;
-        Vector3 p = ray.point;
-        Vector3 apply = p + up * forceAppPointDistance;
-        float compression = suspensionDistance - (ray.distance - radius);
+        _up = up;
+        _normal = ray.normal.LengthSquared() > 0.5f ? ray.normal : up;
+        _point = ray.point;
+        _apply = _point + up * forceAppPointDistance;
+        _compression0 = suspensionDistance - (ray.distance - radius);
 
         // tyre frame on the ground plane, turned by the steering
+        Vector3 n = _normal;
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathf.Deg2Rad));
         Vector3 f = fwd - n * Vector3.Dot(fwd, n);
         f = f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), n));
-        Vector3 s = Vector3.Normalize(Vector3.Cross(n, f));
+        _f = f;
+        _s = Vector3.Normalize(Vector3.Cross(n, f));
+        _groundBody = ray.collider.body?.body;
+        _groundMoves = _groundBody is not null && _groundBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+    }
 
-        JBody? groundBody = ray.collider.body?.body;
-        bool groundMoves = groundBody is not null && groundBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+    /// <summary>One sub-step: suspension and tyre forces from the body's current velocity, as an impulse.</summary>
+    private void Solve(Rigidbody rb, JBody b, float h, int k)
+    {
+        Vector3 up = _up, f = _f, s = _s;
         float msh = MathF.Max(_sprungMass, rb.mass * 0.05f);
+        float inertia = MathF.Max(0.05f, 0.5f * mass * radius * radius);
+        Vector3 v = PointVelocity(b, _apply);
+        if (_groundBody is not null) v -= PointVelocity(_groundBody, _point);
+        float compVel = -Vector3.Dot(v, up);
+        float x = _compression0 + compVel * (k * h);
+
         float preload = msh * MathF.Max(0f, Vector3.Dot(-Physics.gravity, up));
-        float target = suspensionSpring.targetPosition * suspensionDistance;
-        float h = dt / steps;
-        float load = 0f, fLong = 0f, fLat = 0f, fSlip = 0f, sSlip = 0f;
-
-        for (int k = 0; k < steps; k++)
+        float fs = preload + suspensionSpring.spring * (x - suspensionSpring.targetPosition * suspensionDistance) + suspensionSpring.damper * compVel;
+        if (x > suspensionDistance)
         {
-            Vector3 v = PointVelocity(b, apply);
-            if (groundBody is not null) v -= PointVelocity(groundBody, p);
-            float compVel = -Vector3.Dot(v, up);
-            float x = compression + compVel * (k * h);
+            // bump stop: no travel left, the wheel acts as a hard contact
+            fs += suspensionSpring.spring * 4f * (x - suspensionDistance);
+            if (compVel > 0f) fs += compVel * msh / h;
+        }
+        fs = MathF.Max(0f, fs);
+        _load = fs;
 
-            float fs = preload + suspensionSpring.spring * (x - target) + suspensionSpring.damper * compVel;
-            if (x > suspensionDistance)
-            {
-                // bump stop: no travel left, the wheel acts as a hard contact
-                fs += suspensionSpring.spring * 4f * (x - suspensionDistance);
-                if (compVel > 0f) fs += compVel * msh / h;
-            }
-            fs = MathF.Max(0f, fs);
-            load = fs;
+        float vLong = Vector3.Dot(v, f), vLat = Vector3.Dot(v, s);
+        float absLong = MathF.Abs(vLong);
+        float stopLong = msh * absLong / h;
 
-            float vLong = Vector3.Dot(v, f), vLat = Vector3.Dot(v, s);
-            float absLong = MathF.Abs(vLong);
-            float stopLong = msh * absLong / h;
+        float drive = motorTorque / radius;
+        float brakeMax = brakeTorque / radius;
+        float want = drive;
+        if (brakeMax > 0f) want -= MathF.Sign(vLong) * MathF.Min(brakeMax, stopLong);
+        want -= MathF.Sign(vLong) * MathF.Min(0.012f * fs, stopLong); // rolling resistance
 
-            float drive = motorTorque / radius;
-            float brakeMax = brakeTorque / radius;
-            float want = drive;
-            if (brakeMax > 0f) want -= MathF.Sign(vLong) * MathF.Min(brakeMax, stopLong);
-            want -= MathF.Sign(vLong) * MathF.Min(0.012f * fs, stopLong); // rolling resistance
+        _sSlip = MathF.Atan2(vLat, MathF.Max(absLong, 1f));
+        float latGrip = sidewaysFriction.Evaluate(_sSlip) * fs;
+        float lat = -MathF.Sign(vLat) * MathF.Min(latGrip, msh * MathF.Abs(vLat) / h);
 
-            sSlip = MathF.Atan2(vLat, MathF.Max(absLong, 1f));
-            float latGrip = sidewaysFriction.Evaluate(sSlip) * fs;
-            float lat = -MathF.Sign(vLat) * MathF.Min(latGrip, msh * MathF.Abs(vLat) / h);
-
-            // friction circle: together the two forces cannot pass the tyre's peak grip
-            float peakL = MathF.Max(1e-3f, forwardFriction.extremumValue * forwardFriction.stiffness * fs);
-            float peakS = MathF.Max(1e-3f, sidewaysFriction.extremumValue * sidewaysFriction.stiffness * fs);
-            float use = MathF.Sqrt(want * want / (peakL * peakL) + lat * lat / (peakS * peakS));
-            bool sliding = use > 1f;
-            if (sliding)
-            {
-                // past the peak the tyre slides and grips only as the curve allows at that slip
-                float slide = forwardFriction.Evaluate(MathF.Max(forwardFriction.extremumSlip, MathF.Abs(fSlip)))
-                              / MathF.Max(1e-3f, forwardFriction.extremumValue * forwardFriction.stiffness);
-                float scale = MathF.Min(1f, slide) / use;
-                want *= scale;
-                lat *= scale;
-            }
-            fLong = want;
-            fLat = lat;
-
-            // wheel spin: rolls with the ground unless the torque overcomes the grip
-            float rolling = vLong / radius;
-            if (sliding && drive != 0f && MathF.Abs(drive) > MathF.Abs(want) + 1e-3f)
-                _omega = MathF.Max(MathF.Abs(_omega + (motorTorque - want * radius) / inertia * h), MathF.Abs(rolling)) * MathF.Sign(drive);
-            else if (sliding && brakeMax > 0f && drive == 0f)
-                _omega = 0f;
-            else
-                _omega = rolling;
-            fSlip = (_omega * radius - vLong) / MathF.Max(absLong, 1f);
-
-            Vector3 impulse = (up * fs + f * fLong + s * fLat) * h;
-            b.ApplyImpulse(impulse, apply);
-            if (groundMoves) groundBody!.ApplyImpulse(-impulse, p);
+        // friction circle: together the two forces cannot pass the tyre's peak grip
+        float peakL = MathF.Max(1e-3f, forwardFriction.extremumValue * forwardFriction.stiffness * fs);
+        float peakS = MathF.Max(1e-3f, sidewaysFriction.extremumValue * sidewaysFriction.stiffness * fs);
+        float use = MathF.Sqrt(want * want / (peakL * peakL) + lat * lat / (peakS * peakS));
+        bool sliding = use > 1f;
+        if (sliding)
+        {
+            // past the peak the tyre slides and grips only as the curve allows at that slip
+            float slide = forwardFriction.Evaluate(MathF.Max(forwardFriction.extremumSlip, MathF.Abs(_fSlip)))
+                          / MathF.Max(1e-3f, forwardFriction.extremumValue * forwardFriction.stiffness);
+            float scale = MathF.Min(1f, slide) / use;
+            want *= scale;
+            lat *= scale;
         }
 
-        _compression = Math.Clamp(compression, 0f, suspensionDistance);
+        // wheel spin: rolls with the ground unless the torque overcomes the grip
+        float rolling = vLong / radius;
+        if (sliding && drive != 0f && MathF.Abs(drive) > MathF.Abs(want) + 1e-3f)
+            _omega = MathF.Max(MathF.Abs(_omega + (motorTorque - want * radius) / inertia * h), MathF.Abs(rolling)) * MathF.Sign(drive);
+        else if (sliding && brakeMax > 0f && drive == 0f)
+            _omega = 0f;
+        else
+            _omega = rolling;
+        _fSlip = (_omega * radius - vLong) / MathF.Max(absLong, 1f);
+
+        _impulse = (up * fs + f * want + s * lat) * h;
+    }
+
+    private void Finish(float dt)
+    {
+        _compression = Math.Clamp(_compression0, 0f, suspensionDistance);
         _spinDegrees = (_spinDegrees + _omega * dt * Mathf.Rad2Deg) % 360f;
         _hit = new WheelHit
         {
-            collider = ray.collider,
-            point = p,
-            normal = n,
-            forwardDir = f,
-            sidewaysDir = s,
-            force = load,
-            forwardSlip = fSlip,
-            sidewaysSlip = sSlip,
+            collider = _groundCollider!,
+            point = _point,
+            normal = _normal,
+            forwardDir = _f,
+            sidewaysDir = _s,
+            force = _load,
+            forwardSlip = _fSlip,
+            sidewaysSlip = _sSlip,
         };
-        _ = fLat;
     }
 
     private static Vector3 PointVelocity(JBody b, Vector3 point) =>
