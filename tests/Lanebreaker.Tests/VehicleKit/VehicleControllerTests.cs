@@ -68,10 +68,13 @@ public class VehicleControllerTests
     {
         float x = rig.Car.transform.position.X;
         float v = MathF.Max(5f, rig.Body.velocity.Z);
-        float wantedSideSpeed = Math.Clamp(2.2f * (targetX - x), -6f, 6f);
+        float gap = targetX - x;
+        // as fast sideways as the car can still stop from by the lane centre
+        float wantedSideSpeed = MathF.Sign(gap) * MathF.Min(5f, MathF.Sqrt(2f * 2.5f * MathF.Abs(gap)));
         float wantedHeading = MathF.Atan2(wantedSideSpeed, v);
         float heading = rig.Yaw * Mathf.Deg2Rad;
-        return Math.Clamp(14f * (wantedHeading - heading), -1f, 1f);
+        float turning = Vector3.Dot(rig.Body.angularVelocity, Vector3.UnitY);
+        return Math.Clamp(18f * (wantedHeading - heading) - 0.8f * turning, -1f, 1f);
     }
 
     [Theory]

@@ -51,12 +51,12 @@ public sealed class VehicleController : Behaviour
     /// <summary>Sideways acceleration a full steering input asks for at speed, m/s².</summary>
     public float steerLateralAcceleration = 11f;
     /// <summary>How fast the steering follows the input, full lock per second.</summary>
-    public float steerSpeed = 6f;
+    public float steerSpeed = 8f;
     /// <summary>Pull of the actual turn rate toward the steered one, 1/s.</summary>
-    public float yawDamping = 7f;
+    public float yawDamping = 10f;
     /// <summary>Sideways speed taken off per second as a share of itself (1/s), capped by <see cref="slideHelperMax"/>.</summary>
-    public float slideHelper = 2.5f;
-    public float slideHelperMax = 5f;
+    public float slideHelper = 6f;
+    public float slideHelperMax = 8f;
     /// <summary>Anti-roll stiffness per unit of compression difference, as a multiple of the car's mass (N/kg).</summary>
     public float antiRoll = 12f;
     /// <summary>Downforce at 100 km/h, as a share of the car's weight.</summary>
