@@ -144,9 +144,9 @@ public sealed partial class PhysicsScene
         Vector3 vs = self.body?.preStepVelocity ?? Vector3.Zero;
         Vector3 vo = other.body?.preStepVelocity ?? Vector3.Zero;
         c.relativeVelocity = vs - vo;
-        if (c.contacts.Length != p.contactCount) c.contacts = new ContactPoint[p.contactCount];
+        c.SetContacts(p.contactCount);
         for (int i = 0; i < p.contactCount; i++)
-            c.contacts[i] = new ContactPoint(p.points[i], normalTowardSelf, p.separations[i]);
+            c.SetContact(i, new ContactPoint(p.points[i], normalTowardSelf, p.separations[i]));
         return c;
     }
 
