@@ -10,8 +10,9 @@ public static class Program
         switch (which)
         {
             case "frame": return FrameBench.Run(rest);
+            case "physics": return PhysicsBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame, physics");
                 return 2;
         }
     }

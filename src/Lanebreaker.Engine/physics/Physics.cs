@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Lanebreaker.Engine;
 
-/// <summary>Queries and global switches of the physics world of the active scene.</summary>
+/// <summary>Queries and global switches of the physics worlds of the loaded scenes.</summary>
 public static class Physics
 {
     public const int DefaultRaycastLayers = ~0;
     public const int AllLayers = ~0;
+    public const int IgnoreRaycastLayer = 1 << 2;
 
     public static Vector3 gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -14,6 +15,14 @@ public static class Physics
     public static bool queriesHitTriggers { get; set; } = true;
 
     private static readonly bool[,] Ignored = new bool[32, 32];
+    private static readonly int[] CollidesWith = InitMasks();
+
+    private static int[] InitMasks()
+    {
+        var m = new int[32];
+        Array.Fill(m, ~0);
+        return m;
+    }
 
     /// <summary>Switches collisions between two layers off (or on again); global, effective from the next step.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
@@ -21,12 +30,32 @@ public static class Physics
         if ((uint)layer1 > 31 || (uint)layer2 > 31) throw new ArgumentOutOfRangeException(nameof(layer1), "layers are 0 to 31");
         Ignored[layer1, layer2] = ignore;
         Ignored[layer2, layer1] = ignore;
+        if (ignore)
+        {
+            CollidesWith[layer1] &= ~(1 << layer2);
+            CollidesWith[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            CollidesWith[layer1] |= 1 << layer2;
+            CollidesWith[layer2] |= 1 << layer1;
+        }
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Ignored[layer1, layer2];
 
+    /// <summary>The layers an object on <paramref name="layer"/> collides with, as a mask.</summary>
+    public static int GetLayerCollisionMask(int layer) => CollidesWith[layer];
+
     /// <summary>Switches every pair back on (new run, tests).</summary>
-    public static void ResetLayerCollisions() => Array.Clear(Ignored);
+    public static void ResetLayerCollisions()
+    {
+        Array.Clear(Ignored);
+        Array.Fill(CollidesWith, ~0);
+    }
+
+    private static bool HitsTriggers(QueryTriggerInteraction t) =>
+        t == QueryTriggerInteraction.Collide || (t == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
@@ -35,10 +64,63 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
+        bool t = HitsTriggers(triggers);
         hit = default;
-        return false;
+        bool found = SceneManager.GetActiveScene().physicsIfAny is { } a && a.Raycast(origin, direction, maxDistance, layerMask, t, null, out hit);
+        if (SceneManager.PersistentScene.physicsIfAny is { } p
+            && p.Raycast(origin, direction, found ? hit.distance : maxDistance, layerMask, t, null, out RaycastHit h2))
+        {
+            hit = h2;
+            found = true;
+        }
+        return found;
     }
 
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask, triggers);
+
+    [ThreadStatic] private static List<RaycastHit>? _scratch;
+
+    /// <summary>Every hit along the ray, nearest first (a new array per call; see <see cref="RaycastNonAlloc"/>).</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) => [];
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        List<RaycastHit> list = Collect(origin, direction, maxDistance, layerMask, triggers);
+        return list.Count == 0 ? [] : list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits and returns how many it wrote.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        List<RaycastHit> list = Collect(origin, direction, maxDistance, layerMask, triggers);
+        int n = Math.Min(list.Count, results.Length);
+        for (int i = 0; i < n; i++) results[i] = list[i];
+        return n;
+    }
+
+    private static List<RaycastHit> Collect(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        List<RaycastHit> list = _scratch ??= new List<RaycastHit>();
+        list.Clear();
+        bool t = HitsTriggers(triggers);
+        SceneManager.GetActiveScene().physicsIfAny?.RaycastAll(origin, direction, maxDistance, layerMask, t, list);
+        SceneManager.PersistentScene.physicsIfAny?.RaycastAll(origin, direction, maxDistance, layerMask, t, list);
+        // nearest first; insertion sort keeps this free of allocations and the lists are short
+        for (int i = 1; i < list.Count; i++)
+        {
+            RaycastHit h = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].distance > h.distance) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = h;
+        }
+        return list;
+    }
+}
+
+/// <summary>An origin and a direction.</summary>
+public readonly record struct Ray(Vector3 origin, Vector3 direction)
+{
+    public Vector3 GetPoint(float distance) => origin + Vector3.Normalize(direction) * distance;
 }

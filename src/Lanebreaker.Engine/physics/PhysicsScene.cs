@@ -1,14 +1,534 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Lanebreaker.Engine;
 
-/// <summary>The physics world of one scene.</summary>
-public sealed class PhysicsScene : IDisposable
+/// <summary>
+/// The physics world of one scene: one Jitter world, stepped single-threaded once per fixed step after
+/// FixedUpdate. A step: pending shape rebuilds → transforms moved by code are pushed to their bodies →
+/// gathered forces → wheels → the Jitter step → poses back to the transforms → collision and trigger
+/// callbacks. Files: this one (bodies and shapes), <c>PhysicsScene.Contacts.cs</c> (callbacks),
+/// <c>PhysicsScene.Queries.cs</c> (ray casts), <c>PhysicsFilters.cs</c> (layer and pair rules).
+/// </summary>
+public sealed partial class PhysicsScene : IDisposable
 {
-    public Scene scene { get; }
+    /// <summary>New worlds solve in Jitter's repeatable order (tests that compare runs switch this on).</summary>
+    public static bool deterministicByDefault { get; set; }
 
-    internal PhysicsScene(Scene scene) => this.scene = scene;
+    /// <summary>A kinematic body moved further than this in one step is placed, not carried.</summary>
+    private const float KinematicTeleportDistance = 4f;
+
+    public Scene scene { get; }
+    internal readonly World world;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<Collider> _rebuild = new();
+    private readonly Dictionary<ulong, RigidBodyShape> _byShapeId = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private int _nextColliderId = 1;
+    private bool _disposed;
+
+    /// <summary>Number of steps taken.</summary>
+    public int stepCount { get; private set; }
+
+    public bool deterministic
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>Bodies (with a Rigidbody) in the world.</summary>
+    public int bodyCount => _bodies.Count;
+
+    internal PhysicsScene(Scene scene)
+    {
+        this.scene = scene;
+        world = new World();
+        world.SolveMode = deterministicByDefault ? SolveMode.Deterministic : SolveMode.Regular;
+        world.BroadPhaseFilter = new PairFilter(this);
+        world.NarrowPhaseFilter = new ContactFilter(this);
+        world.Gravity = Physics.gravity;
+        _rayPre = RayPreFilter;
+        _rayPostAll = RayPostCollectAll;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (Rigidbody rb in _bodies) { rb.body = null; rb.world = null; }
+        foreach (Collider c in _statics) { c.staticBody = null; c.shape = null; c.world = null; }
+        _bodies.Clear();
+        _statics.Clear();
+        world.Dispose();
+    }
+
+    // ------------------------------------------------------------------ step
 
     /// <summary>Advances the world by one fixed step and delivers the step's collision and trigger callbacks.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        if (_disposed || dt <= 0f) return;
+        ProcessRebuilds();
+        world.Gravity = Physics.gravity;
+        SyncFromTransforms(dt);
+        ApplyGatheredForces(dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            rb.groundCount = 0;
+            if (rb.wheels.Count > 0 && !rb.isKinematic) WheelCollider.SimulateWheels(this, rb, dt);
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].preStepVelocity = _bodies[i].body!.Velocity;
+        _triggerHits.Clear();
+        world.Step(dt, false);
+        stepCount++;
+        WriteBackPoses();
+        DispatchContacts();
+    }
 
-    public void Dispose() { }
+    private void SyncFromTransforms(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            JBody b = rb.body!;
+            Transform t = rb.transform;
+            if (t.poseVersion != rb.poseVersionWritten)
+            {
+                rb.poseVersionWritten = t.poseVersion;
+                Vector3 target = t.TransformPoint(rb.comLocal);
+                Quaternion rot = t.rotation;
+                if (rb.isKinematic)
+                {
+                    Vector3 delta = target - (Vector3)b.Position;
+                    Quaternion dq = rot * Quaternion.Inverse(b.Orientation);
+                    if (dq.W < 0) dq = -dq;
+                    float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+                    if (delta.Length() > KinematicTeleportDistance || angle > 0.8f)
+                    {
+                        b.Position = target;
+                        b.Orientation = rot;
+                        b.Velocity = JVector.Zero;
+                        b.AngularVelocity = JVector.Zero;
+                    }
+                    else
+                    {
+                        // carried there over the step, so whatever it meets is pushed, not popped out
+                        b.Velocity = delta / dt;
+                        Vector3 axis = new(dq.X, dq.Y, dq.Z);
+                        float s = axis.Length();
+                        b.AngularVelocity = s > 1e-7f ? axis / s * (angle / dt) : Vector3.Zero;
+                        rb.kinematicCarried = true;
+                    }
+                }
+                else
+                {
+                    b.Position = target;
+                    b.Orientation = rot;
+                }
+            }
+            else if (rb.kinematicCarried)
+            {
+                rb.kinematicCarried = false;
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
+        }
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            Collider c = _statics[i];
+            Transform t = c.transform;
+            if (t.poseVersion == c.staticPoseVersion) continue;
+            c.staticPoseVersion = t.poseVersion;
+            JBody sb = c.staticBody!;
+            StaticPose(c, out Vector3 pos, out Quaternion rot);
+            sb.Position = pos;
+            sb.Orientation = rot;
+        }
+    }
+
+    private void ApplyGatheredForces(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            if (rb.pendingForce == Vector3.Zero && rb.pendingImpulse == Vector3.Zero && rb.pendingTorque == Vector3.Zero
+                && rb.pendingAngularImpulse == Vector3.Zero && rb.pendingAngularVelocityChange == Vector3.Zero) continue;
+            JBody b = rb.body!;
+            if (!rb.isKinematic)
+            {
+                float invMass = 1f / rb.mass;
+                Vector3 dv = (rb.pendingImpulse + rb.pendingForce * dt) * invMass;
+                Vector3 dw = MulInverseInertia(b, rb.pendingAngularImpulse + rb.pendingTorque * dt) + rb.pendingAngularVelocityChange;
+                if (dv != Vector3.Zero) b.Velocity = (Vector3)b.Velocity + dv;
+                if (dw != Vector3.Zero) b.AngularVelocity = (Vector3)b.AngularVelocity + dw;
+            }
+            rb.pendingForce = rb.pendingImpulse = rb.pendingTorque = rb.pendingAngularImpulse = rb.pendingAngularVelocityChange = Vector3.Zero;
+        }
+    }
+
+    internal static Vector3 MulInverseInertia(JBody b, Vector3 v)
+    {
+        ref RigidBodyData d = ref b.Data;
+        JSymmetricMatrix m = d.InverseInertiaWorld;
+        return new Vector3(
+            m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
+            m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
+            m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
+    }
+
+    private void WriteBackPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            JBody b = rb.body!;
+            if (rb.isKinematic || !b.IsActive) continue;
+            Vector3 w = b.AngularVelocity;
+            float max = rb.maxAngularVelocity;
+            if (max >= 0f && w.LengthSquared() > max * max) b.AngularVelocity = w * (max / w.Length());
+            Transform t = rb.transform;
+            Quaternion rot = b.Orientation;
+            Vector3 pos = (Vector3)b.Position - Vector3.Transform(rb.comLocal * t.lossyScale, rot);
+            t.SetPositionAndRotation(pos, rot);
+            rb.poseVersionWritten = t.poseVersion;
+        }
+    }
+
+    // ------------------------------------------------------------------ bodies
+
+    internal void AttachBody(Rigidbody rb)
+    {
+        if (_disposed || rb.body is not null) return;
+        rb.world = this;
+        JBody b = world.CreateRigidBody();
+        b.Tag = rb;
+        rb.body = b;
+        _bodies.Add(rb);
+        // colliders already switched on below this body move into it; children that wake later join on their own
+        _colliderScratch.Clear();
+        CollectColliders(rb.transform, rb, _colliderScratch);
+        foreach (Collider c in _colliderScratch)
+        {
+            if (ReferenceEquals(c.body, rb)) continue;
+            if (c.IsAttached || c.staticBody is not null) DetachCollider(c, endPairs: false);
+            if (c is WheelCollider w) AddWheel(rb, w);
+            else { c.world = this; c.body = rb; if (c.physicsId == 0) c.physicsId = _nextColliderId++; rb.colliders.Add(c); }
+        }
+        BuildShapes(rb);
+        Transform t = rb.transform;
+        b.Position = t.TransformPoint(rb.comLocal);
+        b.Orientation = t.rotation;
+        rb.poseVersionWritten = t.poseVersion;
+        b.AffectedByGravity = rb.useGravity;
+        if (rb.isKinematic)
+        {
+            b.MotionType = MotionType.Kinematic;
+        }
+        else
+        {
+            b.Velocity = rb.storedVelocity;
+            b.AngularVelocity = rb.storedAngularVelocity;
+        }
+        rb.ApplyDamping();
+        rb.ApplyConstraints();
+        b.Friction = 0.5f;
+    }
+
+    internal void DetachBody(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        JBody b = rb.body;
+        if (!rb.isKinematic)
+        {
+            // a body switched back on later carries on as it left
+            rb.velocity = b.Velocity;
+            rb.angularVelocity = b.AngularVelocity;
+        }
+        _colliderScratch.Clear();
+        foreach (Collider c in rb.colliders)
+        {
+            UnregisterShape(c.shape);
+            c.shape = null;
+            c.body = null;
+            _colliderScratch.Add(c);
+        }
+        rb.colliders.Clear();
+        foreach (WheelCollider w in rb.wheels) { w.body = null; _colliderScratch.Add(w); }
+        rb.wheels.Clear();
+        rb.body = null;
+        _bodies.Remove(rb);
+        world.Remove(b);
+        // when only the body goes (its object stays on), its colliders fall to the next body up or become static
+        if (rb.gameObject.activeInHierarchy)
+        {
+            for (int i = 0; i < _colliderScratch.Count; i++)
+            {
+                Collider c = _colliderScratch[i];
+                if (c.isActiveAndEnabled && !c.destroyed) AttachCollider(c);
+            }
+        }
+    }
+
+    private static void CollectColliders(Transform t, Rigidbody owner, List<Collider> into)
+    {
+        GameObject go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component comp = comps[i];
+            if (comp is Rigidbody other && !ReferenceEquals(other, owner) && other.enabled && !other.destroyed) return;
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.enabled && !c.destroyed) into.Add(c);
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) CollectColliders(kids[i], owner, into);
+    }
+
+    /// <summary>Recomputes shapes, centre of mass and inertia of a body, keeping its transform's pose.</summary>
+    internal void RebuildBody(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        BuildShapes(rb);
+        Transform t = rb.transform;
+        rb.body.Position = t.TransformPoint(rb.comLocal);
+        rb.body.Orientation = t.rotation;
+        rb.poseVersionWritten = t.poseVersion;
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        BuildShapes(rb);
+    }
+
+    private void BuildShapes(Rigidbody rb)
+    {
+        JBody b = rb.body!;
+        for (int i = 0; i < b.Shapes.Count; i++) UnregisterShape(b.Shapes[i]);
+        if (b.Shapes.Count > 0) b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Transform bt = rb.transform;
+        Quaternion invBodyRot = Quaternion.Inverse(bt.rotation);
+
+        // centre of mass: the one set, or the volume-weighted middle of the solid shapes
+        Vector3 com = rb.centerOfMassSetting;
+        if (!rb.centerOfMassIsSet)
+        {
+            Vector3 sum = Vector3.Zero;
+            float vol = 0f;
+            foreach (Collider c in rb.colliders)
+            {
+                if (c.isTrigger) continue;
+                float v = c.Volume(c.transform.lossyScale);
+                if (v <= 0f) continue;
+                sum += bt.InverseTransformPoint(ColliderWorldCenter(c)) * v;
+                vol += v;
+            }
+            com = vol > 0f ? sum / vol : Vector3.Zero;
+        }
+        rb.comLocal = com;
+        Vector3 comWorld = bt.TransformPoint(com);
+
+        _shapeScratch.Clear();
+        JSymmetricMatrix inertia = JSymmetricMatrix.Zero;
+        float unitMass = 0f;
+        foreach (Collider c in rb.colliders)
+        {
+            RigidBodyShape? s = MakeShape(c, comWorld, invBodyRot);
+            c.shape = s;
+            if (s is null) continue;
+            _shapeScratch.Add(s);
+            if (!c.isTrigger)
+            {
+                s.CalculateMassInertia(out JSymmetricMatrix si, out _, out float sm);
+                inertia += si;
+                unitMass += sm;
+            }
+        }
+        if (_shapeScratch.Count > 0) b.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        foreach (RigidBodyShape s in _shapeScratch) _byShapeId[s.ShapeId] = s;
+        float mass = rb.mass;
+        if (unitMass > 0f && inertia.Determinant() > 1e-12f)
+        {
+            b.SetMassInertia(inertia * (mass / unitMass), mass);
+        }
+        else
+        {
+            // no solid shape: a solid ball of half a metre
+            float i = 0.1f * mass;
+            b.SetMassInertia(new JSymmetricMatrix(i, 0, 0, i, 0, i), mass);
+        }
+        WheelCollider.ComputeSprungMasses(rb);
+    }
+
+    private static Vector3 ColliderWorldCenter(Collider c)
+    {
+        Vector3 lc = c.LocalCenter(c.transform.lossyScale);
+        return c.transform.position + Vector3.Transform(lc, c.transform.rotation);
+    }
+
+    /// <summary>The collider's shape placed relative to a body frame at <paramref name="frameOrigin"/>.</summary>
+    private static RigidBodyShape? MakeShape(Collider c, Vector3 frameOrigin, Quaternion invFrameRot)
+    {
+        Transform ct = c.transform;
+        RigidBodyShape? inner = c.CreateInnerShape(ct.lossyScale, out Vector3 lc, out Quaternion lr);
+        if (inner is null) return null;
+        Vector3 worldCenter = ct.position + Vector3.Transform(lc, ct.rotation);
+        Vector3 offset = Vector3.Transform(worldCenter - frameOrigin, invFrameRot);
+        Quaternion rel = Quaternion.Normalize(invFrameRot * ct.rotation * lr);
+        bool atOrigin = offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f;
+        return atOrigin ? ColliderShapes.Tag(c, inner) : new ColliderOffsetShape(c, inner, offset, Collider.ToMatrix(rel));
+    }
+
+    /// <summary>Where a static collider's own body sits: at the centre of its shape, turned with it.</summary>
+    private static void StaticPose(Collider c, out Vector3 position, out Quaternion rotation)
+    {
+        Transform t = c.transform;
+        Quaternion r = t.rotation;
+        position = t.position + Vector3.Transform(c.LocalCenter(t.lossyScale), r);
+        rotation = Quaternion.Normalize(r * c.LocalRotation());
+    }
+
+    private void UnregisterShape(RigidBodyShape? s)
+    {
+        if (s is not null) _byShapeId.Remove(s.ShapeId);
+    }
+
+    // ------------------------------------------------------------------ colliders
+
+    internal void AttachCollider(Collider c)
+    {
+        if (_disposed || c.destroyed) return;
+        c.world = this;
+        if (c.physicsId == 0) c.physicsId = _nextColliderId++;
+        Rigidbody? rb = c.FindBodyAbove();
+        if (c is WheelCollider w)
+        {
+            if (rb is null) return;
+            if (rb.body is null) { AttachBody(rb); return; }
+            if (!ReferenceEquals(w.body, rb)) { w.body?.wheels.Remove(w); AddWheel(rb, w); WheelCollider.ComputeSprungMasses(rb); }
+            return;
+        }
+        if (rb is not null)
+        {
+            if (ReferenceEquals(c.body, rb) && c.IsAttached) return;
+            if (rb.body is null) { AttachBody(rb); if (ReferenceEquals(c.body, rb)) return; }
+            if (c.IsAttached || c.staticBody is not null) DetachCollider(c, endPairs: false);
+            c.body = rb;
+            rb.colliders.Add(c);
+            RebuildBody(rb);
+            return;
+        }
+        if (c.staticBody is not null) return;
+        if (c.IsAttached) DetachCollider(c, endPairs: false);
+        CreateStatic(c);
+    }
+
+    private void CreateStatic(Collider c)
+    {
+        Transform t = c.transform;
+        StaticPose(c, out Vector3 pos, out Quaternion rot);
+        RigidBodyShape? inner = c.CreateInnerShape(t.lossyScale, out _, out _);
+        if (inner is null) return;
+        RigidBodyShape s = ColliderShapes.Tag(c, inner);
+        JBody b = world.CreateRigidBody();
+        b.Tag = c;
+        b.AddShape(s, MassInertiaUpdateMode.Preserve);
+        b.Position = pos;
+        b.Orientation = rot;
+        if (c.isTrigger)
+        {
+            // Jitter never tests static or kinematic against static: a trigger is a body that cannot move
+            b.AffectedByGravity = false;
+            b.AllowedMotion = MotionAxes.None;
+        }
+        else
+        {
+            b.MotionType = MotionType.Static;
+        }
+        b.Friction = 0.5f;
+        c.staticBody = b;
+        c.shape = s;
+        c.staticPoseVersion = t.poseVersion;
+        _byShapeId[s.ShapeId] = s;
+        _statics.Add(c);
+    }
+
+    internal void DetachCollider(Collider c, bool endPairs)
+    {
+        _ = endPairs; // pairs of a shape that is gone end with exit callbacks on the next step
+        if (c is WheelCollider w)
+        {
+            if (w.body is { } owner) { owner.wheels.Remove(w); WheelCollider.ComputeSprungMasses(owner); }
+            w.body = null;
+            return;
+        }
+        if (c.staticBody is not null)
+        {
+            UnregisterShape(c.shape);
+            world.Remove(c.staticBody);
+            _statics.Remove(c);
+            c.staticBody = null;
+            c.shape = null;
+            return;
+        }
+        if (c.body is { } rb)
+        {
+            rb.colliders.Remove(c);
+            UnregisterShape(c.shape);
+            c.shape = null;
+            c.body = null;
+            if (rb.body is not null) RebuildBody(rb);
+        }
+    }
+
+    private static void AddWheel(Rigidbody rb, WheelCollider w)
+    {
+        w.body = rb;
+        if (!rb.wheels.Contains(w)) rb.wheels.Add(w);
+        w.ApplySubstepsTo(rb);
+    }
+
+    internal void QueueRebuild(Collider c)
+    {
+        if (c.rebuildQueued) return;
+        c.rebuildQueued = true;
+        _rebuild.Add(c);
+    }
+
+    /// <summary>Applies size, centre and trigger changes made since the last step or query.</summary>
+    internal void ProcessRebuilds()
+    {
+        if (_rebuild.Count == 0) return;
+        for (int i = 0; i < _rebuild.Count; i++)
+        {
+            Collider c = _rebuild[i];
+            c.rebuildQueued = false;
+            if (c.destroyed || !c.isActiveAndEnabled) continue;
+            if (c.body is { body: not null } rb) RebuildBody(rb);
+            else if (c.staticBody is not null) { DetachCollider(c, endPairs: false); CreateStatic(c); }
+            else AttachCollider(c);
+        }
+        _rebuild.Clear();
+    }
+
+    
+
+    /// <summary>A kinematic switch keeps the pose: a transform moved by code is applied before the switch.</summary>
+    internal void SyncPoseFromTransformIfMoved(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        Transform t = rb.transform;
+        if (t.poseVersion == rb.poseVersionWritten) return;
+        rb.body.Position = t.TransformPoint(rb.comLocal);
+        rb.body.Orientation = t.rotation;
+        rb.poseVersionWritten = t.poseVersion;
+    }
 }

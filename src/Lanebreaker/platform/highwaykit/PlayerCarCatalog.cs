@@ -62,19 +62,20 @@ public static class PlayerCarCatalog
     /// </summary>
     public static VehicleController CreatePlayerTemplate(CarModel model, float maxspeed, float mass)
     {
-        VehicleController car = VehicleFactory.CreateCarTemplate(new VehicleRig
+        VehicleController car = VehicleFactory.CreateCarTemplate(new VehicleRig(
+            name: model.name,
+            bodyMesh: model.body,
+            bodyMaterial: new Material(Models.VertexColored) { name = model.name + " Paint" },
+            wheelMesh: model.wheel,
+            wheelPositions: model.wheelPositions,
+            wheelRadius: model.wheelRadius,
+            bodySize: model.bodySize,
+            mass: mass,
+            maxspeed: maxspeed,
+            colliderTag: HighwayLayers.PlayerTag,
+            layer: HighwayLayers.Player)
         {
-            name = model.name,
-            bodyMesh = model.body,
-            bodyMaterial = new Material(Models.VertexColored) { name = model.name + " Paint" },
-            wheelMesh = model.wheel,
-            wheelPositions = model.wheelPositions,
-            wheelRadius = model.wheelRadius,
-            bodySize = model.bodySize,
-            mass = mass,
-            maxspeed = maxspeed,
-            colliderTag = HighwayLayers.PlayerTag,
-            layer = HighwayLayers.Player,
+            wheelMaterial = Models.VertexColored,
         });
         MarkAsPlayer(car.gameObject);
         return car;

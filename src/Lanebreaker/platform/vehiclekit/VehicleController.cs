@@ -14,6 +14,11 @@ public enum ControllerType
 /// <summary>
 /// The arcade car controller on four wheel colliders: speed in km/h, top speed, a floor speed the car
 /// never drops below while it is controllable, engine, lights and the driver's inputs.
+/// Handling: the steering lock shrinks with speed so a full input asks for about the same sideways grip at
+/// 60 and at 250 km/h; a yaw damper pulls the turn rate toward what the front wheels ask for, a slide
+/// helper bleeds off sideways speed, anti-roll bars share the load across each axle and downforce grows
+/// with the square of speed. The run's own rules (crash handling, nitro) act on top through
+/// <see cref="maxspeed"/>, the body and the inputs.
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
@@ -35,19 +40,251 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>The four wheels: front left, front right, rear left, rear right.</summary>
     public WheelCollider[] wheels = [];
+    /// <summary>The visible wheels in the same order; each follows its wheel collider's pose every frame.</summary>
+    public Transform?[] wheelModels = [];
+
+    // ---- tuning (per car template) ----
+    /// <summary>Forward acceleration at full throttle from standstill, m/s².</summary>
+    public float acceleration = 7.5f;
+    /// <summary>Steering lock at a crawl, degrees.</summary>
+    public float maxSteerAngle = 35f;
+    /// <summary>Sideways acceleration a full steering input asks for at speed, m/s².</summary>
+    public float steerLateralAcceleration = 11f;
+    /// <summary>How fast the steering follows the input, full lock per second.</summary>
+    public float steerSpeed = 8f;
+    /// <summary>Pull of the actual turn rate toward the steered one, 1/s.</summary>
+    public float yawDamping = 10f;
+    /// <summary>Sideways speed taken off per second as a share of itself (1/s), capped by <see cref="slideHelperMax"/>.</summary>
+    public float slideHelper = 6f;
+    public float slideHelperMax = 8f;
+    /// <summary>Anti-roll stiffness per unit of compression difference, as a multiple of the car's mass (N/kg).</summary>
+    public float antiRoll = 12f;
+    /// <summary>Downforce at 100 km/h, as a share of the car's weight.</summary>
+    public float downforce = 0.12f;
+    /// <summary>Full brake torque per wheel, N·m.</summary>
+    public float brakeTorque = 1800f;
+    /// <summary>Engine sound clip (looped while the engine runs); optional.</summary>
+    public AudioClip? engineClip;
 
     public float frontCamber { get; private set; }
     public float rearCamber { get; private set; }
 
     public bool engineRunning { get; private set; }
 
-    public Rigidbody? rigid => GetComponent<Rigidbody>();
+    [NonSerialized] private Rigidbody? _rigid;
+    public Rigidbody? rigid => _rigid ??= GetComponent<Rigidbody>();
 
     /// <summary>Forward speed in km/h.</summary>
     public float speed => rigid is { } r ? Vector3.Dot(r.velocity, transform.forward) * 3.6f : 0f;
 
+    /// <summary>The steering actually applied, -1..1, after its rate limit.</summary>
+    public float appliedSteer => _steer;
+
+    [NonSerialized] private float _steer;
+    [NonSerialized] private GasPedal? _gasPedal;
+    [NonSerialized] private float _nextPedalLookup;
+    [NonSerialized] private AudioSource? _engineSource;
+    [NonSerialized] private float _wheelbase = 2.6f;
+
+    // ---- lifecycle ----
+
+    protected override void Awake()
+    {
+        _rigid = GetComponent<Rigidbody>();
+        if (_rigid is not null && _rigid.maxAngularVelocity < 10f) _rigid.maxAngularVelocity = 10f;
+    }
+
+    protected override void Start()
+    {
+        controllerType = (ControllerType)Math.Clamp(PlayerPrefs.GetInt("ControllerType", (int)controllerType), 0, 1);
+        if (wheels.Length >= 4)
+        {
+            float front = 0.5f * (wheels[0].transform.localPosition.Z + wheels[1].transform.localPosition.Z);
+            float rear = 0.5f * (wheels[2].transform.localPosition.Z + wheels[3].transform.localPosition.Z);
+            _wheelbase = MathF.Max(1f, front - rear);
+            // a few wheel sub-steps at parking speeds keep the tyres calm; one is plenty on the highway
+            wheels[0].ConfigureVehicleSubsteps(5f, 4, 1);
+        }
+        if (engineClip is not null)
+        {
+            _engineSource = VehicleAudio.NewAudioSource(gameObject, "Engine Sound", 5f, 100f, 0f, engineClip, loop: true, playNow: engineRunning, destroyAfterFinished: false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!externalController) ReadDriverInput();
+        UpdateWheelModels();
+        UpdateEngineSound();
+    }
+
+    protected override void FixedUpdate()
+    {
+        Rigidbody? rb = rigid;
+        if (rb is null || wheels.Length < 4 || rb.isKinematic) return;
+        float dt = Time.fixedDeltaTime;
+        bool control = canControl;
+        float throttle = control ? Math.Clamp(throttleInput, 0f, 1f) : 0f;
+        float brake = control ? Math.Clamp(brakeInput, 0f, 1f) : 0f;
+        float steerWanted = control ? Math.Clamp(steerInput, -1f, 1f) : 0f;
+
+        Vector3 fwd = transform.forward, up = transform.up, right = transform.right;
+        Vector3 vel = rb.velocity;
+        float vFwd = Vector3.Dot(vel, fwd);
+        float absV = MathF.Abs(vFwd);
+        int grounded = 0;
+        for (int i = 0; i < 4; i++) if (wheels[i].isGrounded) grounded++;
+
+        // steering: rate-limited, and its lock shrinks with speed to a constant sideways grip
+        float rate = (MathF.Sign(steerWanted) != MathF.Sign(_steer) || MathF.Abs(steerWanted) < MathF.Abs(_steer)) ? steerSpeed * 1.5f : steerSpeed;
+        _steer = Mathf.MoveTowards(_steer, steerWanted, rate * dt);
+        float lockDeg = maxSteerAngle;
+        if (absV > 1f)
+            lockDeg = MathF.Min(maxSteerAngle, MathF.Atan(steerLateralAcceleration * _wheelbase / (absV * absV)) * Mathf.Rad2Deg);
+        float steerDeg = _steer * lockDeg;
+        wheels[0].steerAngle = wheels[1].steerAngle = steerDeg;
+
+        // drive: all four wheels, the rear a little more; nothing above the top speed
+        float topMs = maxspeed / 3.6f;
+        float drive = 0f;
+        bool reversing = false;
+        if (engineRunning)
+        {
+            if (throttle > 0f && vFwd < topMs)
+            {
+                float cap = topMs * 1.08f;
+                float falloff = 1f - (vFwd / cap) * (vFwd / cap);
+                drive = throttle * acceleration * MathF.Max(0.15f, falloff);
+            }
+            else if (brake > 0.1f && vFwd < 0.5f && throttle <= 0f)
+            {
+                reversing = true;
+                drive = vFwd > -8f ? -brake * acceleration * 0.5f : 0f;
+            }
+        }
+        // at the floor speed the brakes let go: a controllable highway car cannot be braked below it
+        float floorMs = minimumSpeed / 3.6f;
+        bool floorHolds = control && engineRunning && floorMs > 0f;
+        if (floorHolds && vFwd <= floorMs + 0.5f) brake = 0f;
+        float totalTorque = drive * rb.mass * wheels[2].radius;
+        for (int i = 0; i < 4; i++)
+        {
+            WheelCollider w = wheels[i];
+            w.motorTorque = totalTorque * (i < 2 ? 0.2f : 0.3f);
+            w.brakeTorque = reversing ? 0f : brake * brakeTorque * (i < 2 ? 1.2f : 0.8f) + (throttle <= 0f ? 30f : 0f);
+        }
+
+        if (grounded >= 2)
+        {
+            // yaw damper: the turn rate follows what the steered wheels ask for
+            float yawRate = Vector3.Dot(rb.angularVelocity, up);
+            float wantedYaw = vFwd * MathF.Tan(steerDeg * Mathf.Deg2Rad) / _wheelbase;
+            float speedShare = Math.Clamp(absV / 10f, 0f, 1f);
+            rb.AddTorque(up * (-(yawRate - wantedYaw) * yawDamping * speedShare), ForceMode.Acceleration);
+
+            // slide helper: sideways speed fades, so a hard lane change does not turn into a spin
+            float vSide = Vector3.Dot(vel, right);
+            float side = Math.Clamp(-vSide * slideHelper, -slideHelperMax, slideHelperMax) * speedShare;
+            rb.AddForce(right * side, ForceMode.Acceleration);
+
+            // downforce grows with the square of speed
+            float k = downforce * 9.81f / (27.78f * 27.78f);
+            rb.AddForce(-up * (k * vFwd * vFwd), ForceMode.Acceleration);
+        }
+        ApplyAntiRoll(rb, 0, 1);
+        ApplyAntiRoll(rb, 2, 3);
+
+        // floor and ceiling of the speed
+        if (floorHolds && grounded >= 2 && vFwd < floorMs + 0.15f)
+        {
+            // reach the floor quickly, then hold it a hair above so the step's losses never take it under
+            float gap = floorMs + 0.15f - vFwd;
+            rb.AddForce(fwd * MathF.Min(gap, 30f * dt), ForceMode.VelocityChange);
+        }
+        if (vFwd > topMs) rb.AddForce(fwd * (topMs - vFwd), ForceMode.VelocityChange);
+    }
+
+    private void ApplyAntiRoll(Rigidbody rb, int left, int right)
+    {
+        WheelCollider l = wheels[left], r = wheels[right];
+        if (!l.isGrounded && !r.isGrounded) return;
+        float diff = (l.isGrounded ? l.compression : 0f) - (r.isGrounded ? r.compression : 0f);
+        float force = diff * antiRoll * rb.mass;
+        if (force == 0f) return;
+        Vector3 up = transform.up;
+        if (l.isGrounded) rb.AddForceAtPosition(up * force, l.transform.position);
+        if (r.isGrounded) rb.AddForceAtPosition(up * -force, r.transform.position);
+    }
+
+    // ---- inputs, wheels, sound ----
+
+    private void ReadDriverInput()
+    {
+        if (Time.unscaledTime >= _nextPedalLookup || _gasPedal is null)
+        {
+            if (_gasPedal is null || !_gasPedal) _gasPedal = FindObjectOfType<GasPedal>();
+            _nextPedalLookup = Time.unscaledTime + 1f;
+            controllerType = (ControllerType)Math.Clamp(PlayerPrefs.GetInt("ControllerType", (int)controllerType), 0, 1);
+        }
+        float vertical = Input.GetAxis("Vertical");
+        bool pedal = _gasPedal is not null && _gasPedal && _gasPedal.pressing;
+        throttleInput = pedal ? 1f : Math.Clamp(vertical, 0f, 1f);
+        brakeInput = Math.Clamp(-vertical, 0f, 1f);
+        steerInput = controllerType == ControllerType.Tilt
+            ? Math.Clamp(Input.acceleration.X * 2f, -1f, 1f)
+            : Math.Clamp(Input.GetAxis("Horizontal"), -1f, 1f);
+    }
+
+    private void UpdateWheelModels()
+    {
+        int n = Math.Min(wheels.Length, wheelModels.Length);
+        for (int i = 0; i < n; i++)
+        {
+            Transform? model = wheelModels[i];
+            WheelCollider w = wheels[i];
+            if (model is null || !model || w is null) continue;
+            w.GetWorldPose(out Vector3 pos, out Quaternion rot);
+            float camber = i < 2 ? frontCamber : rearCamber;
+            bool leftSide = (i & 1) == 0;
+            if (camber != 0f)
+            {
+                // positive camber leans the top of the wheel in toward the car
+                Quaternion lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (leftSide ? -camber : camber) * Mathf.Deg2Rad);
+                Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.steerAngle * Mathf.Deg2Rad);
+                Quaternion spin = Quaternion.Inverse(steer) * Quaternion.Inverse(w.transform.rotation) * rot;
+                rot = w.transform.rotation * steer * lean * spin;
+            }
+            model.SetPositionAndRotation(pos, rot);
+        }
+    }
+
+    private void UpdateEngineSound()
+    {
+        if (_engineSource is null) return;
+        if (!engineRunning)
+        {
+            if (_engineSource.isPlaying) _engineSource.Stop();
+            return;
+        }
+        if (!_engineSource.isPlaying) _engineSource.Play();
+        float share = Math.Clamp(MathF.Abs(speed) / MathF.Max(1f, maxspeed), 0f, 1f);
+        _engineSource.pitch = 0.7f + 1.3f * share;
+        _engineSource.volume = Math.Clamp((0.35f + 0.65f * throttleInput) * maxEngineSoundVolume, 0f, 1f);
+    }
+
+    // ---- operations ----
+
     public void StartEngine() => engineRunning = true;
-    public void KillEngine() => engineRunning = false;
+
+    public void KillEngine()
+    {
+        engineRunning = false;
+        foreach (WheelCollider w in wheels) if (w is not null) w.motorTorque = 0f;
+    }
+
+    /// <summary>Leans the front wheels by this many degrees (positive: tops inward).</summary>
     public void SetFrontCambers(float degrees) => frontCamber = degrees;
+
+    /// <summary>Leans the rear wheels by this many degrees (positive: tops inward).</summary>
     public void SetRearCambers(float degrees) => rearCamber = degrees;
 }

@@ -4,60 +4,98 @@ using Lanebreaker.Engine;
 namespace Lanebreaker.Platform;
 
 /// <summary>
-/// TEMPORARY stand-in so the kits branch compiles: what a car template is made from.
-/// The physics branch's vehicle factory replaces this file at merge.
+/// What a car template is made of. Car space: +Z forward, +Y up, origin on the ground between the axles.
+/// <paramref name="wheelPositions"/> are the wheel centres at rest (front left, front right, rear left,
+/// rear right); <paramref name="bodySize"/> is the solid box of the body, standing on the ground clearance.
 /// </summary>
-public sealed class VehicleRig
+public sealed record VehicleRig(
+    string name,
+    Mesh? bodyMesh,
+    Material? bodyMaterial,
+    Mesh? wheelMesh,
+    Vector3[] wheelPositions,
+    float wheelRadius,
+    Vector3 bodySize,
+    float mass = 1300f,
+    float maxspeed = 240f,
+    string colliderTag = "Player",
+    int layer = 0)
 {
-    public string name = "Car";
-    public Mesh? bodyMesh;
-    public Material? bodyMaterial;
-    public Mesh? wheelMesh;
-    /// <summary>Front left, front right, rear left, rear right, in car space.</summary>
-    public Vector3[] wheelPositions = [];
-    public float wheelRadius = 0.34f;
-    public Vector3 bodySize = new(1.8f, 1.4f, 4.4f);
-    public float mass = 1350f;
-    public float maxspeed = 240f;
-    public string colliderTag = "Player";
-    public int layer;
+    public Material? wheelMaterial { get; init; }
+    /// <summary>Gap between the road and the bottom of the body box, metres.</summary>
+    public float groundClearance { get; init; } = 0.25f;
+    public float suspensionDistance { get; init; } = 0.2f;
 }
 
-/// <summary>TEMPORARY stand-in: builds a car template (body, box collider, four wheel colliders) from a rig.</summary>
+/// <summary>Builds complete car templates (body, colliders, wheel colliders, visible wheels, controller).</summary>
 public static class VehicleFactory
 {
     public static VehicleController CreateCarTemplate(VehicleRig rig)
     {
+        if (rig.wheelPositions.Length != 4) throw new ArgumentException("a car has four wheel positions: FL FR RL RR", nameof(rig));
         GameObject root = GameObject.CreateTemplate(rig.name);
         root.tag = rig.colliderTag;
         root.layer = rig.layer;
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = rig.mass;
-        body.centerOfMass = new Vector3(0, rig.bodySize.Y * 0.3f, 0);
-        var box = root.AddComponent<BoxCollider>();
-        box.size = rig.bodySize;
-        box.center = new Vector3(0, rig.bodySize.Y * 0.5f + rig.wheelRadius * 0.3f, 0);
 
-        var mesh = new GameObject("Body", root.transform) { tag = "PlayerMesh", layer = rig.layer };
-        var mr = mesh.AddComponent<MeshRenderer>();
-        mr.mesh = rig.bodyMesh;
-        mr.sharedMaterial = rig.bodyMaterial;
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = rig.mass;
+        rb.drag = 0.005f;
+        rb.angularDrag = 0.5f;
+        rb.maxAngularVelocity = 10f;
+        // a low centre of mass keeps the car on its wheels in hard lane changes
+        rb.centerOfMass = new Vector3(0f, rig.groundClearance + rig.bodySize.Y * 0.18f, 0.05f);
 
-        var controller = root.AddComponent<VehicleController>();
-        controller.maxspeed = rig.maxspeed;
-        var wheels = new WheelCollider[4];
-        string[] names = ["FL", "FR", "RL", "RR"];
-        for (int i = 0; i < 4 && i < rig.wheelPositions.Length; i++)
+        var body = new GameObject("Body", root.transform) { tag = rig.colliderTag, layer = rig.layer };
+        if (rig.bodyMesh is not null)
         {
-            var w = new GameObject("Wheel " + names[i], root.transform) { layer = rig.layer };
-            w.transform.localPosition = rig.wheelPositions[i] + new Vector3(0, rig.wheelRadius * 0.5f, 0);
-            var wc = w.AddComponent<WheelCollider>();
-            wc.radius = rig.wheelRadius;
-            wheels[i] = wc;
-            var visual = new GameObject("Wheel Mesh", w.transform) { layer = rig.layer };
-            visual.AddComponent<MeshRenderer>().mesh = rig.wheelMesh;
+            var mr = body.AddComponent<MeshRenderer>();
+            mr.mesh = rig.bodyMesh;
+            mr.sharedMaterial = rig.bodyMaterial;
         }
-        controller.wheels = wheels;
-        return controller;
+        var box = body.AddComponent<BoxCollider>();
+        box.size = rig.bodySize;
+        box.center = new Vector3(0f, rig.groundClearance + rig.bodySize.Y * 0.5f, 0f);
+
+        var wheelRoot = new GameObject("Wheels", root.transform) { tag = rig.colliderTag, layer = rig.layer };
+        var modelRoot = new GameObject("WheelModels", root.transform) { tag = rig.colliderTag, layer = rig.layer };
+        string[] names = ["FL", "FR", "RL", "RR"];
+        var wheels = new WheelCollider[4];
+        var models = new Transform?[4];
+        float travel = rig.suspensionDistance;
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 rest = rig.wheelPositions[i];
+            var wgo = new GameObject(names[i] + "_Wheel", wheelRoot.transform) { tag = rig.colliderTag, layer = rig.layer };
+            // the collider's centre is the top of the travel; at rest the wheel sits half the travel below it
+            wgo.transform.localPosition = rest + new Vector3(0f, travel * 0.5f, 0f);
+            WheelCollider w = wgo.AddComponent<WheelCollider>();
+            w.radius = rig.wheelRadius;
+            w.suspensionDistance = travel;
+            w.mass = 20f;
+            float corner = rig.mass / 4f;
+            // about 1.6 Hz with roughly 60 % damping, whatever the car weighs
+            float k = corner * MathF.Pow(2f * MathF.PI * 1.6f, 2f);
+            w.suspensionSpring = new JointSpring { spring = k, damper = 2f * 0.6f * MathF.Sqrt(k * corner), targetPosition = 0.5f };
+            w.forceAppPointDistance = rig.wheelRadius * 0.6f;
+            w.forwardFriction = new WheelFrictionCurve { extremumSlip = 0.3f, extremumValue = 1.15f, asymptoteSlip = 0.8f, asymptoteValue = 0.8f, stiffness = 1f };
+            w.sidewaysFriction = new WheelFrictionCurve { extremumSlip = 0.12f, extremumValue = 1.2f, asymptoteSlip = 0.4f, asymptoteValue = 0.9f, stiffness = 1f };
+            wheels[i] = w;
+
+            var model = new GameObject(names[i] + "_Mesh", modelRoot.transform) { tag = rig.colliderTag, layer = rig.layer };
+            model.transform.localPosition = rest;
+            if (rig.wheelMesh is not null)
+            {
+                var mr = model.AddComponent<MeshRenderer>();
+                mr.mesh = rig.wheelMesh;
+                mr.sharedMaterial = rig.wheelMaterial ?? rig.bodyMaterial;
+            }
+            models[i] = model.transform;
+        }
+
+        var vc = root.AddComponent<VehicleController>();
+        vc.maxspeed = rig.maxspeed;
+        vc.wheels = wheels;
+        vc.wheelModels = models;
+        return vc;
     }
 }

@@ -25,18 +25,26 @@ public static class VehicleKit
 
     public static void RegisterPlayerVehicle(VehicleController? car) => activePlayerVehicle = car;
 
-    /// <summary>Turns the active vehicle upright, keeping only its heading.</summary>
+    /// <summary>Turns the active vehicle upright, keeping only its heading, and stops it spinning.</summary>
     public static void SetUpright()
     {
-        if (activePlayerVehicle is not { } car) return;
-        float yaw = car.transform.eulerAngles.Y;
-        car.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        if (activePlayerVehicle is not { } car || !car) return;
+        Vector3 f = car.transform.forward;
+        f.Y = 0f;
+        float yaw = f.LengthSquared() > 1e-6f ? MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg : car.transform.eulerAngles.Y;
+        car.transform.SetPositionAndRotation(car.transform.position + new Vector3(0f, 0.2f, 0f), Quat.Euler(0f, yaw, 0f));
+        if (car.rigid is { } rb && !rb.isKinematic) rb.angularVelocity = Vector3.Zero;
     }
 
-    /// <summary>Moves the active vehicle to a pose, keeping (or zeroing) its velocity.</summary>
+    /// <summary>Moves the active vehicle to a pose, zeroing its velocity unless asked to keep it.</summary>
     public static void Transport(Vector3 position, Quaternion rotation, bool resetVelocity = true)
     {
-        if (activePlayerVehicle is not { } car) return;
+        if (activePlayerVehicle is not { } car || !car) return;
         car.transform.SetPositionAndRotation(position, rotation);
+        if (resetVelocity && car.rigid is { } rb && !rb.isKinematic)
+        {
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
     }
 }

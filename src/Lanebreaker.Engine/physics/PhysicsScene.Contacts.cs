@@ -1,0 +1,220 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lanebreaker.Engine;
+
+public sealed partial class PhysicsScene
+{
+    /// <summary>One touching (or overlapping) pair of colliders, kept from step to step.</summary>
+    private sealed class Pair
+    {
+        public Collider a = null!, b = null!;   // a has the lower id
+        public long key;
+        public bool trigger;
+        public bool entered;
+        public int seenStep;
+        public int contactCount;
+        public readonly Vector3[] points = new Vector3[4];
+        public readonly float[] separations = new float[4];
+        public Vector3 normalAB;                 // points from a toward b
+        public Collision? forA, forB;
+    }
+
+    private readonly Dictionary<long, Pair> _pairs = new();
+    private readonly List<Pair> _pairList = new();
+    private readonly Stack<Pair> _pairPool = new();
+    private readonly List<(Collider, Collider)> _triggerHits = new();
+
+    internal void RecordTrigger(Collider a, Collider b) => _triggerHits.Add((a, b));
+
+    private Pair Touch(Collider x, Collider y, bool trigger)
+    {
+        Collider a = x.physicsId < y.physicsId ? x : y, b = ReferenceEquals(a, x) ? y : x;
+        long key = ((long)a.physicsId << 32) | (uint)b.physicsId;
+        if (!_pairs.TryGetValue(key, out Pair? p))
+        {
+            p = _pairPool.Count > 0 ? _pairPool.Pop() : new Pair();
+            p.a = a; p.b = b; p.key = key; p.entered = false; p.contactCount = 0;
+            _pairs.Add(key, p);
+            _pairList.Add(p);
+        }
+        p.trigger = trigger;
+        p.seenStep = stepCount;
+        return p;
+    }
+
+    private void DispatchContacts()
+    {
+        for (int i = 0; i < _triggerHits.Count; i++)
+        {
+            var (sa, sb) = _triggerHits[i];
+            if (sa.IsAttached && sb.IsAttached) Touch(sa, sb, trigger: true);
+        }
+        foreach (ref ContactData cd in world.RawData.Contacts)
+        {
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!_byShapeId.TryGetValue(cd.Key.Key1, out RigidBodyShape? s1) || !_byShapeId.TryGetValue(cd.Key.Key2, out RigidBodyShape? s2)) continue;
+            Collider c1 = ((IColliderShape)s1).collider, c2 = ((IColliderShape)s2).collider;
+            Pair p = Touch(c1, c2, trigger: false);
+            bool flip = !ReferenceEquals(p.a, c1);
+            JVector origin1 = cd.Body1.Data.Position, origin2 = cd.Body2.Data.Position;
+            int n = 0;
+            Vector3 normal = Vector3.UnitY;
+            for (int k = 0; k < 4; k++)
+            {
+                if ((cd.UsageMask & (1u << k)) == 0) continue;
+                ref ContactData.Contact c = ref ContactAt(ref cd, k);
+                Vector3 p1 = (Vector3)origin1 + (Vector3)c.RelativePosition1;
+                Vector3 p2 = (Vector3)origin2 + (Vector3)c.RelativePosition2;
+                normal = c.Normal;
+                p.points[n] = (p1 + p2) * 0.5f;
+                p.separations[n] = Vector3.Dot(p2 - p1, normal);
+                n++;
+            }
+            p.contactCount = n;
+            p.normalAB = flip ? -normal : normal;
+        }
+
+        for (int i = 0; i < _pairList.Count;)
+        {
+            Pair p = _pairList[i];
+            if (p.seenStep == stepCount)
+            {
+                bool first = !p.entered;
+                p.entered = true;
+                Deliver(p, first ? CallbackKind.Enter : CallbackKind.Stay);
+                i++;
+                continue;
+            }
+            if (BothResting(p)) { i++; continue; }
+            if (p.entered) Deliver(p, CallbackKind.Exit);
+            _pairs.Remove(p.key);
+            _pairList[i] = _pairList[^1];
+            _pairList.RemoveAt(_pairList.Count - 1);
+            p.a = p.b = null!;
+            _pairPool.Push(p);
+        }
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData cd, int k)
+    {
+        switch (k)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    /// <summary>Sleeping bodies are not tested, yet they still touch: such a pair stays until one wakes.</summary>
+    private static bool BothResting(Pair p) => Resting(p.a) && Resting(p.b);
+
+    private static bool Resting(Collider c)
+    {
+        if (!c.IsAttached) return false;
+        JBody? b = c.body?.body ?? c.staticBody;
+        return b is not null && (b.MotionType == MotionType.Static || !b.IsActive);
+    }
+
+    private enum CallbackKind { Enter, Stay, Exit }
+
+    private void Deliver(Pair p, CallbackKind kind)
+    {
+        Collider a = p.a, b = p.b;
+        if (p.trigger)
+        {
+            SendTrigger(a, b, kind);
+            if (p.a is not null) SendTrigger(b, a, kind);
+            return;
+        }
+        Collision ca = FillCollision(ref p.forA, p, self: a, other: b, normalTowardSelf: -p.normalAB);
+        Collision cb = FillCollision(ref p.forB, p, self: b, other: a, normalTowardSelf: p.normalAB);
+        SendCollision(a, ca, kind);
+        if (p.a is not null) SendCollision(b, cb, kind);
+    }
+
+    private static Collision FillCollision(ref Collision? slot, Pair p, Collider self, Collider other, Vector3 normalTowardSelf)
+    {
+        Collision c = slot ??= new Collision();
+        c.collider = other;
+        Vector3 vs = self.body?.preStepVelocity ?? Vector3.Zero;
+        Vector3 vo = other.body?.preStepVelocity ?? Vector3.Zero;
+        c.relativeVelocity = vs - vo;
+        c.SetContacts(p.contactCount);
+        for (int i = 0; i < p.contactCount; i++)
+            c.SetContact(i, new ContactPoint(p.points[i], normalTowardSelf, p.separations[i]));
+        return c;
+    }
+
+    private static void SendTrigger(Collider self, Collider other, CallbackKind kind)
+    {
+        GameObject go = self.gameObject;
+        if (go.destroyed || !go.activeInHierarchy) return;
+        SendTriggerTo(go, other, kind);
+        GameObject? rbGo = self.body?.gameObject;
+        if (rbGo is not null && !ReferenceEquals(rbGo, go) && rbGo.activeInHierarchy) SendTriggerTo(rbGo, other, kind);
+    }
+
+    private static void SendTriggerTo(GameObject go, Collider other, CallbackKind kind)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour bh || bh.destroyed || bh is Collider || bh is Rigidbody) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case CallbackKind.Enter: bh.CallTriggerEnter(other); break;
+                    case CallbackKind.Stay: bh.CallTriggerStay(other); break;
+                    default: bh.CallTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Report(bh, kind == CallbackKind.Enter ? "OnTriggerEnter" : kind == CallbackKind.Stay ? "OnTriggerStay" : "OnTriggerExit", e);
+            }
+        }
+    }
+
+    private static void SendCollision(Collider self, Collision c, CallbackKind kind)
+    {
+        GameObject go = self.gameObject;
+        if (go.destroyed || !go.activeInHierarchy) return;
+        SendCollisionTo(go, c, kind);
+        GameObject? rbGo = self.body?.gameObject;
+        if (rbGo is not null && !ReferenceEquals(rbGo, go) && rbGo.activeInHierarchy) SendCollisionTo(rbGo, c, kind);
+    }
+
+    private static void SendCollisionTo(GameObject go, Collision c, CallbackKind kind)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour bh || bh.destroyed || bh is Collider || bh is Rigidbody) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case CallbackKind.Enter: bh.CallCollisionEnter(c); break;
+                    case CallbackKind.Stay: bh.CallCollisionStay(c); break;
+                    default: bh.CallCollisionExit(c); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Report(bh, kind == CallbackKind.Enter ? "OnCollisionEnter" : kind == CallbackKind.Stay ? "OnCollisionStay" : "OnCollisionExit", e);
+            }
+        }
+    }
+
+    private static void Report(Behaviour b, string what, Exception e)
+    {
+        if (EngineRuntime.Current is { } rt) rt.Report(b, what, e);
+        else Debug.LogException(e, what);
+    }
+}
