@@ -2,7 +2,11 @@ namespace Lanebreaker.Engine;
 
 public enum LightType { Directional, Point, Spot }
 
-/// <summary>The sun, or a lamp: head lights and street lights at night.</summary>
+/// <summary>
+/// The sun, or a lamp: head lights and street lights at night. The renderer uses the brightest enabled
+/// directional light as the sun and the nearest few point and spot lights to the camera as real lamps;
+/// a spot shines along its object's forward axis.
+/// </summary>
 public sealed class Light : Behaviour
 {
     public LightType type = LightType.Point;
@@ -10,4 +14,11 @@ public sealed class Light : Behaviour
     public float intensity = 1f;
     public float range = 10f;
     public float spotAngle = 30f;
+
+    private static readonly List<Light> Enabled = new();
+
+    public static IReadOnlyList<Light> allLights => Enabled;
+
+    protected override void OnEnable() => Enabled.Add(this);
+    protected override void OnDisable() => Enabled.Remove(this);
 }
