@@ -48,10 +48,10 @@ public sealed class RectTransform : Behaviour
         Vector2 size = aMax - aMin + sizeDelta;
         // the pivot sits at the anchor reference point (between the anchors by pivot) plus the position
         Vector2 pivotPoint = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
-        size *= scale;
+        // a negative size (over-inset) collapses to nothing at the pivot rather than turning inside out
+        size = Vector2.Max(Vector2.Zero, size * scale);
         Vector2 min = pivotPoint - pivot * size;
-        // a negative size (over-inset) collapses to nothing rather than turning inside out
-        return new Rect(min.X, min.Y, MathF.Max(0f, size.X), MathF.Max(0f, size.Y));
+        return new Rect(min.X, min.Y, size.X, size.Y);
     }
 
     public Rect Layout(Rect parent)
