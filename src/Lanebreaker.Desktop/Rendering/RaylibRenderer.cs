@@ -31,7 +31,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private DrawItem[] _items = new DrawItem[256];
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private int _itemCount;
-    private readonly ItemOrder _order = new();
     private readonly Vector4[] _planes = new Vector4[6];
     private string? _screenshotPath;
     private readonly Light?[] _lampPick = new Light?[LitShader.MaxLamps];
@@ -264,15 +263,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public bool transparent;
     }
 
-    private sealed class ItemOrder : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> CompareItems = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.transparent != b.transparent) return a.transparent ? 1 : -1;
-            if (a.transparent) return b.distance.CompareTo(a.distance); // back to front
-            return a.key.CompareTo(b.key);
-        }
-    }
+        if (a.transparent != b.transparent) return a.transparent ? 1 : -1;
+        if (a.transparent) return b.distance.CompareTo(a.distance); // back to front
+        return a.key.CompareTo(b.key);
+    };
 
     private void Collect(Camera cam, Vector3 camPos)
     {
@@ -303,7 +299,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             it.distance = Vector3.DistanceSquared(c, camPos);
             it.key = ((long)g.id << 32) | (uint)_gpu.MaterialId(mat);
         }
-        Array.Sort(_items, 0, _itemCount, _order);
+        // a cached Comparison: sorting through an IComparer makes a delegate (64 bytes) every call
+        _items.AsSpan(0, _itemCount).Sort(CompareItems);
     }
 
     private static readonly Engine.Material DefaultMaterial = new("Default", EColor.white);
