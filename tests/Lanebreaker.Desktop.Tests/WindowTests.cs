@@ -116,6 +116,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void An_exception_in_the_loop_writes_a_crash_file_and_closes_the_window()
+    {
+        using var engine = new EngineRuntime();
+        string state = Path.Combine(_dir, "crash-state");
+        var options = Options() with { StateDirectory = state };
+        var e = Assert.Throws<InvalidOperationException>(() => WindowHost.Run(engine, options, _ => throw new InvalidOperationException("boom")));
+        Assert.Equal("boom", e.Message);
+        Assert.False(WindowHost.IsOpen);
+        string crash = Assert.Single(Directory.GetFiles(Path.Combine(state, "crashes")));
+        Assert.Equal(crash, WindowHost.LastCrashFile);
+        Assert.Contains("boom", File.ReadAllText(crash));
+    }
+
+    [Fact]
     public void F9_style_screenshot_names_never_overwrite_older_ones()
     {
         string dir = Path.Combine(_dir, "shots");
@@ -164,5 +178,86 @@ public sealed class WindowTests : IDisposable
         }
         double mean = sum / n;
         return new Stats((float)mean, (float)(sum2 / n - mean * mean), (float)(r / n), (float)(b / n));
+    }
+}
+
+/// <summary>At night the nearest head lamps are real lights: the road ahead of a car is brighter with them on.</summary>
+public sealed class NightLightTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanebreaker-night-").FullName;
+
+    public NightLightTests() => Engine.Debug.WriteToConsole = false;
+
+    public void Dispose()
+    {
+        Engine.Debug.WriteToConsole = true;
+        if (Environment.GetEnvironmentVariable("LANEBREAKER_KEEP_SCREENSHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (string f in Directory.GetFiles(_dir, "*.png")) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), true);
+        }
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [DisplayFact]
+    public void Spot_lamps_brighten_the_road_ahead_of_the_car()
+    {
+        string off = Path.Combine(_dir, "night-off.png"), on = Path.Combine(_dir, "night-on.png");
+        using var engine = new EngineRuntime();
+        SceneManager.ClearBuildList();
+        SceneManager.Register(0, "Night", s =>
+        {
+            ShowcaseScene.Build(s, 4);
+            RenderSettings.ambientLight = new Engine.Color(0.08f, 0.09f, 0.14f);
+            RenderSettings.skyTopColor = new Engine.Color(0.02f, 0.03f, 0.08f);
+            RenderSettings.skyHorizonColor = RenderSettings.fogColor = new Engine.Color(0.08f, 0.09f, 0.15f);
+            GameObject.Find("Sun")!.GetComponent<Light>()!.intensity = 0.05f;
+            foreach (float x in new[] { 4.7f, 6.1f })
+            {
+                var lamp = new GameObject("HeadLamp");
+                lamp.transform.SetPositionAndRotation(new Vector3(x, 0.9f, 9.3f), Quat.Euler(12f, 0, 0));
+                Light l = lamp.AddComponent<Light>();
+                l.type = LightType.Spot; l.range = 40f; l.spotAngle = 50f; l.intensity = 2.2f; l.color = new Engine.Color(1f, 0.95f, 0.8f);
+            }
+        });
+        SceneManager.LoadScene(0);
+        int frames = 0;
+        WindowHost.Run(engine, new WindowOptions(1280, 720, VSync: false) { RememberSize = false, Msaa = false }, _ =>
+        {
+            frames++;
+            if (frames == 4) WindowHost.RequestScreenshot(on);
+            if (frames == 6) foreach (GameObject g in FindAll("HeadLamp")) g.SetActive(false);
+            if (frames == 8) WindowHost.RequestScreenshot(off);
+            engine.Tick(1f / 60f);
+            return frames < 10;
+        });
+        float lit = Brightness(on), dark = Brightness(off);
+        Assert.True(lit > dark + 15f, $"the lamps did not light the road: on {lit:F1}, off {dark:F1}");
+    }
+
+    private static IEnumerable<GameObject> FindAll(string name)
+    {
+        var found = new List<GameObject>();
+        foreach (Light l in Light.allLights) if (l.name == name) found.Add(l.gameObject);
+        return found;
+    }
+
+    // the road between the lamps' car and the next ones, in the lower middle-right of the view
+    private static unsafe float Brightness(string png)
+    {
+        Raylib_cs.Image img = Raylib.LoadImage(png);
+        Raylib_cs.Color* c = Raylib.LoadImageColors(img);
+        double sum = 0;
+        int n = 0;
+        for (int y = 300; y < 420; y++)
+        for (int x = 640; x < 900; x++)
+        {
+            Raylib_cs.Color p = c[y * img.Width + x];
+            sum += (p.R + p.G + p.B) / 3.0;
+            n++;
+        }
+        Raylib.UnloadImageColors(c);
+        Raylib.UnloadImage(img);
+        return (float)(sum / n);
     }
 }

@@ -92,7 +92,8 @@ internal sealed class LitShader : IDisposable
                     float cone = 1.0;
                     if (lampDir[i].w > -1.5)
                         cone = smoothstep(lampDir[i].w, lampDir[i].w + 0.08, dot(-dir, lampDir[i].xyz));
-                    light += lampColor[i].rgb * (att * cone * max(dot(n, dir), 0.0));
+                    // wrapped: head lamps skim the road at a grazing angle and must still light it
+                    light += lampColor[i].rgb * (att * cone * (0.35 + 0.65 * max(dot(n, dir), 0.0)));
                 }
                 rgb = rgb * light + sunColor * spec;
             }

@@ -90,14 +90,16 @@ internal sealed unsafe class UiPainter : IDisposable
         {
             int n = Engine.Image.RadialFill(s, img.fillOrigin, img.fillClockwise, img.fillAmount, _fan);
             if (n < 3) return;
-            // the texture after Begin: switching the draw mode starts a draw with the default texture
-            Rlgl.Begin(DrawMode.Triangles);
+            // drawn as quads with the last corner doubled: raylib's own shapes are quads, and a change of
+            // draw mode would start a batch entry that forgets the texture set before it
             Rlgl.SetTexture(tex is null ? Rlgl.GetTextureIdDefault() : gt.Id);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             for (int k = 1; k < n - 1; k++)
             {
                 FanVertex(_fan[0], s);
                 FanVertex(_fan[k], s);
+                FanVertex(_fan[k + 1], s);
                 FanVertex(_fan[k + 1], s);
             }
             Rlgl.End();

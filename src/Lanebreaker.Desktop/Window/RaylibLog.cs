@@ -11,6 +11,9 @@ internal static unsafe class RaylibLog
 {
     private static bool _installed;
 
+    /// <summary>Where raylib's informational lines go (the run's log file); warnings and errors go through the game's log.</summary>
+    public static Action<LogLevel, string>? QuietSink;
+
     public static void Install()
     {
         if (_installed) return;
@@ -31,9 +34,9 @@ internal static unsafe class RaylibLog
                 TraceLogLevel.Info => LogLevel.Info,
                 _ => LogLevel.Debug,
             };
-            // raylib's start-up chatter is useful in the file, noise on the console
-            if (ours == LogLevel.Info) ours = LogLevel.Debug;
-            Debug.Write(ours, "raylib: " + message);
+            // raylib's start-up chatter (GL driver, window, textures) is useful in the file, noise on the console
+            if (ours < LogLevel.Warning) QuietSink?.Invoke(ours, "raylib: " + message);
+            else Debug.Write(ours, "raylib: " + message);
         }
         catch
         {

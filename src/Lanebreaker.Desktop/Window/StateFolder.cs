@@ -68,7 +68,8 @@ public sealed class RunLogFile : IDisposable
         }
     }
 
-    private void Write(LogLevel level, string message)
+    /// <summary>Writes one line to the file only (not to the console or the game's listeners).</summary>
+    public void Write(LogLevel level, string message)
     {
         lock (_gate)
         {

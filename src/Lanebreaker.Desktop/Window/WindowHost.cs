@@ -54,6 +54,7 @@ public static class WindowHost
         if (IsOpen) throw new InvalidOperationException("the window is already open");
         LogFile ??= RunLogFile.Open();
         if (LogFile is not null) Engine.Debug.Log($"log file: {LogFile.Path}");
+        RaylibLog.QuietSink = LogFile is null ? null : LogFile.Write;
         RaylibLog.Install();
 
         string stateDir = options.StateDirectory ?? StateFolder.Directory();

@@ -269,7 +269,7 @@ public static class ShowcaseScene
             ShowcaseCar car = cars[i % cars.Count];
             int lane = i % Lanes;
             float x = -half + (lane + 0.5f) * LaneWidth;
-            float z = 4f + (i / Lanes) * 11f + rng.Next() * 5f;
+            float z = 15f + (i / Lanes) * 11f + rng.Next() * 5f;
             // the two left lanes run toward the camera, like the opposite carriageway
             Quaternion rot = lane < Lanes / 2 ? Quat.Euler(0, 180f, 0) : Quaternion.Identity;
             if (i == 0) { x = half - LaneWidth * 0.5f; z = 7f; rot = Quaternion.Identity; }
