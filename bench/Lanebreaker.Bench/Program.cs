@@ -11,8 +11,9 @@ public static class Program
         {
             case "frame": return FrameBench.Run(rest);
             case "physics": return PhysicsBench.Run(rest);
+            case "render": return RenderBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame, physics");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame, physics, render");
                 return 2;
         }
     }

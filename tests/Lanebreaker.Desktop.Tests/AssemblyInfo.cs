@@ -1,2 +1,2 @@
-// the engine and the preference facade are class-wide: tests here run one at a time
+// one window at a time: raylib has a single global window, and the engine and the preference facade are class-wide
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

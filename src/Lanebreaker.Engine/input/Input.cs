@@ -4,21 +4,109 @@ namespace Lanebreaker.Engine;
 
 /// <summary>
 /// What the player pressed this frame, read by game code. The input backend fills it at the start of
-/// each frame; tests set keys and axes directly.
+/// each frame (<see cref="BeginFrame"/> then the Set calls); tests set keys, buttons and axes directly.
+/// "Down" and "Up" are true only in the frame in which the state changed.
 /// </summary>
 public static class Input
 {
     private static readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, VirtualButton> Buttons = new(StringComparer.Ordinal);
+    private static readonly bool[] KeyNow = new bool[(int)KeyCode.Count];
+    private static readonly bool[] KeyBefore = new bool[(int)KeyCode.Count];
+    private static int _frame;
+
+    private sealed class VirtualButton
+    {
+        public bool held, wasHeld;
+        public int holders; // on-screen buttons and bindings holding it together
+    }
 
     /// <summary>Device tilt (accelerometer), emulated from keys or the stick on the desktop.</summary>
     public static Vector3 acceleration { get; set; }
 
+    /// <summary>Pointer position in window pixels, y down.</summary>
+    public static Vector2 mousePosition { get; set; }
+
+    /// <summary>Pointer position on the 1280×720 interface reference (after the window's scale).</summary>
+    public static Vector2 mouseReferencePosition { get; set; }
+
+    public static float mouseScrollDelta { get; set; }
+
+    /// <summary>True when a pad is connected (menus then show the selection highlight).</summary>
+    public static bool gamepadConnected { get; set; }
+
+    // ---------------------------------------------------------------- axes
+
     public static float GetAxis(string axisName) => Axes.TryGetValue(axisName, out float v) ? v : 0f;
     public static float GetAxisRaw(string axisName) => GetAxis(axisName);
     public static void SetAxis(string axisName, float value) => Axes[axisName] = Mathf.Clamp(value, -1f, 1f);
+
+    // ---------------------------------------------------------------- keys
+
+    public static bool GetKey(KeyCode key) => Valid(key) && KeyNow[(int)key];
+    public static bool GetKeyDown(KeyCode key) => Valid(key) && KeyNow[(int)key] && !KeyBefore[(int)key];
+    public static bool GetKeyUp(KeyCode key) => Valid(key) && !KeyNow[(int)key] && KeyBefore[(int)key];
+
+    /// <summary>Sets a key's state for this frame (the backend calls it for every key it reads).</summary>
+    public static void SetKey(KeyCode key, bool down)
+    {
+        if (Valid(key)) KeyNow[(int)key] = down;
+    }
+
+    public static bool GetMouseButton(int button) => button is >= 0 and <= 2 && GetKey(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and <= 2 && GetKeyDown(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and <= 2 && GetKeyUp(KeyCode.Mouse0 + button);
+
+    /// <summary>True while any of the confirming keys (Enter, Space, pad A) was pressed this frame.</summary>
+    public static bool submitDown => GetKeyDown(KeyCode.Return) || GetKeyDown(KeyCode.Space) || GetKeyDown(KeyCode.JoystickButtonA);
+
+    private static bool Valid(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
+
+    // ---------------------------------------------------------------- virtual buttons
+
+    /// <summary>A named button held by an on-screen control or a key binding ("Fire", "Nitro", …).</summary>
+    public static bool GetButton(string name) => Buttons.TryGetValue(name, out VirtualButton? b) && b.held;
+    public static bool GetButtonDown(string name) => Buttons.TryGetValue(name, out VirtualButton? b) && b.held && !b.wasHeld;
+    public static bool GetButtonUp(string name) => Buttons.TryGetValue(name, out VirtualButton? b) && !b.held && b.wasHeld;
+
+    /// <summary>
+    /// Presses or releases a named button. Several holders may press the same name (a key and an
+    /// on-screen button); it stays held until every holder let go.
+    /// </summary>
+    public static void SetButton(string name, bool pressed)
+    {
+        if (!Buttons.TryGetValue(name, out VirtualButton? b))
+        {
+            if (!pressed) return;
+            Buttons[name] = b = new VirtualButton();
+        }
+        b.holders = Math.Max(0, b.holders + (pressed ? 1 : -1));
+        b.held = b.holders > 0;
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Starts a new input frame: what was held becomes "before", so Down/Up edges are per frame.</summary>
+    public static void BeginFrame()
+    {
+        _frame++;
+        Array.Copy(KeyNow, KeyBefore, KeyNow.Length);
+        foreach (VirtualButton b in Buttons.Values) b.wasHeld = b.held;
+        mouseScrollDelta = 0f;
+    }
+
+    public static int frame => _frame;
+
     public static void ResetAll()
     {
         Axes.Clear();
+        Buttons.Clear();
+        Array.Clear(KeyNow);
+        Array.Clear(KeyBefore);
         acceleration = Vector3.Zero;
+        mousePosition = Vector2.Zero;
+        mouseReferencePosition = Vector2.Zero;
+        mouseScrollDelta = 0f;
+        gamepadConnected = false;
     }
 }

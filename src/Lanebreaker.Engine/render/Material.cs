@@ -47,6 +47,9 @@ public sealed class Material
     /// <summary>Drawn after opaque surfaces, blended by alpha.</summary>
     public bool transparent;
 
+    /// <summary>Opaque handle owned by the renderer (its grouping key for batched drawing).</summary>
+    public object? rendererHandle;
+
     public Material() { }
 
     public Material(string name, Color color)

@@ -9,10 +9,40 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>False for decoration that should not darken the ground below it.</summary>
     public bool castShadows = true;
 
+    // the renderer walks this list instead of every object of every scene
+    private static readonly List<MeshRenderer> Enabled = new();
+    private int _enabledIndex = -1;
+
+    /// <summary>Every enabled renderer on an active object, in no particular order.</summary>
+    public static IReadOnlyList<MeshRenderer> allEnabled => Enabled;
+
     public Material? material
     {
         get => sharedMaterial;
         set => sharedMaterial = value;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_enabledIndex >= 0) return;
+        _enabledIndex = Enabled.Count;
+        Enabled.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        int i = _enabledIndex;
+        if (i < 0) return;
+        _enabledIndex = -1;
+        int last = Enabled.Count - 1;
+        if (i <= last && ReferenceEquals(Enabled[i], this))
+        {
+            // swap-remove: traffic cars switch on and off all the time
+            Enabled[i] = Enabled[last];
+            Enabled[i]._enabledIndex = i;
+            Enabled.RemoveAt(last);
+        }
+        else Enabled.Remove(this);
     }
 
     public Bounds bounds

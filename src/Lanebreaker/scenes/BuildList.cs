@@ -32,6 +32,6 @@ public static class BuildList
         SceneManager.Register(7, SelectPack, s => PlaceholderScene.Build(s, "Puzzle packs"));
         SceneManager.Register(8, ParkInc, s => PlaceholderScene.Build(s, "Parking"));
         SceneManager.Register(9, Splash, s => PlaceholderScene.Build(s, "Splash"));
-        SceneManager.Register(10, Showcase, s => PlaceholderScene.Build(s, "Showcase"));
+        SceneManager.Register(10, Showcase, ShowcaseScene.Build);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanebreaker.Content;
+using MeshBuilder = Lanebreaker.Content.MeshBuilder;
 using Lanebreaker.Engine;
 
 namespace Lanebreaker.Tests.Content;
@@ -69,7 +70,7 @@ public class MeshValidityTests
 
     [Theory]
     [MemberData(nameof(ConvexShapes))]
-    public void Convex_shapes_face_outward_everywhere(string label, Action<MeshBuilder> build)
+    public void Convex_shapes_face_outward_everywhere(string label, Action<Lanebreaker.Content.MeshBuilder> build)
     {
         var b = new MeshBuilder();
         build(b);

@@ -1,0 +1,24 @@
+namespace Lanebreaker.Engine;
+
+/// <summary>Pointer lists on any interface element: down, up and click (down and up on the same element).</summary>
+public sealed class EventTrigger : Behaviour
+{
+    public readonly UnityEvent pointerDown = new();
+    public readonly UnityEvent pointerUp = new();
+    public readonly UnityEvent pointerClick = new();
+    public readonly UnityEvent pointerEnter = new();
+    public readonly UnityEvent pointerExit = new();
+
+    /// <summary>True between pointer down and pointer up.</summary>
+    public bool isPressed { get; internal set; }
+
+    protected override void OnDisable()
+    {
+        // a panel hidden under a held finger must not leave its pedal held
+        if (isPressed)
+        {
+            isPressed = false;
+            pointerUp.Invoke();
+        }
+    }
+}
