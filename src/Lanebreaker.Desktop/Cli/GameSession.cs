@@ -20,6 +20,9 @@ public sealed class GameSession : IDisposable
     public Action<string>? ScreenshotRequested;
     private bool _screenshotAsked;
 
+    /// <summary>True once the screenshot of --at has been asked for.</summary>
+    public bool ScreenshotDone => _screenshotAsked;
+
     public GameSession(Options options, PreferenceStore store)
     {
         Options = options;

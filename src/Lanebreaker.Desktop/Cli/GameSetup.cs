@@ -1,4 +1,5 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Run;
 using Lanebreaker.Scenes;
 
 namespace Lanebreaker.Desktop.Cli;
@@ -11,5 +12,10 @@ public static class GameSetup
         BuildList.RegisterAll();
         // the music loops take a few tenths of a second to make: start now so no scene load waits for them
         Lanebreaker.Content.Sounds.WarmUpInBackground();
+        if (options.Play is { } family && !LevelMissions.ApplyPlayFamily(family))
+            throw new UsageException($"--play: unknown play family '{family}'");
+        if (options.Autopilot) Autopilot.Enable();
+        else Autopilot.Disable();
+        Report.GameFigures = RunReport.Figures;
     }
 }

@@ -1,8 +1,47 @@
+using Lanebreaker.Desktop.Audio;
+using Lanebreaker.Engine;
+using Lanebreaker.Platform;
+
 namespace Lanebreaker.Desktop.Cli;
 
-/// <summary>Runs a session in the game window.</summary>
+/// <summary>Runs a session in the game window, with sound when there is an audio device.</summary>
 public static class WindowMode
 {
-    public static void Run(GameSession session) =>
-        throw new UsageException("the game window is not available in this build yet; use --headless");
+    public static void Run(GameSession session)
+    {
+        RaylibAudioBackend? audio = RaylibAudioBackend.TryCreate();
+        if (audio is not null) session.Engine.Audio = audio;
+        session.ScreenshotRequested = WindowHost.RequestScreenshot;
+        WindowHost.FocusChanged += OnFocusChanged;
+        // a screenshot asked for on the last frame is saved when the next frame is drawn
+        int framesAfterScreenshot = 0;
+        try
+        {
+            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync), dt =>
+            {
+                bool more = session.Frame(dt);
+                if (session.ScreenshotDone) framesAfterScreenshot++;
+                if (session.Options.Screenshot is not null && session.Options.Seconds is null && session.Options.Frames is null)
+                    return framesAfterScreenshot < 3; // a screenshot run ends once the picture is saved
+                return more || (session.ScreenshotDone && framesAfterScreenshot < 3);
+            });
+        }
+        finally
+        {
+            WindowHost.FocusChanged -= OnFocusChanged;
+            if (audio is not null)
+            {
+                session.Engine.Audio = NullAudioBackend.Instance;
+                audio.Dispose();
+            }
+        }
+    }
+
+    /// <summary>A player who switches away from the window comes back to a paused run, not a crash.</summary>
+    private static void OnFocusChanged(bool lost)
+    {
+        if (!lost) return;
+        HighwayPauseHandler? pause = EngineObject.FindObjectOfType<HighwayPauseHandler>();
+        if (pause is not null && pause.canPause && !pause.isPaused) pause.Pause();
+    }
 }
