@@ -34,7 +34,8 @@ public sealed class RaylibInputSource : IInputSource
     public void BeginFrame()
     {
         Engine.Input.BeginFrame();
-        foreach ((KeyCode ours, KeyboardKey rl) in Keys) Engine.Input.SetKey(ours, Raylib.IsKeyDown(rl));
+        // a tap shorter than a frame still counts as held for the frame it happened in
+        foreach ((KeyCode ours, KeyboardKey rl) in Keys) Engine.Input.SetKey(ours, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
 
         bool pad = Raylib.IsGamepadAvailable(0);
         Engine.Input.gamepadConnected = pad;

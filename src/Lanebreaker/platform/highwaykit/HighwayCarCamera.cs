@@ -132,7 +132,8 @@ public sealed class HighwayCarCamera : Behaviour
 
     private void ReadSwitchKey()
     {
-        bool down = Input.GetAxisRaw(SwitchAxis) > 0.5f;
+        // C on the keyboard, Y on the pad, or the named axis
+        bool down = Input.GetKey(KeyCode.C) || Input.GetKey(KeyCode.JoystickButtonY) || Input.GetAxisRaw(SwitchAxis) > 0.5f;
         if (down && !_switchHeld) ChangeCamera();
         _switchHeld = down;
     }

@@ -49,7 +49,8 @@ public sealed class HighwayPauseHandler : Behaviour
 
     protected override void Update()
     {
-        bool down = Input.GetAxisRaw(PauseAxis) > 0.5f;
+        // Esc and the pad's Start/B arrive as the "Cancel" button; tests and tools may drive the axis
+        bool down = Input.GetButton(PauseAxis) || Input.GetAxisRaw(PauseAxis) > 0.5f;
         if (down && !_keyHeld) TogglePause();
         _keyHeld = down;
     }
