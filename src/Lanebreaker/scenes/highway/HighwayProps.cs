@@ -35,26 +35,9 @@ internal sealed class PropMeshes
 
     private static Mesh LensMesh(Vector3 size)
     {
-        Vector3 h = size * 0.5f;
-        Vector3[] c =
-        [
-            new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z),
-            new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z),
-        ];
-        int[][] faces = [[0, 1, 2, 3], [7, 6, 5, 4], [4, 5, 1, 0], [6, 7, 3, 2], [5, 6, 2, 1], [7, 4, 0, 3]];
-        var v = new Vector3[24];
-        var t = new int[36];
-        for (int f = 0; f < 6; f++)
-        {
-            for (int k = 0; k < 4; k++) v[f * 4 + k] = c[faces[f][k]];
-            int b = f * 4, o = f * 6;
-            t[o] = b; t[o + 1] = b + 1; t[o + 2] = b + 2; t[o + 3] = b; t[o + 4] = b + 2; t[o + 5] = b + 3;
-        }
-        var colors = new Color[24];
-        Array.Fill(colors, Color.white);
-        var mesh = new Mesh("Lamp Lens") { vertices = v, triangles = t, colors = colors, uv = new Vector2[24] };
-        mesh.RecalculateNormals();
-        return mesh;
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, size, Color.white);
+        return b.ToMesh("Lamp Lens");
     }
 }
 
