@@ -61,6 +61,8 @@ public sealed class HighwayEnvironment
 
         HighwayPauseHandler pause = BuildPauseMenu(pauseButton);
 
+        if (data.headLamps) BuildHeadLamps(data, carCamera);
+
         StreetLightPool? lights = null;
         if (lampHeads.Count > 0 && data.lampLights > 0) lights = BuildLampLights(data, lampHeads, carCamera.actualCamera.transform);
 
@@ -219,6 +221,20 @@ public sealed class HighwayEnvironment
         handler.mainMenuButton = toMenu;
         handler.pauseButton = hudPauseButton;
         return handler;
+    }
+
+    private static void BuildHeadLamps(HighwaySceneData d, HighwayCarCamera carCamera)
+    {
+        var go = new GameObject("Head Lamps");
+        var beam = go.AddComponent<Light>();
+        beam.type = LightType.Spot;
+        beam.color = d.headLampColor;
+        beam.intensity = d.headLampIntensity;
+        beam.range = d.headLampRange;
+        beam.spotAngle = d.headLampAngle;
+        var lamps = go.AddComponent<HeadLamps>();
+        lamps.carCamera = carCamera;
+        lamps.beam = beam;
     }
 
     private static StreetLightPool BuildLampLights(HighwaySceneData d, List<Transform> heads, Transform camera)

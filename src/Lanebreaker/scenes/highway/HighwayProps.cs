@@ -14,6 +14,7 @@ internal sealed class PropMeshes
     private readonly Mesh?[] _rocks = new Mesh?[Variants];
     private readonly Mesh?[] _cacti = new Mesh?[Variants];
     private readonly Mesh?[,] _buildings = new Mesh?[Variants, BuildingHeights];
+    private readonly Mesh?[,] _windows = new Mesh?[Variants, BuildingHeights];
     private Mesh? _lamp, _glow;
     private Material? _buildingMaterial, _glowMaterial;
 
@@ -24,6 +25,12 @@ internal sealed class PropMeshes
 
     public Mesh Building(int v, int level, HighwaySceneData d) =>
         _buildings[v, level] ??= Models.Building(v, Mathf.Lerp(d.buildingHeightMin, d.buildingHeightMax, level / (float)(BuildingHeights - 1)));
+
+    public Mesh Windows(int v, int level, HighwaySceneData d) =>
+        _windows[v, level] ??= Models.BuildingWindows(v, Mathf.Lerp(d.buildingHeightMin, d.buildingHeightMax, level / (float)(BuildingHeights - 1)));
+
+    /// <summary>Lit windows glow in their own warm vertex colours.</summary>
+    public static Material WindowMaterial => Models.Emissive(new Color(0.92f, 0.8f, 0.58f));
 
     public Material BuildingMaterial(HighwaySceneData d) =>
         _buildingMaterial ??= new Material(Models.VertexColored) { name = "Building", color = d.buildingTint, emission = d.buildingGlow };
@@ -79,7 +86,8 @@ internal static class HighwayProps
                     int v = rnd.Range(0, PropMeshes.Variants);
                     int level = rnd.Range(0, PropMeshes.BuildingHeights);
                     float yaw = 90f * rnd.Range(0, 4);
-                    Prop(piece, "Building", m.Building(v, level, d), m.BuildingMaterial(d), Slot(ref rnd, i, d.buildingsPerSide, length), side, d.barrierX + rnd.Range(d.buildingsNear, d.buildingsFar), yaw, 1f);
+                    GameObject b = Prop(piece, "Building", m.Building(v, level, d), m.BuildingMaterial(d), Slot(ref rnd, i, d.buildingsPerSide, length), side, d.barrierX + rnd.Range(d.buildingsNear, d.buildingsFar), yaw, 1f);
+                    if (d.litWindows) HighwayEnvironment.Show(new GameObject("Windows", b.transform), m.Windows(v, level, d), PropMeshes.WindowMaterial).castShadows = false;
                 }
             if ((d.scenery & HighwayScenery.StreetLamps) != 0 && d.lampSpacing > 0f)
             {
@@ -103,7 +111,7 @@ internal static class HighwayProps
     }
 
     /// <summary>A prop whose nearest edge (whatever its size and turn) stands <paramref name="outset"/> from the road's centre.</summary>
-    private static void Prop(Transform piece, string name, Mesh mesh, Material mat, float z, int side, float outset, float yaw, float scale)
+    private static GameObject Prop(Transform piece, string name, Mesh mesh, Material mat, float z, int side, float outset, float yaw, float scale)
     {
         Bounds b = mesh.bounds;
         float radius = scale * MathF.Max(MathF.Max(MathF.Abs(b.min.X), MathF.Abs(b.max.X)), MathF.Max(MathF.Abs(b.min.Z), MathF.Abs(b.max.Z)));
@@ -112,6 +120,7 @@ internal static class HighwayProps
         go.transform.localRotation = Quat.Euler(0f, yaw, 0f);
         go.transform.localScale = new Vector3(scale, scale, scale);
         HighwayEnvironment.Show(go, mesh, mat);
+        return go;
     }
 
     /// <summary>A street lamp at the road's edge with its arm over the road; returns its head.</summary>
