@@ -212,10 +212,11 @@ public sealed class NightLightTests : IDisposable
             RenderSettings.skyTopColor = new Engine.Color(0.02f, 0.03f, 0.08f);
             RenderSettings.skyHorizonColor = RenderSettings.fogColor = new Engine.Color(0.08f, 0.09f, 0.15f);
             GameObject.Find("Sun")!.GetComponent<Light>()!.intensity = 0.05f;
-            foreach (float x in new[] { 4.7f, 6.1f })
+            // two lamps low behind the right half of the lineup, shining into it
+            foreach (float x in new[] { 3.5f, 6.5f })
             {
                 var lamp = new GameObject("HeadLamp");
-                lamp.transform.SetPositionAndRotation(new Vector3(x, 0.9f, 9.3f), Quat.Euler(12f, 0, 0));
+                lamp.transform.SetPositionAndRotation(new Vector3(x, 2.5f, -3.5f), Quat.Euler(20f, 0, 0));
                 Light l = lamp.AddComponent<Light>();
                 l.type = LightType.Spot; l.range = 40f; l.spotAngle = 50f; l.intensity = 2.2f; l.color = new Engine.Color(1f, 0.95f, 0.8f);
             }

@@ -66,8 +66,11 @@ public sealed class RaylibInputSource : IInputSource
         }
         float keysX = (Down(KeyCode.D) || Down(KeyCode.RightArrow) ? 1f : 0f) - (Down(KeyCode.A) || Down(KeyCode.LeftArrow) ? 1f : 0f);
         float keysY = (Down(KeyCode.W) || Down(KeyCode.UpArrow) ? 1f : 0f) - (Down(KeyCode.S) || Down(KeyCode.DownArrow) ? 1f : 0f);
-        Engine.Input.SetAxis("Horizontal", keysX + stickX);
-        Engine.Input.SetAxis("Vertical", keysY + gas - brake);
+        // the HUD's on-screen pedals hold these named buttons while the pointer is down on them
+        float padsX = (Engine.Input.GetButton("SteerRight") ? 1f : 0f) - (Engine.Input.GetButton("SteerLeft") ? 1f : 0f);
+        float padsY = (Engine.Input.GetButton("Gas") ? 1f : 0f) - (Engine.Input.GetButton("Brake") ? 1f : 0f);
+        Engine.Input.SetAxis("Horizontal", Math.Clamp(keysX + padsX, -1f, 1f) + stickX);
+        Engine.Input.SetAxis("Vertical", Math.Clamp(keysY + padsY, -1f, 1f) + gas - brake);
 
         // tilt: Q/E lean the "phone" gradually, the stick leans it directly
         float target = (Down(KeyCode.E) ? 1f : 0f) - (Down(KeyCode.Q) ? 1f : 0f);

@@ -51,11 +51,17 @@ public sealed class HighwayEnvironment
         pool.reference = carCamera.actualCamera!.transform;
 
         GameObject hud = HighwayUi.CanvasObject("Gameplay Canvas", 0);
-        Button cameraButton = HighwayUi.Button("Camera Button", hud.transform, "CAM", new Vector2(1f, 0f), new Vector2(-70f, 60f), new Vector2(96f, 56f), 24);
-        cameraButton.onClick.AddListener(carCamera.ChangeCamera);
-        Button pauseButton = HighwayUi.Button("Pause Button", hud.transform, "II", new Vector2(0f, 0f), new Vector2(50f, 50f), new Vector2(64f, 64f), 30);
+        // the two buttons every highway has, at their places in the run's layout (see RunHud)
+        Button pauseButton = HighwayUi.Button(hud.transform, "Pause Button", HighwayUi.TopLeft, HudLayout.PausePosition, HudLayout.PauseSize, "II", 30);
+        Button cameraButton = HighwayUi.Button(hud.transform, "Camera Button", HighwayUi.TopRight, HudLayout.CameraPosition, HudLayout.CameraSize, "CAM", 22,
+            carCamera.ChangeCamera);
+        cameraButton.hotkey.Add(KeyCode.C);
+        cameraButton.navigable = false;
+        pauseButton.navigable = false;
 
         HighwayPauseHandler pause = BuildPauseMenu(pauseButton);
+
+        if (data.headLamps) BuildHeadLamps(data, carCamera);
 
         StreetLightPool? lights = null;
         if (lampHeads.Count > 0 && data.lampLights > 0) lights = BuildLampLights(data, lampHeads, carCamera.actualCamera.transform);
@@ -193,12 +199,20 @@ public sealed class HighwayEnvironment
     private static HighwayPauseHandler BuildPauseMenu(Button hudPauseButton)
     {
         GameObject menu = HighwayUi.CanvasObject("Pause Menu", 20);
-        GameObject panel = HighwayUi.Panel("Pause Panel", menu.transform, new Color(0.02f, 0.03f, 0.06f, 0.72f));
-        var centre = new Vector2(0.5f, 0.5f);
-        HighwayUi.Label("Title", panel.transform, "PAUSED", 64, centre, new Vector2(0f, -170f), new Vector2(600f, 90f), HighwayUi.AccentColor);
-        Button resume = HighwayUi.Button("Resume Button", panel.transform, "RESUME", centre, new Vector2(0f, -40f), new Vector2(340f, 76f));
-        Button restart = HighwayUi.Button("Restart Button", panel.transform, "RESTART", centre, new Vector2(0f, 56f), new Vector2(340f, 76f));
-        Button toMenu = HighwayUi.Button("Main Menu Button", panel.transform, "MAIN MENU", centre, new Vector2(0f, 152f), new Vector2(340f, 76f));
+        GameObject panel = HighwayUi.Stretched(menu.transform, "Pause Panel");
+        // the road stays visible, dimmed, behind a card in the middle
+        Image dim = panel.AddComponent<Image>();
+        dim.color = new Color(0.01f, 0.02f, 0.05f, 0.6f);
+        Vector2 c = HighwayUi.Centre;
+        Transform card = HighwayUi.Panel(panel.transform, "Card", c, Vector2.Zero, new Vector2(440f, 470f), new Color(0.06f, 0.08f, 0.13f, 0.94f)).transform;
+        HighwayUi.Panel(card, "Accent", HighwayUi.TopCentre, new Vector2(0f, 0f), new Vector2(440f, 8f), HighwayUi.AccentColor);
+        HighwayUi.Label(card, "Title", HighwayUi.TopCentre, new Vector2(0f, 34f), new Vector2(400f, 70f), "PAUSED", 58, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
+        HighwayUi.Label(card, "Hint", HighwayUi.TopCentre, new Vector2(0f, 100f), new Vector2(400f, 30f), "the road waits for you", 20, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
+        var size = new Vector2(340f, 72f);
+        Button resume = HighwayUi.Button(card, "Resume Button", HighwayUi.TopCentre, new Vector2(0f, 156f), size, "RESUME", 30, color: new Color(0.95f, 0.62f, 0.08f, 1f));
+        Button restart = HighwayUi.Button(card, "Restart Button", HighwayUi.TopCentre, new Vector2(0f, 244f), size, "RESTART", 28, color: new Color(0.16f, 0.20f, 0.28f, 1f));
+        Button toMenu = HighwayUi.Button(card, "Main Menu Button", HighwayUi.TopCentre, new Vector2(0f, 332f), size, "MAIN MENU", 28, color: new Color(0.16f, 0.20f, 0.28f, 1f));
+        HighwayUi.Label(card, "Keys", HighwayUi.BottomCentre, new Vector2(0f, -14f), new Vector2(400f, 26f), "Esc resumes", 18, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
 
         var handler = menu.AddComponent<HighwayPauseHandler>();
         handler.pausePanel = panel;
@@ -207,6 +221,20 @@ public sealed class HighwayEnvironment
         handler.mainMenuButton = toMenu;
         handler.pauseButton = hudPauseButton;
         return handler;
+    }
+
+    private static void BuildHeadLamps(HighwaySceneData d, HighwayCarCamera carCamera)
+    {
+        var go = new GameObject("Head Lamps");
+        var beam = go.AddComponent<Light>();
+        beam.type = LightType.Spot;
+        beam.color = d.headLampColor;
+        beam.intensity = d.headLampIntensity;
+        beam.range = d.headLampRange;
+        beam.spotAngle = d.headLampAngle;
+        var lamps = go.AddComponent<HeadLamps>();
+        lamps.carCamera = carCamera;
+        lamps.beam = beam;
     }
 
     private static StreetLightPool BuildLampLights(HighwaySceneData d, List<Transform> heads, Transform camera)

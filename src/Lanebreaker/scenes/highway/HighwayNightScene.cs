@@ -32,12 +32,15 @@ public static class HighwayNightScene
         buildingHeightMin = 14f,
         buildingHeightMax = 55f,
         buildingTint = new Color(0.55f, 0.55f, 0.62f),
-        buildingGlow = new Color(0.10f, 0.08f, 0.04f),
+        buildingGlow = new Color(0.03f, 0.03f, 0.05f),
+        litWindows = true,
+        headLamps = true,
+        headLampIntensity = 2.8f,
         lampSpacing = 50f,
         lampOutset = 1.0f,
         lampLights = 8,
         lampColor = new Color(1f, 0.78f, 0.45f),
-        lampIntensity = 1.8f,
+        lampIntensity = 2.4f,
         lampRange = 26f,
     };
 

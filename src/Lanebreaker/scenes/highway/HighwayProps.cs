@@ -14,6 +14,7 @@ internal sealed class PropMeshes
     private readonly Mesh?[] _rocks = new Mesh?[Variants];
     private readonly Mesh?[] _cacti = new Mesh?[Variants];
     private readonly Mesh?[,] _buildings = new Mesh?[Variants, BuildingHeights];
+    private readonly Mesh?[,] _windows = new Mesh?[Variants, BuildingHeights];
     private Mesh? _lamp, _glow;
     private Material? _buildingMaterial, _glowMaterial;
 
@@ -25,6 +26,12 @@ internal sealed class PropMeshes
     public Mesh Building(int v, int level, HighwaySceneData d) =>
         _buildings[v, level] ??= Models.Building(v, Mathf.Lerp(d.buildingHeightMin, d.buildingHeightMax, level / (float)(BuildingHeights - 1)));
 
+    public Mesh Windows(int v, int level, HighwaySceneData d) =>
+        _windows[v, level] ??= Models.BuildingWindows(v, Mathf.Lerp(d.buildingHeightMin, d.buildingHeightMax, level / (float)(BuildingHeights - 1)));
+
+    /// <summary>Lit windows glow in their own warm vertex colours.</summary>
+    public static Material WindowMaterial => Models.Emissive(new Color(0.92f, 0.8f, 0.58f));
+
     public Material BuildingMaterial(HighwaySceneData d) =>
         _buildingMaterial ??= new Material(Models.VertexColored) { name = "Building", color = d.buildingTint, emission = d.buildingGlow };
 
@@ -35,26 +42,9 @@ internal sealed class PropMeshes
 
     private static Mesh LensMesh(Vector3 size)
     {
-        Vector3 h = size * 0.5f;
-        Vector3[] c =
-        [
-            new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z),
-            new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z),
-        ];
-        int[][] faces = [[0, 1, 2, 3], [7, 6, 5, 4], [4, 5, 1, 0], [6, 7, 3, 2], [5, 6, 2, 1], [7, 4, 0, 3]];
-        var v = new Vector3[24];
-        var t = new int[36];
-        for (int f = 0; f < 6; f++)
-        {
-            for (int k = 0; k < 4; k++) v[f * 4 + k] = c[faces[f][k]];
-            int b = f * 4, o = f * 6;
-            t[o] = b; t[o + 1] = b + 1; t[o + 2] = b + 2; t[o + 3] = b; t[o + 4] = b + 2; t[o + 5] = b + 3;
-        }
-        var colors = new Color[24];
-        Array.Fill(colors, Color.white);
-        var mesh = new Mesh("Lamp Lens") { vertices = v, triangles = t, colors = colors, uv = new Vector2[24] };
-        mesh.RecalculateNormals();
-        return mesh;
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, size, Color.white);
+        return b.ToMesh("Lamp Lens");
     }
 }
 
@@ -96,7 +86,8 @@ internal static class HighwayProps
                     int v = rnd.Range(0, PropMeshes.Variants);
                     int level = rnd.Range(0, PropMeshes.BuildingHeights);
                     float yaw = 90f * rnd.Range(0, 4);
-                    Prop(piece, "Building", m.Building(v, level, d), m.BuildingMaterial(d), Slot(ref rnd, i, d.buildingsPerSide, length), side, d.barrierX + rnd.Range(d.buildingsNear, d.buildingsFar), yaw, 1f);
+                    GameObject b = Prop(piece, "Building", m.Building(v, level, d), m.BuildingMaterial(d), Slot(ref rnd, i, d.buildingsPerSide, length), side, d.barrierX + rnd.Range(d.buildingsNear, d.buildingsFar), yaw, 1f);
+                    if (d.litWindows) HighwayEnvironment.Show(new GameObject("Windows", b.transform), m.Windows(v, level, d), PropMeshes.WindowMaterial).castShadows = false;
                 }
             if ((d.scenery & HighwayScenery.StreetLamps) != 0 && d.lampSpacing > 0f)
             {
@@ -120,7 +111,7 @@ internal static class HighwayProps
     }
 
     /// <summary>A prop whose nearest edge (whatever its size and turn) stands <paramref name="outset"/> from the road's centre.</summary>
-    private static void Prop(Transform piece, string name, Mesh mesh, Material mat, float z, int side, float outset, float yaw, float scale)
+    private static GameObject Prop(Transform piece, string name, Mesh mesh, Material mat, float z, int side, float outset, float yaw, float scale)
     {
         Bounds b = mesh.bounds;
         float radius = scale * MathF.Max(MathF.Max(MathF.Abs(b.min.X), MathF.Abs(b.max.X)), MathF.Max(MathF.Abs(b.min.Z), MathF.Abs(b.max.Z)));
@@ -129,6 +120,7 @@ internal static class HighwayProps
         go.transform.localRotation = Quat.Euler(0f, yaw, 0f);
         go.transform.localScale = new Vector3(scale, scale, scale);
         HighwayEnvironment.Show(go, mesh, mat);
+        return go;
     }
 
     /// <summary>A street lamp at the road's edge with its arm over the road; returns its head.</summary>

@@ -82,6 +82,16 @@ public sealed class HighwaySceneData
     public float lampIntensity = 1.6f;
     public float lampRange = 24f;
 
+    /// <summary>Lit windows drawn over the buildings (the night city).</summary>
+    public bool litWindows;
+
+    // the player car's head lamps (night): one wide spot ahead of the car
+    public bool headLamps;
+    public Color headLampColor = new(1f, 0.95f, 0.82f);
+    public float headLampIntensity = 2.6f;
+    public float headLampRange = 55f;
+    public float headLampAngle = 64f;
+
     // chase camera
     public float tpsFOV = 55f;
     public float topFOV = 50f;

@@ -64,16 +64,17 @@ public sealed class RunPauseMenu : Behaviour
     public void RestartRequested() => gamePlay?.RestartGame();
     public void MainMenuRequested() => gamePlay?.MainMenu();
 
+    // the handler must learn of the pause too: its resume button and key only answer while it knows it is paused
     private void ShowPaused()
     {
-        pauseHandler?.pausePanel.Show();
+        if (pauseHandler is { } h) h.OnRunPaused();
         AudioListener.pause = true;
         Time.timeScale = 0f;
     }
 
     private void ShowResumed()
     {
-        pauseHandler?.pausePanel.Hide();
+        if (pauseHandler is { } h) h.OnRunResumed();
         AudioListener.pause = false;
         Time.timeScale = 1f;
     }

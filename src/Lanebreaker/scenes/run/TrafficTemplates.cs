@@ -137,7 +137,15 @@ public static class TrafficTemplates
     private static readonly Material HeadGlow = Models.Emissive(new Color(1f, 0.95f, 0.8f));
     private static readonly Material BrakeGlow = Models.Emissive(new Color(1f, 0.1f, 0.05f));
     private static readonly Material SignalGlow = Models.Emissive(new Color(1f, 0.6f, 0f));
-    private static readonly Mesh LampMesh = SimpleMeshes.Box("Lamp", Color.white);
+    private static readonly Mesh LampMesh = UnitBox("Lamp");
+
+    /// <summary>A white unit box on the origin: lamp lenses take their size from their scale.</summary>
+    private static Mesh UnitBox(string name)
+    {
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, Vector3.One, Color.white);
+        return b.ToMesh(name);
+    }
 
     private static (Light[] head, Light[] brake, Light[] signal) Lamps(Transform root, CarModel m)
     {
