@@ -36,7 +36,7 @@ public static class HighwayNightScene
         litWindows = true,
         headLamps = true,
         headLampIntensity = 2.8f,
-        lampSpacing = 50f,
+        lampSpacing = 48f,
         lampOutset = 1.0f,
         lampLights = 8,
         lampColor = new Color(1f, 0.78f, 0.45f),

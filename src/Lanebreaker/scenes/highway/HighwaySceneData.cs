@@ -30,8 +30,9 @@ public sealed class HighwaySceneData
     // the road: four lanes, two each side of x = 0 (x ≤ 0 is the oncoming half in two-way play)
     public float laneWidth = 3.5f;
     public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
-    public float roadPieceLength = 50f;
-    public int roadPieceCount = 12;
+    // a whole number of lane-dash periods (12 m), so the markings run on across the joints
+    public float roadPieceLength = 48f;
+    public int roadPieceCount = 13;
     /// <summary>Where the first piece begins (behind the spawn point).</summary>
     public float roadStartZ = -60f;
     public float recycleBehind = 30f;
