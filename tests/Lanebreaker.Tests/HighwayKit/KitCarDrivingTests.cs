@@ -85,23 +85,27 @@ public class KitCarDrivingTests(ITestOutputHelper output)
         for (int frame = 0; frame < 60; frame++) road.Drive(throttle: car.speed < kmh ? 1f : 0f);
 
         float target = road.Lanes[direction > 0 ? 2 : 1];
-        float arrivedAt = -1f, overshoot = 0f, maxYaw = 0f, lowestUp = 1f;
+        float arrivedAt = -1f, overshoot = 0f, maxYaw = 0f, lowestUp = 1f, deepestLean = 0f;
         for (int frame = 0; frame < 4 * 60; frame++)
         {
             road.Drive(throttle: car.speed < kmh ? 1f : 0f, steer: LaneDriver.SteerToward(car, target));
             float x = car.transform.position.X;
             maxYaw = MathF.Max(maxYaw, MathF.Abs(LaneDriver.Yaw(car)));
             lowestUp = MathF.Min(lowestUp, car.transform.up.Y);
+            deepestLean = MathF.Max(deepestLean, car.leanAngle * direction);
             road.AssertOnTheRoad();
             if (arrivedAt < 0f && MathF.Abs(x - target) < 0.3f) arrivedAt = (frame + 1) / 60f;
             else if (arrivedAt > 0f) overshoot = MathF.Max(overshoot, MathF.Abs(x - target));
         }
-        output.WriteLine($"{carName} at {kmh} km/h, {(direction > 0 ? "right" : "left")}: one lane in {arrivedAt:F2} s, overshoot {overshoot:F2} m, yaw {maxYaw:F1}°, up {lowestUp:F3}");
+        output.WriteLine($"{carName} at {kmh} km/h, {(direction > 0 ? "right" : "left")}: one lane in {arrivedAt:F2} s, overshoot {overshoot:F2} m, yaw {maxYaw:F1}°, up {lowestUp:F3}, lean {deepestLean:F1}°");
         Assert.True(arrivedAt > 0f && arrivedAt < 1.5f, $"arrived after {arrivedAt:F2} s");
         Assert.True(overshoot < 0.6f, $"overshot the new lane by {overshoot:F2} m");
         Assert.True(maxYaw < 12f, $"yawed {maxYaw:F1}°");
         Assert.True(lowestUp > 0.95f, $"rolled (up.y {lowestUp:F3})");
         Assert.True(MathF.Abs(car.speed - kmh) < 15f, $"ended at {car.speed:F1} km/h");
+        // a bike's body stays upright (checked above) while its drawn body leans into the move
+        if (car.isBike) Assert.True(deepestLean > 4f, $"the bike leaned only {deepestLean:F1}° into the lane change");
+        else Assert.Equal(0f, car.leanAngle);
     }
 
     [Theory]
