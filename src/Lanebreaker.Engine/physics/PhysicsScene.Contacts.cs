@@ -55,7 +55,10 @@ public sealed partial class PhysicsScene
         }
         foreach (ref ContactData cd in world.RawData.Contacts)
         {
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // a slot counts if it is valid now or pushed in this step's solve: a fast body slides its
+            // contact points apart within the step, and Jitter drops them as valid before we look
+            uint used = cd.UsageMask | (cd.UsageMask >> 4);
+            if ((used & ContactData.MaskContactAll) == 0) continue;
             if (!_byShapeId.TryGetValue(cd.Key.Key1, out RigidBodyShape? s1) || !_byShapeId.TryGetValue(cd.Key.Key2, out RigidBodyShape? s2)) continue;
             Collider c1 = ((IColliderShape)s1).collider, c2 = ((IColliderShape)s2).collider;
             Pair p = Touch(c1, c2, trigger: false);
@@ -65,7 +68,7 @@ public sealed partial class PhysicsScene
             Vector3 normal = Vector3.UnitY;
             for (int k = 0; k < 4; k++)
             {
-                if ((cd.UsageMask & (1u << k)) == 0) continue;
+                if ((used & (1u << k)) == 0) continue;
                 ref ContactData.Contact c = ref ContactAt(ref cd, k);
                 Vector3 p1 = (Vector3)origin1 + (Vector3)c.RelativePosition1;
                 Vector3 p2 = (Vector3)origin2 + (Vector3)c.RelativePosition2;

@@ -5,26 +5,41 @@ using Lanebreaker.Engine;
 namespace Lanebreaker.Platform;
 
 /// <summary>
-/// The game's player cars: price, top speed and weight per car of the model set, in showroom order,
-/// and the bomb car. The templates are built once from the generated models.
+/// The game's player cars: price, top speed, weight and handling per car of the model set, in showroom
+/// order, and the bomb car. The templates are built once from the generated models, with the body box,
+/// wheel positions and radius of each model.
 /// </summary>
 public static class PlayerCarCatalog
 {
-    /// <summary>Showroom values per model index. Models beyond the table get the last row's values, dearer each step.</summary>
-    private static readonly (int price, bool unlocked, float maxspeed, float mass)[] Table =
+    /// <summary>
+    /// How one car drives. <paramref name="comHeight"/> is the centre of mass above the road (m);
+    /// <paramref name="acceleration"/> the full-throttle push from a standstill (m/s²); <paramref name="grip"/> the
+    /// sideways acceleration a full steering input asks for at speed (m/s²); <paramref name="steerSpeed"/> how
+    /// fast the wheel follows the input (full lock per second).
+    /// </summary>
+    public readonly record struct CarTuning(string model, int price, bool unlocked, float maxspeed, float mass,
+        float comHeight, float acceleration, float grip, float steerSpeed);
+
+    /// <summary>
+    /// Showroom values by model name. Dearer cars are quicker; the tall ones carry their weight higher and
+    /// steer a little slower, the light ones turn in sharper. Models missing here get the last row's values,
+    /// dearer each step.
+    /// </summary>
+    public static readonly CarTuning[] Table =
     [
-        (0, true, 220f, 1300f),
-        (0, false, 230f, 1250f),
-        (2500, false, 245f, 1350f),
-        (4000, false, 235f, 1750f),
-        (6000, false, 225f, 1900f),
-        (8000, false, 260f, 1500f),
-        (12000, false, 290f, 1400f),
-        (15000, false, 280f, 320f),
+        new("Sedan", 0, true, 220f, 1350f, 0.48f, 7.2f, 11f, 8f),
+        new("Sports", 0, false, 245f, 1300f, 0.42f, 8.6f, 12.5f, 9f),
+        new("Muscle", 2500, false, 250f, 1600f, 0.47f, 8.4f, 11f, 8f),
+        // the rider's weight is in the bike's
+        new("Bike", 4000, false, 240f, 260f, 0.62f, 9.2f, 12f, 10f),
+        new("SUV", 6000, false, 230f, 2000f, 0.62f, 7.0f, 10f, 7f),
+        new("Pickup", 8000, false, 240f, 2200f, 0.64f, 7.0f, 10f, 7f),
+        new("Hatchback", 12000, false, 255f, 1150f, 0.46f, 8.2f, 12f, 9f),
+        new("Executive", 15000, false, 270f, 1700f, 0.48f, 8.8f, 11.5f, 8f),
+        new("Compact", 20000, false, 285f, 1250f, 0.45f, 9.0f, 12.5f, 9f),
     ];
 
-    private const float BombCarMaxspeed = 220f;
-    private const float BombCarMass = 1650f;
+    public static readonly CarTuning BombCar = new("BombCar", 0, true, 220f, 1650f, 0.47f, 7.6f, 11f, 8f);
 
     public static PlayerCarList CreateList()
     {
@@ -32,24 +47,31 @@ public static class PlayerCarCatalog
         var cars = new PlayerCarEntry[count];
         for (int i = 0; i < count; i++)
         {
-            var row = Table[Math.Min(i, Table.Length - 1)];
-            int price = i < Table.Length ? row.price : row.price + (i - Table.Length + 1) * 5000;
+            CarTuning tuning = TuningFor(Models.PlayerCarName(i), i);
             CarModel model = Models.PlayerCar(i);
-            bool bike = IsBike(model);
             cars[i] = new PlayerCarEntry
             {
                 carName = model.name,
-                price = price,
-                unlocked = row.unlocked,
-                isBike = bike,
-                playerCar = CreatePlayerTemplate(model, row.maxspeed, row.mass),
+                price = tuning.price,
+                unlocked = tuning.unlocked,
+                isBike = IsBike(model),
+                playerCar = CreatePlayerTemplate(model, tuning),
             };
         }
         return new PlayerCarList
         {
             cars = cars,
-            bombCar = CreatePlayerTemplate(Models.BombCar(), BombCarMaxspeed, BombCarMass),
+            bombCar = CreatePlayerTemplate(Models.BombCar(), BombCar),
         };
+    }
+
+    /// <summary>The row of a model, or for a model the table does not know, the last row a step dearer per place past it.</summary>
+    public static CarTuning TuningFor(string modelName, int index)
+    {
+        foreach (CarTuning t in Table)
+            if (t.model == modelName) return t;
+        CarTuning last = Table[^1];
+        return last with { model = modelName, price = last.price + Math.Max(1, index - Table.Length + 1) * 5000, unlocked = false };
     }
 
     /// <summary>A two-wheeler has its left and right wheels on the centre line.</summary>
@@ -60,8 +82,9 @@ public static class PlayerCarCatalog
     /// A player car template: every object on the player layer, the root (which carries the body) tagged
     /// "Player" and every other solid collider "PlayerMesh", so pickups, traffic and the pit stop find it.
     /// </summary>
-    public static VehicleController CreatePlayerTemplate(CarModel model, float maxspeed, float mass)
+    public static VehicleController CreatePlayerTemplate(CarModel model, CarTuning tuning)
     {
+        bool bike = IsBike(model);
         VehicleController car = VehicleFactory.CreateCarTemplate(new VehicleRig(
             name: model.name,
             bodyMesh: model.body,
@@ -70,13 +93,24 @@ public static class PlayerCarCatalog
             wheelPositions: model.wheelPositions,
             wheelRadius: model.wheelRadius,
             bodySize: model.bodySize,
-            mass: mass,
-            maxspeed: maxspeed,
+            mass: tuning.mass,
+            maxspeed: tuning.maxspeed,
             colliderTag: HighwayLayers.PlayerTag,
             layer: HighwayLayers.Player)
         {
             wheelMaterial = Models.VertexColored,
+            bodyCenter = model.bodyCenter,
+            // a touch ahead of the middle: the car settles straight rather than swapping ends
+            centerOfMass = new Vector3(0f, tuning.comHeight, model.bodyCenter.Z + 0.1f),
+            isBike = bike,
         });
+        car.acceleration = tuning.acceleration;
+        car.steerLateralAcceleration = tuning.grip;
+        car.steerSpeed = tuning.steerSpeed;
+        car.engineClipIdle = Sounds.EngineIdle;
+        car.engineClipLow = Sounds.EngineLow;
+        car.engineClipMed = Sounds.EngineMid;
+        car.engineClipHigh = Sounds.EngineHigh;
         MarkAsPlayer(car.gameObject);
         return car;
     }

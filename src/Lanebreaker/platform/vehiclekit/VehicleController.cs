@@ -18,9 +18,10 @@ public enum ControllerType
 /// 60 and at 250 km/h; a yaw damper pulls the turn rate toward what the front wheels ask for, a slide
 /// helper bleeds off sideways speed, anti-roll bars share the load across each axle and downforce grows
 /// with the square of speed. The run's own rules (crash handling, nitro) act on top through
-/// <see cref="maxspeed"/>, the body and the inputs.
+/// <see cref="maxspeed"/>, the body and the inputs. A bike keeps its body upright and leans only its
+/// visible body and wheels into the turn. Crash response and engine sound live in the partial files beside this one.
 /// </summary>
-public sealed class VehicleController : Behaviour
+public sealed partial class VehicleController : Behaviour
 {
     /// <summary>Top speed in km/h (nitro raises it).</summary>
     public float maxspeed = 240f;
@@ -63,8 +64,15 @@ public sealed class VehicleController : Behaviour
     public float downforce = 0.12f;
     /// <summary>Full brake torque per wheel, N·m.</summary>
     public float brakeTorque = 1800f;
-    /// <summary>Engine sound clip (looped while the engine runs); optional.</summary>
-    public AudioClip? engineClip;
+    /// <summary>Pull back to level about the forward axis, 1/s² (the suspension does most of it on four wheels).</summary>
+    public float uprightStiffness = 6f;
+
+    /// <summary>Two wheels on the centre line: the body is held upright and <see cref="leanVisual"/> leans instead.</summary>
+    public bool isBike;
+    /// <summary>The bike's visible body, leaned about the ground line under the car's origin.</summary>
+    public Transform? leanVisual;
+    /// <summary>Deepest visible lean, degrees.</summary>
+    public float maxLeanAngle = 35f;
 
     public float frontCamber { get; private set; }
     public float rearCamber { get; private set; }
@@ -83,7 +91,6 @@ public sealed class VehicleController : Behaviour
     [NonSerialized] private float _steer;
     [NonSerialized] private GasPedal? _gasPedal;
     [NonSerialized] private float _nextPedalLookup;
-    [NonSerialized] private AudioSource? _engineSource;
     [NonSerialized] private float _wheelbase = 2.6f;
 
     // ---- lifecycle ----
@@ -105,15 +112,13 @@ public sealed class VehicleController : Behaviour
             // a few wheel sub-steps at parking speeds keep the tyres calm; one is plenty on the highway
             wheels[0].ConfigureVehicleSubsteps(5f, 4, 1);
         }
-        if (engineClip is not null)
-        {
-            _engineSource = VehicleAudio.NewAudioSource(gameObject, "Engine Sound", 5f, 100f, 0f, engineClip, loop: true, playNow: engineRunning, destroyAfterFinished: false);
-        }
+        CreateEngineSounds();
     }
 
     protected override void Update()
     {
         if (!externalController) ReadDriverInput();
+        UpdateLean();
         UpdateWheelModels();
         UpdateEngineSound();
     }
@@ -134,6 +139,7 @@ public sealed class VehicleController : Behaviour
         float absV = MathF.Abs(vFwd);
         int grounded = 0;
         for (int i = 0; i < 4; i++) if (wheels[i].isGrounded) grounded++;
+        float wobble = ApplyCrashResponse(rb, dt);
 
         // steering: rate-limited, and its lock shrinks with speed to a constant sideways grip
         float rate = (MathF.Sign(steerWanted) != MathF.Sign(_steer) || MathF.Abs(steerWanted) < MathF.Abs(_steer)) ? steerSpeed * 1.5f : steerSpeed;
@@ -180,11 +186,13 @@ public sealed class VehicleController : Behaviour
             float yawRate = Vector3.Dot(rb.angularVelocity, up);
             float wantedYaw = vFwd * MathF.Tan(steerDeg * Mathf.Deg2Rad) / _wheelbase;
             float speedShare = Math.Clamp(absV / 10f, 0f, 1f);
-            rb.AddTorque(up * (-(yawRate - wantedYaw) * yawDamping * speedShare), ForceMode.Acceleration);
+            // right after a knock both helpers ease off, so the shove and the wobble show before the car settles
+            float settle = 1f - 0.75f * wobble;
+            rb.AddTorque(up * (-(yawRate - wantedYaw) * yawDamping * speedShare * settle), ForceMode.Acceleration);
 
             // slide helper: sideways speed fades, so a hard lane change does not turn into a spin
             float vSide = Vector3.Dot(vel, right);
-            float side = Math.Clamp(-vSide * slideHelper, -slideHelperMax, slideHelperMax) * speedShare;
+            float side = Math.Clamp(-vSide * slideHelper, -slideHelperMax, slideHelperMax) * speedShare * (1f - wobble);
             rb.AddForce(right * side, ForceMode.Acceleration);
 
             // downforce grows with the square of speed
@@ -193,6 +201,7 @@ public sealed class VehicleController : Behaviour
         }
         ApplyAntiRoll(rb, 0, 1);
         ApplyAntiRoll(rb, 2, 3);
+        if (grounded >= 2) KeepUpright(rb, fwd);
 
         // floor and ceiling of the speed
         if (floorHolds && grounded >= 2 && vFwd < floorMs + 0.15f)
@@ -202,6 +211,22 @@ public sealed class VehicleController : Behaviour
             rb.AddForce(fwd * MathF.Min(gap, 30f * dt), ForceMode.VelocityChange);
         }
         if (vFwd > topMs) rb.AddForce(fwd * (topMs - vFwd), ForceMode.VelocityChange);
+    }
+
+    /// <summary>
+    /// A spring and damper on the body's roll. On four wheels it only helps the suspension; on a bike, whose
+    /// wheels sit on the centre line, it is what keeps the body up (the lean is drawn, not simulated).
+    /// </summary>
+    private void KeepUpright(Rigidbody rb, Vector3 fwd)
+    {
+        float k = isBike ? 400f : uprightStiffness;
+        if (k <= 0f) return;
+        float roll = MathF.Asin(Math.Clamp(transform.right.Y, -1f, 1f)); // right side up is positive
+        float rollRate = Vector3.Dot(rb.angularVelocity, fwd);
+        float damping = 2f * 0.9f * MathF.Sqrt(k);
+        // a turn rate about +forward lifts the right side: push the roll back toward level
+        float accel = -(roll * k + rollRate * damping);
+        rb.AddTorque(fwd * accel, ForceMode.Acceleration);
     }
 
     private void ApplyAntiRoll(Rigidbody rb, int left, int right)
@@ -254,22 +279,15 @@ public sealed class VehicleController : Behaviour
                 Quaternion spin = Quaternion.Inverse(steer) * Quaternion.Inverse(w.transform.rotation) * rot;
                 rot = w.transform.rotation * steer * lean * spin;
             }
+            if (_leanRotation != Quaternion.Identity)
+            {
+                // the bike's wheels lean with its body, about the ground line under the car's origin
+                Vector3 pivot = transform.position;
+                pos = pivot + Vector3.Transform(pos - pivot, _leanRotation);
+                rot = _leanRotation * rot;
+            }
             model.SetPositionAndRotation(pos, rot);
         }
-    }
-
-    private void UpdateEngineSound()
-    {
-        if (_engineSource is null) return;
-        if (!engineRunning)
-        {
-            if (_engineSource.isPlaying) _engineSource.Stop();
-            return;
-        }
-        if (!_engineSource.isPlaying) _engineSource.Play();
-        float share = Math.Clamp(MathF.Abs(speed) / MathF.Max(1f, maxspeed), 0f, 1f);
-        _engineSource.pitch = 0.7f + 1.3f * share;
-        _engineSource.volume = Math.Clamp((0.35f + 0.65f * throttleInput) * maxEngineSoundVolume, 0f, 1f);
     }
 
     // ---- operations ----

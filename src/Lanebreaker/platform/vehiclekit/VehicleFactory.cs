@@ -25,6 +25,12 @@ public sealed record VehicleRig(
     /// <summary>Gap between the road and the bottom of the body box, metres.</summary>
     public float groundClearance { get; init; } = 0.25f;
     public float suspensionDistance { get; init; } = 0.2f;
+    /// <summary>Centre of the body box, car space; by default it stands on the ground clearance.</summary>
+    public Vector3? bodyCenter { get; init; }
+    /// <summary>Centre of mass, car space; by default low in the body, a touch ahead of the middle.</summary>
+    public Vector3? centerOfMass { get; init; }
+    /// <summary>Two wheels on the centre line (each listed twice): the body is held upright and its mesh leans instead.</summary>
+    public bool isBike { get; init; }
 }
 
 /// <summary>Builds complete car templates (body, colliders, wheel colliders, visible wheels, controller).</summary>
@@ -43,18 +49,20 @@ public static class VehicleFactory
         rb.angularDrag = 0.5f;
         rb.maxAngularVelocity = 10f;
         // a low centre of mass keeps the car on its wheels in hard lane changes
-        rb.centerOfMass = new Vector3(0f, rig.groundClearance + rig.bodySize.Y * 0.18f, 0.05f);
+        rb.centerOfMass = rig.centerOfMass ?? new Vector3(0f, rig.groundClearance + rig.bodySize.Y * 0.18f, 0.05f);
 
         var body = new GameObject("Body", root.transform) { tag = rig.colliderTag, layer = rig.layer };
+        // a bike's mesh leans on its own object so the solid box stays upright
+        GameObject? lean = rig.isBike ? new GameObject("Body Lean", root.transform) { tag = rig.colliderTag, layer = rig.layer } : null;
         if (rig.bodyMesh is not null)
         {
-            var mr = body.AddComponent<MeshRenderer>();
+            var mr = (lean ?? body).AddComponent<MeshRenderer>();
             mr.mesh = rig.bodyMesh;
             mr.sharedMaterial = rig.bodyMaterial;
         }
         var box = body.AddComponent<BoxCollider>();
         box.size = rig.bodySize;
-        box.center = new Vector3(0f, rig.groundClearance + rig.bodySize.Y * 0.5f, 0f);
+        box.center = rig.bodyCenter ?? new Vector3(0f, rig.groundClearance + rig.bodySize.Y * 0.5f, 0f);
 
         var wheelRoot = new GameObject("Wheels", root.transform) { tag = rig.colliderTag, layer = rig.layer };
         var modelRoot = new GameObject("WheelModels", root.transform) { tag = rig.colliderTag, layer = rig.layer };
@@ -96,6 +104,8 @@ public static class VehicleFactory
         vc.maxspeed = rig.maxspeed;
         vc.wheels = wheels;
         vc.wheelModels = models;
+        vc.isBike = rig.isBike;
+        vc.leanVisual = lean?.transform;
         return vc;
     }
 }
