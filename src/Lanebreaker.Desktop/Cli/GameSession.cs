@@ -66,7 +66,24 @@ public sealed class GameSession : IDisposable
         return !Done;
     }
 
-    public JsonObject BuildReport(bool windowed) => Report.Build(Engine, Stats, windowed);
+    /// <summary>Draw figures of the last windowed frame (draw calls, meshes drawn), for the report.</summary>
+    public int? DrawCalls, MeshesDrawn, WindowWidth, WindowHeight;
+
+    public JsonObject BuildReport(bool windowed)
+    {
+        JsonObject r = Report.Build(Engine, Stats, windowed);
+        if (windowed && DrawCalls is not null)
+        {
+            r["window"] = new JsonObject
+            {
+                ["width"] = WindowWidth,
+                ["height"] = WindowHeight,
+                ["drawCalls"] = DrawCalls,
+                ["meshesDrawn"] = MeshesDrawn,
+            };
+        }
+        return r;
+    }
 
     public void Dispose()
     {

@@ -20,6 +20,13 @@ public static class WindowMode
             WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync), dt =>
             {
                 bool more = session.Frame(dt);
+                if (WindowHost.Renderer is { } r)
+                {
+                    session.DrawCalls = r.drawCalls;
+                    session.MeshesDrawn = r.meshesDrawn;
+                    session.WindowWidth = Raylib_cs.Raylib.GetScreenWidth();
+                    session.WindowHeight = Raylib_cs.Raylib.GetScreenHeight();
+                }
                 if (session.ScreenshotDone) framesAfterScreenshot++;
                 if (session.Options.Screenshot is not null && session.Options.Seconds is null && session.Options.Frames is null)
                     return framesAfterScreenshot < 3; // a screenshot run ends once the picture is saved
