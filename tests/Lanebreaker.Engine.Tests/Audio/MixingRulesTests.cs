@@ -206,8 +206,15 @@ public class MixingRulesTests
         f.Source(MixerFixture.Sine(440), new Vector3(3, 0, 4), setup: s => { s.spatialBlend = 1f; s.lowPassCutoff = 2000f; });
         f.Source(MixerFixture.Sine(880), setup: s => { s.highPassCutoff = 500f; s.outputAudioMixerGroup = new AudioMixerGroup("Fx"); });
         AudioSource shots = f.Source(MixerFixture.Constant(0.1f));
-        shots.PlayOneShot(MixerFixture.Constant(0.1f, 0.5f));
-        f.Mix(1024);
+        AudioClip shot = MixerFixture.Constant(0.1f, 0.5f);
+        // warm every path once (a one-shot starting, playing out and ending) so the runtime's own first-call work is done
+        shots.PlayOneShot(shot);
+        for (int i = 0; i < 60; i++)
+        {
+            f.Mixer.BeginFrame(1f / 60f);
+            f.Mixer.Mix(f.Buffer, 1024, MixerFixture.Rate);
+        }
+        shots.PlayOneShot(shot);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
         {

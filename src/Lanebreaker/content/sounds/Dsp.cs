@@ -1,3 +1,4 @@
+using Lanebreaker.Engine;
 namespace Lanebreaker.Content;
 
 /// <summary>
@@ -19,7 +20,7 @@ internal static class Dsp
         return n * (double)Rate / frames;
     }
 
-    public static float[] White(int frames, ref SynthNoise noise)
+    public static float[] White(int frames, ref RandomStream noise)
     {
         var x = new float[frames];
         for (int i = 0; i < x.Length; i++) x[i] = noise.Signed();
@@ -126,7 +127,7 @@ internal static class Dsp
     /// </summary>
     public static float[] Wander(int frames, uint seed, int lowCycles = 1, int partials = 5)
     {
-        var n = new SynthNoise(seed * 7919u + 17u);
+        var n = new RandomStream(seed * 7919u + 17u);
         var cycles = new double[partials];
         var phase = new double[partials];
         var amp = new double[partials];

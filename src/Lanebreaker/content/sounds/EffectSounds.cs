@@ -1,3 +1,4 @@
+using Lanebreaker.Engine;
 namespace Lanebreaker.Content;
 
 /// <summary>Car and world sounds: tyres, nitro, turbo, weapons, impacts, the police siren, the helicopter, the horn.</summary>
@@ -9,7 +10,7 @@ internal static class EffectSounds
     public static float[] Skid()
     {
         int frames = Dsp.Frames(1.5f);
-        var noise = new SynthNoise(21);
+        var noise = new RandomStream(21);
         var x = new float[frames];
         double f0 = Dsp.FitCycles(980, frames);
         float[] wob = Dsp.Wander(frames, 1, 6, 6);   // pitch wander
@@ -38,7 +39,7 @@ internal static class EffectSounds
     public static float[] Nitro()
     {
         int frames = Dsp.Frames(2f);
-        var noise = new SynthNoise(22);
+        var noise = new RandomStream(22);
         float[] hiss = Dsp.White(frames, ref noise);
         float[] roar = Dsp.White(frames, ref noise);
         Dsp.FilterCircular(hiss, Dsp.Section.HighPass(2500, 0.7071));
@@ -56,7 +57,7 @@ internal static class EffectSounds
     public static float[] Turbo()
     {
         int frames = Dsp.Frames(1f);
-        var noise = new SynthNoise(23);
+        var noise = new RandomStream(23);
         double f = Dsp.FitCycles(2800, frames), c = f * frames / Dsp.Rate;
         double vib = 7; // whole vibrato cycles per loop
         var x = new float[frames];
@@ -78,7 +79,7 @@ internal static class EffectSounds
     public static float[] Wind()
     {
         int frames = Dsp.Frames(3f);
-        var noise = new SynthNoise(24);
+        var noise = new RandomStream(24);
         float[] x = Dsp.White(frames, ref noise);
         Dsp.FilterCircular(x, Dsp.Section.LowPass(900, 0.7071));
         Dsp.FilterCircular(x, Dsp.Section.HighPass(80, 0.7071));
@@ -141,7 +142,7 @@ internal static class EffectSounds
     public static float[] Gun()
     {
         int frames = Dsp.Frames(0.45f);
-        var noise = new SynthNoise(31);
+        var noise = new RandomStream(31);
         float[] crack = Dsp.White(frames, ref noise);
         float[] body = Dsp.White(frames, ref noise);
         Dsp.Filter(crack, Dsp.Section.HighPass(2500, 0.7071));
@@ -166,7 +167,7 @@ internal static class EffectSounds
     public static float[] Explosion()
     {
         int frames = Dsp.Frames(2.5f);
-        var noise = new SynthNoise(32);
+        var noise = new RandomStream(32);
         float[] rumble = Dsp.White(frames, ref noise);
         float[] blast = Dsp.White(frames, ref noise);
         Dsp.Filter(rumble, Dsp.Section.LowPass(380, 0.8));
@@ -203,7 +204,7 @@ internal static class EffectSounds
     public static float[] Crash()
     {
         int frames = Dsp.Frames(1.6f);
-        var noise = new SynthNoise(33);
+        var noise = new RandomStream(33);
         var x = new float[frames];
         double phase = 0;
         for (int i = 0; i < frames; i++)
@@ -283,7 +284,7 @@ internal static class EffectSounds
     public static float[] Rotor()
     {
         int frames = Dsp.Frames(1f);
-        var noise = new SynthNoise(41);
+        var noise = new RandomStream(41);
         var x = new float[frames];
         int slaps = 24;
         double period = (double)frames / slaps;
@@ -335,7 +336,7 @@ internal static class EffectSounds
     public static float[] Click()
     {
         int frames = Dsp.Frames(0.04f);
-        var noise = new SynthNoise(51);
+        var noise = new RandomStream(51);
         var x = new float[frames];
         for (int i = 0; i < frames; i++)
         {
@@ -373,7 +374,7 @@ internal static class EffectSounds
     public static float[] BlowOff()
     {
         int frames = Dsp.Frames(0.5f);
-        var noise = new SynthNoise(61);
+        var noise = new RandomStream(61);
         var x = new float[frames];
         var s = Dsp.Section.BandPass(3000, 2);
         for (int i = 0; i < frames; i++)
@@ -390,7 +391,7 @@ internal static class EffectSounds
     public static float[] GearShift()
     {
         int frames = Dsp.Frames(0.18f);
-        var noise = new SynthNoise(62);
+        var noise = new RandomStream(62);
         var x = new float[frames];
         for (int i = 0; i < frames; i++)
         {

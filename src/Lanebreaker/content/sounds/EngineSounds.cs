@@ -1,3 +1,4 @@
+using Lanebreaker.Engine;
 namespace Lanebreaker.Content;
 
 /// <summary>
@@ -28,7 +29,7 @@ internal static class EngineSounds
         double f = Dsp.FitCycles(tone.firingHz, frames, 4);
         int pulses = (int)Math.Round(f * frames / Dsp.Rate);
         double period = (double)frames / pulses;
-        var noise = new SynthNoise(tone.seed);
+        var noise = new RandomStream(tone.seed);
         var x = new float[frames];
 
         // 1. exhaust pulses, added round the loop

@@ -1,3 +1,4 @@
+using Lanebreaker.Engine;
 namespace Lanebreaker.Content;
 
 /// <summary>
@@ -71,7 +72,7 @@ internal static class MusicSynth
     private static float[] Snare(uint seed, float level)
     {
         int n = Dsp.Frames(0.3f);
-        var noise = new SynthNoise(seed);
+        var noise = new RandomStream(seed);
         float[] x = Dsp.White(n, ref noise);
         Dsp.Filter(x, Dsp.Section.HighPass(900, 0.7071));
         for (int i = 0; i < n; i++)
@@ -86,7 +87,7 @@ internal static class MusicSynth
     private static float[] Hat(uint seed, float seconds, float level)
     {
         int n = Dsp.Frames(seconds);
-        var noise = new SynthNoise(seed);
+        var noise = new RandomStream(seed);
         float[] x = Dsp.White(n, ref noise);
         Dsp.Filter(x, Dsp.Section.HighPass(7000, 0.7071));
         double decay = 4.5 / seconds;
@@ -218,7 +219,7 @@ internal static class MusicSynth
         double beat = 60 / bpm;
         int frames = (int)Math.Round(bars * 4 * beat * Dsp.Rate);
         var loop = new Loop(frames);
-        var rng = new SynthNoise(2024);
+        var rng = new RandomStream(2024);
         var notes = new NoteCache();
         int At(double beats) => (int)Math.Round(beats * beat * Dsp.Rate) % frames;
 
@@ -319,7 +320,7 @@ internal static class MusicSynth
         double beat = 60 / bpm;
         int frames = (int)Math.Round(bars * 4 * beat * Dsp.Rate);
         var loop = new Loop(frames);
-        var rng = new SynthNoise(777);
+        var rng = new RandomStream(777);
         var notes = new NoteCache();
         int At(double beats) => (int)Math.Round(beats * beat * Dsp.Rate) % frames;
 

@@ -128,7 +128,7 @@ public sealed class HighwayEnvironment
         Mesh road = Models.RoadPiece(length, d.laneX.Length, d.laneWidth);
         Mesh barrier = Models.Barrier(length);
         Mesh ground = Models.Ground(d.groundWidth, length, d.groundColor);
-        var random = new LayoutRandom(d.layoutSeed);
+        var random = new RandomStream(d.layoutSeed);
 
         var pieces = new Transform[d.roadPieceCount];
         for (int i = 0; i < pieces.Length; i++)

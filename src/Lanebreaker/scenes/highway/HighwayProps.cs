@@ -51,7 +51,7 @@ internal sealed class PropMeshes
 /// <summary>Places a scene's props on one road piece: they ride along when the piece is recycled.</summary>
 internal static class HighwayProps
 {
-    public static void Place(HighwaySceneData d, Transform piece, PropMeshes m, ref LayoutRandom rnd, List<Transform> lampHeads)
+    public static void Place(HighwaySceneData d, Transform piece, PropMeshes m, ref RandomStream rnd, List<Transform> lampHeads)
     {
         float length = d.roadPieceLength;
         Material mat = Models.VertexColored;
@@ -104,7 +104,7 @@ internal static class HighwayProps
     }
 
     /// <summary>A z inside the i-th of n equal slots of the piece, so props spread without piling up.</summary>
-    private static float Slot(ref LayoutRandom rnd, int i, int n, float length)
+    private static float Slot(ref RandomStream rnd, int i, int n, float length)
     {
         float slot = length / n;
         return i * slot + rnd.Range(0.1f, 0.9f) * slot;
