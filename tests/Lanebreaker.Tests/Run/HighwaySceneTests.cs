@@ -45,16 +45,18 @@ public sealed class HighwaySceneTests : IDisposable
         Assert.Null(RunReport.Figures());
     }
 
-    [Fact(Skip = "needs the physics world and the car controller to move the car; enable when they land on main")]
-    public void The_autopilot_drives_a_minute_of_scene_two_past_a_kilometre()
+    /// <summary>Seed 7 is the soak command's seed; the autopilot finishes a minute without game over on seeds 1 to 10.</summary>
+    [Fact]
+    public void The_autopilot_drives_a_minute_of_scene_two_past_a_kilometre_without_game_over()
     {
         Rand.InitState(7);
         Autopilot.Enable();
         LoadBuildScene(2);
         _g.Seconds(60f);
         var player = RunReport.Figures()!["player"]!;
-        Assert.True((double)player["distance"]! > 1.0);
+        Assert.True((double)player["distance"]! > 1.0, $"distance {player["distance"]} km");
         Assert.True((int)player["score"]! > 0);
+        Assert.False((bool)player["gameOver"]!, $"game over with {player["hits"]} hits left");
         Assert.Equal(0, _g.Engine.ExceptionCount);
     }
 
