@@ -70,4 +70,42 @@ public sealed class HighwaySceneTests : IDisposable
         _g.Seconds(115f);
         Assert.True((bool)RunReport.Figures()!["player"]!["gameOver"]!);
     }
+
+    [Fact]
+    public void The_pause_key_and_the_menus_resume_button_stop_and_restart_the_run_clock_and_the_sound()
+    {
+        LoadBuildScene(2);
+        _g.Seconds(9f);
+        LD_GamePlayHandler run = TestRun.Run;
+        var menu = EngineObject.FindObjectOfType<Lanebreaker.Platform.HighwayPauseHandler>()!;
+        var events = new List<string>();
+        LD_GamePlayHandler.OnPaused += () => events.Add("paused");
+        LD_GamePlayHandler.OnResumed += () => events.Add("resumed");
+
+        for (int press = 0; press < 2; press++)
+        {
+            Input.SetAxis(Lanebreaker.Platform.HighwayPauseHandler.PauseAxis, 1f);
+            _g.Tick();
+            Input.SetAxis(Lanebreaker.Platform.HighwayPauseHandler.PauseAxis, 0f);
+            _g.Tick();
+            Assert.True(run.paused);
+            Assert.True(menu.pausePanel!.activeSelf);
+            Assert.Equal(0f, Time.timeScale);
+            Assert.True(AudioListener.pause);
+            double frozen = Time.timeAsDouble;
+            float distance = run.playerCarScript!.distance;
+            _g.Seconds(2f);
+            Assert.Equal(frozen, Time.timeAsDouble);
+            Assert.Equal(distance, run.playerCarScript.distance);
+
+            menu.resumeButton!.Click();
+            Assert.False(run.paused);
+            Assert.False(menu.pausePanel.activeSelf);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.False(AudioListener.pause);
+            _g.Seconds(1f);
+            Assert.True(Time.timeAsDouble > frozen + 0.9);
+        }
+        Assert.Equal(["paused", "resumed", "paused", "resumed"], events);
+    }
 }
