@@ -7,18 +7,32 @@ using Lanebreaker.Pursuers;
 namespace Lanebreaker.Run;
 
 /// <summary>
-/// A driving bot for the highway run (soak runs, benchmarks, demos): keeps the throttle down, looks down
-/// each lane with the traffic rays the player's near-miss sensors use, moves to the clearest lane
-/// (preferring one with a pickup in it) when its own is blocked, and steers onto the lane's centre.
+/// A driving bot for the highway run (soak runs, benchmarks, demos). It sees the traffic the way the
+/// player's near-miss sensors do, with rays from the centre of mass on the traffic layer only: three rays
+/// down every lane (120 m), rays out of both sides for cars alongside, and a short look back into the
+/// lane it wants. It plans early: when a car is in its lane within the look-ahead (60–120 m, more the
+/// faster it goes) it moves to the lane that lets it drive fastest, that is the lane whose nearest car
+/// ahead is farthest off once that car's own speed is counted, but only when that lane's side is clear;
+/// several lanes over when each lane on the way can be crossed in time. When it is boxed in it brakes,
+/// late, to the speed of the car ahead. A pickup in a lane, or a way out on both sides, makes a lane
+/// worth a little more. The car's own floor speed still holds: it cannot follow a car slower than that.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>How far ahead a lane is looked down, metres.</summary>
-    public float lookAhead = 70f;
-    /// <summary>A car closer than this in the current lane makes the bot change lanes.</summary>
-    public float blockedDistance = 40f;
-    /// <summary>Closer than this with nowhere to go, it brakes.</summary>
-    public float brakeDistance = 14f;
+    /// <summary>The shortest and longest look down a lane, metres; in between it looks this many seconds ahead.</summary>
+    public float lookAheadMin = 60f, lookAheadMax = 120f, lookAheadTime = 2.2f;
+    /// <summary>The distance it keeps behind a car it cannot pass, metres.</summary>
+    public float followGap = 12f;
+    /// <summary>Deceleration it counts on when it plans to brake, m/s².</summary>
+    public float braking = 7f;
+    /// <summary>When it actually brakes it leaves it late, to keep its speed while a way past may still open: m/s², metres.</summary>
+    public float hardBraking = 8f, closeGap = 10f;
+    /// <summary>A lane must let it drive this much faster, m/s, to be worth moving to; a pickup counts as this much.</summary>
+    public float changeMargin = 2f, pickupWorth = 3f;
+    /// <summary>What a lane with a way out on both sides is worth over an edge lane, m/s.</summary>
+    public float middleWorth = 3f;
+    /// <summary>Steering gains: lateral acceleration asked per metre off the lane centre and per m/s of sideways speed.</summary>
+    public float steerGain = 6f, steerDamping = 4.5f, maxLateralAcceleration = 9f;
 
     public int targetLane = -1;
     public VehicleController? car;
@@ -30,8 +44,23 @@ public sealed class Autopilot : Behaviour
     public static void Enable() => IsEnabled = true;
     public static void Disable() => IsEnabled = false;
 
-    [NonSerialized] private readonly float[] _clear = new float[8];
-    [NonSerialized] private readonly bool[] _pickup = new bool[8];
+    private const int MaxLanes = 8;
+    /// <summary>A lane with nothing in sight counts as this many seconds clear.</summary>
+    private const float Clear = 99f;
+    /// <summary>Half the player car's length and width, with a little room.</summary>
+    private const float HalfLength = 2.4f, HalfWidth = 1.05f;
+    /// <summary>Offsets of the three rays down a lane: a car anywhere across the lane's middle meets one of them.</summary>
+    private static readonly float[] RayOffsets = [-1.1f, 0f, 1.1f];
+    /// <summary>Where along the car the side rays leave, metres from the centre.</summary>
+    private static readonly float[] SideRayZ = [-2f, 0f, 2f, 4f];
+
+    [NonSerialized] private readonly float[] _gap = new float[MaxLanes];
+    [NonSerialized] private readonly float[] _obstacleSpeed = new float[MaxLanes];
+    [NonSerialized] private readonly float[] _time = new float[MaxLanes];
+    [NonSerialized] private readonly float[] _allowed = new float[MaxLanes];
+    [NonSerialized] private readonly float[] _limit = new float[MaxLanes];
+    [NonSerialized] private readonly float[] _pickup = new float[MaxLanes];
+    [NonSerialized] private float _roomLeft, _roomRight;
 
     protected override void Start()
     {
@@ -47,11 +76,13 @@ public sealed class Autopilot : Behaviour
         if (!car.canControl || handler is { gameOver: true })
         {
             car.throttleInput = 0f;
+            car.brakeInput = 0f;
             car.steerInput = 0f;
             return;
         }
         Transform[] lanes = LD_TrafficPooling.instance is { } pool ? pool.lines : [];
-        if (lanes.Length == 0)
+        int n = Math.Min(lanes.Length, MaxLanes);
+        if (n == 0)
         {
             car.throttleInput = 1f;
             car.brakeInput = 0f;
@@ -61,85 +92,194 @@ public sealed class Autopilot : Behaviour
 
         Vector3 origin = car.rigid is { } r ? r.worldCenterOfMass : transform.position + Vector3.UnitY * 0.6f;
         int mask = HighwayKitSettings.Instance.trafficCarsLayer.value;
-        int n = Math.Min(lanes.Length, _clear.Length);
-        int here = NearestLane(lanes, transform.position.X);
-        if (targetLane < 0 || targetLane >= n) targetLane = here;
-        for (int i = 0; i < n; i++) Look(lanes[i].position.X, origin, mask, i);
-
+        float v = MathF.Max(car.speed / 3.6f, 0f);
+        float look = Math.Clamp(v * lookAheadTime, lookAheadMin, lookAheadMax);
         bool twoWay = LD_GamePlayHandler.Instance is { mode: Mode.TwoWay };
-        float current = _clear[targetLane];
-        if (current < blockedDistance || (!_pickup[targetLane] && AnyPickupNear(n)))
-        {
-            int best = targetLane;
-            float bestScore = Score(targetLane, twoWay, lanes);
-            for (int d = -1; d <= 1; d += 2)
-            {
-                int lane = targetLane + d;
-                if (lane < 0 || lane >= n || !SideClear(origin, d, mask)) continue;
-                float s = Score(lane, twoWay, lanes);
-                if (s > bestScore + 5f)
-                {
-                    best = lane;
-                    bestScore = s;
-                }
-            }
-            targetLane = best;
-        }
+
+        float top = car.maxspeed / 3.6f;
+        for (int i = 0; i < n; i++) LookDown(i, lanes[i].position.X, origin, v, top, mask, twoWay);
+        LookAside(origin, mask);
+
+        float x = transform.position.X;
+        int here = NearestLane(lanes, n, x);
+        if (targetLane < 0 || targetLane >= n) targetLane = here;
+        PlanLane(lanes, n, here, x, v, look, origin, mask);
 
         car.steerInput = SteerTo(lanes[targetLane].position.X);
-        bool brake = _clear[here] < brakeDistance && _clear[targetLane] < brakeDistance;
-        car.throttleInput = brake ? 0f : 1f;
-        car.brakeInput = brake ? 1f : 0f;
+        float wanted = WantedSpeed(lanes, n, x);
+        if (wanted >= top - 0.5f || v < wanted - 0.5f)
+        {
+            car.throttleInput = 1f;
+            car.brakeInput = 0f;
+        }
+        else
+        {
+            car.throttleInput = 0f;
+            car.brakeInput = Math.Clamp((v - wanted) / 4f, 0f, 1f);
+        }
     }
 
-    private bool AnyPickupNear(int n)
+    /// <summary>
+    /// Three rays down one lane: the distance to the first solid car, its speed along the road, how many
+    /// seconds until this car would reach it, and how far off a pickup in the lane lies (0 when none).
+    /// </summary>
+    private void LookDown(int i, float laneX, Vector3 origin, float v, float top, int mask, bool twoWay)
     {
-        for (int i = 0; i < n; i++) if (_pickup[i] && Math.Abs(i - targetLane) == 1) return true;
-        return false;
+        float gap = lookAheadMax, other = 0f;
+        bool seen = false;
+        for (int k = 0; k < RayOffsets.Length; k++)
+        {
+            var from = new Vector3(laneX + RayOffsets[k], origin.Y, origin.Z);
+            if (Physics.Raycast(from, Vector3.UnitZ, out RaycastHit hit, gap, mask, QueryTriggerInteraction.Ignore))
+            {
+                gap = hit.distance;
+                other = hit.rigidbody is { } body ? body.velocity.Z : 0f;
+                seen = true;
+            }
+        }
+        _gap[i] = seen ? MathF.Max(gap - HalfLength, 0f) : lookAheadMax;
+        _obstacleSpeed[i] = seen ? other : v;
+        float closing = v - other;
+        _time[i] = !seen ? Clear : closing > 0.5f ? _gap[i] / closing : Clear * 0.5f;
+        // the fastest this car could drive in the lane and still brake to the first car's speed in time
+        _allowed[i] = seen ? other + MathF.Sqrt(2f * braking * MathF.Max(_gap[i] - followGap, 0f)) : top;
+        _limit[i] = seen ? other + MathF.Sqrt(2f * hardBraking * MathF.Max(_gap[i] - closeGap, 0f)) : top;
+        // the oncoming half closes fast and lets cars appear close: it is a last resort in two-way play
+        if (twoWay && laneX <= 0f)
+        {
+            _time[i] *= 0.5f;
+            _allowed[i] *= 0.5f;
+        }
+
+        _pickup[i] = 0f;
+        var mid = new Vector3(laneX, origin.Y, origin.Z);
+        if (Physics.Raycast(mid, Vector3.UnitZ, out RaycastHit p, gap, 1 << 0, QueryTriggerInteraction.Collide)
+            && p.collider.isTrigger && IsPickup(p.collider.gameObject))
+            _pickup[i] = p.distance;
     }
 
-    private float Score(int lane, bool twoWay, Transform[] lanes)
+    /// <summary>Room to either side before a solid car, metres from the centre, over the car's length and a little beyond.</summary>
+    private void LookAside(Vector3 origin, int mask)
     {
-        float s = _clear[lane];
-        if (_pickup[lane]) s += 25f;
-        // oncoming traffic closes twice as fast: the bot keeps to its own half
-        if (twoWay && lanes[lane].position.X <= 0f) s *= 0.4f;
-        return s;
-    }
-
-    /// <summary>Looks down one lane from beside the car: the clear distance to the first solid car, and whether a pickup comes first.</summary>
-    private void Look(float laneX, Vector3 origin, int mask, int i)
-    {
-        var from = new Vector3(laneX, origin.Y, origin.Z);
-        Vector3 fwd = Vector3.UnitZ;
-        _clear[i] = Physics.Raycast(from, fwd, out RaycastHit hit, lookAhead, mask, QueryTriggerInteraction.Ignore) ? hit.distance : lookAhead;
-        _pickup[i] = Physics.Raycast(from, fwd, out RaycastHit p, MathF.Min(_clear[i], lookAhead), ~0, QueryTriggerInteraction.Collide)
-            && p.collider.isTrigger && IsPickup(p.collider.gameObject);
+        const float reach = 12f;
+        _roomLeft = _roomRight = reach;
+        for (int k = 0; k < SideRayZ.Length; k++)
+        {
+            var from = new Vector3(origin.X, origin.Y, origin.Z + SideRayZ[k]);
+            if (Physics.Raycast(from, -Vector3.UnitX, out RaycastHit l, _roomLeft, mask, QueryTriggerInteraction.Ignore)) _roomLeft = l.distance;
+            if (Physics.Raycast(from, Vector3.UnitX, out RaycastHit rr, _roomRight, mask, QueryTriggerInteraction.Ignore)) _roomRight = rr.distance;
+        }
     }
 
     private static bool IsPickup(GameObject go) =>
         go.CompareTag("NOS") || go.CompareTag("Power") || go.CompareTag("HeartLife") || go.CompareTag("Coin") || go.CompareTag("StuntCoin");
 
-    /// <summary>The side ray the near-miss sensor uses: nothing solid within its length on that side.</summary>
-    private bool SideClear(Vector3 origin, int direction, int mask)
+    /// <summary>How fast the lane lets it drive, m/s, a little more with a pickup before its first car or room on both sides.</summary>
+    private float Worth(int lane, int n) =>
+        _allowed[lane] + (_pickup[lane] > 0f ? pickupWorth : 0f) + (lane > 0 && lane < n - 1 ? middleWorth : 0f);
+
+    /// <summary>Keeps or changes the lane it is heading for.</summary>
+    private void PlanLane(Transform[] lanes, int n, int here, float x, float v, float look, Vector3 origin, int mask)
     {
-        Vector3 side = transform.right * direction;
-        return !(Physics.Raycast(origin, side, out RaycastHit hit, LD_PlayerHandler.SideSensorLength + 1.5f, mask) && !hit.collider.isTrigger);
+        int t = targetLane;
+        bool settled = MathF.Abs(x - lanes[t].position.X) < 0.6f;
+        // nothing in the lane within the look-ahead: stay (and take a pickup beside when it is free to have)
+        if (_gap[t] >= look && settled)
+        {
+            for (int d = -1; d <= 1; d += 2)
+            {
+                int j = t + d;
+                if (j >= 0 && j < n && _pickup[j] > 0f && _pickup[t] <= 0f && _gap[j] >= look && CanMove(lanes, j, x, v, origin, mask))
+                {
+                    targetLane = j;
+                    return;
+                }
+            }
+            return;
+        }
+        // halfway into a lane that turned bad: go back where it came from if that is better now
+        if (!settled && here != t && Worth(here, n) > Worth(t, n) + changeMargin && CanMove(lanes, here, x, v, origin, mask))
+        {
+            targetLane = here;
+            return;
+        }
+        if (!settled) return;
+
+        int best = t;
+        float bestWorth = Worth(t, n);
+        for (int d = -1; d <= 1; d += 2)
+        {
+            // outward lane by lane, as far as each lane on the way can be crossed in time
+            for (int j = t + d; j >= 0 && j < n; j += d)
+            {
+                if (!CanMove(lanes, j, x, v, origin, mask)) break;
+                float w = Worth(j, n) - 0.5f * (MathF.Abs(j - t) - 1);
+                if (w > bestWorth + changeMargin)
+                {
+                    best = j;
+                    bestWorth = w;
+                }
+                if (_time[j] < 1.2f) break;
+            }
+        }
+        targetLane = best;
     }
 
-    private float SteerTo(float x)
+    /// <summary>
+    /// Whether the car can move over to lane <paramref name="lane"/> now: nothing solid alongside on the way,
+    /// no car ahead in that lane it would reach during the move, and none coming up fast from behind.
+    /// </summary>
+    private bool CanMove(Transform[] lanes, int lane, float x, float v, Vector3 origin, int mask)
     {
-        float dx = x - transform.position.X;
+        float laneX = lanes[lane].position.X;
+        float across = MathF.Abs(laneX - x);
+        float room = laneX < x ? _roomLeft : _roomRight;
+        if (room < across + HalfWidth + 0.9f) return false;
+        float closing = v - _obstacleSpeed[lane];
+        if (_gap[lane] < 4f + MathF.Max(closing, 0f) * 1.1f) return false;
+        // a faster car just behind in that lane
+        var from = new Vector3(laneX, origin.Y, origin.Z);
+        if (Physics.Raycast(from, -Vector3.UnitZ, out RaycastHit back, 25f, mask, QueryTriggerInteraction.Ignore))
+        {
+            float faster = (back.rigidbody is { } b ? b.velocity.Z : 0f) - v;
+            float behind = back.distance - HalfLength;
+            if (behind < 0.5f || (faster > 0f && (behind < 3f || behind / faster < 2f))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The speed it may drive, m/s: flat out, unless a car is ahead in the lane it is heading for, or in a
+    /// lane its body still covers; then no faster than lets it brake down to that car's speed before the gap
+    /// shrinks below the distance it keeps.
+    /// </summary>
+    private float WantedSpeed(Transform[] lanes, int n, float x)
+    {
+        float wanted = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            if (i == targetLane) wanted = MathF.Min(wanted, _limit[i]);
+            // a lane it is leaving only matters when it would reach the car before it is out
+            else if (MathF.Abs(lanes[i].position.X - x) < 1.75f + HalfWidth && _time[i] < 1.1f) wanted = MathF.Min(wanted, _limit[i]);
+        }
+        return wanted;
+    }
+
+    /// <summary>Steering that brings the car onto a lane centre: lateral acceleration from the offset and the sideways speed.</summary>
+    private float SteerTo(float laneX)
+    {
+        float dx = laneX - transform.position.X;
         float vx = car?.rigid?.velocity.X ?? 0f;
-        float heading = transform.forward.X;
-        return Mathf.Clamp(dx * 0.35f - vx * 0.12f - heading * 2.5f, -1f, 1f);
+        float ask = Math.Clamp(dx * steerGain - vx * steerDamping, -maxLateralAcceleration, maxLateralAcceleration);
+        float grip = car is { steerLateralAcceleration: > 0f } c ? c.steerLateralAcceleration : 11f;
+        return Math.Clamp(ask / grip, -1f, 1f);
     }
 
-    private static int NearestLane(Transform[] lanes, float x)
+    private static int NearestLane(Transform[] lanes, int n, float x)
     {
         int best = 0;
         float d = float.MaxValue;
-        for (int i = 0; i < lanes.Length; i++)
+        for (int i = 0; i < n; i++)
         {
             float e = MathF.Abs(lanes[i].position.X - x);
             if (e < d) { d = e; best = i; }

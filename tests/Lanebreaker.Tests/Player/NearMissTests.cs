@@ -120,21 +120,33 @@ public sealed class NearMissTests : IDisposable
         Assert.Equal(100, _raised[^1].bonus);
     }
 
-    [Fact(Skip = "needs ray casts against the physics world; enable when the physics lands on main")]
+    [Fact]
     public void A_traffic_car_passing_beside_the_car_scores_through_the_real_rays()
     {
         _g.Seconds(1f);
         LD_PlayerHandler ph = TestRun.Player;
-        ph.rigid!.isKinematic = true;
+        // the wheel-less test car floats without gravity and glides at 120 km/h: the handler reads that
+        // speed from the controller each frame
+        ph.rigid!.velocity = new Vector3(0f, 0f, 120f / 3.6f);
         var car = new GameObject("Passing(Clone)") { layer = Lanebreaker.Run.RunLayers.Traffic, tag = "AiTraffic" };
         var box = car.AddComponent<BoxCollider>();
         box.size = new Vector3(1.8f, 1.4f, 4.2f);
-        car.transform.position = ph.transform.position + new Vector3(-2.2f, 0.7f, 0f);
-        ph.speed = 120f;
-        _g.Tick(3);
+        void Beside(float behind)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                car.transform.position = ph.transform.position + new Vector3(-2.2f, 0.7f, -behind);
+                _g.Tick();
+            }
+        }
+        Beside(0f);
         Assert.Equal("Passing(Clone)", ph.currentTrafficCarNameLeft);
-        car.transform.position += new Vector3(0f, 0f, -30f);
-        _g.Tick(3);
+        Assert.Equal(0, ph.nearMisses);
+        Beside(30f);
+        Assert.Equal(1, ph.nearMisses);
+        Assert.Null(ph.currentTrafficCarNameLeft);
+        Assert.Equal([(100, Side.Left)], _raised);
+        Beside(30f);
         Assert.Equal(1, ph.nearMisses);
     }
 }

@@ -1,6 +1,7 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Beeps = Lanebreaker.Content.Sounds;
 
 namespace Lanebreaker.Tests.Run;
 
@@ -12,6 +13,8 @@ public sealed class RunStartTests : IDisposable
     public static TheoryData<string, string, double> Timetable => new()
     {
         // play family, moment, seconds after the scene starts
+        { "ordinary", "box banner hidden", 0 },
+        { "ordinary", "top banner hidden", 0.2 },
         { "ordinary", "gameStarted", 0.5 },
         { "ordinary", "countdown shown", 4 },
         { "ordinary", "beep 1", 5 },
@@ -20,6 +23,8 @@ public sealed class RunStartTests : IDisposable
         { "ordinary", "ordinary traffic", 7 },
         { "ordinary", "controllable", 8 },
         { "ordinary", "controls shown", 8 },
+        { "prison", "box banner hidden", 0 },
+        { "prison", "top banner hidden", 0.2 },
         { "prison", "gameStarted", 0.5 },
         { "prison", "countdown shown", 1 },
         { "prison", "controls shown", 5 },
@@ -32,8 +37,10 @@ public sealed class RunStartTests : IDisposable
     public void Run_start_follows_its_timetable(string family, string moment, double at)
     {
         if (family == "prison") LevelMissions.SetPrisonBreak();
-        int beeps = 0;
-        CountDown.Beeped += _ => beeps++;
+        var beeps = new List<AudioClip>();
+        CountDown.Beeped += beeps.Add;
+        var ads = new BannerLog();
+        RunSeams.ads = ads;
         LD_TrafficPooling? police = null;
         _g.Load(s =>
         {
@@ -48,9 +55,11 @@ public sealed class RunStartTests : IDisposable
         {
             "gameStarted" => () => TestRun.Run.gameStarted,
             "countdown shown" => () => TestRun.Run.CountdownPanel!.activeSelf,
-            "beep 1" => () => beeps >= 1,
-            "beep 2" => () => beeps >= 2,
-            "beep 3" => () => beeps >= 3,
+            "box banner hidden" => () => ads.Calls.Contains("hideBoxBanner"),
+            "top banner hidden" => () => ads.Calls.Contains("HideBannerTop"),
+            "beep 1" => () => beeps.Count >= 1,
+            "beep 2" => () => beeps.Count >= 2,
+            "beep 3" => () => beeps.Count >= 3,
             "ordinary traffic" => () => TestRun.Run.hrpool!.createdCount > 0,
             "police traffic" => () => police!.createdCount > 0,
             "controllable" => () => TestRun.Run.VehicleCarContollerScript is { canControl: true } && !TestRun.Run.stopRecieveInput,
@@ -60,7 +69,18 @@ public sealed class RunStartTests : IDisposable
         double? when = _g.Until(probe, 12f);
         Assert.NotNull(when);
         Assert.InRange(when!.Value, at - 0.02, at + 2.5 * _g.Dt);
-        if (family == "prison") Assert.Equal(0, beeps);
+        if (family == "prison") Assert.Empty(beeps);
+        else Assert.Equal(new[] { Beeps.CountdownBeep1, Beeps.CountdownBeep2, Beeps.CountdownBeep3 }.Take(beeps.Count), beeps);
+    }
+
+    private sealed class BannerLog : IRunAds
+    {
+        public List<string> Calls { get; } = new();
+        public void showBannerTop() => Calls.Add(nameof(showBannerTop));
+        public void HideBannerTop() => Calls.Add(nameof(HideBannerTop));
+        public void showBoxBanner() => Calls.Add(nameof(showBoxBanner));
+        public void hideBoxBanner() => Calls.Add(nameof(hideBoxBanner));
+        public void ShowGenericVideoAd() => Calls.Add(nameof(ShowGenericVideoAd));
     }
 
     [Fact]

@@ -81,8 +81,10 @@ public static class HighwayRunBuilder
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
         countdown.aso = gm.coincollection;
-        countdown.a3 = countdown.a2 = CountdownSounds.Low;
-        countdown.a1 = CountdownSounds.High;
+        // a3 sounds first ("3"), a1 last ("1")
+        countdown.a3 = Sounds.CountdownBeep1;
+        countdown.a2 = Sounds.CountdownBeep2;
+        countdown.a1 = Sounds.CountdownBeep3;
 
         var pause = gmGo.AddComponent<RunPauseMenu>();
         pause.gamePlay = gm;
