@@ -53,6 +53,26 @@ public static class SimBench
         return p.ExitCode;
     }
 
+    private static bool _profile;
+
+    /// <summary>
+    /// `sim-profile DIFFICULTY [SECONDS]`: one warm run with the frame sections listed (time and bytes per
+    /// frame, after the warm-up). Needs the engine built with -p:DefineConstants=LANEBREAKER_PROFILE.
+    /// </summary>
+    public static int RunProfile(string[] args)
+    {
+        int difficulty = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
+        float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 60f;
+        Lanebreaker.Engine.Debug.WriteToConsole = false;
+        Case(difficulty, seconds, 7, cold: true);
+        _profile = true;
+        Case(difficulty, seconds, 7, cold: false);
+        int frames = (int)MathF.Round((seconds - WarmupSeconds) / Dt);
+        if (FrameProfiler.Sections.Count == 0) Console.WriteLine("no sections: build with -p:DefineConstants=LANEBREAKER_PROFILE");
+        foreach (string line in FrameProfiler.Lines(frames)) Console.WriteLine(line);
+        return 0;
+    }
+
     /// <summary>One case in this process: `sim-case DIFFICULTY SECONDS SEED`.</summary>
     public static int RunCase(string[] args)
     {
@@ -60,7 +80,6 @@ public static class SimBench
         float seconds = float.Parse(args[1], CultureInfo.InvariantCulture);
         int seed = int.Parse(args[2], CultureInfo.InvariantCulture);
         Lanebreaker.Engine.Debug.WriteToConsole = false;
-        Lanebreaker.Engine.Debug.MinLevel = LogLevel.Warning;
         // the game starts making its sounds at launch, off the frame thread; do the same
         Content.Sounds.WarmUpInBackground();
         Case(difficulty, seconds, seed, cold: true);
@@ -87,11 +106,15 @@ public static class SimBench
     private static void Case(int difficulty, float seconds, int seed, bool cold)
     {
         ResetStatics();
-        PlayerPrefs.Store = PreferenceStore.InMemory();
+        // a real store in a folder of its own, saved at the end of each frame that changed it, as in the game
+        string dir = Path.Combine(Path.GetTempPath(), "lanebreaker-sim-" + Environment.ProcessId + "-" + difficulty + (cold ? "" : "w"));
+        using PreferenceStore store = PreferenceStore.Open(dir);
+        PlayerPrefs.Store = store;
         PlayerPrefs.SetInt("ModeDifficulty", difficulty);
         Autopilot.Enable();
         Rand.InitState(seed);
         using var engine = new EngineRuntime();
+        engine.EndOfFrame += store.EndOfFrame;
         BuildList.RegisterAll();
 
         long t0 = Stopwatch.GetTimestamp();
@@ -103,15 +126,21 @@ public static class SimBench
         var ms = new double[frames];
         long bytes = 0;
         int gc0 = GC.CollectionCount(0);
+        FrameProfiler.Clear();
         long wall0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
-            if (i == warm) bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (i == warm)
+            {
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+                FrameProfiler.Recording = _profile;
+            }
             long t = Stopwatch.GetTimestamp();
             engine.Tick(Dt);
             ms[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        FrameProfiler.Recording = false;
         double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
         int gcs = GC.CollectionCount(0) - gc0;
 
@@ -137,5 +166,6 @@ public static class SimBench
             $"\"sceneLoadMs\": {F(loadMs)}, \"sceneLoadCold\": {(cold ? "true" : "false")}, \"sceneReloadMs\": {F(reloadMs)}, " +
             $"\"trafficCreated\": {created}, \"distanceKm\": {F(ph?.distance ?? 0)}, \"hits\": {ph?.Hits ?? 0}, " +
             $"\"gameOver\": {(ph is { gameOver: true } ? "true" : "false")}}}");
+        engine.EndOfFrame -= store.EndOfFrame;
     }
 }
