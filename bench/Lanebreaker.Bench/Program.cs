@@ -12,8 +12,11 @@ public static class Program
             case "frame": return FrameBench.Run(rest);
             case "physics": return PhysicsBench.Run(rest);
             case "render": return RenderBench.Run(rest);
+            case "sim": return SimBench.Run(rest);
+            case "sim-case": return SimBench.RunCase(rest);
+            case "sim-profile": return SimBench.RunProfile(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame, physics, render");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame, physics, render, sim");
                 return 2;
         }
     }

@@ -126,22 +126,30 @@ public sealed partial class EngineRuntime : IDisposable
 
         time += deltaTime;
 
+        FrameProfiler.Enter("engine.pending+starts");
         ApplyPending();
         RunStarts();
+        FrameProfiler.Exit();
         RunList(_update, BehaviourKind.Update);
 
+        FrameProfiler.Enter("engine.timers+routines");
         Timers.RunDue();
         Routines.RunFramePhase();
+        FrameProfiler.Exit();
 
         ApplyPending();
         RunStarts();
         RunList(_late, BehaviourKind.LateUpdate);
 
+        FrameProfiler.Enter("engine.endOfFrame");
         EndFrame();
+        FrameProfiler.Exit();
         frameCount++;
 
+        FrameProfiler.Enter("engine.audio+render");
         Audio.Update(this);
         Renderer.Render(this);
+        FrameProfiler.Exit();
     }
 
     private void FixedStep()
@@ -154,10 +162,14 @@ public sealed partial class EngineRuntime : IDisposable
             ApplyPending();
             RunStarts();
             RunList(_fixed, BehaviourKind.FixedUpdate);
+            FrameProfiler.Enter("engine.physicsStep");
             SceneManager.GetActiveScene().physicsIfAny?.Step(fixedDeltaTime);
             SceneManager.PersistentScene.physicsIfAny?.Step(fixedDeltaTime);
             AfterPhysicsStep?.Invoke(fixedDeltaTime);
+            FrameProfiler.Exit();
+            FrameProfiler.Enter("engine.fixedRoutines");
             Routines.RunFixedPhase();
+            FrameProfiler.Exit();
         }
         finally
         {
@@ -172,6 +184,7 @@ public sealed partial class EngineRuntime : IDisposable
         {
             Behaviour b = list[i];
             if (!b.started || b.destroyed || !b.active) continue;
+            FrameProfiler.Enter(b.GetType(), kind == BehaviourKind.FixedUpdate ? "FixedUpdate" : kind == BehaviourKind.Update ? "Update" : "LateUpdate");
             try
             {
                 switch (kind)
@@ -185,6 +198,7 @@ public sealed partial class EngineRuntime : IDisposable
             {
                 Report(b, kind.ToString(), e);
             }
+            FrameProfiler.Exit();
         }
     }
 

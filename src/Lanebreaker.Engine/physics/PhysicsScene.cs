@@ -74,22 +74,30 @@ public sealed partial class PhysicsScene : IDisposable
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        FrameProfiler.Enter("physics.sync");
         ProcessRebuilds();
         world.Gravity = Physics.gravity;
         SyncFromTransforms(dt);
         ApplyGatheredForces(dt);
+        FrameProfiler.Exit();
+        FrameProfiler.Enter("physics.wheels");
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];
             rb.groundCount = 0;
             if (rb.wheels.Count > 0 && !rb.isKinematic) WheelCollider.SimulateWheels(this, rb, dt);
         }
+        FrameProfiler.Exit();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].preStepVelocity = _bodies[i].body!.Velocity;
         _triggerHits.Clear();
+        FrameProfiler.Enter("physics.jitterStep");
         world.Step(dt, false);
+        FrameProfiler.Exit();
         stepCount++;
+        FrameProfiler.Enter("physics.writeBack+contacts");
         WriteBackPoses();
         DispatchContacts();
+        FrameProfiler.Exit();
     }
 
     private void SyncFromTransforms(float dt)

@@ -1,4 +1,6 @@
 using Lanebreaker.Engine;
+using System.Runtime.CompilerServices;
+
 namespace Lanebreaker.Content;
 
 /// <summary>
@@ -22,6 +24,8 @@ internal static class EngineSounds
     public static readonly Tone Mid = new(95f, 2f, 13, 0.08f, 230f, 0.55f, 0.2f);
     public static readonly Tone High = new(150f, 2f, 14, 0.06f, 300f, 0.8f, 0.26f);
 
+    // runs once per loop at start-up: compiled fully optimised at once, not in the quick first tier
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Make(Tone tone)
     {
         int frames = Dsp.Frames(tone.seconds);
@@ -62,12 +66,15 @@ internal static class EngineSounds
         int harmonics = 16;
         var ph = new double[harmonics + 1];
         for (int n = 0; n <= harmonics; n++) ph[n] = noise.Value() * Dsp.TwoPi;
+        // each harmonic's level is the same on every sample: worked out once
+        var level = new double[harmonics + 1];
+        for (int n = 1; n <= harmonics; n++) level[n] = Math.Pow(n, -0.8 - 0.9 * (1 - tone.brightness));
         for (int i = 0; i < frames; i++)
         {
             double u = (double)i / frames;
             double s = 0.35 * Math.Sin(Dsp.TwoPi * cycles / 2 * u + ph[0]);
             for (int n = 1; n <= harmonics; n++)
-                s += Math.Pow(n, -0.8 - 0.9 * (1 - tone.brightness)) * Math.Sin(Dsp.TwoPi * cycles * n * u + ph[n]);
+                s += level[n] * Math.Sin(Dsp.TwoPi * cycles * n * u + ph[n]);
             x[i] += (float)(0.55 * s);
         }
 

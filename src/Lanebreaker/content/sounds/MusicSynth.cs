@@ -1,10 +1,13 @@
 using Lanebreaker.Engine;
+using System.Runtime.CompilerServices;
+
 namespace Lanebreaker.Content;
 
 /// <summary>
 /// The music loops, written as a small step sequencer. Every note is rendered into a stereo loop buffer
 /// with its tail wrapping round to the start, and the echo runs round the loop too, so the last bar flows
-/// into the first without a seam.
+/// into the first without a seam. The sample loops run once per game, and the first run waits for the
+/// loop: they are compiled fully optimised at once rather than started in the quick first-tier code.
 /// </summary>
 internal static class MusicSynth
 {
@@ -18,15 +21,42 @@ internal static class MusicSynth
         public void Add(int at, float[] mono, float gain, float pan, float[]? duck = null)
         {
             float gl = gain * MathF.Min(1f, MathF.Sqrt(1f - pan)), gr = gain * MathF.Min(1f, MathF.Sqrt(1f + pan));
-            for (int j = 0; j < mono.Length; j++)
+            // the note in runs that do not cross the loop's end, so the inner loop has no wrap test
+            int j = 0;
+            int i = at % Frames;
+            while (j < mono.Length)
             {
-                int i = (at + j) % Frames;
-                float d = duck is null ? 1f : duck[i];
-                L[i] += mono[j] * gl * d;
-                R[i] += mono[j] * gr * d;
+                int run = Math.Min(mono.Length - j, Frames - i);
+                if (duck is null) AddRun(mono, j, i, run, gl, gr);
+                else AddRunDucked(mono, j, i, run, gl, gr, duck);
+                j += run;
+                i = 0;
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void AddRun(float[] mono, int j0, int i0, int run, float gl, float gr)
+        {
+            for (int k = 0; k < run; k++)
+            {
+                float m = mono[j0 + k];
+                L[i0 + k] += m * gl;
+                R[i0 + k] += m * gr;
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void AddRunDucked(float[] mono, int j0, int i0, int run, float gl, float gr, float[] duck)
+        {
+            for (int k = 0; k < run; k++)
+            {
+                float m = mono[j0 + k], d = duck[i0 + k];
+                L[i0 + k] += m * gl * d;
+                R[i0 + k] += m * gr * d;
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float[] Interleaved(float peak)
         {
             var x = new float[Frames * 2];
@@ -54,6 +84,7 @@ internal static class MusicSynth
 
     // ---------------------------------------------------------------- instruments
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Kick(float level)
     {
         int n = Dsp.Frames(0.4f);
@@ -69,6 +100,7 @@ internal static class MusicSynth
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Snare(uint seed, float level)
     {
         int n = Dsp.Frames(0.3f);
@@ -84,6 +116,7 @@ internal static class MusicSynth
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Hat(uint seed, float seconds, float level)
     {
         int n = Dsp.Frames(seconds);
@@ -97,6 +130,7 @@ internal static class MusicSynth
     }
 
     /// <summary>A saw through a closing low-pass: round, punchy bass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Bass(double hz, float seconds, float level)
     {
         int n = Dsp.Frames(seconds + 0.05f);
@@ -117,6 +151,7 @@ internal static class MusicSynth
     }
 
     /// <summary>A slightly hollow square lead with delayed vibrato.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Lead(double hz, float seconds, float level)
     {
         int n = Dsp.Frames(seconds + 0.12f);
@@ -138,6 +173,7 @@ internal static class MusicSynth
     }
 
     /// <summary>Three detuned saws per note, soft attack and release: a warm pad.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Pad(int[] notes, float seconds, float level, double cutoff)
     {
         int n = Dsp.Frames(seconds + 0.4f);
@@ -170,6 +206,7 @@ internal static class MusicSynth
     }
 
     /// <summary>A plucked, bell-ish note for arpeggios.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Pluck(double hz, float seconds, float level)
     {
         int n = Dsp.Frames(seconds);
@@ -185,6 +222,7 @@ internal static class MusicSynth
     }
 
     /// <summary>Ping-pong echo round the loop: one pass to build up the tail that the loop's end carries into its start, one to write.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Echo(Loop loop, float[] dryL, float[] dryR, int delay, float feedback, float mix)
     {
         int n = loop.Frames;
@@ -212,6 +250,7 @@ internal static class MusicSynth
     // ---------------------------------------------------------------- songs
 
     /// <summary>The driving loop: 128 bpm, 16 bars in A minor (Am F C G), drums, bass, pad, an arpeggio that builds, a lead in the second half.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Gameplay()
     {
         const double bpm = 128;
@@ -223,16 +262,30 @@ internal static class MusicSynth
         var notes = new NoteCache();
         int At(double beats) => (int)Math.Round(beats * beat * Dsp.Rate) % frames;
 
-        // sidechain: pad and bass dip under each kick
-        var duck = new float[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            double b = i / (beat * Dsp.Rate);
-            double since = (b - Math.Floor(b)) * beat;
-            duck[i] = (float)(1 - 0.55 * Math.Exp(-since * 9));
-        }
-
         int[][] chords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62]]; // Am F C G
+        // the parts that do not depend on one another are made side by side (a run waits for this loop):
+        // the sidechain curve in slices, and one pad per chord (the chords come round twice)
+        var duck = new float[frames];
+        var pads = new float[chords.Length][];
+        const int slices = 8;
+        Parallel.For(0, slices + chords.Length, part =>
+        {
+            if (part >= slices)
+            {
+                int c = part - slices;
+                pads[c] = Pad(chords[c], (float)(beat * 8 - 0.05), 0.32f, 1400);
+                return;
+            }
+            // sidechain: pad and bass dip under each kick
+            int end = (int)((long)frames * (part + 1) / slices);
+            for (int i = (int)((long)frames * part / slices); i < end; i++)
+            {
+                double b = i / (beat * Dsp.Rate);
+                double since = (b - Math.Floor(b)) * beat;
+                duck[i] = (float)(1 - 0.55 * Math.Exp(-since * 9));
+            }
+        });
+
         int[] roots = [45, 41, 48, 43];
         float[] kick = Kick(1f);
         float[] hat = Hat(5, 0.06f, 0.5f), openHat = Hat(6, 0.3f, 0.4f);
@@ -260,7 +313,7 @@ internal static class MusicSynth
                 loop.Add(At(b0 + e * 0.5), notes.Get(Bass, 0, Hz(roots[chord] - 12 + pattern[e]), (float)(beat * 0.42), 0.55f), 1f, 0f, duck);
 
             // pad: one chord per two bars
-            if (bar % 2 == 0) loop.Add(At(b0), Pad(chords[chord], (float)(beat * 8 - 0.05), 0.32f, 1400), 1f, 0f, duck);
+            if (bar % 2 == 0) loop.Add(At(b0), pads[chord], 1f, 0f, duck);
 
             // arpeggio from bar 5: sixteenths up the chord
             if (bar >= 4)
@@ -313,6 +366,7 @@ internal static class MusicSynth
     }
 
     /// <summary>The menu loop: 96 bpm, 8 bars (Cmaj7 Am7 Fmaj7 G), plucked arpeggios over a pad, soft drums.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Menu()
     {
         const double bpm = 96;

@@ -78,13 +78,19 @@ public static class Sounds
     public static AudioClip MenuMusic => _menuMusic.Value;
 
     /// <summary>
-    /// Makes every clip on a worker thread, so the first scene that plays music does not wait ~0.3 s for it.
-    /// A clip asked for while it is being made is waited for, never made twice.
+    /// Makes every clip on worker threads, so the first scene does not wait for its sounds. The clips are
+    /// made side by side, the longest (the music) first, so the run's loop is ready about as soon as one
+    /// clip takes to make rather than after all of them. A clip asked for while it is being made is waited
+    /// for, never made twice.
     /// </summary>
-    public static Task WarmUpInBackground() => Task.Run(static () =>
+    public static Task WarmUpInBackground()
     {
-        foreach (SoundInfo s in All) s.get();
-    });
+        var tasks = new Task[All.Count];
+        int n = 0;
+        foreach (SoundInfo s in All.OrderBy(static s => s.name is "GameplayMusic" ? 0 : s.name is "MenuMusic" ? 1 : 2))
+            tasks[n++] = Task.Run(() => s.get());
+        return Task.WhenAll(tasks);
+    }
 
     /// <summary>Every clip, for rendering them all to files and for checks.</summary>
     public static IReadOnlyList<SoundInfo> All { get; } =

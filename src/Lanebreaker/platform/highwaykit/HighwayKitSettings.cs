@@ -17,7 +17,16 @@ public sealed class HighwayKitSettings
 
     /// <summary>Music of the run; one is drawn at random when a run starts.</summary>
     public AudioClip[] gameplayClips = [];
-    public AudioClip[] mainMenuClips = [];
+
+    private AudioClip[]? _mainMenuClips;
+    private Func<AudioClip[]>? _makeMainMenuClips;
+
+    /// <summary>Music of the menu. The game's own is made when first asked for, so a run never waits for it.</summary>
+    public AudioClip[] mainMenuClips
+    {
+        get => _mainMenuClips ??= _makeMainMenuClips?.Invoke() ?? [];
+        set => _mainMenuClips = value;
+    }
     /// <summary>Below this speed (km/h) nothing scores.</summary>
     public int minimumSpeedForGainScore = 80;
     /// <summary>From this speed (km/h) on, high-speed time counts.</summary>
@@ -42,7 +51,7 @@ public sealed class HighwayKitSettings
     {
         explosionEffect = CreateExplosionTemplate(),
         gameplayClips = [Lanebreaker.Content.Sounds.GameplayMusic],
-        mainMenuClips = [Lanebreaker.Content.Sounds.MenuMusic],
+        _makeMainMenuClips = static () => [Lanebreaker.Content.Sounds.MenuMusic],
     };
 
     /// <summary>The explosion: a burst of fire and smoke with an orange flash that fades, gone after a few seconds.</summary>

@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lanebreaker.Engine;
+using Lanebreaker.Platform;
+using Lanebreaker.Player;
+using Lanebreaker.Pursuers;
+using Lanebreaker.Run;
+using Lanebreaker.Scenes;
+
+namespace Lanebreaker.Bench;
+
+/// <summary>
+/// The day highway run headless with the driving bot, seeded, on a fixed 1/60 s clock, once per traffic
+/// difficulty: how much faster than real time it runs, the frame cost (median, p99), the bytes the frame
+/// thread allocates per frame once the traffic is out (after <see cref="WarmupSeconds"/>), and the scene
+/// load (the first one of the process is cold: code not yet compiled; a second load of the same scene
+/// shows the warm figure). One JSON line per case.
+/// `sim [seconds] [seed]`; `LANEBREAKER_SIM_DIFFICULTIES=0,2` picks the cases. Each difficulty runs in a
+/// process of its own (cold, like `--headless`), then once more warm in the same process ("-warm").
+/// </summary>
+public static class SimBench
+{
+    private const float Dt = 1f / 60f;
+    /// <summary>Traffic is created at 7 s and control handed over at 8 s; measure allocations after that.</summary>
+    private const float WarmupSeconds = 10f;
+
+    public static int Run(string[] args)
+    {
+        float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
+        int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
+        int[] difficulties = Environment.GetEnvironmentVariable("LANEBREAKER_SIM_DIFFICULTIES") is { Length: > 0 } d
+            ? Array.ConvertAll(d.Split(','), s => int.Parse(s, CultureInfo.InvariantCulture))
+            : [0, 2];
+        // each case in a fresh process, as the game's own headless run is: nothing compiled yet, no caches
+        foreach (int difficulty in difficulties)
+        {
+            int rc = RunChild(difficulty, seconds, seed);
+            if (rc != 0) return rc;
+        }
+        return 0;
+    }
+
+    private static int RunChild(int difficulty, float seconds, int seed)
+    {
+        string self = Environment.ProcessPath ?? "dotnet";
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = false, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(SimBench).Assembly.Location);
+        foreach (string a in new[] { "sim-case", difficulty.ToString(CultureInfo.InvariantCulture),
+                     seconds.ToString(CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the bench case");
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    private static bool _profile;
+
+    /// <summary>
+    /// `sim-profile DIFFICULTY [SECONDS]`: one warm run with the frame sections listed (time and bytes per
+    /// frame, after the warm-up). Needs the engine built with -p:DefineConstants=LANEBREAKER_PROFILE.
+    /// </summary>
+    public static int RunProfile(string[] args)
+    {
+        int difficulty = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
+        float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 60f;
+        Lanebreaker.Engine.Debug.WriteToConsole = false;
+        Case(difficulty, seconds, 7, cold: true);
+        _profile = true;
+        Case(difficulty, seconds, 7, cold: false);
+        int frames = (int)MathF.Round((seconds - WarmupSeconds) / Dt);
+        if (FrameProfiler.Sections.Count == 0) Console.WriteLine("no sections: build with -p:DefineConstants=LANEBREAKER_PROFILE");
+        foreach (string line in FrameProfiler.Lines(frames)) Console.WriteLine(line);
+        return 0;
+    }
+
+    /// <summary>One case in this process: `sim-case DIFFICULTY SECONDS SEED`.</summary>
+    public static int RunCase(string[] args)
+    {
+        int difficulty = int.Parse(args[0], CultureInfo.InvariantCulture);
+        float seconds = float.Parse(args[1], CultureInfo.InvariantCulture);
+        int seed = int.Parse(args[2], CultureInfo.InvariantCulture);
+        Lanebreaker.Engine.Debug.WriteToConsole = false;
+        // the game starts making its sounds at launch, off the frame thread; do the same
+        Content.Sounds.WarmUpInBackground();
+        Case(difficulty, seconds, seed, cold: true);
+        // the same run again in this process: code compiled and caches filled, the figure of a restart
+        Case(difficulty, seconds, seed, cold: false);
+        return 0;
+    }
+
+    private static void ResetStatics()
+    {
+        LD_PlayerHandler.ResetStatics();
+        LD_GamePlayHandler.ResetStatics();
+        LevelMissions.ResetStatics();
+        LD_TrafficPooling.ResetStatics();
+        CountDown.ResetStatics();
+        RunSeams.ResetStatics();
+        VehicleKit.RegisterPlayerVehicle(null);
+        Physics.ResetLayerCollisions();
+        Input.ResetAll();
+        AudioListener.volume = 1f;
+        AudioListener.pause = false;
+    }
+
+    private static void Case(int difficulty, float seconds, int seed, bool cold)
+    {
+        ResetStatics();
+        // a real store in a folder of its own, saved at the end of each frame that changed it, as in the game
+        string dir = Path.Combine(Path.GetTempPath(), "lanebreaker-sim-" + Environment.ProcessId + "-" + difficulty + (cold ? "" : "w"));
+        using PreferenceStore store = PreferenceStore.Open(dir);
+        PlayerPrefs.Store = store;
+        PlayerPrefs.SetInt("ModeDifficulty", difficulty);
+        Autopilot.Enable();
+        Rand.InitState(seed);
+        using var engine = new EngineRuntime();
+        engine.EndOfFrame += store.EndOfFrame;
+        BuildList.RegisterAll();
+
+        long t0 = Stopwatch.GetTimestamp();
+        engine.LoadSceneNow(2);
+        double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+
+        int frames = (int)MathF.Round(seconds / Dt);
+        int warm = Math.Min(frames, (int)MathF.Round(WarmupSeconds / Dt));
+        var ms = new double[frames];
+        long bytes = 0;
+        int gc0 = GC.CollectionCount(0);
+        FrameProfiler.Clear();
+        long wall0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            if (i == warm)
+            {
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+                FrameProfiler.Recording = _profile;
+            }
+            long t = Stopwatch.GetTimestamp();
+            engine.Tick(Dt);
+            ms[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        FrameProfiler.Recording = false;
+        double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
+        int gcs = GC.CollectionCount(0) - gc0;
+
+        LD_PlayerHandler? ph = LD_GamePlayHandler.Instance?.playerCarScript;
+        var report = RunReport.Figures();
+        int created = report?["traffic"]?["created"]?.GetValue<int>() ?? 0;
+
+        // a second load of the same scene: the warm cost a player pays on restart
+        ResetStatics();
+        Rand.InitState(seed);
+        long t1 = Stopwatch.GetTimestamp();
+        engine.LoadSceneNow(2);
+        double reloadMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+
+        double game = frames * (double)Dt;
+        Array.Sort(ms);
+        string F(double v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+        Console.WriteLine(
+            $"{{\"case\": \"sim-highway-d{difficulty}{(cold ? "" : "-warm")}\", \"difficulty\": {difficulty}, \"seed\": {seed}, " +
+            $"\"gameSeconds\": {F(game)}, \"wallSeconds\": {F(wall)}, \"speedup\": {F(game / wall)}, " +
+            $"\"frameMsMedian\": {F(ms[frames / 2])}, \"frameMsP99\": {F(ms[Math.Min(frames - 1, (int)(frames * 0.99))])}, " +
+            $"\"bytesPerFrame\": {F((double)bytes / Math.Max(1, frames - warm))}, \"gcGen0\": {gcs}, " +
+            $"\"sceneLoadMs\": {F(loadMs)}, \"sceneLoadCold\": {(cold ? "true" : "false")}, \"sceneReloadMs\": {F(reloadMs)}, " +
+            $"\"trafficCreated\": {created}, \"distanceKm\": {F(ph?.distance ?? 0)}, \"hits\": {ph?.Hits ?? 0}, " +
+            $"\"gameOver\": {(ph is { gameOver: true } ? "true" : "false")}}}");
+        engine.EndOfFrame -= store.EndOfFrame;
+    }
+}
