@@ -21,8 +21,8 @@ public static class BuildList
     public static void RegisterAll()
     {
         SceneManager.ClearBuildList();
-        SceneManager.Register(0, Start, s => PlaceholderScene.Build(s, "Lanebreaker"));
-        SceneManager.Register(1, MainMenu, s => PlaceholderScene.Build(s, "Main menu"));
+        SceneManager.Register(0, Start, StartScene.Build);
+        SceneManager.Register(1, MainMenu, MenuStandIn.Build);
         SceneManager.RegisterAlias(Garage, MainMenu);
         SceneManager.Register(2, HighwayDay, s => Run.HighwayRunBuilder.BuildScene(s, 2));
         SceneManager.Register(3, HighwayDesert, s => Run.HighwayRunBuilder.BuildScene(s, 3));

@@ -3,26 +3,35 @@ using Lanebreaker.Engine;
 
 namespace Lanebreaker.Scenes;
 
-/// <summary>A lit ground, a sun, a camera and a title: stands in for scenes that are not built yet.</summary>
+/// <summary>A titled stand-in for scenes that are not built yet, with the way back to the menu (button or Esc).</summary>
 public static class PlaceholderScene
 {
     public static void Build(Scene scene, string title)
     {
+        RenderSettings.Reset();
+        RenderSettings.fog = false;
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.SetPositionAndRotation(new Vector3(0, 4, -10), Quat.Euler(15, 0, 0));
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quat.Euler(50, -30, 0);
-        sun.AddComponent<Light>().type = LightType.Directional;
+        GameObject canvas = HighwayUi.CanvasObject("Canvas", 0);
+        HighwayUi.Label(canvas.transform, "Title", HighwayUi.Centre, new Vector2(0, -60), new Vector2(900, 80), title.ToUpperInvariant(), 56,
+            color: HighwayUi.AccentColor);
+        HighwayUi.Label(canvas.transform, "Note", HighwayUi.Centre, new Vector2(0, 10), new Vector2(900, 40), "coming soon", 26,
+            color: HighwayUi.LabelColor);
+        Button back = HighwayUi.Button(canvas.transform, "Main Menu Button", HighwayUi.Centre, new Vector2(0, 100), new Vector2(320, 60),
+            "MAIN MENU", 26, () => SceneManager.LoadScene(BuildList.MainMenu));
+        canvas.AddComponent<BackToMenuOnCancel>().button = back;
+    }
+}
 
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var label = new GameObject("Title", canvas.transform);
-        label.AddComponent<RectTransform>().sizeDelta = new Vector2(800, 80);
-        var text = label.AddComponent<Text>();
-        text.text = title;
-        text.fontSize = 48;
+/// <summary>Esc (or the pad's Start/B) clicks the way back.</summary>
+public sealed class BackToMenuOnCancel : Behaviour
+{
+    public Button? button;
+
+    protected override void Update()
+    {
+        if (Input.GetButtonDown("Cancel")) button?.Click();
     }
 }

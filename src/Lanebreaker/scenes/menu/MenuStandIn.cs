@@ -1,0 +1,158 @@
+using System.Numerics;
+using Lanebreaker.Content;
+using Lanebreaker.Engine;
+using Lanebreaker.Platform;
+using Lanebreaker.Run;
+
+namespace Lanebreaker.Scenes;
+
+/// <summary>
+/// The menu until the showroom is built: a turning car on a stage, the car and mode choices (saved as the
+/// showroom saves them) and one button per highway. Every choice is reachable by mouse, keys and pad.
+/// </summary>
+public static class MenuStandIn
+{
+    public static readonly string[] ModeNames = ["ONE WAY", "TWO WAY", "TIME ATTACK", "BOMB"];
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.Reset();
+        RenderSettings.skyTopColor = Color.FromHex("0E1426");
+        RenderSettings.skyHorizonColor = Color.FromHex("3A4D7A");
+        RenderSettings.ambientLight = new Color(0.42f, 0.44f, 0.52f);
+        RenderSettings.fog = false;
+
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.position = new Vector3(0.4f, 2.3f, -8.6f);
+        cam.transform.LookAt(new Vector3(2.4f, 0.7f, 0f));
+        cam.AddComponent<Camera>().fieldOfView = 45f;
+        cam.AddComponent<AudioListener>();
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quat.Euler(45f, 30f, 0f);
+        Light l = sun.AddComponent<Light>();
+        l.type = LightType.Directional;
+        l.intensity = 1.1f;
+
+        var stage = new GameObject("Stage");
+        var floor = stage.AddComponent<MeshRenderer>();
+        floor.mesh = Models.Ground(60f, 60f, Color.FromHex("2A3350"));
+        floor.sharedMaterial = Models.VertexColored;
+        stage.transform.position = new Vector3(0, 0, -30f);
+
+        var turntable = new GameObject("Turntable");
+        turntable.transform.position = new Vector3(2.4f, 0f, 0f);
+        var menu = turntable.AddComponent<MenuStandInController>();
+
+        GameObject canvas = HighwayUi.CanvasObject("Menu Canvas", 0);
+        Transform c = canvas.transform;
+        HighwayUi.Label(c, "Title", HighwayUi.TopLeft, new Vector2(40, 30), new Vector2(600, 70), "LANEBREAKER", 56,
+            TextAnchor.MiddleLeft, HighwayUi.AccentColor);
+        HighwayUi.Label(c, "Coins", HighwayUi.TopRight, new Vector2(-40, 30), new Vector2(400, 50), "", 28,
+            TextAnchor.MiddleRight, HighwayUi.AccentColor);
+
+        // car choice under the turning car
+        HighwayUi.Button(c, "Previous Car", HighwayUi.BottomCentre, new Vector2(-60, -170), new Vector2(70, 60), "◄", 30, menu.PreviousCar);
+        menu.carLabel = HighwayUi.Label(c, "Car Name", HighwayUi.BottomCentre, new Vector2(180, -170), new Vector2(380, 60), "", 32);
+        HighwayUi.Button(c, "Next Car", HighwayUi.BottomCentre, new Vector2(420, -170), new Vector2(70, 60), "►", 30, menu.NextCar);
+
+        // mode choice
+        HighwayUi.Button(c, "Previous Mode", HighwayUi.BottomCentre, new Vector2(-60, -95), new Vector2(70, 50), "◄", 26, menu.PreviousMode);
+        menu.modeLabel = HighwayUi.Label(c, "Mode Name", HighwayUi.BottomCentre, new Vector2(180, -95), new Vector2(380, 50), "", 26,
+            color: HighwayUi.LabelColor);
+        HighwayUi.Button(c, "Next Mode", HighwayUi.BottomCentre, new Vector2(420, -95), new Vector2(70, 50), "►", 26, menu.NextMode);
+
+        // one button per highway, left column
+        string[] captions = ["DAY HIGHWAY", "DESERT", "NIGHT CITY", "HARD RACING", "SHOWCASE", "QUIT"];
+        Action[] actions = [() => menu.Play(2), () => menu.Play(3), () => menu.Play(4), menu.PlayHardRacing, menu.OpenShowcase, DeviceInfo.Quit];
+        Button? first = null;
+        for (int i = 0; i < captions.Length; i++)
+        {
+            Button b = HighwayUi.Button(c, captions[i], HighwayUi.TopLeft, new Vector2(40, 130 + i * 74), new Vector2(320, 60), captions[i], 26, actions[i]);
+            first ??= b;
+        }
+        menu.firstButton = first;
+        menu.coinsLabel = c.Find("Coins")!.GetComponent<Text>();
+    }
+}
+
+/// <summary>Shows the chosen car turning and keeps the choices in the store.</summary>
+public sealed class MenuStandInController : Behaviour
+{
+    public Text? carLabel, modeLabel, coinsLabel;
+    public Button? firstButton;
+    private GameObject? _shown;
+    private int _car, _mode;
+
+    protected override void Start()
+    {
+        // the first start of the menu grants the starting coins, once
+        if (PlayerPrefs.GetInt("FT") == 0)
+        {
+            PlayerPrefs.SetInt("Currency", 3000);
+            PlayerPrefs.SetInt("FT", 1);
+        }
+        // indexes from the store are bounded by their lists; out of range means entry 0
+        int car = PlayerPrefs.GetInt(SavedKeys.SelectedPlayerCarIndex), mode = PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex);
+        _car = (uint)car < (uint)PlayerCarList.Instance.cars.Length ? car : 0;
+        _mode = (uint)mode < (uint)MenuStandIn.ModeNames.Length ? mode : 0;
+        if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt("Currency")} COINS";
+        if (firstButton is not null) UiInput.selected = firstButton;
+        ShowCar();
+        ShowMode();
+    }
+
+    protected override void Update() => transform.Rotate(0f, 25f * Time.deltaTime, 0f);
+
+    public void NextCar() { _car = (_car + 1) % PlayerCarList.Instance.cars.Length; ShowCar(); }
+    public void PreviousCar() { _car = (_car + PlayerCarList.Instance.cars.Length - 1) % PlayerCarList.Instance.cars.Length; ShowCar(); }
+    public void NextMode() { _mode = (_mode + 1) % MenuStandIn.ModeNames.Length; ShowMode(); }
+    public void PreviousMode() { _mode = (_mode + MenuStandIn.ModeNames.Length - 1) % MenuStandIn.ModeNames.Length; ShowMode(); }
+
+    private void ShowCar()
+    {
+        PlayerPrefs.SetInt(SavedKeys.SelectedPlayerCarIndex, _car);
+        if (_shown is not null) Destroy(_shown);
+        CarModel m = Models.PlayerCar(_car);
+        var car = new GameObject(m.name, transform);
+        var body = car.AddComponent<MeshRenderer>();
+        body.mesh = m.body;
+        body.sharedMaterial = Models.VertexColored;
+        foreach (Vector3 w in m.wheelPositions)
+        {
+            var wheel = new GameObject("Wheel", car.transform);
+            wheel.transform.localPosition = w;
+            if (w.X < 0f) wheel.transform.localRotation = Quat.Euler(0f, 180f, 0f);
+            var r = wheel.AddComponent<MeshRenderer>();
+            r.mesh = m.wheel;
+            r.sharedMaterial = Models.VertexColored;
+        }
+        _shown = car;
+        string shown = m.name.StartsWith("Player", StringComparison.Ordinal) && m.name.Length > 6 ? m.name[6..] : m.name;
+        if (carLabel is not null) carLabel.text = shown.ToUpperInvariant();
+    }
+
+    private void ShowMode()
+    {
+        PlayerPrefs.SetInt(SavedKeys.SelectedModeIndex, _mode);
+        if (modeLabel is not null) modeLabel.text = MenuStandIn.ModeNames[_mode];
+    }
+
+    public void Play(int buildIndex)
+    {
+        PlayerPrefs.SetInt(SavedKeys.HardMode, 0);
+        LevelMissions.SetEndless();
+        LevelMissions.CarrierMissions = false;
+        SceneManager.LoadScene(buildIndex);
+    }
+
+    public void PlayHardRacing()
+    {
+        PlayerPrefs.SetInt(SavedKeys.HardMode, 1);
+        LevelMissions.EscapePoliceBOOL = false;
+        LevelMissions.PrisonBreak = false;
+        LevelMissions.DragModeBOOL = false;
+        SceneManager.LoadScene(BuildList.HighwayFreeRide);
+    }
+
+    public void OpenShowcase() => SceneManager.LoadScene(BuildList.Showcase);
+}
