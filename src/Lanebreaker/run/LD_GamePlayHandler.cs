@@ -181,8 +181,9 @@ public sealed partial class LD_GamePlayHandler : Behaviour
             {
                 int count = PlayerPrefs.GetInt(SavedKeys.PlayCount, 0);
                 PlayerPrefs.SetInt(SavedKeys.PlayCount, count + 1);
+                // an even count leaves the trigger as the scene placed it
                 isCUtScene = count % 2 == 1;
-                cutSceneTrigger.ShowIf(isCUtScene);
+                if (isCUtScene) cutSceneTrigger.Show();
             }
         }
         if (LevelMissions.CarrierMissions) HideCheckpointBar();

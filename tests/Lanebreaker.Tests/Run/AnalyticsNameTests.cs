@@ -64,6 +64,28 @@ public sealed class AnalyticsNameTests : IDisposable
         Assert.Equal(2, run.playerCarScript!.Hits);
     }
 
+    [Theory]
+    [InlineData("career", 1, false, true, new[] { "Career_Mode_Lvl_3_Failed" })]
+    [InlineData("career", 1, false, false, new[] { "Career_Mode_Lvl_3_Completed" })]
+    [InlineData("escape", 0, false, true, new[] { "Police_Escape_OneWay_Failed" })]
+    [InlineData("prison", 1, false, true, new[] { "Police_Escape_TwoWay_Failed", "Prison_Break_TwoWay_Failed" })]
+    [InlineData("endless", 2, true, true, new[] { "hard_racing_TimeAttack_Failed" })]
+    [InlineData("endless", 0, false, true, new string[0])]
+    [InlineData("prison", 0, false, false, new string[0])]
+    public void A_result_screen_sends_the_result_event_of_its_play(string family, int mode, bool hard, bool levelFail, string[] expected)
+    {
+        Start(family, mode, hard);
+        var screen = new GameObject("Result Screen");
+        screen.SetActive(false);
+        screen.AddComponent<SendEvent>().levelFail = levelFail;
+        _g.Events.Clear();
+        screen.SetActive(true);
+        Assert.Equal(expected, _g.Events);
+        screen.SetActive(false);
+        screen.SetActive(true);
+        Assert.Equal(expected.Concat(expected), _g.Events);
+    }
+
     [Fact]
     public void Stage_one_is_first_time_once_then_overall()
     {
