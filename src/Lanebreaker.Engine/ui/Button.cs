@@ -8,7 +8,7 @@ namespace Lanebreaker.Engine;
 /// </summary>
 public sealed class Button : Behaviour
 {
-    public readonly UnityEvent onClick = new();
+    public readonly UiEvent onClick = new();
     public bool interactable = true;
 
     /// <summary>The image tinted by hover and press; the image on the same object when not set.</summary>

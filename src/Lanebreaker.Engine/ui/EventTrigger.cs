@@ -3,11 +3,11 @@ namespace Lanebreaker.Engine;
 /// <summary>Pointer lists on any interface element: down, up and click (down and up on the same element).</summary>
 public sealed class EventTrigger : Behaviour
 {
-    public readonly UnityEvent pointerDown = new();
-    public readonly UnityEvent pointerUp = new();
-    public readonly UnityEvent pointerClick = new();
-    public readonly UnityEvent pointerEnter = new();
-    public readonly UnityEvent pointerExit = new();
+    public readonly UiEvent pointerDown = new();
+    public readonly UiEvent pointerUp = new();
+    public readonly UiEvent pointerClick = new();
+    public readonly UiEvent pointerEnter = new();
+    public readonly UiEvent pointerExit = new();
 
     /// <summary>True between pointer down and pointer up.</summary>
     public bool isPressed { get; internal set; }

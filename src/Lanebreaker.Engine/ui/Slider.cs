@@ -10,7 +10,7 @@ public sealed class Slider : Behaviour
     public float maxValue = 1f;
     public bool wholeNumbers;
     public bool interactable = true;
-    public readonly UnityEvent<float> onValueChanged = new();
+    public readonly UiEvent<float> onValueChanged = new();
     /// <summary>Stretched from the left edge to the value (optional).</summary>
     public RectTransform? fillRect;
     /// <summary>Centred on the value (optional).</summary>

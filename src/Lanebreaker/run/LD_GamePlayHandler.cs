@@ -291,7 +291,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
             Debug.LogError("run start: no player car template or spawn point in the scene");
             return;
         }
-        VehicleController car = VehicleKit.SpawnRCC(template, spawnLocation.position, spawnLocation.rotation, true, false, true);
+        VehicleController car = VehicleKit.SpawnVehicle(template, spawnLocation.position, spawnLocation.rotation, true, false, true);
         player = car.gameObject;
         car.canControl = false;
         stopRecieveInput = true;

@@ -167,7 +167,7 @@ public class KitCarDrivingTests(ITestOutputHelper output)
                 Lanes = env.laneX;
                 _barrierX = env.data.barrierX;
                 Vector3 at = new(env.laneX[lane], env.spawnLocation.position.Y, env.spawnLocation.position.Z);
-                Car = VehicleKit.SpawnRCC(template, at, env.spawnLocation.rotation, registerAsPlayerVehicle: true, isControllable: true, isEngineRunning: true);
+                Car = VehicleKit.SpawnVehicle(template, at, env.spawnLocation.rotation, registerAsPlayerVehicle: true, isControllable: true, isEngineRunning: true);
                 Car.minimumSpeed = HighwayPlayerHarness.MinimumSpeed;
                 Car.externalController = true;
                 Car.rigid!.velocity = env.spawnLocation.forward * HighwayPlayerHarness.LaunchSpeed;

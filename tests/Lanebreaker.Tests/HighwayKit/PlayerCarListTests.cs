@@ -33,7 +33,7 @@ public class PlayerCarListTests
         using var f = new HighwaySceneFixture(BuildList.HighwayDay);
         foreach (VehicleController template in PlayerCarList.Instance.cars.Select(c => c.playerCar!).Append(PlayerCarList.Instance.bombCar!))
         {
-            VehicleController car = VehicleKit.SpawnRCC(template, new System.Numerics.Vector3(-5.25f, 0.1f, 40f), Quat.identity, false, false, true);
+            VehicleController car = VehicleKit.SpawnVehicle(template, new System.Numerics.Vector3(-5.25f, 0.1f, 40f), Quat.identity, false, false, true);
             Assert.True(car.CompareTag(HighwayLayers.PlayerTag));
             Assert.NotNull(car.GetComponent<Rigidbody>());
             Assert.Equal(4, car.wheels.Length);

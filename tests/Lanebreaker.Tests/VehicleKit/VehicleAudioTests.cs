@@ -54,7 +54,7 @@ public class VehicleAudioTests
         Assert.Empty(loops); // the box rig has no clips
 
         // the catalogue's cars carry the four loops
-        VehicleController sedan = VehicleKit.SpawnRCC(PlayerCarList.Instance.cars[0].playerCar!, new Vector3(5.25f, 0.05f, 0f), Quaternion.Identity, false, true, true);
+        VehicleController sedan = VehicleKit.SpawnVehicle(PlayerCarList.Instance.cars[0].playerCar!, new Vector3(5.25f, 0.05f, 0f), Quaternion.Identity, false, true, true);
         sedan.externalController = true;
         rig.Tick(30);
         loops = sedan.engineSources;

@@ -12,7 +12,7 @@ public static class VehicleKit
     /// <summary>
     /// Makes a car from a template at a pose. As the player's vehicle it becomes <see cref="activePlayerVehicle"/>.
     /// </summary>
-    public static VehicleController SpawnRCC(VehicleController template, Vector3 position, Quaternion rotation,
+    public static VehicleController SpawnVehicle(VehicleController template, Vector3 position, Quaternion rotation,
         bool registerAsPlayerVehicle, bool isControllable, bool isEngineRunning)
     {
         VehicleController car = EngineObject.Instantiate(template, position, rotation);

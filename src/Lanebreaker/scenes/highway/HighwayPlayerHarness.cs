@@ -28,7 +28,7 @@ public static class HighwayPlayerHarness
         PlayerCarEntry? entry = PlayerCarList.Instance.EntryOrFirst(carIndex);
         if (entry?.playerCar is not { } template) return null;
         Transform spawn = env.spawnLocation;
-        VehicleController car = VehicleKit.SpawnRCC(template, spawn.position, spawn.rotation, registerAsPlayerVehicle: true, isControllable: true, isEngineRunning: true);
+        VehicleController car = VehicleKit.SpawnVehicle(template, spawn.position, spawn.rotation, registerAsPlayerVehicle: true, isControllable: true, isEngineRunning: true);
         car.minimumSpeed = MinimumSpeed;
         if (car.rigid is { } body) body.velocity = spawn.forward * LaunchSpeed;
         if (env.dayOrNight is DayOrNight.Night or DayOrNight.Rainy) car.lowBeamHeadLightsOn = true;

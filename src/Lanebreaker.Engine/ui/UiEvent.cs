@@ -1,7 +1,7 @@
 namespace Lanebreaker.Engine;
 
 /// <summary>A click list: operations a button (or a scene's wiring) calls in order.</summary>
-public class UnityEvent
+public class UiEvent
 {
     private readonly List<Action> _listeners = new();
 
@@ -29,7 +29,7 @@ public class UnityEvent
 }
 
 /// <summary>A click list whose operations take one value (slider moved, toggle changed).</summary>
-public class UnityEvent<T>
+public class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
 
