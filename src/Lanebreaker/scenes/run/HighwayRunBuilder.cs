@@ -78,6 +78,7 @@ public static class HighwayRunBuilder
         gm.PreparePlayerCar = car => PreparePlayerCar(car, site);
 
         RunHud.Build(site.gameplayCanvas, gm);
+        BuildPitStopScreens(gm);
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
         countdown.aso = gm.coincollection;
@@ -113,6 +114,30 @@ public static class HighwayRunBuilder
     {
         t.gameObject.layer = layer;
         for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
+    /// <summary>
+    /// The checkpoint pit stop's screens, on a canvas of their own above the HUD (which the pit stop hides):
+    /// the black cut in and out, and the refuelling banner shown while the car stands at the pumps.
+    /// </summary>
+    private static void BuildPitStopScreens(LD_GamePlayHandler gm)
+    {
+        GameObject canvas = HighwayUi.CanvasObject("Pit Stop Canvas", 50);
+        GameObject black = HighwayUi.Stretched(canvas.transform, "Checkpoint Black Screen");
+        black.AddComponent<Image>().color = Color.black;
+        HighwayUi.Label(black.transform, "Caption", HighwayUi.Centre, Vector2.Zero, new Vector2(900, 90), "CHECKPOINT", 64,
+            color: HighwayUi.AccentColor);
+        black.SetActive(false);
+        gm.CPblackscreen = black;
+
+        Image banner = HighwayUi.Panel(canvas.transform, "Petrol Station", HighwayUi.TopCentre, new Vector2(0, 120), new Vector2(620, 110),
+            HighwayUi.PanelColor, HighwayUi.Rounded);
+        HighwayUi.Label(banner.transform, "Title", HighwayUi.Centre, new Vector2(0, -18), new Vector2(600, 50), "PIT STOP", 44,
+            color: HighwayUi.AccentColor);
+        HighwayUi.Label(banner.transform, "Note", HighwayUi.Centre, new Vector2(0, 28), new Vector2(600, 34), "refuelling — next stage ahead", 24,
+            color: HighwayUi.LabelColor);
+        banner.gameObject.SetActive(false);
+        gm.PetrolStation = banner.gameObject;
     }
 
     /// <summary>Makes sure the player-car list is built (the catalogue makes it on first use).</summary>
