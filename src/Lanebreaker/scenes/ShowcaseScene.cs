@@ -81,7 +81,7 @@ public static class ShowcaseScene
             Place("Wheel", m.wheel, Models.VertexColored, m.wheelPositions[w], Quaternion.Identity, root.transform).GetComponent<MeshRenderer>()!.castShadows = false;
         if (m.lightBarRed is { } red && m.lightBarBlue is { } blue)
         {
-            var blink = root.AddComponent<ShowcaseBlink>();
+            var blink = root.AddComponent<AlternatingLights>();
             blink.first = Place("Light Bar Red", red, Models.Emissive(new Color(1f, 0.1f, 0.1f)), Vector3.Zero, Quaternion.Identity, root.transform).GetComponent<MeshRenderer>();
             blink.second = Place("Light Bar Blue", blue, Models.Emissive(new Color(0.15f, 0.35f, 1f)), Vector3.Zero, Quaternion.Identity, root.transform).GetComponent<MeshRenderer>();
         }

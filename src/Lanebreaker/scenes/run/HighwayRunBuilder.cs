@@ -81,6 +81,11 @@ public static class HighwayRunBuilder
         BuildPitStopScreens(gm);
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
+        var policeGo = new GameObject("Police Traffic Pool");
+        var police = policeGo.AddComponent<LD_TrafficPooling>();
+        police.trafficCars = TrafficTemplates.Police();
+        police.lines = lanes;
+        countdown.tp = police;
         countdown.aso = gm.coincollection;
         // a3 sounds first ("3"), a1 last ("1")
         countdown.a3 = Sounds.CountdownBeep1;

@@ -74,9 +74,38 @@ public static class TrafficTemplates
         return rb;
     }
 
-    private static GameObject Vehicle(string name, string model, Color paint, float speed, bool pair)
+    private static GameObject Vehicle(string name, string model, Color paint, float speed, bool pair) =>
+        Vehicle(name, Models.TrafficCar(model, paint), speed, pair);
+
+    /// <summary>
+    /// The police traffic of the prison break: patrol cars with their light bars flashing, driving a little
+    /// faster than ordinary traffic.
+    /// </summary>
+    public static TrafficCars[] Police(int count = 6)
     {
-        CarModel m = Models.TrafficCar(model, paint);
+        CarModel m = Models.PoliceCar();
+        GameObject t = Vehicle("AIPolice", m, 16f, pair: false);
+        if (m.lightBarRed is { } red && m.lightBarBlue is { } blue)
+        {
+            var blink = t.AddComponent<AlternatingLights>();
+            blink.first = Lamp(t.transform, "Light Bar Red", red, new Color(1f, 0.1f, 0.1f));
+            blink.second = Lamp(t.transform, "Light Bar Blue", blue, new Color(0.15f, 0.35f, 1f));
+        }
+        t.transform.position = new Vector3(0f, 0f, -1000f);
+        return [new TrafficCars(t, count)];
+    }
+
+    private static MeshRenderer Lamp(Transform parent, string name, Mesh mesh, Color color)
+    {
+        var go = new GameObject(name, parent) { tag = RunLayers.TagAiTraffic };
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.mesh = mesh;
+        mr.sharedMaterial = Models.Emissive(color);
+        return mr;
+    }
+
+    private static GameObject Vehicle(string name, CarModel m, float speed, bool pair)
+    {
         GameObject root = GameObject.CreateTemplate(name);
         root.tag = RunLayers.TagAiTraffic;
         root.layer = RunLayers.Traffic;

@@ -2,8 +2,8 @@ using Lanebreaker.Engine;
 
 namespace Lanebreaker.Scenes;
 
-/// <summary>Lights two renderers in turn, like the two halves of a police light bar.</summary>
-public sealed class ShowcaseBlink : Behaviour
+/// <summary>Two lamps taking turns (a police light bar): one shows while the other is dark.</summary>
+public sealed class AlternatingLights : Behaviour
 {
     public MeshRenderer? first, second;
     public float period = 0.5f;
