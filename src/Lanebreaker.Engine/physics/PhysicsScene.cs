@@ -323,7 +323,7 @@ public sealed partial class PhysicsScene : IDisposable
 
     internal void ReleaseParked(Collider c)
     {
-        c.cachedShape = null;
+        c.cachedShape = c.cachedOffsetShape = null;
         if (_disposed || c.parkedStaticBody is null) return;
         world.Remove(c.parkedStaticBody);
         c.parkedStaticBody = null;
@@ -444,19 +444,28 @@ public sealed partial class PhysicsScene : IDisposable
         Vector3 offset = Vector3.Transform(worldCenter - frameOrigin, invFrameRot);
         Quaternion rel = Quaternion.Normalize(invFrameRot * ct.rotation * lr);
         bool atOrigin = offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f;
-        if (atOrigin) { offset = Vector3.Zero; rel = Quaternion.Identity; }
-        RigidBodyShape? kept = c.cachedShape;
-        if (kept is not null && kept.RigidBody is null && c.cachedSpec == spec
-            && (kept is ColliderOffsetShape) != atOrigin
+        if (atOrigin) return OriginShape(c, spec);
+        RigidBodyShape? kept = c.cachedOffsetShape;
+        if (kept is not null && kept.RigidBody is null && c.cachedOffsetSpec == spec
             && Vector3.DistanceSquared(c.cachedOffset, offset) < 1e-8f
             && MathF.Abs(Quaternion.Dot(c.cachedRotation, rel)) > 1f - 1e-7f)
             return kept;
-        RigidBodyShape made = atOrigin ? ColliderShapes.Tagged(c, spec)
-            : new ColliderOffsetShape(c, ColliderShapes.Plain(spec), offset, Collider.ToMatrix(rel));
-        c.cachedShape = made;
-        c.cachedSpec = spec;
+        var made = new ColliderOffsetShape(c, ColliderShapes.Plain(spec), offset, Collider.ToMatrix(rel));
+        c.cachedOffsetShape = made;
+        c.cachedOffsetSpec = spec;
         c.cachedOffset = offset;
         c.cachedRotation = rel;
+        return made;
+    }
+
+    /// <summary>The collider's solid sitting at its body's origin: the kept one when it is free and still fits.</summary>
+    private static RigidBodyShape OriginShape(Collider c, in ShapeSpec spec)
+    {
+        RigidBodyShape? kept = c.cachedShape;
+        if (kept is not null && kept.RigidBody is null && c.cachedSpec == spec) return kept;
+        RigidBodyShape made = ColliderShapes.Tagged(c, spec);
+        c.cachedShape = made;
+        c.cachedSpec = spec;
         return made;
     }
 
@@ -509,15 +518,7 @@ public sealed partial class PhysicsScene : IDisposable
         Transform t = c.transform;
         StaticPose(c, out Vector3 pos, out Quaternion rot);
         if (!c.GetShape(t.lossyScale, out ShapeSpec spec, out _, out _)) return;
-        RigidBodyShape? s = c.cachedShape;
-        if (s is null || s.RigidBody is not null || s is ColliderOffsetShape || c.cachedSpec != spec)
-        {
-            s = ColliderShapes.Tagged(c, spec);
-            c.cachedShape = s;
-            c.cachedSpec = spec;
-            c.cachedOffset = Vector3.Zero;
-            c.cachedRotation = Quaternion.Identity;
-        }
+        RigidBodyShape s = OriginShape(c, spec);
         JBody b = c.parkedStaticBody is { } kept && ReferenceEquals(kept.World, world) ? kept : world.CreateRigidBody();
         c.parkedStaticBody = null;
         b.Tag = c;
@@ -569,9 +570,14 @@ public sealed partial class PhysicsScene : IDisposable
         {
             rb.colliders.Remove(c);
             UnregisterShape(c.shape);
+            RigidBodyShape? gone = c.shape;
             c.shape = null;
             c.body = null;
-            if (rb.body is not null) RebuildBody(rb);
+            if (rb.body is null) return;
+            // the body's object is going off too (its body goes next): just drop the shape, so the shapes kept
+            // for the others still fit when it comes back, instead of re-centring them on what is left
+            if (rb.isActiveAndEnabled) RebuildBody(rb);
+            else if (gone is not null && ReferenceEquals(gone.RigidBody, rb.body)) rb.body.RemoveShape(gone, MassInertiaUpdateMode.Preserve);
         }
     }
 
