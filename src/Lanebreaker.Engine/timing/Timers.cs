@@ -25,7 +25,7 @@ public sealed class Timers
 
     internal void Add(Behaviour target, string name, float delay, float repeat)
     {
-        Action? call = CallFor(target, name);
+        Action? call = MethodCache.CallFor(target, name);
         if (call is null)
         {
             if (_missingReported.TryAdd((target.GetType(), name), true))
@@ -40,18 +40,6 @@ public sealed class Timers
         e.repeat = repeat;
         e.cancelled = false;
         _added.Add(e);
-    }
-
-    /// <summary>The delegate for one operation of one behaviour, made the first time and kept on the behaviour.</summary>
-    private static Action? CallFor(Behaviour target, string name)
-    {
-        List<KeyValuePair<string, Action>>? calls = target.invokeCalls;
-        if (calls is not null)
-            for (int i = 0; i < calls.Count; i++)
-                if (string.Equals(calls[i].Key, name, StringComparison.Ordinal)) return calls[i].Value;
-        Action? call = MethodCache.MakeCall(target, name);
-        if (call is not null) (target.invokeCalls ??= new List<KeyValuePair<string, Action>>(2)).Add(new(name, call));
-        return call;
     }
 
     internal void Cancel(Behaviour target, string? name)
