@@ -47,7 +47,13 @@ internal static class MethodCache
         if (m is null) return false;
         try
         {
-            ParameterInfo[] ps = m.GetParameters();
+            ParameterInfo[] ps = ParametersOf(m);
+            if (ps.Length == 0 && m.ReturnType == typeof(void))
+            {
+                // messages sent over and over (pooled cars re-placed) go through one kept delegate, not reflection
+                CallFor(target, name, m)();
+                return true;
+            }
             object? result = m.Invoke(target, ps.Length == 0 ? null : [Coerce(value, ps[0].ParameterType)]);
             if (result is IEnumerator e) target.StartCoroutine(e);
         }
@@ -58,11 +64,42 @@ internal static class MethodCache
         return true;
     }
 
+    private static readonly ConcurrentDictionary<MethodInfo, ParameterInfo[]> Parameters = new();
+
+    /// <summary>A method's parameters, looked up once (reflection hands out a new array each time).</summary>
+    private static ParameterInfo[] ParametersOf(MethodInfo m) => Parameters.GetOrAdd(m, static mi => mi.GetParameters());
+
+    /// <summary>
+    /// The delegate calling one operation of one behaviour, made the first time and kept on the behaviour,
+    /// so delayed calls and messages repeated all run long make none.
+    /// </summary>
+    public static Action? CallFor(Behaviour target, string name)
+    {
+        List<KeyValuePair<string, Action>>? calls = target.invokeCalls;
+        if (calls is not null)
+            for (int i = 0; i < calls.Count; i++)
+                if (string.Equals(calls[i].Key, name, StringComparison.Ordinal)) return calls[i].Value;
+        Action? call = MakeCall(target, name);
+        if (call is not null) (target.invokeCalls ??= new List<KeyValuePair<string, Action>>(2)).Add(new(name, call));
+        return call;
+    }
+
+    private static Action CallFor(Behaviour target, string name, MethodInfo plain)
+    {
+        List<KeyValuePair<string, Action>>? calls = target.invokeCalls;
+        if (calls is not null)
+            for (int i = 0; i < calls.Count; i++)
+                if (string.Equals(calls[i].Key, name, StringComparison.Ordinal)) return calls[i].Value;
+        var call = (Action)Delegate.CreateDelegate(typeof(Action), target, plain);
+        (target.invokeCalls ??= new List<KeyValuePair<string, Action>>(2)).Add(new(name, call));
+        return call;
+    }
+
     public static IEnumerator? InvokeRoutine(Behaviour target, string name, object? value)
     {
         MethodInfo? m = Find(target.GetType(), name);
         if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) return null;
-        ParameterInfo[] ps = m.GetParameters();
+        ParameterInfo[] ps = ParametersOf(m);
         return (IEnumerator?)m.Invoke(target, ps.Length == 0 ? null : [Coerce(value, ps[0].ParameterType)]);
     }
 
@@ -71,7 +108,7 @@ internal static class MethodCache
     {
         MethodInfo? m = Find(target.GetType(), name);
         if (m is null) return null;
-        if (m.GetParameters().Length == 0 && m.ReturnType == typeof(void))
+        if (ParametersOf(m).Length == 0 && m.ReturnType == typeof(void))
             return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
         return () => Send(target, name, null);
     }

@@ -35,12 +35,12 @@ public sealed class BoxCollider : Collider
         return c + Vector3.Transform(clamped, r);
     }
 
-    internal override RigidBodyShape? CreateInnerShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation)
+    internal override bool GetShape(Vector3 scale, out ShapeSpec spec, out Vector3 localCenter, out Quaternion localRotation)
     {
         localCenter = _center * scale;
         localRotation = Quaternion.Identity;
-        Vector3 s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-3f));
-        return new BoxShape(s.X, s.Y, s.Z);
+        spec = new ShapeSpec(ShapeKind.Box, Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-3f)));
+        return true;
     }
 
     internal override Vector3 LocalCenter(Vector3 scale) => _center * scale;

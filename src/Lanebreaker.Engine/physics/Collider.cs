@@ -34,6 +34,16 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal RigidBodyShape? shape;
     [NonSerialized] internal int staticPoseVersion = -1;
     [NonSerialized] internal bool rebuildQueued;
+    // kept while the collider is off, so switching it (or its body) back on reuses them instead of making new ones
+    // (one at its body's origin, one offset inside it: a body switched on builds with its own shapes first and
+    // again once its children's have joined, so a shape may sit both ways within one switch)
+    [NonSerialized] internal RigidBodyShape? cachedShape;
+    [NonSerialized] internal ShapeSpec cachedSpec;
+    [NonSerialized] internal RigidBodyShape? cachedOffsetShape;
+    [NonSerialized] internal ShapeSpec cachedOffsetSpec;
+    [NonSerialized] internal Vector3 cachedOffset;
+    [NonSerialized] internal Quaternion cachedRotation;
+    [NonSerialized] internal JBody? parkedStaticBody;   // own Jitter body while static and switched off
 
     /// <summary>The body this shape belongs to: its own object's, or the nearest one above it.</summary>
     public Rigidbody? attachedRigidbody => body ?? FindBodyAbove();
@@ -47,8 +57,8 @@ public abstract class Collider : Behaviour
     /// <summary>True when the shape takes part in the world now.</summary>
     internal bool IsAttached => shape is not null;
 
-    /// <summary>Wheels and other shapes without a solid of their own return null.</summary>
-    internal abstract RigidBodyShape? CreateInnerShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation);
+    /// <summary>The solid at this scale; wheels and other shapes without a solid of their own return false.</summary>
+    internal abstract bool GetShape(Vector3 scale, out ShapeSpec spec, out Vector3 localCenter, out Quaternion localRotation);
 
     /// <summary>Centre of the solid in the object's rotated frame, scale applied.</summary>
     internal virtual Vector3 LocalCenter(Vector3 scale) => Vector3.Zero;
@@ -66,7 +76,11 @@ public abstract class Collider : Behaviour
 
     protected override void OnDisable() => world?.DetachCollider(this, endPairs: true);
 
-    protected override void OnDestroy() => world?.DetachCollider(this, endPairs: true);
+    protected override void OnDestroy()
+    {
+        world?.DetachCollider(this, endPairs: true);
+        world?.ReleaseParked(this);
+    }
 
     /// <summary>A size, centre or trigger flag changed: the shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged()

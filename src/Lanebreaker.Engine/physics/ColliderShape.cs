@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using System.Numerics;
 using Jitter2.LinearMath;
 
 namespace Lanebreaker.Engine;
@@ -14,16 +15,32 @@ internal interface IColliderShape
     Collider collider { get; }
 }
 
+internal enum ShapeKind : byte { Box, Sphere, Capsule }
+
+/// <summary>
+/// What solid a collider asks for, without making it: box (size), sphere (radius in X), capsule (radius in X,
+/// length in Y). Comparing two of these tells whether a kept shape still fits.
+/// </summary>
+internal readonly record struct ShapeSpec(ShapeKind kind, Vector3 dims);
+
 internal static class ColliderShapes
 {
     public static Collider? Of(object proxy) => (proxy as IColliderShape)?.collider;
 
-    public static RigidBodyShape Tag(Collider c, RigidBodyShape inner) => inner switch
+    /// <summary>The solid carrying its collider, sitting at its body's origin.</summary>
+    public static RigidBodyShape Tagged(Collider c, in ShapeSpec s) => s.kind switch
     {
-        BoxShape b => new ColliderBox(c, b.Size),
-        SphereShape s => new ColliderSphere(c, s.Radius),
-        CapsuleShape k => new ColliderCapsule(c, k.Radius, k.Length),
-        _ => throw new ArgumentException("unsupported shape " + inner.GetType().Name),
+        ShapeKind.Box => new ColliderBox(c, s.dims),
+        ShapeKind.Sphere => new ColliderSphere(c, s.dims.X),
+        _ => new ColliderCapsule(c, s.dims.X, s.dims.Y),
+    };
+
+    /// <summary>The bare solid, to be wrapped in an offset shape.</summary>
+    public static RigidBodyShape Plain(in ShapeSpec s) => s.kind switch
+    {
+        ShapeKind.Box => new BoxShape(s.dims),
+        ShapeKind.Sphere => new SphereShape(s.dims.X),
+        _ => new CapsuleShape(s.dims.X, s.dims.Y),
     };
 }
 

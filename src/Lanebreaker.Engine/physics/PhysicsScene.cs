@@ -215,8 +215,11 @@ public sealed partial class PhysicsScene : IDisposable
     {
         if (_disposed || rb.body is not null) return;
         rb.world = this;
-        JBody b = world.CreateRigidBody();
+        // a body switched off before comes back as it was parked: no new Jitter body, no new shapes
+        JBody b = rb.parkedBody is { } kept && ReferenceEquals(kept.World, world) ? kept : world.CreateRigidBody();
+        rb.parkedBody = null;
         b.Tag = rb;
+        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.body = b;
         _bodies.Add(rb);
         // colliders already switched on below this body move into it; children that wake later join on their own
@@ -237,16 +240,19 @@ public sealed partial class PhysicsScene : IDisposable
         b.AffectedByGravity = rb.useGravity;
         if (rb.isKinematic)
         {
-            b.MotionType = MotionType.Kinematic;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
         }
         else
         {
             b.Velocity = rb.storedVelocity;
             b.AngularVelocity = rb.storedAngularVelocity;
         }
+        rb.kinematicCarried = false;
         rb.ApplyDamping();
         rb.ApplyConstraints();
         b.Friction = 0.5f;
+        b.SetActivationState(true);
     }
 
     internal void DetachBody(Rigidbody rb)
@@ -272,7 +278,8 @@ public sealed partial class PhysicsScene : IDisposable
         rb.wheels.Clear();
         rb.body = null;
         _bodies.Remove(rb);
-        world.Remove(b);
+        Park(b);
+        rb.parkedBody = b;
         // when only the body goes (its object stays on), its colliders fall to the next body up or become static
         if (rb.gameObject.activeInHierarchy)
         {
@@ -282,6 +289,44 @@ public sealed partial class PhysicsScene : IDisposable
                 if (c.isActiveAndEnabled && !c.destroyed) AttachCollider(c);
             }
         }
+    }
+
+    /// <summary>
+    /// Takes a body out of the simulation without destroying it: its shapes leave the broad phase (so its
+    /// pairs end and nothing meets it) and it stops moving, ready to be switched on again. Pooled cars and
+    /// coins go off and on all the time; making a Jitter body and its shapes anew each time is garbage.
+    /// </summary>
+    private void Park(JBody b)
+    {
+        DropArbiters(b);
+        for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
+        b.MotionType = MotionType.Static;   // clears its velocities too
+    }
+
+    private readonly List<Arbiter> _arbiterScratch = new();
+
+    private void DropArbiters(JBody b)
+    {
+        _arbiterScratch.Clear();
+        foreach (Arbiter a in b.Contacts) _arbiterScratch.Add(a);
+        for (int i = 0; i < _arbiterScratch.Count; i++) world.Remove(_arbiterScratch[i]);
+        _arbiterScratch.Clear();
+    }
+
+    /// <summary>A destroyed body or static collider gives its parked Jitter body back for good.</summary>
+    internal void ReleaseParked(Rigidbody rb)
+    {
+        if (_disposed || rb.parkedBody is null) return;
+        world.Remove(rb.parkedBody);
+        rb.parkedBody = null;
+    }
+
+    internal void ReleaseParked(Collider c)
+    {
+        c.cachedShape = c.cachedOffsetShape = null;
+        if (_disposed || c.parkedStaticBody is null) return;
+        world.Remove(c.parkedStaticBody);
+        c.parkedStaticBody = null;
     }
 
     private static void CollectColliders(Transform t, Rigidbody owner, List<Collider> into)
@@ -321,7 +366,7 @@ public sealed partial class PhysicsScene : IDisposable
     {
         JBody b = rb.body!;
         for (int i = 0; i < b.Shapes.Count; i++) UnregisterShape(b.Shapes[i]);
-        if (b.Shapes.Count > 0) b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
         Transform bt = rb.transform;
         Quaternion invBodyRot = Quaternion.Inverse(bt.rotation);
 
@@ -360,8 +405,12 @@ public sealed partial class PhysicsScene : IDisposable
                 unitMass += sm;
             }
         }
-        if (_shapeScratch.Count > 0) b.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
-        foreach (RigidBodyShape s in _shapeScratch) _byShapeId[s.ShapeId] = s;
+        for (int i = 0; i < _shapeScratch.Count; i++)
+        {
+            RigidBodyShape s = _shapeScratch[i];
+            b.AddShape(s, MassInertiaUpdateMode.Preserve);
+            _byShapeId[s.ShapeId] = s;
+        }
         float mass = rb.mass;
         if (unitMass > 0f && inertia.Determinant() > 1e-12f)
         {
@@ -382,17 +431,42 @@ public sealed partial class PhysicsScene : IDisposable
         return c.transform.position + Vector3.Transform(lc, c.transform.rotation);
     }
 
-    /// <summary>The collider's shape placed relative to a body frame at <paramref name="frameOrigin"/>.</summary>
+    /// <summary>
+    /// The collider's shape placed relative to a body frame at <paramref name="frameOrigin"/>: the one it had
+    /// last time when it is free and still fits (same solid, same place in the body to a tenth of a
+    /// millimetre: the place is worked out from world poses, so it wobbles in the last bits), else a new one.
+    /// </summary>
     private static RigidBodyShape? MakeShape(Collider c, Vector3 frameOrigin, Quaternion invFrameRot)
     {
         Transform ct = c.transform;
-        RigidBodyShape? inner = c.CreateInnerShape(ct.lossyScale, out Vector3 lc, out Quaternion lr);
-        if (inner is null) return null;
+        if (!c.GetShape(ct.lossyScale, out ShapeSpec spec, out Vector3 lc, out Quaternion lr)) return null;
         Vector3 worldCenter = ct.position + Vector3.Transform(lc, ct.rotation);
         Vector3 offset = Vector3.Transform(worldCenter - frameOrigin, invFrameRot);
         Quaternion rel = Quaternion.Normalize(invFrameRot * ct.rotation * lr);
         bool atOrigin = offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f;
-        return atOrigin ? ColliderShapes.Tag(c, inner) : new ColliderOffsetShape(c, inner, offset, Collider.ToMatrix(rel));
+        if (atOrigin) return OriginShape(c, spec);
+        RigidBodyShape? kept = c.cachedOffsetShape;
+        if (kept is not null && kept.RigidBody is null && c.cachedOffsetSpec == spec
+            && Vector3.DistanceSquared(c.cachedOffset, offset) < 1e-8f
+            && MathF.Abs(Quaternion.Dot(c.cachedRotation, rel)) > 1f - 1e-7f)
+            return kept;
+        var made = new ColliderOffsetShape(c, ColliderShapes.Plain(spec), offset, Collider.ToMatrix(rel));
+        c.cachedOffsetShape = made;
+        c.cachedOffsetSpec = spec;
+        c.cachedOffset = offset;
+        c.cachedRotation = rel;
+        return made;
+    }
+
+    /// <summary>The collider's solid sitting at its body's origin: the kept one when it is free and still fits.</summary>
+    private static RigidBodyShape OriginShape(Collider c, in ShapeSpec spec)
+    {
+        RigidBodyShape? kept = c.cachedShape;
+        if (kept is not null && kept.RigidBody is null && c.cachedSpec == spec) return kept;
+        RigidBodyShape made = ColliderShapes.Tagged(c, spec);
+        c.cachedShape = made;
+        c.cachedSpec = spec;
+        return made;
     }
 
     /// <summary>Where a static collider's own body sits: at the centre of its shape, turned with it.</summary>
@@ -443,24 +517,28 @@ public sealed partial class PhysicsScene : IDisposable
     {
         Transform t = c.transform;
         StaticPose(c, out Vector3 pos, out Quaternion rot);
-        RigidBodyShape? inner = c.CreateInnerShape(t.lossyScale, out _, out _);
-        if (inner is null) return;
-        RigidBodyShape s = ColliderShapes.Tag(c, inner);
-        JBody b = world.CreateRigidBody();
+        if (!c.GetShape(t.lossyScale, out ShapeSpec spec, out _, out _)) return;
+        RigidBodyShape s = OriginShape(c, spec);
+        JBody b = c.parkedStaticBody is { } kept && ReferenceEquals(kept.World, world) ? kept : world.CreateRigidBody();
+        c.parkedStaticBody = null;
         b.Tag = c;
-        b.AddShape(s, MassInertiaUpdateMode.Preserve);
-        b.Position = pos;
-        b.Orientation = rot;
         if (c.isTrigger)
         {
             // Jitter never tests static or kinematic against static: a trigger is a body that cannot move
+            b.MotionType = MotionType.Dynamic;
             b.AffectedByGravity = false;
             b.AllowedMotion = MotionAxes.None;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
         }
         else
         {
             b.MotionType = MotionType.Static;
         }
+        b.AddShape(s, MassInertiaUpdateMode.Preserve);
+        b.Position = pos;
+        b.Orientation = rot;
+        if (c.isTrigger) b.SetActivationState(true);
         b.Friction = 0.5f;
         c.staticBody = b;
         c.shape = s;
@@ -481,7 +559,8 @@ public sealed partial class PhysicsScene : IDisposable
         if (c.staticBody is not null)
         {
             UnregisterShape(c.shape);
-            world.Remove(c.staticBody);
+            Park(c.staticBody);
+            c.parkedStaticBody = c.staticBody;
             _statics.Remove(c);
             c.staticBody = null;
             c.shape = null;
@@ -491,9 +570,14 @@ public sealed partial class PhysicsScene : IDisposable
         {
             rb.colliders.Remove(c);
             UnregisterShape(c.shape);
+            RigidBodyShape? gone = c.shape;
             c.shape = null;
             c.body = null;
-            if (rb.body is not null) RebuildBody(rb);
+            if (rb.body is null) return;
+            // the body's object is going off too (its body goes next): just drop the shape, so the shapes kept
+            // for the others still fit when it comes back, instead of re-centring them on what is left
+            if (rb.isActiveAndEnabled) RebuildBody(rb);
+            else if (gone is not null && ReferenceEquals(gone.RigidBody, rb.body)) rb.body.RemoveShape(gone, MassInertiaUpdateMode.Preserve);
         }
     }
 

@@ -47,6 +47,7 @@ public sealed class Rigidbody : Behaviour
 
     // runtime state
     [NonSerialized] internal JBody? body;
+    [NonSerialized] internal JBody? parkedBody;   // kept out of the simulation while switched off
     [NonSerialized] internal PhysicsScene? world;
     [NonSerialized] internal readonly List<Collider> colliders = new();
     [NonSerialized] internal readonly List<WheelCollider> wheels = new();
@@ -186,7 +187,11 @@ public sealed class Rigidbody : Behaviour
 
     protected override void OnDisable() => world?.DetachBody(this);
 
-    protected override void OnDestroy() => world?.DetachBody(this);
+    protected override void OnDestroy()
+    {
+        world?.DetachBody(this);
+        world?.ReleaseParked(this);
+    }
 
     // ---- forces ----
 

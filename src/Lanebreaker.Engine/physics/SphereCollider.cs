@@ -40,12 +40,14 @@ public sealed class SphereCollider : Collider
         return len <= r ? position : c + d * (r / len);
     }
 
-    internal override RigidBodyShape? CreateInnerShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation)
+    internal override bool GetShape(Vector3 scale, out ShapeSpec spec, out Vector3 localCenter, out Quaternion localRotation)
     {
         localCenter = _center * scale;
         localRotation = Quaternion.Identity;
         Vector3 s = Vector3.Abs(scale);
-        return new SphereShape(MathF.Max(1e-3f, MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+        float r = MathF.Max(1e-3f, MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        spec = new ShapeSpec(ShapeKind.Sphere, new Vector3(r, 0f, 0f));
+        return true;
     }
 
     internal override Vector3 LocalCenter(Vector3 scale) => _center * scale;

@@ -16,6 +16,7 @@ public sealed class Timers
     private readonly EngineRuntime _rt;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _added = new();
+    private readonly Stack<Entry> _free = new();
     private readonly Dictionary<(Type, string), bool> _missingReported = new();
 
     internal Timers(EngineRuntime rt) => _rt = rt;
@@ -24,21 +25,56 @@ public sealed class Timers
 
     internal void Add(Behaviour target, string name, float delay, float repeat)
     {
-        Action? call = MethodCache.MakeCall(target, name);
+        Action? call = MethodCache.CallFor(target, name);
         if (call is null)
         {
             if (_missingReported.TryAdd((target.GetType(), name), true))
                 Debug.LogError($"Invoke: {target.GetType().Name} on '{target.name}' has no operation '{name}'");
             return;
         }
-        _added.Add(new Entry { target = target, name = name, call = call, due = _rt.time + MathF.Max(0f, delay), repeat = repeat });
+        Entry e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.target = target;
+        e.name = name;
+        e.call = call;
+        e.due = _rt.time + MathF.Max(0f, delay);
+        e.repeat = repeat;
+        e.cancelled = false;
+        _added.Add(e);
     }
 
     internal void Cancel(Behaviour target, string? name)
     {
         foreach (Entry e in _entries)
             if (ReferenceEquals(e.target, target) && (name is null || e.name == name)) e.cancelled = true;
-        _added.RemoveAll(e => ReferenceEquals(e.target, target) && (name is null || e.name == name));
+        int kept = 0;
+        for (int i = 0; i < _added.Count; i++)
+        {
+            Entry e = _added[i];
+            if (ReferenceEquals(e.target, target) && (name is null || e.name == name)) Recycle(e);
+            else _added[kept++] = e;
+        }
+        _added.RemoveRange(kept, _added.Count - kept);
+    }
+
+    private void Recycle(Entry e)
+    {
+        e.target = null!;
+        e.call = null!;
+        e.name = "";
+        _free.Push(e);
+    }
+
+    /// <summary>Drops the entries cancelled (or, at an unload, those of destroyed behaviours) from a list, keeping them for reuse.</summary>
+    private void Sweep(List<Entry> list, bool cancelledOnly)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Entry e = list[i];
+            if (cancelledOnly ? e.cancelled : e.target.destroyed) Recycle(e);
+            else list[kept++] = e;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     internal bool IsInvoking(Behaviour target, string? name)
@@ -76,12 +112,12 @@ public sealed class Timers
                 _rt.Report(e.target, e.name, ex);
             }
         }
-        if (anyGone) _entries.RemoveAll(static e => e.cancelled);
+        if (anyGone) Sweep(_entries, cancelledOnly: true);
     }
 
     internal void DropDestroyed()
     {
-        _entries.RemoveAll(static e => e.target.destroyed);
-        _added.RemoveAll(static e => e.target.destroyed);
+        Sweep(_entries, cancelledOnly: false);
+        Sweep(_added, cancelledOnly: false);
     }
 }
