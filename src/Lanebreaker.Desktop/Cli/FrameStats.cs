@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Lanebreaker.Desktop.Cli;
 
-/// <summary>Frame costs of a run: wall time per frame and bytes allocated by the frame thread after warm-up.</summary>
+/// <summary>
+/// Frame costs of a run: wall time per frame, and bytes allocated by the frame thread in steady state —
+/// from the later of frame 120 and 10 game seconds, so the run's start (countdown, traffic being made) is not counted.
+/// </summary>
 public sealed class FrameStats
 {
     private float[] _ms = new float[4096];
@@ -13,20 +16,24 @@ public sealed class FrameStats
     private readonly int _gcAtStart;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
 
-    public FrameStats(int warmupFrames = 120)
+    private readonly double _warmupSeconds;
+
+    public FrameStats(int warmupFrames = 120, double warmupSeconds = 10)
     {
         _warmupFrames = warmupFrames;
+        _warmupSeconds = warmupSeconds;
         _gcAtStart = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
     }
 
     public int Frames => _count;
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
 
-    public void Add(double frameMs, long bytesAllocated)
+    public void Add(double frameMs, long bytesAllocated, double gameSeconds = double.MaxValue)
     {
         if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
         _ms[_count++] = (float)frameMs;
-        if (_count > _warmupFrames)
+        _allBytes += bytesAllocated;
+        if (_count > _warmupFrames && gameSeconds >= _warmupSeconds)
         {
             _allocated += bytesAllocated;
             _measuredFrames++;
@@ -42,7 +49,11 @@ public sealed class FrameStats
         return sorted[Math.Clamp(idx, 0, sorted.Length - 1)];
     }
 
-    public double AllocatedBytesPerFrame => _measuredFrames == 0 ? 0 : (double)_allocated / _measuredFrames;
+    private long _allBytes;
+
+    /// <summary>Steady-state bytes per frame; a run too short to reach steady state reports its whole average.</summary>
+    public double AllocatedBytesPerFrame =>
+        _measuredFrames > 0 ? (double)_allocated / _measuredFrames : _count == 0 ? 0 : (double)_allBytes / _count;
 
     public int GcCollections => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - _gcAtStart;
 }

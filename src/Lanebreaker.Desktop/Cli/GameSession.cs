@@ -57,7 +57,7 @@ public sealed class GameSession : IDisposable
         long start = Stopwatch.GetTimestamp();
         Engine.Tick(realSeconds);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before);
+        Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
         if (!_screenshotAsked && Options.Screenshot is { } shot && Engine.GameTime >= (Options.At ?? 0))
         {
             _screenshotAsked = true;
