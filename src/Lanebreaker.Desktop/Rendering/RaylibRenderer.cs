@@ -40,6 +40,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int drawCalls { get; private set; }
     public int instancedCalls { get; private set; }
     public int meshesDrawn { get; private set; }
+    public int trianglesDrawn { get; private set; }
+
+
+    /// <summary>
+    /// GPU copies made so far (meshes, textures, material keys). A frame that first meets a mesh uploads it
+    /// and may allocate; steady state is the frames where this does not change.
+    /// </summary>
+    public int resourcesMade => _gpu.resourcesMade;
 
     /// <summary>Raised with the file name after a requested screenshot was written (or null if it failed).</summary>
     public event Action<string, bool>? ScreenshotSaved;
@@ -62,7 +70,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         UiLayout.SetScreenSize(sw, sh);
         DeviceInfo.screenWidth = Math.Max(1, sw);
         DeviceInfo.screenHeight = Math.Max(1, sh);
-        drawCalls = instancedCalls = meshesDrawn = 0;
+        drawCalls = instancedCalls = meshesDrawn = trianglesDrawn = 0;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
@@ -368,6 +376,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 }
             }
             meshesDrawn += run;
+            trianglesDrawn += run * first.mesh.mesh.TriangleCount;
             i += run;
         }
         if (blending)
