@@ -12,7 +12,7 @@ namespace Lanebreaker.Bench;
 /// <summary>
 /// Frame time of the showcase at 1280×720 with N cars, our engine and renderer ("ours") next to a bare
 /// raylib loop drawing the same meshes at the same places with the same shader ("bare"), in one window.
-/// One JSON object per case on stdout. Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
+/// One JSON object per case on stdout; `render highway` runs the day highway with its traffic instead. Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
 public static class RenderBench
 {
@@ -20,8 +20,13 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
         Engine.Debug.MinLevel = LogLevel.Warning;
+        if (args.Length > 0 && args[0] == "highway")
+        {
+            Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
+            return 0;
+        }
+        int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
         foreach (int cars in counts) Console.WriteLine(JsonSerializer.Serialize(RunCase(cars)));
         return 0;
     }
@@ -82,6 +87,64 @@ public static class RenderBench
             ["bytesPerFrame"] = allocated / Measured,
             ["meshesDrawn"] = drawn,
             ["drawCalls"] = calls,
+        };
+    }
+
+    /// <summary>
+    /// The day highway (scene 2) with the difficulty-2 traffic, in the window at 1280×720 on a 60 Hz game
+    /// clock: measured once the traffic is out and the first cars have come past.
+    /// </summary>
+    private static Dictionary<string, object> RunHighway()
+    {
+        const int HighwayWarmup = 600, HighwayMeasured = 600;
+        using var engine = new EngineRuntime();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
+        PlayerPrefs.SetInt("ModeDifficulty", 2);
+        Rand.InitState(7);
+        SceneManager.ClearBuildList();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(BuildList.HighwayDay);
+
+        var ms = new double[HighwayMeasured];
+        long allocated = 0;
+        int frame = 0, calls = 0, drawn = 0, triangles = 0;
+        var sw = new Stopwatch();
+        var options = new WindowOptions(1280, 720, VSync: false) { RememberSize = false };
+        WindowHost.Run(engine, options, _ =>
+        {
+            frame++;
+            int i = frame - HighwayWarmup - 1;
+            if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            engine.Tick(1f / 60f);
+            if (i >= 0) ms[i] = sw.Elapsed.TotalMilliseconds;
+            RaylibRenderer r = WindowHost.Renderer!;
+            calls = Math.Max(calls, r.drawCalls);
+            drawn = Math.Max(drawn, r.meshesDrawn);
+            triangles = Math.Max(triangles, r.trianglesDrawn);
+            if (i == HighwayMeasured - 1)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                return false;
+            }
+            return true;
+        });
+
+        return new Dictionary<string, object>
+        {
+            ["case"] = "highway",
+            ["scene"] = 2,
+            ["difficulty"] = 2,
+            ["width"] = 1280,
+            ["height"] = 720,
+            ["frames"] = HighwayMeasured,
+            ["oursMsMedian"] = Math.Round(Percentile(ms, 0.5), 2),
+            ["oursMsP99"] = Math.Round(Percentile(ms, 0.99), 2),
+            ["bytesPerFrame"] = allocated / HighwayMeasured,
+            ["drawCalls"] = calls,
+            ["meshesDrawn"] = drawn,
+            ["trianglesDrawn"] = triangles,
+            ["softwareRendering"] = WindowHost.SoftwareRendering(),
         };
     }
 

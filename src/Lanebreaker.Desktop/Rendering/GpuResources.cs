@@ -42,6 +42,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public int meshUploads { get; private set; }
 
+    /// <summary>Meshes, textures and material keys made so far: each costs a little memory the first time it is seen.</summary>
+    public int resourcesMade => meshUploads + _textures.Count + _nextMaterialId - 1;
+
     public GpuMesh Get(Engine.Mesh m)
     {
         if (m.rendererHandle is GpuMesh g && g.version == m.version && ReferenceEquals(g.owner, this)) return g;

@@ -74,8 +74,10 @@ internal sealed class LitShader : IDisposable
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
             {
+                // the normal as the mesh gives it: every face drawn is one turned towards the camera (the
+                // others are culled), and GL's facing flag is inverted by the left-handed view, so it must
+                // not be used to turn the normal round (that lit every surface from inside)
                 vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
                 vec3 l = -sunDir;
                 float ndl = max(dot(n, l), 0.0);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;

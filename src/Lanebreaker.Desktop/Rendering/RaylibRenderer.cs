@@ -40,6 +40,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int drawCalls { get; private set; }
     public int instancedCalls { get; private set; }
     public int meshesDrawn { get; private set; }
+    public int trianglesDrawn { get; private set; }
+
+
+    /// <summary>
+    /// GPU copies made so far (meshes, textures, material keys). A frame that first meets a mesh uploads it
+    /// and may allocate; steady state is the frames where this does not change.
+    /// </summary>
+    public int resourcesMade => _gpu.resourcesMade;
 
     /// <summary>Raised with the file name after a requested screenshot was written (or null if it failed).</summary>
     public event Action<string, bool>? ScreenshotSaved;
@@ -62,7 +70,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         UiLayout.SetScreenSize(sw, sh);
         DeviceInfo.screenWidth = Math.Max(1, sw);
         DeviceInfo.screenHeight = Math.Max(1, sh);
-        drawCalls = instancedCalls = meshesDrawn = 0;
+        drawCalls = instancedCalls = meshesDrawn = trianglesDrawn = 0;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
@@ -129,7 +137,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Quaternion camRot = t.rotation;
         Matrix4x4 view = Matrix4x4.CreateTranslation(-camPos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(camRot)) * Matrix4x4.CreateScale(1f, 1f, -1f);
         float aspect = vw / (float)vh;
-        Matrix4x4 proj = Perspective(cam.fieldOfView, aspect, MathF.Max(0.01f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.1f, cam.farClipPlane));
+        float near = MathF.Max(0.01f, cam.nearClipPlane);
+        Matrix4x4 proj = Perspective(cam.fieldOfView, aspect, near, MathF.Max(near + 0.1f, ViewDistance(cam)));
         Matrix4x4 viewProj = view * proj;
 
         switch (cam.clearFlags)
@@ -163,6 +172,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
+    /// <summary>
+    /// How far this camera draws: its far plane, but no further than where the fog is complete, since
+    /// anything past that would be drawn in the fog colour the frame is cleared to. On the highway that
+    /// is about a tenth of the scenery's triangles.
+    /// </summary>
+    internal static float ViewDistance(Camera cam)
+    {
+        float far = cam.farClipPlane;
+        if (RenderSettings.fog && RenderSettings.fogEndDistance > RenderSettings.fogStartDistance && RenderSettings.fogEndDistance > cam.nearClipPlane)
+            far = MathF.Min(far, RenderSettings.fogEndDistance);
+        return far;
+    }
+
     private static Matrix4x4 Perspective(float fovYDeg, float aspect, float near, float far)
     {
         float f = 1f / MathF.Tan(fovYDeg * Mathf.Deg2Rad * 0.5f);
@@ -188,9 +210,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         int hy = (int)Math.Clamp(horizonY, y, y + h);
         RColor top = ToRl(RenderSettings.skyTopColor), horizon = ToRl(RenderSettings.skyHorizonColor);
-        RColor below = ToRl(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizonColor);
         if (hy > y) Raylib.DrawRectangleGradientV(x, y, w, hy - y, top, horizon);
-        if (hy < y + h) Raylib.DrawRectangle(x, hy, w, y + h - hy, below);
+        // below the horizon a full-window view was cleared to the fog colour already: a second fill
+        // there costs only fill rate, which a software rasteriser pays per pixel
+        if (hy < y + h && !(RenderSettings.fog && x == 0 && y == 0 && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()))
+            Raylib.DrawRectangle(x, hy, w, y + h - hy, ToRl(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizonColor));
     }
 
     private void GatherLighting(Vector3 camPos)
@@ -352,6 +376,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 }
             }
             meshesDrawn += run;
+            trianglesDrawn += run * first.mesh.mesh.TriangleCount;
             i += run;
         }
         if (blending)

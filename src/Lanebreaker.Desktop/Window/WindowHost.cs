@@ -71,7 +71,10 @@ public static class WindowHost
 
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Msaa && !SoftwareRendering())
+            flags |= ConfigFlags.Msaa4xHint;
+        else if (options.Msaa)
+            Engine.Debug.Log("no GPU found: drawing on the software rasteriser, without multisampling (it would cost half the frame)");
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
@@ -160,6 +163,28 @@ public static class WindowHost
             Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F9))
             RequestScreenshot(NextScreenshotPath(ScreenshotDirectory ?? DefaultScreenshotDirectory()));
+    }
+
+    /// <summary>
+    /// True when OpenGL will be the software rasteriser: forced by Mesa's variables, or a Linux machine
+    /// with no GPU render node (a server, a container, a virtual screen). Asked before the window opens,
+    /// because multisampling is chosen with it.
+    /// </summary>
+    public static bool SoftwareRendering()
+    {
+        string? forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is "1" or "true" or "yes") return true;
+        string? gallium = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
+        if (gallium is "llvmpipe" or "softpipe" or "swr") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public static string DefaultScreenshotDirectory()
