@@ -9,6 +9,12 @@ public static class WindowMode
 {
     public static void Run(GameSession session)
     {
+        // without a display the window library cannot start; say so instead of failing deep inside it
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new UsageException("no display to open the game window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11DisplayOpens())
+            throw new UsageException($"cannot open the display '{Environment.GetEnvironmentVariable("DISPLAY")}' for the game window; is the X server running? (or use --headless)");
         RaylibAudioBackend? audio = RaylibAudioBackend.TryCreate();
         if (audio is not null) session.Engine.Audio = audio;
         session.ScreenshotRequested = WindowHost.RequestScreenshot;
@@ -43,6 +49,28 @@ public static class WindowMode
             }
         }
     }
+
+    /// <summary>True when the X display named by DISPLAY accepts a connection (or when X is not there to ask).</summary>
+    private static bool X11DisplayOpens()
+    {
+        try
+        {
+            IntPtr d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true; // no Xlib to ask: let the window library try
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>A player who switches away from the window comes back to a paused run, not a crash.</summary>
     private static void OnFocusChanged(bool lost)
