@@ -52,3 +52,33 @@ public class SessionTests
         Debug.WriteToConsole = true;
     }
 }
+
+public class WindowModeTests
+{
+    // only the variable's absence can be staged in-process: native code keeps reading the real environment
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData("", "DISPLAY is not set")]
+    public void Without_a_display_the_window_mode_says_so(string? display, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        string? oldWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Debug.WriteToConsole = false;
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            using var store = PreferenceStore.InMemory();
+            using var session = new GameSession(CommandLine.Parse(["--scene", "2", "--frames", "1"]), store);
+            var e = Assert.Throws<UsageException>(() => WindowMode.Run(session));
+            Assert.Contains(message, e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", oldDisplay);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", oldWayland);
+            Debug.WriteToConsole = true;
+        }
+    }
+}
