@@ -168,6 +168,7 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour bh || bh.destroyed || bh is Collider || bh is Rigidbody) continue;
+            FrameProfiler.Enter(bh.GetType(), kind == CallbackKind.Enter ? "OnTriggerEnter" : kind == CallbackKind.Stay ? "OnTriggerStay" : "OnTriggerExit");
             try
             {
                 switch (kind)
@@ -181,6 +182,7 @@ public sealed partial class PhysicsScene
             {
                 Report(bh, kind == CallbackKind.Enter ? "OnTriggerEnter" : kind == CallbackKind.Stay ? "OnTriggerStay" : "OnTriggerExit", e);
             }
+            FrameProfiler.Exit();
         }
     }
 
@@ -199,6 +201,7 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour bh || bh.destroyed || bh is Collider || bh is Rigidbody) continue;
+            FrameProfiler.Enter(bh.GetType(), kind == CallbackKind.Enter ? "OnCollisionEnter" : kind == CallbackKind.Stay ? "OnCollisionStay" : "OnCollisionExit");
             try
             {
                 switch (kind)
@@ -212,6 +215,7 @@ public sealed partial class PhysicsScene
             {
                 Report(bh, kind == CallbackKind.Enter ? "OnCollisionEnter" : kind == CallbackKind.Stay ? "OnCollisionStay" : "OnCollisionExit", e);
             }
+            FrameProfiler.Exit();
         }
     }
 

@@ -323,7 +323,8 @@ public sealed partial class PhysicsScene : IDisposable
 
     internal void ReleaseParked(Collider c)
     {
-        c.cachedShape = c.cachedOffsetShape = null;
+        c.cachedShape = null;
+        c.cachedOffsetShapes = null;
         if (_disposed || c.parkedStaticBody is null) return;
         world.Remove(c.parkedStaticBody);
         c.parkedStaticBody = null;
@@ -431,9 +432,12 @@ public sealed partial class PhysicsScene : IDisposable
         return c.transform.position + Vector3.Transform(lc, c.transform.rotation);
     }
 
+    /// <summary>Places kept per collider: enough for a car whose solids come on one after another.</summary>
+    private const int OffsetShapesKept = 4;
+
     /// <summary>
-    /// The collider's shape placed relative to a body frame at <paramref name="frameOrigin"/>: the one it had
-    /// last time when it is free and still fits (same solid, same place in the body to a tenth of a
+    /// The collider's shape placed relative to a body frame at <paramref name="frameOrigin"/>: one it had
+    /// before when it is free and still fits (same solid, same place in the body to a tenth of a
     /// millimetre: the place is worked out from world poses, so it wobbles in the last bits), else a new one.
     /// </summary>
     private static RigidBodyShape? MakeShape(Collider c, Vector3 frameOrigin, Quaternion invFrameRot)
@@ -445,16 +449,18 @@ public sealed partial class PhysicsScene : IDisposable
         Quaternion rel = Quaternion.Normalize(invFrameRot * ct.rotation * lr);
         bool atOrigin = offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f;
         if (atOrigin) return OriginShape(c, spec);
-        RigidBodyShape? kept = c.cachedOffsetShape;
-        if (kept is not null && kept.RigidBody is null && c.cachedOffsetSpec == spec
-            && Vector3.DistanceSquared(c.cachedOffset, offset) < 1e-8f
-            && MathF.Abs(Quaternion.Dot(c.cachedRotation, rel)) > 1f - 1e-7f)
-            return kept;
+        Collider.OffsetShape[] kept = c.cachedOffsetShapes ??= new Collider.OffsetShape[OffsetShapesKept];
+        for (int i = 0; i < kept.Length; i++)
+        {
+            ref Collider.OffsetShape k = ref kept[i];
+            if (k.shape is not null && k.shape.RigidBody is null && k.spec == spec
+                && Vector3.DistanceSquared(k.offset, offset) < 1e-8f
+                && MathF.Abs(Quaternion.Dot(k.rotation, rel)) > 1f - 1e-7f)
+                return k.shape;
+        }
         var made = new ColliderOffsetShape(c, ColliderShapes.Plain(spec), offset, Collider.ToMatrix(rel));
-        c.cachedOffsetShape = made;
-        c.cachedOffsetSpec = spec;
-        c.cachedOffset = offset;
-        c.cachedRotation = rel;
+        kept[c.cachedOffsetNext] = new Collider.OffsetShape { shape = made, spec = spec, offset = offset, rotation = rel };
+        c.cachedOffsetNext = (c.cachedOffsetNext + 1) % kept.Length;
         return made;
     }
 

@@ -30,8 +30,7 @@ public sealed class SteadyStateAllocationTests : IDisposable
         return measure ? allocated : 0;
     }
 
-    // still ~6 B a frame from the game's own pickup and crash code (routines started per coin, per-event text)
-    [Fact(Skip = "steady state still allocates ~6 B/frame in game code; switch on once that is gone")]
+    [Fact]
     public void A_seeded_autopilot_minute_of_scene_two_allocates_nothing_after_fifteen_seconds()
     {
         // the game logs at the info level; the fixture's debug lines (analytics names) would be text built per event
