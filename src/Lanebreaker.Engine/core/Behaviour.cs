@@ -27,8 +27,6 @@ public abstract partial class Behaviour : Component
     [NonSerialized] internal bool startQueued;
     [NonSerialized] internal bool inLists;
     [NonSerialized] internal BehaviourKind kind;
-    /// <summary>Delegates made for <see cref="Invoke"/> by operation name, so calling again makes none.</summary>
-    [NonSerialized] internal List<KeyValuePair<string, Action>>? invokeCalls;
 
     public bool enabled
     {

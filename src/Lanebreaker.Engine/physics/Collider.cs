@@ -35,13 +35,13 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int staticPoseVersion = -1;
     [NonSerialized] internal bool rebuildQueued;
     // kept while the collider is off, so switching it (or its body) back on reuses them instead of making new ones
-    // (one at its body's origin, a few offset inside it: a body switched on is rebuilt each time one of its
-    // children's colliders joins, and the centre of mass moves as each solid one does, so within one switch a
-    // shape sits at its origin and at one place per step of that walk, the same places every time)
+    // (one at its body's origin, one offset inside it and moved wherever it is needed next: a body switched on
+    // builds with its own shapes first and again once its children's have joined, so a shape may sit both ways
+    // within one switch)
     [NonSerialized] internal RigidBodyShape? cachedShape;
     [NonSerialized] internal ShapeSpec cachedSpec;
-    [NonSerialized] internal OffsetShape[]? cachedOffsetShapes;
-    [NonSerialized] internal int cachedOffsetNext;
+    [NonSerialized] internal RigidBodyShape? cachedOffsetShape;
+    [NonSerialized] internal ShapeSpec cachedOffsetSpec;
     [NonSerialized] internal JBody? parkedStaticBody;   // own Jitter body while static and switched off
 
     /// <summary>The body this shape belongs to: its own object's, or the nearest one above it.</summary>
@@ -112,14 +112,5 @@ public abstract class Collider : Behaviour
         Vector3 ay = Vector3.Transform(new Vector3(0, half.Y, 0), q);
         Vector3 az = Vector3.Transform(new Vector3(0, 0, half.Z), q);
         return Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
-    }
-
-    /// <summary>A shape made for one place inside the body, kept for when the collider sits there again.</summary>
-    internal struct OffsetShape
-    {
-        public RigidBodyShape shape;
-        public ShapeSpec spec;
-        public Vector3 offset;
-        public Quaternion rotation;
     }
 }

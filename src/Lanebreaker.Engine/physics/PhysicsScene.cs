@@ -27,7 +27,7 @@ public sealed partial class PhysicsScene : IDisposable
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _rebuild = new();
-    private readonly Dictionary<ulong, RigidBodyShape> _byShapeId = new();
+    private readonly Dictionary<ulong, RigidBodyShape> _byShapeId = new(PairsExpected * 2);
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private int _nextColliderId = 1;
@@ -55,6 +55,7 @@ public sealed partial class PhysicsScene : IDisposable
         world.Gravity = Physics.gravity;
         _rayPre = RayPreFilter;
         _rayPostAll = RayPostCollectAll;
+        FillPairPool();
     }
 
     public void Dispose()
@@ -303,7 +304,7 @@ public sealed partial class PhysicsScene : IDisposable
         b.MotionType = MotionType.Static;   // clears its velocities too
     }
 
-    private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly List<Arbiter> _arbiterScratch = new(64);
 
     private void DropArbiters(JBody b)
     {
@@ -323,8 +324,7 @@ public sealed partial class PhysicsScene : IDisposable
 
     internal void ReleaseParked(Collider c)
     {
-        c.cachedShape = null;
-        c.cachedOffsetShapes = null;
+        c.cachedShape = c.cachedOffsetShape = null;
         if (_disposed || c.parkedStaticBody is null) return;
         world.Remove(c.parkedStaticBody);
         c.parkedStaticBody = null;
@@ -432,13 +432,11 @@ public sealed partial class PhysicsScene : IDisposable
         return c.transform.position + Vector3.Transform(lc, c.transform.rotation);
     }
 
-    /// <summary>Places kept per collider: enough for a car whose solids come on one after another.</summary>
-    private const int OffsetShapesKept = 4;
-
     /// <summary>
-    /// The collider's shape placed relative to a body frame at <paramref name="frameOrigin"/>: one it had
-    /// before when it is free and still fits (same solid, same place in the body to a tenth of a
-    /// millimetre: the place is worked out from world poses, so it wobbles in the last bits), else a new one.
+    /// The collider's shape placed relative to a body frame at <paramref name="frameOrigin"/>: the one it had
+    /// before, moved to the new place, when it is free and holds the same solid; else a new one. A body is
+    /// rebuilt each time one of its colliders comes or goes, and the centre of mass moves as solid ones do,
+    /// so a pooled car's shapes sit in a handful of places over a run: moving one costs nothing, a new one is garbage.
     /// </summary>
     private static RigidBodyShape? MakeShape(Collider c, Vector3 frameOrigin, Quaternion invFrameRot)
     {
@@ -449,18 +447,15 @@ public sealed partial class PhysicsScene : IDisposable
         Quaternion rel = Quaternion.Normalize(invFrameRot * ct.rotation * lr);
         bool atOrigin = offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f;
         if (atOrigin) return OriginShape(c, spec);
-        Collider.OffsetShape[] kept = c.cachedOffsetShapes ??= new Collider.OffsetShape[OffsetShapesKept];
-        for (int i = 0; i < kept.Length; i++)
+        if (c.cachedOffsetShape is ColliderOffsetShape kept && kept.RigidBody is null && c.cachedOffsetSpec == spec)
         {
-            ref Collider.OffsetShape k = ref kept[i];
-            if (k.shape is not null && k.shape.RigidBody is null && k.spec == spec
-                && Vector3.DistanceSquared(k.offset, offset) < 1e-8f
-                && MathF.Abs(Quaternion.Dot(k.rotation, rel)) > 1f - 1e-7f)
-                return k.shape;
+            kept.Translation = offset;
+            kept.Transformation = Collider.ToMatrix(rel);
+            return kept;
         }
         var made = new ColliderOffsetShape(c, ColliderShapes.Plain(spec), offset, Collider.ToMatrix(rel));
-        kept[c.cachedOffsetNext] = new Collider.OffsetShape { shape = made, spec = spec, offset = offset, rotation = rel };
-        c.cachedOffsetNext = (c.cachedOffsetNext + 1) % kept.Length;
+        c.cachedOffsetShape = made;
+        c.cachedOffsetSpec = spec;
         return made;
     }
 
