@@ -27,8 +27,6 @@ public abstract partial class Behaviour : Component
     [NonSerialized] internal bool startQueued;
     [NonSerialized] internal bool inLists;
     [NonSerialized] internal BehaviourKind kind;
-    /// <summary>Delegates made for <see cref="Invoke"/> by operation name, so calling again makes none.</summary>
-    [NonSerialized] internal List<KeyValuePair<string, Action>>? invokeCalls;
 
     public bool enabled
     {
@@ -118,6 +116,13 @@ public abstract partial class Behaviour : Component
     // ---- routines ----
 
     public Coroutine? StartCoroutine(IEnumerator routine) => EngineRuntime.RequireCurrent().Routines.Start(this, routine, null);
+
+    /// <summary>
+    /// Starts a routine exactly as <see cref="StartCoroutine(IEnumerator)"/> does, but hands back no handle:
+    /// nothing can wait for it or stop it by handle, so its record is reused once it is done. For routines
+    /// started per pickup or per crash, where a new record each time is garbage.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine) => EngineRuntime.RequireCurrent().Routines.Start(this, routine, null, reusable: true);
 
     /// <summary>Starts the routine returned by the named operation (no arguments, or one).</summary>
     public Coroutine? StartCoroutine(string methodName, object? value = null)

@@ -67,16 +67,20 @@ public static class FrameProfiler
         }
     }
 
+    /// <summary>
+    /// Starts the figures again. Sections seen before keep their entries, at zero, so a second recording of
+    /// the same frames allocates nothing of its own that would show up in the bytes it reports.
+    /// </summary>
     public static void Clear()
     {
         Stack.Clear();
-        All.Clear();
+        foreach (Totals t in All.Values) t.ticks = t.bytes = t.calls = 0;
     }
 
     /// <summary>The sections by time, one line each: milliseconds, bytes, calls.</summary>
     public static IEnumerable<string> Lines(int frames)
     {
-        foreach (var (key, t) in All.OrderByDescending(static kv => kv.Value.ticks))
+        foreach (var (key, t) in All.Where(static kv => kv.Value.calls > 0).OrderByDescending(static kv => kv.Value.ticks))
             yield return FormattableString.Invariant(
                 $"{key,-48} {t.ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames),9:F4} ms/frame {(double)t.bytes / Math.Max(1, frames),9:F1} B/frame {t.calls,9} calls");
     }

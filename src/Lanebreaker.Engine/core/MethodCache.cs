@@ -51,7 +51,7 @@ internal static class MethodCache
             if (ps.Length == 0 && m.ReturnType == typeof(void))
             {
                 // messages sent over and over (pooled cars re-placed) go through one kept delegate, not reflection
-                CallFor(target, name, m)();
+                CallFor(target.GetType(), name)!(target);
                 return true;
             }
             object? result = m.Invoke(target, ps.Length == 0 ? null : [Coerce(value, ps[0].ParameterType)]);
@@ -69,30 +69,31 @@ internal static class MethodCache
     /// <summary>A method's parameters, looked up once (reflection hands out a new array each time).</summary>
     private static ParameterInfo[] ParametersOf(MethodInfo m) => Parameters.GetOrAdd(m, static mi => mi.GetParameters());
 
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Calls = new();
+
     /// <summary>
-    /// The delegate calling one operation of one behaviour, made the first time and kept on the behaviour,
-    /// so delayed calls and messages repeated all run long make none.
+    /// The delegate calling one operation on any behaviour of a type, made the first time that type is asked
+    /// and kept, so delayed calls and messages repeated all run long make none, whichever object they are for
+    /// (every run's objects are new, and a per-object delegate would be made again on each one's first call).
     /// </summary>
-    public static Action? CallFor(Behaviour target, string name)
+    public static Action<Behaviour>? CallFor(Type type, string name) => Calls.GetOrAdd((type, name), static key => MakeCall(key.Item1, key.Item2));
+
+    private static Action<Behaviour>? MakeCall(Type type, string name)
     {
-        List<KeyValuePair<string, Action>>? calls = target.invokeCalls;
-        if (calls is not null)
-            for (int i = 0; i < calls.Count; i++)
-                if (string.Equals(calls[i].Key, name, StringComparison.Ordinal)) return calls[i].Value;
-        Action? call = MakeCall(target, name);
-        if (call is not null) (target.invokeCalls ??= new List<KeyValuePair<string, Action>>(2)).Add(new(name, call));
-        return call;
+        MethodInfo? m = Find(type, name);
+        if (m is null) return null;
+        if (ParametersOf(m).Length == 0 && m.ReturnType == typeof(void))
+            return (Action<Behaviour>)OpenCallMethod.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+        // an operation with an argument or one returning a routine: through the message path
+        return b => Send(b, name, null);
     }
 
-    private static Action CallFor(Behaviour target, string name, MethodInfo plain)
+    private static readonly MethodInfo OpenCallMethod = typeof(MethodCache).GetMethod(nameof(OpenCall), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static Action<Behaviour> OpenCall<T>(MethodInfo m) where T : Behaviour
     {
-        List<KeyValuePair<string, Action>>? calls = target.invokeCalls;
-        if (calls is not null)
-            for (int i = 0; i < calls.Count; i++)
-                if (string.Equals(calls[i].Key, name, StringComparison.Ordinal)) return calls[i].Value;
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), target, plain);
-        (target.invokeCalls ??= new List<KeyValuePair<string, Action>>(2)).Add(new(name, call));
-        return call;
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), m);
+        return b => call((T)b);
     }
 
     public static IEnumerator? InvokeRoutine(Behaviour target, string name, object? value)

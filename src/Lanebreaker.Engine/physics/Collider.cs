@@ -35,14 +35,13 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int staticPoseVersion = -1;
     [NonSerialized] internal bool rebuildQueued;
     // kept while the collider is off, so switching it (or its body) back on reuses them instead of making new ones
-    // (one at its body's origin, one offset inside it: a body switched on builds with its own shapes first and
-    // again once its children's have joined, so a shape may sit both ways within one switch)
+    // (one at its body's origin, one offset inside it and moved wherever it is needed next: a body switched on
+    // builds with its own shapes first and again once its children's have joined, so a shape may sit both ways
+    // within one switch)
     [NonSerialized] internal RigidBodyShape? cachedShape;
     [NonSerialized] internal ShapeSpec cachedSpec;
     [NonSerialized] internal RigidBodyShape? cachedOffsetShape;
     [NonSerialized] internal ShapeSpec cachedOffsetSpec;
-    [NonSerialized] internal Vector3 cachedOffset;
-    [NonSerialized] internal Quaternion cachedRotation;
     [NonSerialized] internal JBody? parkedStaticBody;   // own Jitter body while static and switched off
 
     /// <summary>The body this shape belongs to: its own object's, or the nearest one above it.</summary>

@@ -23,12 +23,23 @@ public sealed partial class PhysicsScene
         public Collision? forA, forB;
     }
 
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly List<Pair> _pairList = new();
-    private readonly Stack<Pair> _pairPool = new();
-    private readonly List<(Collider, Collider)> _triggerHits = new();
+    // Sized for a busy highway from the start: grown during a run, each of these would allocate on the step
+    // that first sees more touching pairs (or trigger overlaps) than ever before, well into the run.
+    private const int PairsExpected = 256;
+    private readonly Dictionary<long, Pair> _pairs = new(PairsExpected);
+    private readonly List<Pair> _pairList = new(PairsExpected);
+    private readonly Stack<Pair> _pairPool = new(PairsExpected);
+    private readonly List<(Collider, Collider)> _triggerHits = new(PairsExpected);
 
     internal void RecordTrigger(Collider a, Collider b) => _triggerHits.Add((a, b));
+
+    /// <summary>Pairs made with the world, with their collision records, so a new touch mid-run makes none.</summary>
+    private void FillPairPool()
+    {
+        for (int i = 0; i < PairsMadeAhead; i++) _pairPool.Push(new Pair { forA = new Collision(), forB = new Collision() });
+    }
+
+    private const int PairsMadeAhead = 64;
 
     private Pair Touch(Collider x, Collider y, bool trigger)
     {
@@ -168,6 +179,7 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour bh || bh.destroyed || bh is Collider || bh is Rigidbody) continue;
+            FrameProfiler.Enter(bh.GetType(), kind == CallbackKind.Enter ? "OnTriggerEnter" : kind == CallbackKind.Stay ? "OnTriggerStay" : "OnTriggerExit");
             try
             {
                 switch (kind)
@@ -181,6 +193,7 @@ public sealed partial class PhysicsScene
             {
                 Report(bh, kind == CallbackKind.Enter ? "OnTriggerEnter" : kind == CallbackKind.Stay ? "OnTriggerStay" : "OnTriggerExit", e);
             }
+            FrameProfiler.Exit();
         }
     }
 
@@ -199,6 +212,7 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour bh || bh.destroyed || bh is Collider || bh is Rigidbody) continue;
+            FrameProfiler.Enter(bh.GetType(), kind == CallbackKind.Enter ? "OnCollisionEnter" : kind == CallbackKind.Stay ? "OnCollisionStay" : "OnCollisionExit");
             try
             {
                 switch (kind)
@@ -212,6 +226,7 @@ public sealed partial class PhysicsScene
             {
                 Report(bh, kind == CallbackKind.Enter ? "OnCollisionEnter" : kind == CallbackKind.Stay ? "OnCollisionStay" : "OnCollisionExit", e);
             }
+            FrameProfiler.Exit();
         }
     }
 

@@ -27,7 +27,7 @@ public sealed partial class PhysicsScene : IDisposable
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _rebuild = new();
-    private readonly Dictionary<ulong, RigidBodyShape> _byShapeId = new();
+    private readonly Dictionary<ulong, RigidBodyShape> _byShapeId = new(PairsExpected * 2);
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private int _nextColliderId = 1;
@@ -55,6 +55,7 @@ public sealed partial class PhysicsScene : IDisposable
         world.Gravity = Physics.gravity;
         _rayPre = RayPreFilter;
         _rayPostAll = RayPostCollectAll;
+        FillPairPool();
     }
 
     public void Dispose()
@@ -303,7 +304,7 @@ public sealed partial class PhysicsScene : IDisposable
         b.MotionType = MotionType.Static;   // clears its velocities too
     }
 
-    private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly List<Arbiter> _arbiterScratch = new(64);
 
     private void DropArbiters(JBody b)
     {
@@ -433,8 +434,9 @@ public sealed partial class PhysicsScene : IDisposable
 
     /// <summary>
     /// The collider's shape placed relative to a body frame at <paramref name="frameOrigin"/>: the one it had
-    /// last time when it is free and still fits (same solid, same place in the body to a tenth of a
-    /// millimetre: the place is worked out from world poses, so it wobbles in the last bits), else a new one.
+    /// before, moved to the new place, when it is free and holds the same solid; else a new one. A body is
+    /// rebuilt each time one of its colliders comes or goes, and the centre of mass moves as solid ones do,
+    /// so a pooled car's shapes sit in a handful of places over a run: moving one costs nothing, a new one is garbage.
     /// </summary>
     private static RigidBodyShape? MakeShape(Collider c, Vector3 frameOrigin, Quaternion invFrameRot)
     {
@@ -445,16 +447,15 @@ public sealed partial class PhysicsScene : IDisposable
         Quaternion rel = Quaternion.Normalize(invFrameRot * ct.rotation * lr);
         bool atOrigin = offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f;
         if (atOrigin) return OriginShape(c, spec);
-        RigidBodyShape? kept = c.cachedOffsetShape;
-        if (kept is not null && kept.RigidBody is null && c.cachedOffsetSpec == spec
-            && Vector3.DistanceSquared(c.cachedOffset, offset) < 1e-8f
-            && MathF.Abs(Quaternion.Dot(c.cachedRotation, rel)) > 1f - 1e-7f)
+        if (c.cachedOffsetShape is ColliderOffsetShape kept && kept.RigidBody is null && c.cachedOffsetSpec == spec)
+        {
+            kept.Translation = offset;
+            kept.Transformation = Collider.ToMatrix(rel);
             return kept;
+        }
         var made = new ColliderOffsetShape(c, ColliderShapes.Plain(spec), offset, Collider.ToMatrix(rel));
         c.cachedOffsetShape = made;
         c.cachedOffsetSpec = spec;
-        c.cachedOffset = offset;
-        c.cachedRotation = rel;
         return made;
     }
 

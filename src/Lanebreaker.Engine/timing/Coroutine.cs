@@ -13,6 +13,8 @@ public sealed class Coroutine
     internal double waitUntil;
     internal int lastStepFrame = -1;
     internal bool finished;
+    /// <summary>No handle was given out: once finished and dropped, the record is used again.</summary>
+    internal bool reusable;
 
     public bool IsRunning => !finished;
 }

@@ -10,19 +10,32 @@ public sealed class Routines
 {
     private readonly EngineRuntime _rt;
     private readonly List<Coroutine> _running = new();
+    private readonly Stack<Coroutine> _spare = new();
 
     internal Routines(EngineRuntime rt) => _rt = rt;
 
     public int Count => _running.Count;
 
-    internal Coroutine? Start(Behaviour owner, IEnumerator routine, string? methodName)
+    internal Coroutine? Start(Behaviour owner, IEnumerator routine, string? methodName, bool reusable = false)
     {
         if (owner.destroyed || owner.owner is not { activeInHierarchy: true })
         {
             Debug.LogWarning($"routine {methodName ?? routine.GetType().Name} not started: '{owner.name}' is inactive");
             return null;
         }
-        var c = new Coroutine { owner = owner, methodName = methodName, root = routine };
+        Coroutine c;
+        if (reusable && _spare.Count > 0)
+        {
+            c = _spare.Pop();
+            c.owner = owner;
+            c.methodName = null;
+            c.root = routine;
+        }
+        else
+        {
+            c = new Coroutine { owner = owner, methodName = methodName, root = routine };
+        }
+        c.reusable = reusable;
         c.stack.Push(routine);
         _running.Add(c);
         Step(c);
@@ -55,7 +68,33 @@ public sealed class Routines
             if (ReferenceEquals(c.owner.owner, go)) c.finished = true;
     }
 
-    internal void DropDestroyed() => _running.RemoveAll(static c => c.finished || c.owner.destroyed);
+    internal void DropDestroyed()
+    {
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].owner.destroyed) _running[i].finished = true;
+        DropFinished();
+    }
+
+    /// <summary>Takes the finished routines out of the list, keeping the records nobody holds for reuse.</summary>
+    private void DropFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            Coroutine c = _running[i];
+            if (!c.finished) { _running[kept++] = c; continue; }
+            if (!c.reusable) continue;
+            c.stack.Clear();
+            c.owner = null!;
+            c.root = null!;
+            c.wait = null;
+            c.waitUntil = 0;
+            c.lastStepFrame = -1;
+            c.finished = false;
+            _spare.Push(c);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
 
     internal void RunFramePhase() => RunPhase(fixedPhase: false);
 
@@ -73,7 +112,7 @@ public sealed class Routines
             if (Ready(c, fixedPhase)) Step(c);
             anyFinished |= c.finished;
         }
-        if (anyFinished) _running.RemoveAll(static c => c.finished);
+        if (anyFinished) DropFinished();
     }
 
     private bool Ready(Coroutine c, bool fixedPhase)

@@ -7,7 +7,7 @@ public sealed class Timers
     {
         public Behaviour target = null!;
         public string name = "";
-        public Action call = null!;
+        public Action<Behaviour> call = null!;
         public double due;
         public float repeat; // < 0: once
         public bool cancelled;
@@ -25,7 +25,7 @@ public sealed class Timers
 
     internal void Add(Behaviour target, string name, float delay, float repeat)
     {
-        Action? call = MethodCache.CallFor(target, name);
+        Action<Behaviour>? call = MethodCache.CallFor(target.GetType(), name);
         if (call is null)
         {
             if (_missingReported.TryAdd((target.GetType(), name), true))
@@ -105,7 +105,7 @@ public sealed class Timers
             anyGone |= e.cancelled;
             try
             {
-                e.call();
+                e.call(e.target);
             }
             catch (Exception ex)
             {

@@ -54,7 +54,7 @@ public sealed partial class LD_PlayerHandler
             ai.enabled = false;
             if (ai.bodyCollider is { } bc) bc.enabled = false;
         }
-        StartCoroutine(Triggerslowmo(other.transform.position));
+        RunCoroutine(Triggerslowmo(other.transform.position));
         if (car.GetComponent<Rigidbody>() is { } carBody)
         {
             carBody.drag = 0.01f;
@@ -71,7 +71,7 @@ public sealed partial class LD_PlayerHandler
             Hits -= 3;
             WriteHits();
         }
-        StartCoroutine(ResetTime(car));
+        RunCoroutine(ResetTime(car));
     }
 
     public void delayCol()
@@ -90,20 +90,23 @@ public sealed partial class LD_PlayerHandler
     }
 
     /// <summary>The crash explosion: an effect over the hit, gone after 2 s of real time.</summary>
-    public IEnumerator Triggerslowmo(System.Numerics.Vector3 at)
+    public IEnumerator Triggerslowmo(System.Numerics.Vector3 at) => TakeAfterWait(AfterWait.Then.ExplosionOut, null, at);
+
+    private GameObject? ExplosionAt(System.Numerics.Vector3 at) =>
+        explosion is { } e ? Instantiate(e, at + new System.Numerics.Vector3(0, 1f, 0), System.Numerics.Quaternion.Identity) : null;
+
+    private static void ExplosionOver(GameObject? fx)
     {
-        GameObject? fx = explosion is { } e ? Instantiate(e, at + new System.Numerics.Vector3(0, 1f, 0), System.Numerics.Quaternion.Identity) : null;
-        yield return new WaitForSecondsRealtime(2f);
         Time.timeScale = 1f;
         if (fx) Destroy(fx);
     }
 
-    /// <summary>Hands a smashed traffic car back to the pool, at road height and inactive.</summary>
-    public IEnumerator ResetTime(GameObject AICars)
+    /// <summary>Hands a smashed traffic car back to the pool, at road height and inactive, 0.15 s on (0.75 s as the truck).</summary>
+    public IEnumerator ResetTime(GameObject AICars) => TakeAfterWait(AfterWait.Then.CarBack, AICars);
+
+    private void CarBackToPool(GameObject? AICars, bool truck)
     {
-        bool truck = TruckTransformation;
-        yield return new WaitForSeconds(truck ? 0.75f : 0.15f);
-        if (!AICars) yield break;
+        if (AICars is null || !AICars) return;
         LD_TrafficCar? ai = AICars.GetComponent<LD_TrafficCar>();
         var p = AICars.transform.position;
         if (ai is not null) AICars.transform.position = new System.Numerics.Vector3(p.X, ai.YPositionofAiCar, p.Z);

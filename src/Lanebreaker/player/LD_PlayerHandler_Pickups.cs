@@ -58,7 +58,7 @@ public sealed partial class LD_PlayerHandler
             Invoke(nameof(PlusHundredPopup), 2f);
             go.SetActive(false);
             score += 100f;
-            StartCoroutine(MakingCoinTrue(go));
+            RunCoroutine(MakingCoinTrue(go));
         }
         if (go.CompareTag("stuntsign")) go.SetActive(false);
         if (go.CompareTag("TruckTransform"))
@@ -75,7 +75,7 @@ public sealed partial class LD_PlayerHandler
             if (go.CompareTag("Coin2") && coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
             CountCoin(gm);
             go.SetActive(false);
-            StartCoroutine(Showing_Coin_Again(go));
+            RunCoroutine(Showing_Coin_Again(go));
         }
         if (go.CompareTag("AiBullet"))
         {
@@ -122,7 +122,7 @@ public sealed partial class LD_PlayerHandler
             ai.enabled = false;
             if (ai.bodyCollider is { } bc) bc.enabled = false;
         }
-        StartCoroutine(Triggerslowmo(trigger.transform.position));
+        RunCoroutine(Triggerslowmo(trigger.transform.position));
         if (car.GetComponent<Rigidbody>() is { } body)
         {
             body.drag = 0.01f;
@@ -133,9 +133,9 @@ public sealed partial class LD_PlayerHandler
             float push = NosIsEnabled ? 25f : 400f, lift = NosIsEnabled ? 15f : 350f;
             body.velocity += transform.right * (side * push * k) + transform.up * (lift * k);
             body.angularVelocity += car.transform.forward * 50f;
-            if (!NosIsEnabled) StartCoroutine(ResetTime(car));
+            if (!NosIsEnabled) RunCoroutine(ResetTime(car));
         }
-        if (!TruckTransformation) StartCoroutine(ResetTime(car));
+        if (!TruckTransformation) RunCoroutine(ResetTime(car));
     }
 
     private void CountCoin(LD_GamePlayHandler? gm)
@@ -290,17 +290,11 @@ public sealed partial class LD_PlayerHandler
 
     public void delayhealth() => gamePlayHandler?.healthAnim?.gameObject.SetActive(false);
 
-    public IEnumerator Showing_Coin_Again(GameObject coin)
-    {
-        yield return new WaitForSeconds(4f);
-        if (coin) coin.SetActive(true);
-    }
+    /// <summary>A collected coin comes back 4 s on.</summary>
+    public IEnumerator Showing_Coin_Again(GameObject coin) => TakeAfterWait(AfterWait.Then.CoinBack, coin);
 
-    public IEnumerator MakingCoinTrue(GameObject coin)
-    {
-        yield return new WaitForSeconds(4f);
-        if (coin) coin.SetActive(true);
-    }
+    /// <summary>A collected stunt coin comes back 4 s on.</summary>
+    public IEnumerator MakingCoinTrue(GameObject coin) => TakeAfterWait(AfterWait.Then.CoinBack, coin);
 
     public IEnumerator spawenBullet()
     {

@@ -106,6 +106,39 @@ public class TimingTests
     }
 
     [Fact]
+    public void A_routine_run_without_a_handle_steps_like_a_started_one_and_its_record_serves_the_next()
+    {
+        using var f = new RuntimeFixture();
+        var held = new GameObject("held").AddComponent<Timed>();
+        var run = new GameObject("run").AddComponent<Timed>();
+        held.StartCoroutine(held.Steps());
+        run.RunCoroutine(run.Steps());
+        f.Seconds(2f, 0.05f);
+        Assert.Equal(held.log, run.log);
+        Assert.Equal(["step1", "step2@1.00", "step3@1.50", "nested", "after-nested"], run.log);
+        Assert.Equal(0, f.Engine.Routines.Count);
+
+        // finished records are taken again: both routines now run on, side by side, each to its own end
+        run.log.Clear();
+        run.RunCoroutine(run.Steps());
+        run.RunCoroutine(run.Steps());
+        f.Seconds(2f, 0.05f);
+        Assert.Equal(2, run.log.Count(l => l == "after-nested"));
+
+        // switched off, it stops like any routine; a later one on a reused record is not stopped with it
+        run.log.Clear();
+        run.RunCoroutine(run.Steps());
+        run.gameObject.SetActive(false);
+        run.gameObject.SetActive(true);
+        f.Tick(1);
+        run.RunCoroutine(run.Steps());
+        f.Seconds(2f, 0.05f);
+        Assert.Equal(["step1", "step1"], run.log[..2]);
+        Assert.Single(run.log, l => l.StartsWith("step2", StringComparison.Ordinal));
+        Assert.Equal(6, run.log.Count);
+    }
+
+    [Fact]
     public void Fixed_steps_follow_the_scaled_clock_and_a_long_frame_is_clamped()
     {
         using var f = new RuntimeFixture();

@@ -142,8 +142,20 @@ public sealed class DrivingMeasureTests : IDisposable
         Assert.Equal(12, ph.Hits);
         Assert.Equal("12", TestRun.Run.HitsText!.text);
         Assert.False(car.gameObject.activeSelf);
-        _g.Seconds(0.3f);
+        _g.Seconds(0.1f);
+        Assert.False(car.enabled);
+        _g.Seconds(0.2f);
         Assert.True(car.enabled);
         Assert.Equal(car.YPositionofAiCar, car.transform.position.Y);
+
+        // the next crash goes the same way, on the routine the first one finished with
+        var next = car;
+        next.gameObject.SetActive(true);
+        ph.Crashed(next.gameObject);
+        Assert.Equal(9, ph.Hits);
+        _g.Seconds(0.1f);
+        Assert.False(next.enabled);
+        _g.Seconds(0.2f);
+        Assert.True(next.enabled);
     }
 }

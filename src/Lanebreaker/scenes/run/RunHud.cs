@@ -48,8 +48,8 @@ public sealed class RunHud : Behaviour
     {
         if (nearMissText is not { } t) return;
         // the arrow points at the side the car slipped past
-        t.text = (side == Side.Left ? "\u25C4 NEAR MISS +" : "NEAR MISS +") + TextNumbers.Of(bonus) + (side == Side.Right ? " \u25BA" : "");
-        if (comboText is { } combo) combo.text = player.combo > 1 ? "COMBO x" + TextNumbers.Of(player.combo) : "";
+        t.text = NearMissText(side, bonus);
+        if (comboText is { } combo) combo.text = player.combo > 1 ? ComboText(player.combo) : "";
         nearMissPanel.Show();
         t.gameObject.SetActive(true);
         _nearMissUntil = Time.time + nearMissShowSeconds;
@@ -95,6 +95,25 @@ public sealed class RunHud : Behaviour
         if (nearMissPanel is { activeSelf: true } nm && Time.time > _nearMissUntil) nm.SetActive(false);
         // the panel itself stays: its routine still has the traffic to start in a prison break
         if (gm.getControls && countdownText is { } ct && ct.gameObject.activeSelf) ct.gameObject.SetActive(false);
+    }
+
+    // the pop-up texts come from a handful of figures (the bonus follows the combo and stops at 2000): made once each
+    private static readonly Dictionary<int, string>[] NearMissTexts = [new(), new(), new()];
+    private const int CombosKept = 1000;
+    private static readonly string?[] ComboTexts = new string?[CombosKept];
+
+    private static string NearMissText(Side side, int bonus)
+    {
+        Dictionary<int, string> texts = NearMissTexts[(int)side % NearMissTexts.Length];
+        if (!texts.TryGetValue(bonus, out string? text))
+            texts[bonus] = text = (side == Side.Left ? "\u25C4 NEAR MISS +" : "NEAR MISS +") + TextNumbers.Of(bonus) + (side == Side.Right ? " \u25BA" : "");
+        return text;
+    }
+
+    private static string ComboText(int combo)
+    {
+        if ((uint)combo >= CombosKept) return "COMBO x" + TextNumbers.Of(combo);
+        return ComboTexts[combo] ??= "COMBO x" + TextNumbers.Of(combo);
     }
 
     private static string DistanceText(int steps)
