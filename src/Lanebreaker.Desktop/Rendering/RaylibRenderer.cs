@@ -313,6 +313,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             float scale = MathF.Sqrt(MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
                 MathF.Max(model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23, model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
             if (!SphereVisible(c, g.radius * scale)) continue;
+            float distance = Vector3.DistanceSquared(c, camPos);
+            if (r.farMesh is { } far && distance > r.farDistance * r.farDistance)
+            {
+                GpuMesh fg = _gpu.Get(far);
+                if (!fg.empty) g = fg;
+            }
             Engine.Material mat = r.sharedMaterial ?? DefaultMaterial;
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             ref DrawItem it = ref _items[_itemCount++];
@@ -320,7 +326,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             it.material = mat;
             it.model = model;
             it.transparent = mat.transparent || mat.color.a < 0.999f;
-            it.distance = Vector3.DistanceSquared(c, camPos);
+            it.distance = distance;
             it.key = ((long)g.id << 32) | (uint)_gpu.MaterialId(mat);
         }
         // a cached Comparison: sorting through an IComparer makes a delegate (64 bytes) every call
