@@ -6,7 +6,8 @@ namespace Lanebreaker.Desktop;
 /// <summary>
 /// The game's one lit shader: sun (direction, colour), sky/ground ambient, up to four lamps (point or
 /// spot), distance fog, emission, vertex colour × material colour × texture with offset and scale.
-/// Compiled twice from the same source: once for single draws, once with per-instance transforms.
+/// Compiled from the same source for single draws and with per-instance transforms, each also in a
+/// plain form for untextured surfaces that no lamp reaches.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -68,9 +69,19 @@ internal sealed class LitShader : IDisposable
         uniform vec4 lampColor[4];
         uniform vec4 lampDir[4];
         out vec4 finalColor;
+        // x^24 by squaring: the same value as pow(), which the software rasteriser works out as exp(log)
+        float Pow24(float x)
+        {
+            float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4;
+            return x8 * x8 * x8;
+        }
         void main()
         {
+        #ifdef PLAIN
+            vec4 base = fragColor * matColor;
+        #else
             vec4 base = texture(texture0, fragTexCoord) * fragColor * matColor;
+        #endif
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
             {
@@ -82,7 +93,8 @@ internal sealed class LitShader : IDisposable
                 float ndl = max(dot(n, l), 0.0);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
                 vec3 v = normalize(viewPos - fragPosition);
-                float spec = pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.22 * ndl;
+                float spec = Pow24(max(dot(n, normalize(l + v)), 0.0)) * 0.22 * ndl;
+        #ifndef PLAIN
                 for (int i = 0; i < 4; i++)
                 {
                     if (i >= lampCount) break;
@@ -97,6 +109,7 @@ internal sealed class LitShader : IDisposable
                     // wrapped: head lamps skim the road at a grazing angle and must still light it
                     light += lampColor[i].rgb * (att * cone * (0.35 + 0.65 * max(dot(n, dir), 0.0)));
                 }
+        #endif
                 rgb = rgb * light + sunColor * spec;
             }
             rgb += emission;
@@ -108,7 +121,14 @@ internal sealed class LitShader : IDisposable
         """;
 
     public readonly Shader Single, Instanced;
-    private readonly Locations _single, _instanced;
+
+    /// <summary>
+    /// The same two for surfaces with no texture that no lamp reaches: sun, sky and fog only. The
+    /// software rasteriser runs the pixel stage for every covered pixel, and the texture fetch and the
+    /// lamp loop were most of it.
+    /// </summary>
+    public readonly Shader SinglePlain, InstancedPlain;
+    private readonly Locations _single, _instanced, _singlePlain, _instancedPlain;
 
     private struct Locations
     {
@@ -117,13 +137,29 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Single = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Instanced = Raylib.LoadShaderFromMemory(Vertex.Replace("#version 330\n", "#version 330\n#define INSTANCED\n", StringComparison.Ordinal), Fragment);
+        Single = Load(instanced: false, plain: false);
+        Instanced = Load(instanced: true, plain: false);
+        SinglePlain = Load(instanced: false, plain: true);
+        InstancedPlain = Load(instanced: true, plain: true);
         _single = Bind(Single, instanced: false);
         _instanced = Bind(Instanced, instanced: true);
+        _singlePlain = Bind(SinglePlain, instanced: false);
+        _instancedPlain = Bind(InstancedPlain, instanced: true);
     }
 
-    public bool IsValid => Raylib.IsShaderValid(Single) && Raylib.IsShaderValid(Instanced);
+    private static Shader Load(bool instanced, bool plain)
+    {
+        string defines = (instanced ? "#define INSTANCED\n" : "") + (plain ? "#define PLAIN\n" : "");
+        string V(string src) => src.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
+        return Raylib.LoadShaderFromMemory(V(Vertex), V(Fragment));
+    }
+
+    public bool IsValid => Raylib.IsShaderValid(Single) && Raylib.IsShaderValid(Instanced)
+        && Raylib.IsShaderValid(SinglePlain) && Raylib.IsShaderValid(InstancedPlain);
+
+    /// <summary>The variant for one draw.</summary>
+    public Shader Pick(bool instanced, bool plain) =>
+        plain ? (instanced ? InstancedPlain : SinglePlain) : (instanced ? Instanced : Single);
 
     private static unsafe Locations Bind(Shader s, bool instanced)
     {
@@ -158,6 +194,8 @@ internal sealed class LitShader : IDisposable
     {
         SetSceneOn(Single, _single, l, viewPos);
         SetSceneOn(Instanced, _instanced, l, viewPos);
+        SetSceneOn(SinglePlain, _singlePlain, l, viewPos);
+        SetSceneOn(InstancedPlain, _instancedPlain, l, viewPos);
     }
 
     private static void SetSceneOn(Shader s, in Locations k, in SceneLighting l, Vector3 viewPos)
@@ -178,11 +216,17 @@ internal sealed class LitShader : IDisposable
         }
     }
 
+    /// <summary>Per-material values on the per-pixel variant.</summary>
+    public void SetMaterial(bool instanced, Vector4 color, Vector3 emission, bool unlit, Vector4 texTransform) =>
+        SetMaterial(instanced, false, color, emission, unlit, texTransform);
+
     /// <summary>Per-material values on one variant.</summary>
-    public void SetMaterial(bool instanced, Vector4 color, Vector3 emission, bool unlit, Vector4 texTransform)
+    public void SetMaterial(bool instanced, bool plain, Vector4 color, Vector3 emission, bool unlit, Vector4 texTransform)
     {
-        Shader s = instanced ? Instanced : Single;
-        ref readonly Locations k = ref instanced ? ref _instanced : ref _single;
+        Shader s = Pick(instanced, plain);
+        ref readonly Locations k = ref plain
+            ? ref (instanced ? ref _instancedPlain : ref _singlePlain)
+            : ref (instanced ? ref _instanced : ref _single);
         Raylib.SetShaderValue(s, k.matColor, color, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(s, k.emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, k.unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
@@ -193,6 +237,8 @@ internal sealed class LitShader : IDisposable
     {
         Raylib.UnloadShader(Single);
         Raylib.UnloadShader(Instanced);
+        Raylib.UnloadShader(SinglePlain);
+        Raylib.UnloadShader(InstancedPlain);
     }
 }
 

@@ -285,6 +285,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public long key;
         public float distance;
         public bool transparent;
+        public bool plain;
+    }
+
+    /// <summary>Whether one of this view's lamps can light some of a sphere (a spot counts as its whole range).</summary>
+    private bool LampReaches(Vector3 center, float radius)
+    {
+        SceneLighting l = _lighting;
+        for (int k = 0; k < l.lampCount; k++)
+        {
+            Vector4 p = l.lampPos[k];
+            float reach = p.W + radius;
+            if (Vector3.DistanceSquared(center, new Vector3(p.X, p.Y, p.Z)) < reach * reach) return true;
+        }
+        return false;
     }
 
     private static readonly Comparison<DrawItem> CompareItems = static (a, b) =>
@@ -313,6 +327,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             float scale = MathF.Sqrt(MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
                 MathF.Max(model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23, model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
             if (!SphereVisible(c, g.radius * scale)) continue;
+            float distance = Vector3.DistanceSquared(c, camPos);
+            if (r.farMesh is { } far && distance > r.farDistance * r.farDistance)
+            {
+                GpuMesh fg = _gpu.Get(far);
+                if (!fg.empty) g = fg;
+            }
             Engine.Material mat = r.sharedMaterial ?? DefaultMaterial;
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             ref DrawItem it = ref _items[_itemCount++];
@@ -320,8 +340,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             it.material = mat;
             it.model = model;
             it.transparent = mat.transparent || mat.color.a < 0.999f;
-            it.distance = Vector3.DistanceSquared(c, camPos);
-            it.key = ((long)g.id << 32) | (uint)_gpu.MaterialId(mat);
+            it.distance = distance;
+            // with no texture to sample and no lamp reaching it, a surface needs only the sun and the sky:
+            // the plain shader skips the texture fetch and the lamp loop (grouped apart, so a run shares one shader)
+            bool plain = mat.mainTexture is null && !LampReaches(c, g.radius * scale);
+            it.plain = plain;
+            it.key = ((long)g.id << 32) | ((long)(uint)_gpu.MaterialId(mat) << 1) | (plain ? 1L : 0L);
         }
         // a cached Comparison: sorting through an IComparer makes a delegate (64 bytes) every call
         _items.AsSpan(0, _itemCount).Sort(CompareItems);
@@ -354,21 +378,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var color = new Vector4(mat.color.r, mat.color.g, mat.color.b, mat.color.a);
             var emission = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b);
             var texTf = new Vector4(mat.mainTextureOffset.X, mat.mainTextureOffset.Y, mat.mainTextureScale.X, mat.mainTextureScale.Y);
+            bool plain = first.plain;
 
             if (run >= instancingThreshold)
             {
                 if (_instances.Length < run) Array.Resize(ref _instances, Math.Max(run, _instances.Length * 2));
                 for (int k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(_items[i + k].model);
-                _shader.SetMaterial(true, color, emission, mat.unlit, texTf);
-                _material.Shader = _shader.Instanced;
+                _shader.SetMaterial(true, plain, color, emission, mat.unlit, texTf);
+                _material.Shader = _shader.Pick(true, plain);
                 fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(first.mesh.mesh, _material, p, run);
                 drawCalls++;
                 instancedCalls++;
             }
             else
             {
-                _shader.SetMaterial(false, color, emission, mat.unlit, texTf);
-                _material.Shader = _shader.Single;
+                _shader.SetMaterial(false, plain, color, emission, mat.unlit, texTf);
+                _material.Shader = _shader.Pick(false, plain);
                 for (int k = 0; k < run; k++)
                 {
                     Raylib.DrawMesh(_items[i + k].mesh.mesh, _material, Matrix4x4.Transpose(_items[i + k].model));

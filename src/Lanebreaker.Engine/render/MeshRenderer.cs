@@ -6,6 +6,16 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? mesh;
     public Material? sharedMaterial;
 
+    /// <summary>
+    /// A cheaper stand-in for <see cref="mesh"/> (same place, size and material), drawn instead of it once
+    /// the camera is further than <see cref="farDistance"/> from the mesh's middle: scenery that lines the
+    /// road for hundreds of metres needs its detail only close up.
+    /// </summary>
+    public Mesh? farMesh;
+
+    /// <summary>Metres from the camera beyond which <see cref="farMesh"/> is drawn.</summary>
+    public float farDistance = float.PositiveInfinity;
+
     /// <summary>False for decoration that should not darken the ground below it.</summary>
     public bool castShadows = true;
 

@@ -95,51 +95,111 @@ public static partial class Models
 
     /// <summary>
     /// Concrete jersey barrier along z from 0 to <paramref name="length"/>, centred on x = 0, 0.8 m high,
-    /// in 4 m blocks with joints and a reflector on every other block.
+    /// in 4 m blocks with joints and an amber reflector strip on every other block.
     /// </summary>
+    /// <remarks>
+    /// The barrier runs beside every lane for the whole view, so it is kept to its visible faces: the
+    /// blocks have no bottom and no end caps (a sheet down the middle is what shows through the joints),
+    /// and the reflectors are flat strips on the slope rather than little boxes.
+    /// </remarks>
     public static Mesh Barrier(float length)
     {
         if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length), length, "barrier length must be positive");
         return Cached($"Barrier.{length:F2}", () =>
         {
             var b = new MeshBuilder();
+            // counter-clockwise in (x, y); the edge 0–1 is the unseen bottom
             Vector2[] profile = [new(-0.3f, 0), new(0.3f, 0), new(0.3f, 0.08f), new(0.13f, 0.3f), new(0.09f, 0.8f), new(-0.09f, 0.8f), new(-0.13f, 0.3f), new(-0.3f, 0.08f)];
+            const float gap = 0.03f, reflectorY0 = 0.58f, reflectorY1 = 0.66f;
+            Color joint = Palette.Concrete * 0.78f;
+            joint.a = 1f;
             int blocks = Math.Max(1, (int)MathF.Round(length / 4f));
             float block = length / blocks;
+            JointSheets(b, length, joint); // the pieces' own ends are joints too
             for (int i = 0; i < blocks; i++)
             {
-                float zc = (i + 0.5f) * block;
+                float z0 = i * block + gap, z1 = (i + 1) * block - gap;
                 Color c = Palette.Concrete * (0.93f + 0.1f * Noise.Hash01(5, i));
                 c.a = 1f;
-                b.Extrude(profile, block * 0.5f - 0.03f, new Vector3(0, 0, zc), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, c,
-                    k => k == 4 ? c * 1.05f : c);
+                for (int k = 1; k < profile.Length; k++)
+                {
+                    Vector2 p = profile[k], q = profile[(k + 1) % profile.Length];
+                    var outward = new Vector3(q.Y - p.Y, p.X - q.X, 0f);
+                    b.QuadFacing(new Vector3(p.X, p.Y, z0), new Vector3(q.X, q.Y, z0), new Vector3(q.X, q.Y, z1), new Vector3(p.X, p.Y, z1),
+                        outward, k == 4 ? c * 1.05f : c);
+                }
                 if (i % 2 == 0)
+                {
+                    float zc = (i + 0.5f) * block;
+                    // on the upper slope (0.13, 0.3)–(0.09, 0.8), 5 mm proud of it
+                    float X(float y) => 0.13f - 0.04f * (y - 0.3f) / 0.5f + 0.005f;
                     for (int s = -1; s <= 1; s += 2)
-                        b.Box(new Vector3(s * 0.105f, 0.62f, zc), new Vector3(0.02f, 0.08f, 0.16f), Palette.Hazard);
+                        b.QuadFacing(new Vector3(s * X(reflectorY0), reflectorY0, zc - 0.08f), new Vector3(s * X(reflectorY1), reflectorY1, zc - 0.08f),
+                            new Vector3(s * X(reflectorY1), reflectorY1, zc + 0.08f), new Vector3(s * X(reflectorY0), reflectorY0, zc + 0.08f),
+                            new Vector3(s, 0.08f, 0f), Palette.Hazard);
+                }
             }
             return b.ToMesh($"Barrier.{length:F0}");
         });
     }
 
     /// <summary>
-    /// Flat ground of <paramref name="color"/>, <paramref name="width"/> across x = 0 and from z = 0 to
-    /// <paramref name="length"/>, 5 cm below the road surface, in 10 m patches of slightly varying shade.
+    /// What the joints' gaps show: a sheet in the barrier's middle plane, seen from either side, and a
+    /// floor, seen when looking down into a gap. Both run the whole length inside the blocks, because a
+    /// glance along the road looks a long way into a gap.
     /// </summary>
+    static void JointSheets(MeshBuilder b, float length, Color c)
+    {
+        b.QuadTwoSided(new Vector3(0, 0, 0), new Vector3(0, 0.79f, 0), new Vector3(0, 0.79f, length), new Vector3(0, 0, length), c, c);
+        b.QuadFacing(new Vector3(-0.29f, 0.005f, 0), new Vector3(0.29f, 0.005f, 0), new Vector3(0.29f, 0.005f, length), new Vector3(-0.29f, 0.005f, length), Vector3.UnitY, c);
+    }
+
+    /// <summary>Distances from the ground's middle line where its columns of cells end: fine near the road, coarse far out.</summary>
+    static readonly float[] GroundColumnEdges = [0f, 10f, 24f, 44f, 72f, 112f, 170f, 250f, 360f, 520f];
+
+    /// <summary>
+    /// Flat ground of <paramref name="color"/>, <paramref name="width"/> across x = 0 and from z = 0 to
+    /// <paramref name="length"/>, 5 cm below the road surface, its shade drifting softly from corner to corner.
+    /// </summary>
+    /// <remarks>
+    /// One cell per 12 m of length and columns that widen away from the road keep a 700 m wide piece to
+    /// about a hundred triangles; the colour lives in the corners, so the cells blend instead of showing
+    /// as tiles. Corner shades repeat with the piece length, so pieces laid end to end meet without a seam.
+    /// </remarks>
     public static Mesh Ground(float width, float length, Color color)
     {
         if (!(width > 0f) || !(length > 0f)) throw new ArgumentOutOfRangeException(nameof(width), $"ground needs a positive size (got {width} × {length})");
         return Cached($"Ground.{width:F1}.{length:F1}.{color}", () =>
         {
             var b = new MeshBuilder { uvScale = 0.1f };
-            int nx = Math.Max(1, (int)MathF.Round(width / 10f)), nz = Math.Max(1, (int)MathF.Round(length / 10f));
-            float dx = width / nx, dz = length / nz;
-            for (int i = 0; i < nx; i++)
+            float half = width * 0.5f;
+            var edges = new List<float>();
+            for (int k = 0; k < GroundColumnEdges.Length && GroundColumnEdges[k] < half; k++) edges.Add(GroundColumnEdges[k]);
+            // a last sliver narrower than a third of the column before it is folded into that column
+            if (edges.Count > 1 && half - edges[^1] < (edges[^1] - edges[^2]) / 3f) edges.RemoveAt(edges.Count - 1);
+            var xs = new List<float>();
+            xs.Add(-half);
+            for (int k = edges.Count - 1; k >= 1; k--) xs.Add(-edges[k]);
+            for (int k = 0; k < edges.Count; k++) xs.Add(edges[k]);
+            xs.Add(half);
+            int nz = Math.Max(1, (int)MathF.Round(length / 12f));
+            float dz = length / nz;
+            Color Corner(int i, int j)
+            {
+                j %= nz; // the far edge shades like the near one, so pieces tile
+                Color c = color * (0.92f + 0.12f * Noise.Value(3, i * 0.9f, j * 0.9f) + 0.05f * Noise.Hash01(8, i, j));
+                c.a = color.a;
+                return c;
+            }
+            const float y = -0.05f;
+            for (int i = 0; i + 1 < xs.Count; i++)
                 for (int j = 0; j < nz; j++)
                 {
-                    Color c = color * (0.92f + 0.12f * Noise.Value(3, i * 0.7f, j * 0.7f) + 0.04f * Noise.Hash01(8, i, j));
-                    c.a = color.a;
-                    float x0 = -width * 0.5f + i * dx;
-                    Up(b, x0, x0 + dx, j * dz, (j + 1) * dz, -0.05f, c);
+                    float x0 = xs[i], x1 = xs[i + 1], z0 = j * dz, z1 = (j + 1) * dz;
+                    Color c00 = Corner(i, j), c10 = Corner(i + 1, j), c11 = Corner(i + 1, j + 1), c01 = Corner(i, j + 1);
+                    // clockwise seen from above, like the rest of the world's faces
+                    b.Triangle(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), c00, c01, c11);
+                    b.Triangle(new Vector3(x0, y, z0), new Vector3(x1, y, z1), new Vector3(x1, y, z0), c00, c11, c10);
                 }
             return b.ToMesh("Ground");
         });

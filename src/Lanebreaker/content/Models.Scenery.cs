@@ -21,60 +21,87 @@ public static partial class Models
     });
 
     /// <summary>Tree <paramref name="variant"/> (wraps): 0 fir, 1 round broadleaf, 2 palm, 3 poplar. Base on y = 0.</summary>
-    public static Mesh Tree(int variant) => Variant(variant, TreeVariantCount) switch
+    public static Mesh Tree(int variant)
     {
-        0 => Cached("Tree.0", () =>
+        variant = Variant(variant, TreeVariantCount);
+        return Cached($"Tree.{variant}", () => BuildTree(variant, far: false));
+    }
+
+    /// <summary>
+    /// Metres from the camera past which <see cref="TreeFar"/> can stand in for <see cref="Tree"/>: a tree
+    /// is under about sixty pixels tall there, and the facets it drops are a few pixels each.
+    /// </summary>
+    public const float TreeFarDistance = 70f;
+
+    /// <summary>
+    /// <see cref="Tree"/> for the distance: the same outline, size and colours with a fraction of the
+    /// facets (coarser crowns, thinner trunks, no uncapped ends that nobody sees from the road).
+    /// </summary>
+    public static Mesh TreeFar(int variant)
+    {
+        variant = Variant(variant, TreeVariantCount);
+        return Cached($"TreeFar.{variant}", () => BuildTree(variant, far: true));
+    }
+
+    static Mesh BuildTree(int variant, bool far)
+    {
+        var b = new MeshBuilder();
+        int trunkSides = far ? 4 : 6, crown = far ? 0 : 1;
+        switch (variant)
         {
-            var b = new MeshBuilder();
-            b.Cylinder(Vector3.Zero, new Vector3(0, 1.6f, 0), 0.22f, 0.16f, 6, Palette.Bark);
-            Color dark = Color.FromHex("2F5E2A"), mid = Color.FromHex("3C7534"), light = Color.FromHex("4C8A3E");
-            b.Cylinder(new Vector3(0, 1.2f, 0), new Vector3(0, 4.2f, 0), 2.0f, 0f, 8, dark, 0.2f);
-            b.Cylinder(new Vector3(0, 2.8f, 0), new Vector3(0, 5.6f, 0), 1.55f, 0f, 8, mid, 0.6f);
-            b.Cylinder(new Vector3(0, 4.3f, 0), new Vector3(0, 7.0f, 0), 1.05f, 0f, 8, light, 1.0f);
-            return b.ToMesh("Tree.Fir");
-        }),
-        1 => Cached("Tree.1", () =>
-        {
-            var b = new MeshBuilder();
-            b.Cylinder(Vector3.Zero, new Vector3(0, 2.4f, 0), 0.25f, 0.18f, 6, Palette.Bark);
-            b.Cylinder(new Vector3(0, 1.8f, 0), new Vector3(0.8f, 3.0f, 0.2f), 0.1f, 0.07f, 5, Palette.Bark);
-            Color Leaf(Vector3 p) => Color.Lerp(Color.FromHex("3A6E2B"), Color.FromHex("6AA444"), 0.5f + p.Y * 0.3f);
-            b.Blob(new Vector3(0, 3.9f, 0), new Vector3(2.2f, 1.8f, 2.1f), 1, Palette.Leaf, 0.18f, 21, Leaf);
-            b.Blob(new Vector3(1.1f, 3.3f, 0.5f), new Vector3(1.2f, 1.0f, 1.2f), 1, Palette.Leaf, 0.2f, 22, Leaf);
-            return b.ToMesh("Tree.Round");
-        }),
-        2 => Cached("Tree.2", () =>
-        {
-            var b = new MeshBuilder();
-            Vector3 prev = Vector3.Zero;
-            for (int i = 1; i <= 6; i++)
+            case 0:
             {
-                float t = i / 6f;
-                var p = new Vector3(0.9f * t * t, 6.5f * t, 0);
-                b.Cylinder(prev, p, 0.24f - 0.02f * i, 0.22f - 0.02f * i, 6, i % 2 == 0 ? Palette.Bark : Color.FromHex("7D5A38"));
-                prev = p;
+                int sides = far ? 6 : 8;
+                b.Cylinder(Vector3.Zero, new Vector3(0, 1.6f, 0), 0.22f, 0.16f, trunkSides, Palette.Bark, 0f, capA: !far, capB: !far);
+                Color dark = Color.FromHex("2F5E2A"), mid = Color.FromHex("3C7534"), light = Color.FromHex("4C8A3E");
+                b.Cylinder(new Vector3(0, 1.2f, 0), new Vector3(0, 4.2f, 0), 2.0f, 0f, sides, dark, 0.2f);
+                b.Cylinder(new Vector3(0, 2.8f, 0), new Vector3(0, 5.6f, 0), 1.55f, 0f, sides, mid, 0.6f);
+                b.Cylinder(new Vector3(0, 4.3f, 0), new Vector3(0, 7.0f, 0), 1.05f, 0f, sides, light, 1.0f);
+                return b.ToMesh(far ? "Tree.Fir.far" : "Tree.Fir");
             }
-            Color frond = Color.FromHex("4E8F36"), under = Color.FromHex("36692A");
-            for (int k = 0; k < 7; k++)
+            case 1:
             {
-                float a = k * MathF.Tau / 7f;
-                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                var side = new Vector3(-dir.Z, 0, dir.X) * 0.45f;
-                Vector3 mid = prev + dir * 1.6f + new Vector3(0, 0.35f, 0), tip = prev + dir * 3.0f + new Vector3(0, -0.9f, 0);
-                b.QuadTwoSided(prev, mid - side, tip, mid + side, frond, under);
+                b.Cylinder(Vector3.Zero, new Vector3(0, 2.4f, 0), 0.25f, 0.18f, trunkSides, Palette.Bark, 0f, capA: !far, capB: !far);
+                if (!far) b.Cylinder(new Vector3(0, 1.8f, 0), new Vector3(0.8f, 3.0f, 0.2f), 0.1f, 0.07f, 5, Palette.Bark);
+                Color Leaf(Vector3 p) => Color.Lerp(Color.FromHex("3A6E2B"), Color.FromHex("6AA444"), 0.5f + p.Y * 0.3f);
+                b.Blob(new Vector3(0, 3.9f, 0), new Vector3(2.2f, 1.8f, 2.1f), crown, Palette.Leaf, 0.18f, 21, Leaf);
+                b.Blob(new Vector3(1.1f, 3.3f, 0.5f), new Vector3(1.2f, 1.0f, 1.2f), crown, Palette.Leaf, 0.2f, 22, Leaf);
+                return b.ToMesh(far ? "Tree.Round.far" : "Tree.Round");
             }
-            b.Blob(prev, new Vector3(0.35f, 0.3f, 0.35f), 0, Color.FromHex("5B4326"));
-            return b.ToMesh("Tree.Palm");
-        }),
-        _ => Cached("Tree.3", () =>
-        {
-            var b = new MeshBuilder();
-            b.Cylinder(Vector3.Zero, new Vector3(0, 1.8f, 0), 0.2f, 0.15f, 6, Color.FromHex("8C7A66"));
-            Color Leaf(Vector3 p) => Color.Lerp(Color.FromHex("2E6B34"), Color.FromHex("5E9E4A"), 0.5f + p.Y * 0.15f);
-            b.Blob(new Vector3(0, 5.0f, 0), new Vector3(1.2f, 3.8f, 1.2f), 1, Palette.Leaf, 0.15f, 31, Leaf);
-            return b.ToMesh("Tree.Poplar");
-        }),
-    };
+            case 2:
+            {
+                Vector3 prev = Vector3.Zero;
+                int segments = far ? 3 : 6;
+                for (int i = 1; i <= segments; i++)
+                {
+                    float t = i / (float)segments;
+                    var p = new Vector3(0.9f * t * t, 6.5f * t, 0);
+                    int shade = far ? 2 * i : i;
+                    b.Cylinder(prev, p, 0.24f - 0.02f * shade, 0.22f - 0.02f * shade, trunkSides, i % 2 == 0 ? Palette.Bark : Color.FromHex("7D5A38"), 0f,
+                        capA: !far, capB: !far);
+                    prev = p;
+                }
+                Color frond = Color.FromHex("4E8F36"), under = Color.FromHex("36692A");
+                for (int k = 0; k < 7; k++)
+                {
+                    float a = k * MathF.Tau / 7f;
+                    var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                    var side = new Vector3(-dir.Z, 0, dir.X) * 0.45f;
+                    Vector3 mid = prev + dir * 1.6f + new Vector3(0, 0.35f, 0), tip = prev + dir * 3.0f + new Vector3(0, -0.9f, 0);
+                    b.QuadTwoSided(prev, mid - side, tip, mid + side, frond, under);
+                }
+                if (!far) b.Blob(prev, new Vector3(0.35f, 0.3f, 0.35f), 0, Color.FromHex("5B4326"));
+                return b.ToMesh(far ? "Tree.Palm.far" : "Tree.Palm");
+            }
+            default:
+            {
+                b.Cylinder(Vector3.Zero, new Vector3(0, 1.8f, 0), 0.2f, 0.15f, trunkSides, Color.FromHex("8C7A66"), 0f, capA: !far, capB: !far);
+                Color Leaf(Vector3 p) => Color.Lerp(Color.FromHex("2E6B34"), Color.FromHex("5E9E4A"), 0.5f + p.Y * 0.15f);
+                b.Blob(new Vector3(0, 5.0f, 0), new Vector3(1.2f, 3.8f, 1.2f), crown, Palette.Leaf, 0.15f, 31, Leaf);
+                return b.ToMesh(far ? "Tree.Poplar.far" : "Tree.Poplar");
+            }
+        }
+    }
 
     static readonly (float w, float d, Color wall, Color trim)[] BuildingStyles =
     [
@@ -103,6 +130,20 @@ public static partial class Models
         return Cached($"Building.{variant}.{height:F1}", () => BuildBuilding(variant, height, lit: false));
     }
 
+    /// <summary>Metres from the camera past which <see cref="BuildingFar"/> can stand in for <see cref="Building"/>.</summary>
+    public const float BuildingFarDistance = 260f;
+
+    /// <summary>
+    /// <see cref="Building"/> for the distance: the same blocks, with each floor's windows on a face run
+    /// together into one band (the window columns are a pixel or two apart out there).
+    /// </summary>
+    public static Mesh BuildingFar(int variant, float height)
+    {
+        variant = Variant(variant, BuildingVariantCount);
+        height = BuildingHeight(variant, height);
+        return Cached($"BuildingFar.{variant}.{height:F1}", () => BuildBuilding(variant, height, lit: false, far: true));
+    }
+
     /// <summary>
     /// The lit windows of <see cref="Building"/> with the same arguments, a little proud of the dark ones:
     /// most windows in warm light colours, some left dark. Draw with <see cref="Emissive"/>(white) so the
@@ -121,7 +162,7 @@ public static partial class Models
         return variant == 3 ? MathF.Min(MathF.Max(height, 4f), 7f) : MathF.Max(height, 6f);
     }
 
-    static Mesh BuildBuilding(int variant, float height, bool lit)
+    static Mesh BuildBuilding(int variant, float height, bool lit, bool far = false)
     {
         var (w, d, wall, trim) = BuildingStyles[variant];
         var b = new MeshBuilder();
@@ -145,6 +186,18 @@ public static partial class Models
             float depth = face % 2 == 0 ? d * 0.5f : w * 0.5f;
             int bays = Math.Max(1, (int)(span / (variant == 3 ? 5f : 3f)));
             float bay = span / bays;
+            if (far && variant != 3)
+            {
+                float inset = bay * (variant == 0 ? 0.06f : 0.22f);
+                // the wall between the windows is folded into the band's shade, so the face keeps its brightness
+                Color band = Color.Lerp(Color.Lerp(Palette.WindowDark, Color.FromHex("3E5266"), 0.3f), wall, 2f * inset / bay);
+                for (int f = 0; f < floors; f++)
+                {
+                    float y0 = 1.0f + f * floorH + 0.7f, y1 = y0 + (variant == 0 ? 2.2f : 1.6f);
+                    Window(b, face, depth + 0.03f, -span * 0.5f + inset, span * 0.5f - inset, y0, y1, band);
+                }
+                continue;
+            }
             for (int f = 0; f < floors; f++)
                 for (int k = 0; k < bays; k++)
                 {
@@ -164,7 +217,7 @@ public static partial class Models
                     Window(b, face, depth + lift, u0, u1, y0, y1, c);
                 }
         }
-        return b.ToMesh(lit ? $"Building.{variant}.windows" : $"Building.{variant}");
+        return b.ToMesh(lit ? $"Building.{variant}.windows" : far ? $"Building.{variant}.far" : $"Building.{variant}");
     }
 
     static void Window(MeshBuilder b, int face, float depth, float u0, float u1, float y0, float y1, Color c)

@@ -111,6 +111,27 @@ public class SceneryModelTests
         Assert.All(lit.colors, c => Assert.True(0.3f * c.r + 0.6f * c.g + 0.1f * c.b > 0.75f));
     }
 
+    public static IEnumerable<object[]> FarStandIns()
+    {
+        for (int i = 0; i < Models.TreeVariantCount; i++) yield return ["tree", i];
+        for (int i = 0; i < Models.BuildingVariantCount; i++) yield return ["building", i];
+    }
+
+    [Theory]
+    [MemberData(nameof(FarStandIns))]
+    public void Far_stand_ins_keep_the_outline_and_do_not_cost_more(string kind, int variant)
+    {
+        // the switch happens in plain view: a stand-in of another size or place would visibly jump
+        (Mesh near, Mesh far) = kind == "tree"
+            ? (Models.Tree(variant), Models.TreeFar(variant))
+            : (Models.Building(variant, 30f), Models.BuildingFar(variant, 30f));
+        Bounds a = near.bounds, b = far.bounds;
+        float slack = 0.1f * a.size.Length(); // a coarser crown bulges a little differently
+        Assert.InRange(Vector3.Distance(a.min, b.min), 0f, slack);
+        Assert.InRange(Vector3.Distance(a.max, b.max), 0f, slack);
+        Assert.True(far.triangleCount <= near.triangleCount, $"{far.name}: {far.triangleCount} triangles against {near.triangleCount}");
+    }
+
     [Fact]
     public void Scenery_variants_wrap_and_stand_on_the_ground()
     {
@@ -146,6 +167,10 @@ public class SceneryModelTests
         Assert.True(g.bounds.max.Y < 0f);
         Assert.All(g.colors, c => Assert.InRange(c.r / sand.r, 0.85f, 1.15f));
         Assert.True(g.colors.Distinct().Count() > 5);
+        // pieces are laid end to end: the far edge must shade exactly like the near one
+        Color ShadeAt(float x, float z) => g.colors[Array.FindIndex(g.vertices, v => MathF.Abs(v.X - x) < 1e-3f && MathF.Abs(v.Z - z) < 1e-3f)];
+        foreach (float x in g.vertices.Where(v => v.Z < 1e-3f).Select(v => v.X).Distinct())
+            Assert.Equal(ShadeAt(x, 0f), ShadeAt(x, 100f));
     }
 
     [Fact]

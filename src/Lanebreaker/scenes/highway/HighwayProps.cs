@@ -11,17 +11,23 @@ internal sealed class PropMeshes
     public const int BuildingHeights = 3;
 
     private readonly Mesh?[] _trees = new Mesh?[Variants];
+    private readonly Mesh?[] _treesFar = new Mesh?[Variants];
     private readonly Mesh?[] _rocks = new Mesh?[Variants];
     private readonly Mesh?[] _cacti = new Mesh?[Variants];
     private readonly Mesh?[,] _buildings = new Mesh?[Variants, BuildingHeights];
     private readonly Mesh?[,] _windows = new Mesh?[Variants, BuildingHeights];
+    private readonly Mesh?[,] _buildingsFar = new Mesh?[Variants, BuildingHeights];
     private Mesh? _lamp, _glow;
     private Material? _buildingMaterial, _glowMaterial;
 
     public Mesh Tree(int v) => _trees[v] ??= Models.Tree(v);
+    public Mesh TreeFar(int v) => _treesFar[v] ??= Models.TreeFar(v);
     public Mesh Rock(int v) => _rocks[v] ??= Models.DesertRock(v);
     public Mesh Cactus(int v) => _cacti[v] ??= Models.Cactus(v);
     public Mesh Lamp => _lamp ??= Models.StreetLamp();
+
+    public Mesh BuildingFar(int v, int level, HighwaySceneData d) =>
+        _buildingsFar[v, level] ??= Models.BuildingFar(v, Mathf.Lerp(d.buildingHeightMin, d.buildingHeightMax, level / (float)(BuildingHeights - 1)));
 
     public Mesh Building(int v, int level, HighwaySceneData d) =>
         _buildings[v, level] ??= Models.Building(v, Mathf.Lerp(d.buildingHeightMin, d.buildingHeightMax, level / (float)(BuildingHeights - 1)));
@@ -61,7 +67,8 @@ internal static class HighwayProps
                 for (int i = 0; i < d.treesPerSide; i++)
                 {
                     int v = rnd.Range(0, PropMeshes.Variants);
-                    Prop(piece, "Tree", m.Tree(v), mat, Slot(ref rnd, i, d.treesPerSide, length), side, d.barrierX + rnd.Range(d.propsNear, d.propsFar), rnd.Range(0f, 360f), rnd.Range(0.8f, 1.35f));
+                    Prop(piece, "Tree", m.Tree(v), mat, Slot(ref rnd, i, d.treesPerSide, length), side, d.barrierX + rnd.Range(d.propsNear, d.propsFar), rnd.Range(0f, 360f), rnd.Range(0.8f, 1.35f),
+                        m.TreeFar(v), Models.TreeFarDistance);
                 }
             if ((d.scenery & HighwayScenery.DesertRocks) != 0)
                 for (int i = 0; i < d.rocksPerSide; i++)
@@ -86,7 +93,8 @@ internal static class HighwayProps
                     int v = rnd.Range(0, PropMeshes.Variants);
                     int level = rnd.Range(0, PropMeshes.BuildingHeights);
                     float yaw = 90f * rnd.Range(0, 4);
-                    GameObject b = Prop(piece, "Building", m.Building(v, level, d), m.BuildingMaterial(d), Slot(ref rnd, i, d.buildingsPerSide, length), side, d.barrierX + rnd.Range(d.buildingsNear, d.buildingsFar), yaw, 1f);
+                    GameObject b = Prop(piece, "Building", m.Building(v, level, d), m.BuildingMaterial(d), Slot(ref rnd, i, d.buildingsPerSide, length), side, d.barrierX + rnd.Range(d.buildingsNear, d.buildingsFar), yaw, 1f,
+                        m.BuildingFar(v, level, d), Models.BuildingFarDistance);
                     if (d.litWindows) HighwayEnvironment.Show(new GameObject("Windows", b.transform), m.Windows(v, level, d), PropMeshes.WindowMaterial).castShadows = false;
                 }
             if ((d.scenery & HighwayScenery.StreetLamps) != 0 && d.lampSpacing > 0f)
@@ -111,7 +119,8 @@ internal static class HighwayProps
     }
 
     /// <summary>A prop whose nearest edge (whatever its size and turn) stands <paramref name="outset"/> from the road's centre.</summary>
-    private static GameObject Prop(Transform piece, string name, Mesh mesh, Material mat, float z, int side, float outset, float yaw, float scale)
+    private static GameObject Prop(Transform piece, string name, Mesh mesh, Material mat, float z, int side, float outset, float yaw, float scale,
+        Mesh? far = null, float farDistance = float.PositiveInfinity)
     {
         Bounds b = mesh.bounds;
         float radius = scale * MathF.Max(MathF.Max(MathF.Abs(b.min.X), MathF.Abs(b.max.X)), MathF.Max(MathF.Abs(b.min.Z), MathF.Abs(b.max.Z)));
@@ -119,7 +128,9 @@ internal static class HighwayProps
         go.transform.localPosition = new Vector3(side * (outset + radius * 1.42f), 0f, z);
         go.transform.localRotation = Quat.Euler(0f, yaw, 0f);
         go.transform.localScale = new Vector3(scale, scale, scale);
-        HighwayEnvironment.Show(go, mesh, mat);
+        MeshRenderer r = HighwayEnvironment.Show(go, mesh, mat);
+        r.farMesh = far;
+        r.farDistance = farDistance;
         return go;
     }
 
