@@ -3,7 +3,7 @@ using Lanebreaker.Engine;
 
 namespace Lanebreaker.Content;
 
-/// <summary>Turns a <see cref="CarSpec"/> into a marked body mesh (paint marks, see <see cref="Paint"/>) and its rig points.</summary>
+/// <summary>Turns a <see cref="CarBlueprint"/> into a marked body mesh (paint marks, see <see cref="Paint"/>) and its rig points.</summary>
 internal static class CarBuilder
 {
     public sealed class Result
@@ -14,7 +14,7 @@ internal static class CarBuilder
         public Vector3[] Wheels = [];
     }
 
-    public static Result Build(CarSpec s)
+    public static Result Build(CarBlueprint s)
     {
         var b = new MeshBuilder();
         float hw = s.Width * 0.5f;

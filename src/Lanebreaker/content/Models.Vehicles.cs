@@ -31,17 +31,17 @@ public static partial class Models
 
     // ---------- player cars ----------
 
-    static readonly (string name, Func<CarSpec> spec, Color paint)[] PlayerCars =
+    static readonly (string name, Func<CarBlueprint> spec, Color paint)[] PlayerCars =
     [
-        ("Sedan", () => CarSpecs.Sedan("PlayerSedan"), Color.FromHex("2D5DA8")),
-        ("Sports", CarSpecs.SportsCar, Color.FromHex("D01E25")),
-        ("Muscle", () => CarSpecs.MuscleCoupe(), Color.FromHex("F08A12")),
+        ("Sedan", () => CarBlueprints.Sedan("PlayerSedan"), Color.FromHex("2D5DA8")),
+        ("Sports", CarBlueprints.SportsCar, Color.FromHex("D01E25")),
+        ("Muscle", () => CarBlueprints.MuscleCoupe(), Color.FromHex("F08A12")),
         ("Bike", null!, Color.FromHex("1F8F4A")),
-        ("SUV", () => CarSpecs.Suv("PlayerSUV"), Color.FromHex("3C4A3E")),
-        ("Pickup", () => CarSpecs.Pickup("PlayerPickup"), Color.FromHex("7A1620")),
-        ("Hatchback", () => CarSpecs.Hatchback("PlayerHatchback"), Color.FromHex("F2C21B")),
-        ("Executive", CarSpecs.ExecutiveSedan, Color.FromHex("1B1D22")),
-        ("Compact", CarSpecs.CompactSedan, Color.FromHex("E9ECEF")),
+        ("SUV", () => CarBlueprints.Suv("PlayerSUV"), Color.FromHex("3C4A3E")),
+        ("Pickup", () => CarBlueprints.Pickup("PlayerPickup"), Color.FromHex("7A1620")),
+        ("Hatchback", () => CarBlueprints.Hatchback("PlayerHatchback"), Color.FromHex("F2C21B")),
+        ("Executive", CarBlueprints.ExecutiveSedan, Color.FromHex("1B1D22")),
+        ("Compact", CarBlueprints.CompactSedan, Color.FromHex("E9ECEF")),
     ];
 
     /// <summary>Cars of the showroom, in list order.</summary>
@@ -62,7 +62,7 @@ public static partial class Models
         var (name, spec, _) = PlayerCars[CheckIndex(index)];
         string key = "Player" + name;
         return index == BikeIndex
-            ? Car(key, paint, () => Geo(SpecialVehicles.Bike(), 0, 0.32f, 0.12f, isBike: true, mass: 230f))
+            ? Car(key, paint, () => Geo(ServiceVehicles.Bike(), 0, 0.32f, 0.12f, isBike: true, mass: 230f))
             : Car(key, paint, () => Geo(spec()));
     }
 
@@ -74,26 +74,26 @@ public static partial class Models
     /// <summary>The bomb car: black muscle car with hazard stripes, a bomb on the roof and dynamite on the bonnet.</summary>
     public static CarModel BombCar() => Car("BombCar", Color.FromHex("2A1E1E"), () =>
     {
-        CarSpec s = CarSpecs.MuscleCoupe("BombCar");
-        s.Extras = SpecialVehicles.BombExtras;
+        CarBlueprint s = CarBlueprints.MuscleCoupe("BombCar");
+        s.Extras = ServiceVehicles.BombExtras;
         return Geo(s);
     });
 
     /// <summary>White police sedan with livery, push bar and a roof light bar (see <see cref="CarModel.lightBar"/>).</summary>
     public static CarModel PoliceCar() => Car("Police", Color.FromHex("F4F5F7"), () =>
     {
-        CarSpec s = CarSpecs.Sedan("Police");
-        s.Extras = SpecialVehicles.PoliceExtras;
+        CarBlueprint s = CarBlueprints.Sedan("Police");
+        s.Extras = ServiceVehicles.PoliceExtras;
         s.WheelStyle = 5;
         Geometry g = Geo(s);
-        g.LightBar = SpecialVehicles.LightBar(g.Result.Frame, 0);
-        g.LightBarRed = SpecialVehicles.LightBar(g.Result.Frame, -1);
-        g.LightBarBlue = SpecialVehicles.LightBar(g.Result.Frame, 1);
+        g.LightBar = ServiceVehicles.LightBar(g.Result.Frame, 0);
+        g.LightBarRed = ServiceVehicles.LightBar(g.Result.Frame, -1);
+        g.LightBarBlue = ServiceVehicles.LightBar(g.Result.Frame, 1);
         return g;
     });
 
     /// <summary>The truck the player's car turns into (the truck-transform power): an armoured box truck.</summary>
-    public static CarModel PlayerTruck() => Car("PlayerTruck", Color.FromHex("3D4F2F"), () => Geo(SpecialVehicles.SmallTruck("PlayerTruck")));
+    public static CarModel PlayerTruck() => Car("PlayerTruck", Color.FromHex("3D4F2F"), () => Geo(ServiceVehicles.SmallTruck("PlayerTruck")));
 
     // ---------- traffic ----------
 
@@ -108,26 +108,26 @@ public static partial class Models
     /// <exception cref="ArgumentException">Unknown kind.</exception>
     public static CarModel TrafficCar(string kind, Color paint) => kind switch
     {
-        "Sedan" => Car("Sedan", paint, () => Geo(CarSpecs.Sedan())),
-        "Hatchback" => Car("Hatchback", paint, () => Geo(CarSpecs.Hatchback())),
+        "Sedan" => Car("Sedan", paint, () => Geo(CarBlueprints.Sedan())),
+        "Hatchback" => Car("Hatchback", paint, () => Geo(CarBlueprints.Hatchback())),
         "Taxi" => Car("Taxi", paint, () =>
         {
-            CarSpec s = CarSpecs.Sedan("Taxi");
-            s.Extras = SpecialVehicles.TaxiExtras;
+            CarBlueprint s = CarBlueprints.Sedan("Taxi");
+            s.Extras = ServiceVehicles.TaxiExtras;
             s.WheelStyle = 5;
             return Geo(s);
         }),
-        "Van" => Car("Van", paint, () => Geo(CarSpecs.Van())),
-        "Pickup" => Car("Pickup", paint, () => Geo(CarSpecs.Pickup())),
-        "SUV" => Car("SUV", paint, () => Geo(CarSpecs.Suv())),
-        "SmallTruck" => Car("SmallTruck", paint, () => Geo(SpecialVehicles.SmallTruck())),
+        "Van" => Car("Van", paint, () => Geo(CarBlueprints.Van())),
+        "Pickup" => Car("Pickup", paint, () => Geo(CarBlueprints.Pickup())),
+        "SUV" => Car("SUV", paint, () => Geo(CarBlueprints.Suv())),
+        "SmallTruck" => Car("SmallTruck", paint, () => Geo(ServiceVehicles.SmallTruck())),
         "Truck" => Car("Truck", paint, () =>
         {
-            Geometry g = Geo(SpecialVehicles.Truck(), 5, 0.5f, 0.34f, mass: 14000f);
-            g.ExtraWheels = SpecialVehicles.TruckExtraWheels;
+            Geometry g = Geo(ServiceVehicles.Truck(), 5, 0.5f, 0.34f, mass: 14000f);
+            g.ExtraWheels = ServiceVehicles.TruckExtraWheels;
             return g;
         }),
-        "Bus" => Car("Bus", paint, () => Geo(CarSpecs.Bus())),
+        "Bus" => Car("Bus", paint, () => Geo(CarBlueprints.Bus())),
         _ => throw new ArgumentException($"unknown traffic car kind '{kind}' (known: {string.Join(", ", TrafficKinds)})", nameof(kind)),
     };
 
@@ -154,7 +154,7 @@ public static partial class Models
 
     // ---------- assembly ----------
 
-    static Geometry Geo(CarSpec s) => Geo(CarBuilder.Build(s), s.WheelStyle, s.WheelRadius, s.WheelWidth, mass: s.Mass);
+    static Geometry Geo(CarBlueprint s) => Geo(CarBuilder.Build(s), s.WheelStyle, s.WheelRadius, s.WheelWidth, mass: s.Mass);
 
     static Geometry Geo(CarBuilder.Result r, int wheelStyle, float wheelRadius, float wheelWidth, bool isBike = false, float mass = 1300f)
     {

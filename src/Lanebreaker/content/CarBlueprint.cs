@@ -7,7 +7,7 @@ namespace Lanebreaker.Content;
 /// (its top line from the front bumper over the bonnet and boot to the rear bumper) and a glasshouse
 /// trapezoid on top of it. All values in metres, car space (+Z forward, origin between the axles).
 /// </summary>
-internal sealed class CarSpec
+internal sealed class CarBlueprint
 {
     public required string Name;
     public float WheelBase = 2.7f;
@@ -43,7 +43,7 @@ internal sealed class CarSpec
 /// <summary>Measurements of a built body, handed to the extras so they can sit on it.</summary>
 internal sealed class CarFrame
 {
-    public required CarSpec Spec;
+    public required CarBlueprint Spec;
     public float FrontZ, RearZ, HalfWidth, Belt, Roof;
     public float RoofFrontZ, RoofRearZ, RoofHalfWidth, CabinHalfWidth, WindshieldBaseZ, RearGlassBaseZ;
     public List<Vector3> HeadLights = new(), TailLights = new(), Signals = new();

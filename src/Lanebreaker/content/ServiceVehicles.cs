@@ -4,7 +4,7 @@ using Lanebreaker.Engine;
 namespace Lanebreaker.Content;
 
 /// <summary>Vehicles that are not a car body on a side profile: the articulated truck, the box truck, the bike; and the liveries.</summary>
-internal static class SpecialVehicles
+internal static class ServiceVehicles
 {
     static readonly Color Mark = Paint.Mark();
 
@@ -61,7 +61,7 @@ internal static class SpecialVehicles
         [new(-1.05f, 0.5f, 0.7f), new(1.05f, 0.5f, 0.7f), new(-1.05f, 0.5f, -5.6f), new(1.05f, 0.5f, -5.6f)];
 
     /// <summary>Box truck: a lofted cab on a chassis with a cargo box behind it.</summary>
-    public static CarSpec SmallTruck(string name = "SmallTruck") => new()
+    public static CarBlueprint SmallTruck(string name = "SmallTruck") => new()
     {
         Name = name, WheelBase = 4.0f, Width = 2.3f, Clearance = 0.35f, WheelRadius = 0.45f, WheelWidth = 0.3f, WheelStyle = 5,
         Top = [new(3.18f, 0.5f, 0.04f), new(3.24f, 0.9f, 0.04f), new(3.2f, 1.2f, 0.08f), new(2.9f, 1.28f, 0.05f), new(1.55f, 1.3f, 0f),
@@ -130,7 +130,7 @@ internal static class SpecialVehicles
     static Vector3[] Axle(float x, float r, float front, float rear) =>
         [new(-x, r, front), new(x, r, front), new(-x, r, rear), new(x, r, rear)];
 
-    static CarSpec Placeholder(string name) => new() { Name = name, Top = [Vector3.Zero], Cabin = [] };
+    static CarBlueprint Placeholder(string name) => new() { Name = name, Top = [Vector3.Zero], Cabin = [] };
 
     // ---------- liveries ----------
 

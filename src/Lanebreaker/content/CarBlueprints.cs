@@ -4,12 +4,12 @@ using Lanebreaker.Engine;
 namespace Lanebreaker.Content;
 
 /// <summary>The body shapes of every car in the game.</summary>
-internal static class CarSpecs
+internal static class CarBlueprints
 {
     static Vector3 V(float z, float y, float inset = 0f) => new(z, y, inset);
     static Vector2 C(float z, float y) => new(z, y);
 
-    public static CarSpec Sedan(string name = "Sedan") => new()
+    public static CarBlueprint Sedan(string name = "Sedan") => new()
     {
         Name = name, WheelBase = 2.7f, Width = 1.8f, Clearance = 0.2f,
         Top = [V(2.28f, 0.30f, 0.05f), V(2.33f, 0.50f, 0.04f), V(2.29f, 0.66f, 0.07f), V(2.08f, 0.76f, 0.09f), V(1.40f, 0.85f, 0.03f),
@@ -18,7 +18,7 @@ internal static class CarSpecs
         HeadLampY = 0.64f, TailLampY = 0.82f, Mass = 1350f,
     };
 
-    public static CarSpec ExecutiveSedan() => new()
+    public static CarBlueprint ExecutiveSedan() => new()
     {
         Name = "Executive", WheelBase = 2.95f, Width = 1.86f, Clearance = 0.19f, ChromeGrille = true, WheelStyle = 3, WheelRadius = 0.34f,
         Top = [V(2.40f, 0.30f, 0.05f), V(2.46f, 0.52f, 0.03f), V(2.44f, 0.70f, 0.05f), V(2.22f, 0.80f, 0.07f), V(1.50f, 0.88f, 0.02f),
@@ -28,7 +28,7 @@ internal static class CarSpecs
         HeadLampWidth = 0.40f, HeadLampY = 0.68f, TailLampWidth = 0.45f, TailLampY = 0.83f, Mass = 1700f,
     };
 
-    public static CarSpec CompactSedan() => new()
+    public static CarBlueprint CompactSedan() => new()
     {
         Name = "Compact", WheelBase = 2.62f, Width = 1.78f, Clearance = 0.17f, WheelStyle = 1, WheelRadius = 0.32f,
         Top = [V(2.12f, 0.28f, 0.06f), V(2.18f, 0.46f, 0.05f), V(2.13f, 0.62f, 0.10f), V(1.90f, 0.72f, 0.11f), V(1.25f, 0.82f, 0.04f),
@@ -38,7 +38,7 @@ internal static class CarSpecs
         Extras = (b, f) => Spoiler(b, f, 0.12f, Palette.Trim),
     };
 
-    public static CarSpec SportsCar() => new()
+    public static CarBlueprint SportsCar() => new()
     {
         Name = "Sports", WheelBase = 2.6f, Width = 1.92f, Clearance = 0.13f, WheelRadius = 0.34f, WheelWidth = 0.26f, WheelStyle = 1,
         Top = [V(2.16f, 0.22f, 0.08f), V(2.24f, 0.36f, 0.08f), V(2.16f, 0.52f, 0.14f), V(1.75f, 0.64f, 0.09f), V(0.95f, 0.74f, 0.03f),
@@ -54,7 +54,7 @@ internal static class CarSpecs
         },
     };
 
-    public static CarSpec MuscleCoupe(string name = "Muscle") => new()
+    public static CarBlueprint MuscleCoupe(string name = "Muscle") => new()
     {
         Name = name, WheelBase = 2.8f, Width = 1.92f, Clearance = 0.18f, WheelRadius = 0.36f, WheelWidth = 0.28f, WheelStyle = 5,
         Top = [V(2.43f, 0.30f, 0.03f), V(2.48f, 0.55f, 0.02f), V(2.46f, 0.80f, 0.03f), V(2.28f, 0.85f, 0.03f), V(0.95f, 0.92f),
@@ -72,7 +72,7 @@ internal static class CarSpecs
         },
     };
 
-    public static CarSpec Hatchback(string name = "Hatchback") => new()
+    public static CarBlueprint Hatchback(string name = "Hatchback") => new()
     {
         Name = name, WheelBase = 2.5f, Width = 1.75f, Clearance = 0.19f, WheelRadius = 0.31f, WheelWidth = 0.2f,
         Top = [V(1.88f, 0.30f, 0.05f), V(1.93f, 0.52f, 0.04f), V(1.88f, 0.68f, 0.08f), V(1.65f, 0.77f, 0.09f), V(1.20f, 0.84f, 0.03f),
@@ -82,7 +82,7 @@ internal static class CarSpecs
         HeadLampY = 0.66f, TailLampY = 0.86f, TailLampWidth = 0.26f, Mass = 1150f,
     };
 
-    public static CarSpec Suv(string name = "SUV") => new()
+    public static CarBlueprint Suv(string name = "SUV") => new()
     {
         Name = name, WheelBase = 2.82f, Width = 1.92f, Clearance = 0.3f, WheelRadius = 0.38f, WheelWidth = 0.26f, WheelStyle = 5,
         Top = [V(2.28f, 0.42f, 0.04f), V(2.35f, 0.70f, 0.03f), V(2.32f, 0.96f, 0.06f), V(2.05f, 1.05f, 0.07f), V(1.05f, 1.12f),
@@ -101,7 +101,7 @@ internal static class CarSpecs
         },
     };
 
-    public static CarSpec Pickup(string name = "Pickup") => new()
+    public static CarBlueprint Pickup(string name = "Pickup") => new()
     {
         Name = name, WheelBase = 3.3f, Width = 1.95f, Clearance = 0.32f, WheelRadius = 0.4f, WheelWidth = 0.27f, WheelStyle = 5,
         Top = [V(2.53f, 0.45f, 0.04f), V(2.58f, 0.75f, 0.03f), V(2.53f, 1.02f, 0.05f), V(2.30f, 1.08f, 0.06f), V(1.20f, 1.13f),
@@ -120,7 +120,7 @@ internal static class CarSpecs
         },
     };
 
-    public static CarSpec Van(string name = "Van") => new()
+    public static CarBlueprint Van(string name = "Van") => new()
     {
         Name = name, WheelBase = 3.1f, Width = 1.98f, Clearance = 0.25f, WheelRadius = 0.36f, WheelWidth = 0.24f, WheelStyle = 5,
         Top = [V(2.38f, 0.40f, 0.04f), V(2.45f, 0.70f, 0.04f), V(2.40f, 0.92f, 0.08f), V(2.10f, 1.02f, 0.07f), V(1.60f, 1.06f),
@@ -131,7 +131,7 @@ internal static class CarSpecs
         Extras = (b, f) => b.Box(new Vector3(0, 0.9f, f.RearZ - 0.01f), new Vector3(0.02f, 1.6f, 0.02f), Palette.Trim),
     };
 
-    public static CarSpec Bus() => new()
+    public static CarBlueprint Bus() => new()
     {
         Name = "Bus", WheelBase = 6.0f, Width = 2.55f, Clearance = 0.35f, WheelRadius = 0.5f, WheelWidth = 0.32f, WheelStyle = 5,
         Top = [V(5.68f, 0.45f, 0.03f), V(5.74f, 1.0f, 0.03f), V(5.72f, 1.15f, 0.03f), V(-6.28f, 1.17f), V(-6.32f, 0.45f, 0.03f)],
