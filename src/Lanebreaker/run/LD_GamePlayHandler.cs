@@ -229,9 +229,13 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         StartCoroutine(nameof(boxBannerhide));
     }
 
+    /// <summary>The panel the four stage sliders sit on (with their stage labels); hidden with them.</summary>
+    public GameObject? checkpointBarPanel;
+
     private void HideCheckpointBar()
     {
         foreach (Slider s in CheckpointBARCP) if (s) s.gameObject.SetActive(false);
+        if (checkpointBarPanel) checkpointBarPanel!.SetActive(false);
     }
 
     /// <summary>How many cars of each kind the pool makes, by difficulty (and the free-ride rule).</summary>

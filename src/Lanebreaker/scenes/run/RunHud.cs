@@ -184,6 +184,7 @@ public sealed class RunHud : Behaviour
             handles[i].gameObject.SetActive(false);
         }
         gm.CheckpointBARCP = sliders;
+        gm.checkpointBarPanel = stages.gameObject;
         gm.Handles = handles;
         hud.stageFills = fills;
 
