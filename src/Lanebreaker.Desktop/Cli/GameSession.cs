@@ -90,6 +90,4 @@ public sealed class GameSession : IDisposable
         Engine.EndOfFrame -= Store.EndOfFrame;
         Engine.Dispose();
     }
-
-    public static string Describe(double seconds) => seconds.ToString("F1", CultureInfo.InvariantCulture);
 }

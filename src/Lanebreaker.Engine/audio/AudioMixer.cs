@@ -360,31 +360,23 @@ public sealed class AudioMixer
         float nyquist = 0.5f * sampleRate;
         bool low = s.lowPassCutoff < AudioSource.OpenLowPass && s.lowPassCutoff < nyquist * 0.98f;
         bool high = s.highPassCutoff > AudioSource.OpenHighPass;
-        if (low)
+        if (low) FilterPair(ref s.lowL, ref s.lowR, s.lowPassCutoff, s.lowPassResonanceQ, sampleRate, highPass: false, buf, frames);
+        if (high) FilterPair(ref s.highL, ref s.highR, s.highPassCutoff, s.highPassResonanceQ, sampleRate, highPass: true, buf, frames);
+    }
+
+    /// <summary>Runs one filter over both channels, re-tuning the pair only when its settings changed.</summary>
+    private static void FilterPair(ref Biquad left, ref Biquad right, float cutoff, float q, int sampleRate, bool highPass,
+        Span<float> buf, int frames)
+    {
+        if (!left.IsSetFor(cutoff, q, sampleRate, highPass))
         {
-            if (!s.lowL.IsSetFor(s.lowPassCutoff, s.lowPassResonanceQ, sampleRate, false))
-            {
-                s.lowL.Set(s.lowPassCutoff, s.lowPassResonanceQ, sampleRate, false);
-                s.lowR.Set(s.lowPassCutoff, s.lowPassResonanceQ, sampleRate, false);
-            }
-            for (int f = 0; f < frames; f++)
-            {
-                buf[2 * f] = s.lowL.Process(buf[2 * f]);
-                buf[2 * f + 1] = s.lowR.Process(buf[2 * f + 1]);
-            }
+            left.Set(cutoff, q, sampleRate, highPass);
+            right.Set(cutoff, q, sampleRate, highPass);
         }
-        if (high)
+        for (int f = 0; f < frames; f++)
         {
-            if (!s.highL.IsSetFor(s.highPassCutoff, s.highPassResonanceQ, sampleRate, true))
-            {
-                s.highL.Set(s.highPassCutoff, s.highPassResonanceQ, sampleRate, true);
-                s.highR.Set(s.highPassCutoff, s.highPassResonanceQ, sampleRate, true);
-            }
-            for (int f = 0; f < frames; f++)
-            {
-                buf[2 * f] = s.highL.Process(buf[2 * f]);
-                buf[2 * f + 1] = s.highR.Process(buf[2 * f + 1]);
-            }
+            buf[2 * f] = left.Process(buf[2 * f]);
+            buf[2 * f + 1] = right.Process(buf[2 * f + 1]);
         }
     }
 }

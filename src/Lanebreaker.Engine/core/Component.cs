@@ -50,8 +50,6 @@ public abstract class Component : EngineObject
 
     internal bool awoken;
     internal bool active; // has received EngineActivate without a matching EngineDeactivate
-
-    protected static Vector3 V(float x, float y, float z) => new(x, y, z);
 }
 
 public enum SendMessageOptions { RequireReceiver, DontRequireReceiver }

@@ -57,8 +57,6 @@ public sealed partial class EngineRuntime : IDisposable
 
     /// <summary>Called at the end of each frame (the preference store hooks its flush here).</summary>
     public event Action? EndOfFrame;
-    /// <summary>Called after every physics step of every loaded scene.</summary>
-    internal Action<float>? AfterPhysicsStep;
 
     public EngineRuntime(IRenderer? renderer = null, IAudioBackend? audio = null, IInputSource? input = null, bool bindToThreadOnly = false)
     {
@@ -165,7 +163,6 @@ public sealed partial class EngineRuntime : IDisposable
             FrameProfiler.Enter("engine.physicsStep");
             SceneManager.GetActiveScene().physicsIfAny?.Step(fixedDeltaTime);
             SceneManager.PersistentScene.physicsIfAny?.Step(fixedDeltaTime);
-            AfterPhysicsStep?.Invoke(fixedDeltaTime);
             FrameProfiler.Exit();
             FrameProfiler.Enter("engine.fixedRoutines");
             Routines.RunFixedPhase();

@@ -189,13 +189,6 @@ public static class SceneManager
 
     // ---------------- look-ups over the loaded scenes ----------------
 
-    internal static IEnumerable<Scene> LoadedScenes()
-    {
-        if (_active is not null) yield return _active;
-        if (_building is not null && !ReferenceEquals(_building, _active)) yield return _building;
-        yield return Persistent;
-    }
-
     private static Scene?[] ScenesArray() => [_active, ReferenceEquals(_building, _active) ? null : _building, Persistent];
 
     internal static GameObject? FindByName(string name)
