@@ -17,7 +17,7 @@ public sealed class GameFont : IDisposable
     /// <summary>Glyph sizes of the two atlases; text is drawn from the closest one above its size.</summary>
     public const int SmallSize = 32, LargeSize = 72;
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Fonts", FileName);
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "fonts", FileName);
 
     public GameFont(string? path = null)
     {

@@ -126,12 +126,18 @@ public static class WindowHost
 
     private static void Loop(Func<float, bool> frame, WindowOptions options)
     {
+#pragma warning disable RS0030 // the desktop host paces frames on the real clock
         var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
+#pragma warning disable RS0030 // the desktop host paces frames on the real clock
         double last = clock.Elapsed.TotalSeconds;
+#pragma warning restore RS0030
         bool wasMinimised = false;
         while (!Raylib.WindowShouldClose())
         {
+#pragma warning disable RS0030 // the desktop host paces frames on the real clock
             double now = clock.Elapsed.TotalSeconds;
+#pragma warning restore RS0030
             float dt = (float)(now - last);
             last = now;
 

@@ -125,7 +125,9 @@ public static class SceneManager
     /// <summary>Unloads the active scene and builds <paramref name="e"/> at once.</summary>
     internal static void LoadNow(EngineRuntime rt, SceneEntry e)
     {
+#pragma warning disable RS0030 // the load time is a profiling figure for the report, not game state
         var watch = System.Diagnostics.Stopwatch.StartNew();
+#pragma warning restore RS0030
         Scene? old = _active;
         if (old is not null) rt.UnloadScene(old);
         var scene = new Scene(e.name, e.buildIndex);
@@ -146,7 +148,9 @@ public static class SceneManager
             _building = null;
             rt.ResumeActivation();
         }
+#pragma warning disable RS0030 // the load time is a profiling figure for the report, not game state
         rt.lastSceneLoadMs = watch.Elapsed.TotalMilliseconds;
+#pragma warning restore RS0030
         Debug.LogDebug($"scene '{e.name}' loaded in {rt.lastSceneLoadMs:F1} ms");
         try
         {

@@ -150,7 +150,9 @@ public static class DeviceInfo
             lock (Gate)
             {
                 if (_overrideReachability is NetworkReachability forced) return forced;
+#pragma warning disable RS0030 // the network check is a cache of the machine's state, refreshed on real time; no game figure reads this clock
                 long now = Environment.TickCount64;
+#pragma warning restore RS0030
                 if (!_reachabilityKnown || now - _reachabilityCheckedAt >= ReachabilityCacheMs)
                 {
                     _reachability = CheckReachability();
