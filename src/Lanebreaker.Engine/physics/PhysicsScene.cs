@@ -550,7 +550,9 @@ public sealed partial class PhysicsScene : IDisposable
 
     internal void DetachCollider(Collider c, bool endPairs)
     {
-        _ = endPairs; // pairs of a shape that is gone end with exit callbacks on the next step
+        // a collider that goes off ends its pairs (exit callbacks on the next step); one that only moves to
+        // another body keeps them, so a touch that goes on is not reported as a new one
+        if (endPairs) EndPairsOf(c);
         if (c is WheelCollider w)
         {
             if (w.body is { } owner) { owner.wheels.Remove(w); WheelCollider.ComputeSprungMasses(owner); }

@@ -155,6 +155,24 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_collider_switched_off_and_on_between_two_steps_still_ends_its_pairs_and_starts_them_again()
+    {
+        using var f = new PhysicsFixture();
+        Lanebreaker.Engine.Physics.gravity = Vector3.Zero;
+        var zone = new GameObject("Zone");
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(5, 5, 5);
+        Rigidbody car = PhysicsFixture.Box("Car", Vector3.Zero);
+        var log = car.gameObject.AddComponent<ContactLog>();
+        f.Steps(3);
+        trigger.enabled = false;
+        trigger.enabled = true;
+        f.Steps(3);
+        Assert.Equal(["TriggerEnter:Zone", "TriggerExit:Zone", "TriggerEnter:Zone"], log.log.Where(e => !e.Contains("Stay")).ToArray());
+    }
+
+    [Fact]
     public void A_collider_resized_after_it_was_added_takes_its_new_size()
     {
         using var f = new PhysicsFixture();
