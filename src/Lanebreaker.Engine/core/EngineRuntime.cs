@@ -58,6 +58,31 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Called at the end of each frame (the preference store hooks its flush here).</summary>
     public event Action? EndOfFrame;
 
+    /// <summary>Whether the game's window has the player's attention; the host reports changes.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// Raised with true when the application gets the focus back, false when it loses it (the player
+    /// switched to another window). Listeners such as the pause menu subscribe while they are enabled.
+    /// </summary>
+    public event Action<bool>? ApplicationFocusChanged;
+
+    /// <summary>The host tells the engine that the application gained or lost the focus.</summary>
+    public void SetApplicationFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        try
+        {
+            ApplicationFocusChanged?.Invoke(focused);
+        }
+        catch (Exception e)
+        {
+            exceptionCount++;
+            Debug.LogException(e, "application focus");
+        }
+    }
+
     public EngineRuntime(IRenderer? renderer = null, IAudioBackend? audio = null, IInputSource? input = null, bool bindToThreadOnly = false)
     {
         Renderer = renderer ?? NullRenderer.Instance;
