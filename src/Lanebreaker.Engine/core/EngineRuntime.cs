@@ -11,11 +11,13 @@ namespace Lanebreaker.Engine;
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
-    [ThreadStatic] private static EngineRuntime? _current;
-    private static EngineRuntime? _global;
+    private static EngineRuntime? _current;
 
-    /// <summary>The engine of this thread (tests may run one per thread), else the process's.</summary>
-    public static EngineRuntime? Current => _current ?? _global;
+    /// <summary>The running engine: the one made last, or the one that ticked last.</summary>
+    public static EngineRuntime? Current => _current;
+
+    /// <summary>The class-wide engine state (scenes, input, interface, look, layer matrix …) of this engine.</summary>
+    internal EngineState State { get; }
 
     public static EngineRuntime RequireCurrent() =>
         Current ?? throw new InvalidOperationException("no engine is running; make an EngineRuntime first");
@@ -83,15 +85,15 @@ public sealed partial class EngineRuntime : IDisposable
         }
     }
 
-    public EngineRuntime(IRenderer? renderer = null, IAudioBackend? audio = null, IInputSource? input = null, bool bindToThreadOnly = false)
+    public EngineRuntime(IRenderer? renderer = null, IAudioBackend? audio = null, IInputSource? input = null)
     {
+        State = EngineState.TakeWaiting();
         Renderer = renderer ?? NullRenderer.Instance;
         Audio = audio ?? NullAudioBackend.Instance;
         InputSource = input ?? NullInputSource.Instance;
         Timers = new Timers(this);
         Routines = new Routines(this);
         _current = this;
-        if (!bindToThreadOnly) _global = this;
         SceneManager.Reset();
     }
 
@@ -102,7 +104,7 @@ public sealed partial class EngineRuntime : IDisposable
         UnloadScene(SceneManager.PersistentScene);
         SceneManager.Reset();
         if (ReferenceEquals(_current, this)) _current = null;
-        if (ReferenceEquals(_global, this)) _global = null;
+        EngineState.DropWaiting();
     }
 
     /// <summary>Builds a scene of the build list at once (the first scene of a run, tests).</summary>

@@ -35,7 +35,7 @@ public sealed class Button : Behaviour
     public bool isHovered { get; internal set; }
 
     internal int holders; // pointer and keys holding it together
-    private static readonly List<Button> Enabled = new();
+    private static List<Button> Enabled => EngineState.Current.buttons;
 
     public static IReadOnlyList<Button> allButtons => Enabled;
 
