@@ -21,7 +21,7 @@ public sealed class PhysicsFixture : IDisposable
         for (int i = 0; i < n; i++) Runtime.Engine.Tick(0.02f);
     }
 
-    public void Seconds(float s) => Steps((int)MathF.Round(s / 0.02f));
+    public void Seconds(float s) => Runtime.Engine.RunSeconds(s, 0.02f);
 
     public static GameObject Ground(float y = 0f, float size = 200f, int layer = 0)
     {
