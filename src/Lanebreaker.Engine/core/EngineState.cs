@@ -44,6 +44,7 @@ internal sealed class EngineState
     internal readonly List<Canvas> sortedCanvases = new();
     internal bool canvasesDirty;
     internal uint particleSeedCounter = 0x9E3779B9u;
+    internal bool deterministicPhysics;
 
     // the listener's volume and pause asked for while no engine runs (a running engine keeps them in its mixer)
     internal float listenerVolume = 1f;

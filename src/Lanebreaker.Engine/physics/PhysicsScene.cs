@@ -17,7 +17,7 @@ namespace Lanebreaker.Engine;
 public sealed partial class PhysicsScene : IDisposable
 {
     /// <summary>New worlds solve in Jitter's repeatable order (tests that compare runs switch this on).</summary>
-    public static bool deterministicByDefault { get; set; }
+    public static bool deterministicByDefault { get => EngineState.Current.deterministicPhysics; set => EngineState.Current.deterministicPhysics = value; }
 
     /// <summary>A kinematic body moved further than this in one step is placed, not carried.</summary>
     private const float KinematicTeleportDistance = 4f;
