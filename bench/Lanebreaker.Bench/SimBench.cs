@@ -63,7 +63,7 @@ public static class SimBench
     {
         int difficulty = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
         float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 60f;
-        Lanebreaker.Engine.Debug.WriteToConsole = false;
+        Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
         Case(difficulty, seconds, 7, cold: true);
         _profile = true;
         Case(difficulty, seconds, 7, cold: false);
@@ -79,7 +79,7 @@ public static class SimBench
         int difficulty = int.Parse(args[0], CultureInfo.InvariantCulture);
         float seconds = float.Parse(args[1], CultureInfo.InvariantCulture);
         int seed = int.Parse(args[2], CultureInfo.InvariantCulture);
-        Lanebreaker.Engine.Debug.WriteToConsole = false;
+        Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
         // the game starts making its sounds at launch, off the frame thread; do the same
         Content.Sounds.WarmUpInBackground();
         Case(difficulty, seconds, seed, cold: true);

@@ -1,7 +1,7 @@
 using System.Text;
 using Raylib_cs;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Rendering;
 
 /// <summary>
 /// The game's TTF font (DejaVu Sans Bold, shipped beside the executable), rasterised at two sizes with
@@ -24,7 +24,7 @@ public sealed class GameFont : IDisposable
         path ??= DefaultPath;
         if (!File.Exists(path))
         {
-            Engine.Debug.LogWarning($"font not found at {path}; using raylib's built-in font (ASCII only)");
+            Engine.Core.Debug.LogWarning($"font not found at {path}; using raylib's built-in font (ASCII only)");
             _small = _large = Raylib.GetFontDefault();
             return;
         }

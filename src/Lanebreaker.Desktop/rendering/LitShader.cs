@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Rendering;
 
 /// <summary>
 /// The game's one lit shader: sun (direction, colour), sky/ground ambient, up to four lamps (point or

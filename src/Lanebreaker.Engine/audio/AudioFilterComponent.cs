@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>
 /// A filter added to a sound's object: it sets the filter of every audio source on that object while it is

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>Thins a sound below its cut-off; a high resonance adds a whistle at the cut-off (the turbo).</summary>
 public sealed class AudioHighPassFilter : AudioFilterComponent

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene (usually on the active camera), and the global volume and pause. The global

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>Muffles a sound above its cut-off (engine off-throttle loops, sounds heard through walls).</summary>
 public sealed class AudioLowPassFilter : AudioFilterComponent

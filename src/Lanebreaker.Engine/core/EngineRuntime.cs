@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// The running engine: clocks, per-frame lists, the deferred-change queues and the backends.

@@ -1,4 +1,8 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
+
+// the classes named like their folders' namespaces
+using Input = Lanebreaker.Engine.Input.Input;
+using Physics = Lanebreaker.Engine.Physics.Physics;
 
 /// <summary>
 /// What the engine's class-wide front doors (<see cref="SceneManager"/>, <see cref="Input"/>,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// Time and bytes allocated per section of the frame (each behaviour type's callbacks, the physics step,

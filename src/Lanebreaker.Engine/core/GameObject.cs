@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// An object in a scene: a name, a tag, a physics layer, an active flag, a transform and components.

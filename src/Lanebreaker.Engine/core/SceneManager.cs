@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>A scene in the build list: its index, its name, and the code that fills it.</summary>
 public sealed record SceneEntry(int buildIndex, string name, Action<Scene> build);

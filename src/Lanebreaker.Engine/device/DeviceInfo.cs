@@ -3,7 +3,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.NetworkInformation;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
+
+using Debug = Lanebreaker.Engine.Core.Debug;
 
 /// <summary>
 /// What the game asks about the machine it runs on: memory (which decides several features), model name,

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// The one thread that writes the preference file, so the frame thread never waits on a disk. Snapshots

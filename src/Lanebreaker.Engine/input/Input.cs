@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Input;
 
 /// <summary>
 /// What the player pressed this frame, read by game code. The input backend fills it at the start of

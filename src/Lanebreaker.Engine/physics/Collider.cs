@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>
 /// A collision shape on an object; a trigger reports overlaps and pushes nothing. Shapes on the object of a

@@ -2,7 +2,7 @@ using Jitter2.Collision.Shapes;
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>
 /// Every shape we hand to Jitter carries its collider, so the filters and the contact walk get from a proxy

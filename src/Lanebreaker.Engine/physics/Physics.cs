@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>Queries and global switches of the physics worlds of the loaded scenes.</summary>
 public static class Physics

@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>
 /// The physics world of one scene: one Jitter world, stepped single-threaded once per fixed step after

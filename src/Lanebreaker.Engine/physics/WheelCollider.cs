@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>Suspension spring: stiffness, damping and rest point (0 fully extended .. 1 fully compressed).</summary>
 public struct JointSpring

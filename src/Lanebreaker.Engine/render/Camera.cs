@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 

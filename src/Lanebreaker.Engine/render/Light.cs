@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 public enum LightType { Directional, Point, Spot }
 

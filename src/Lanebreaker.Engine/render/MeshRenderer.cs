@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 /// <summary>Shows a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 public enum ParticlePreset { Sparks, Smoke, Fire, Explosion, NitroFlame }
 public enum ParticleRenderMode { Billboard, Cube }

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 /// <summary>Scene-wide look: ambient light, fog, sky colours. Set by each scene builder.</summary>
 public static class RenderSettings

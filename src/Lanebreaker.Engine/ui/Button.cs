@@ -1,4 +1,6 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
+
+using Input = Lanebreaker.Engine.Input.Input;
 
 /// <summary>
 /// A clickable control; its click list runs when it is clicked or pressed from the keyboard or pad.

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>
 /// The root of an interface drawn over the 3D view; laid out on a 1280×720 reference scaled to the

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
+
+using Input = Lanebreaker.Engine.Input.Input;
 
 /// <summary>
 /// Routes the pointer, keys and pad to interface elements, with no window behind it so tests can click

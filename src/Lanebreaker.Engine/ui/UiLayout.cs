@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>
 /// Maps the 1280×720 reference onto the window. The reference is scaled uniformly by

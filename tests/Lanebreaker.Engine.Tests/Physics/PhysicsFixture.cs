@@ -11,8 +11,8 @@ public sealed class PhysicsFixture : IDisposable
 
     public PhysicsFixture()
     {
-        Lanebreaker.Engine.Physics.ResetLayerCollisions();
-        Lanebreaker.Engine.Physics.gravity = new Vector3(0, -9.81f, 0);
+        Lanebreaker.Engine.Physics.Physics.ResetLayerCollisions();
+        Lanebreaker.Engine.Physics.Physics.gravity = new Vector3(0, -9.81f, 0);
         Runtime = new RuntimeFixture();
     }
 
@@ -44,7 +44,7 @@ public sealed class PhysicsFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Lanebreaker.Engine.Physics.ResetLayerCollisions();
+        Lanebreaker.Engine.Physics.Physics.ResetLayerCollisions();
     }
 }
 
