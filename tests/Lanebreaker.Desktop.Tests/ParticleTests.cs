@@ -77,6 +77,6 @@ public sealed class ParticleTests : IDisposable
     public void The_showcase_is_in_the_build_list_by_name()
     {
         BuildList.RegisterAll();
-        Assert.Equal(BuildList.Showcase, SceneManager.Lookup(BuildList.Showcase)!.name);
+        Assert.Equal(SceneNames.Showcase, SceneManager.Lookup(SceneNames.Showcase)!.name);
     }
 }

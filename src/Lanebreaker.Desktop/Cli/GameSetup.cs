@@ -1,3 +1,4 @@
+using Lanebreaker.Common;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
 using Lanebreaker.Scenes;

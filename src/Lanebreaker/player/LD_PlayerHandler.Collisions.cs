@@ -13,14 +13,14 @@ public sealed partial class LD_PlayerHandler
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if ((collision.gameObject.CompareTag(RunLayers.TagChasingPolice) || collision.gameObject.CompareTag(RunLayers.TagAiTraffic)) && rigid is { } r)
+        if ((collision.gameObject.CompareTag(Tags.ChasingPolice) || collision.gameObject.CompareTag(Tags.AiTraffic)) && rigid is { } r)
             r.constraints = RigidbodyConstraints.None;
     }
 
     /// <summary>The car touched something solid: traffic costs lives (or is smashed through with nitro).</summary>
     public void Crashed(GameObject other)
     {
-        if (other.CompareTag("HeliBullet") || other.CompareTag("AiBullet"))
+        if (other.CompareTag(Tags.HeliBullet) || other.CompareTag(Tags.AiBullet))
         {
             if (gamePlayHandler?.hitffectAnim is { } hit)
             {
@@ -28,14 +28,14 @@ public sealed partial class LD_PlayerHandler
                 hit.SetTrigger("PlayHit");
             }
         }
-        bool traffic = other.CompareTag(RunLayers.TagAiTraffic);
+        bool traffic = other.CompareTag(Tags.AiTraffic);
         if (traffic && rigid is { } body)
         {
             body.constraints = CrashFreeze;
             body.velocity = prevVelocity;
             Invoke(nameof(delayCol), 0.2f);
         }
-        if (other.CompareTag(RunLayers.TagChasingPolice))
+        if (other.CompareTag(Tags.ChasingPolice))
         {
             if (rigid is { } b) b.constraints = CrashFreeze;
             Invoke(nameof(delayCol), 1f);
@@ -82,7 +82,7 @@ public sealed partial class LD_PlayerHandler
     /// <summary>Switches the pass-through pairs back on and ends the shield.</summary>
     public void resettingCollision()
     {
-        RunLayers.PassThrough(false);
+        Layers.PassThrough(false);
         ShieldEffect.Hide();
         ShieldEffectR.Hide();
         gamePlayHandler?.Nos_PowerBar.Hide();

@@ -15,10 +15,10 @@ public sealed partial class LD_PlayerHandler
     {
         GameObject go = other.gameObject;
         LD_GamePlayHandler? gm = gamePlayHandler;
-        if (go.CompareTag("OneGun")) MountGun(singleGunBullets, null, null, 1, go);
-        if (go.CompareTag("TwoGun")) MountGun(doubleGun1Bullets, doubleGun2Bullets, null, 2, go);
-        if (go.CompareTag("ThreeGun")) MountGun(tripleGunBullets, isBike ? tripleGunBullets1 : null, isBike ? tripleGunBullets2 : null, 3, go);
-        if (go.CompareTag("Health"))
+        if (go.CompareTag(Tags.OneGun)) MountGun(singleGunBullets, null, null, 1, go);
+        if (go.CompareTag(Tags.TwoGun)) MountGun(doubleGun1Bullets, doubleGun2Bullets, null, 2, go);
+        if (go.CompareTag(Tags.ThreeGun)) MountGun(tripleGunBullets, isBike ? tripleGunBullets1 : null, isBike ? tripleGunBullets2 : null, 3, go);
+        if (go.CompareTag(Tags.Health))
         {
             if (myHealth is { } h) h.currentHealth = h.currentHealth > h.maxHealth - 50f ? h.maxHealth : h.currentHealth + 50f;
             if (gm?.healthAnim is { } ha)
@@ -28,30 +28,30 @@ public sealed partial class LD_PlayerHandler
             }
             go.SetActive(false);
         }
-        if (go.CompareTag(RunLayers.TagChasingPolice)) return;
-        if (go.CompareTag("Power"))
+        if (go.CompareTag(Tags.ChasingPolice)) return;
+        if (go.CompareTag(Tags.Power))
         {
             bool rotated = rotationcheckscript is { isRotated: true };
             (rotated ? ShieldEffectR : ShieldEffect).Show();
             if (gm?.carCAMref is { cameraSwitchCount: 1 } && ShieldEffect?.GetComponent<MeshRenderer>() is { } mr) mr.enabled = false;
             pickpower = true;
             go.SetActive(false);
-            RunLayers.PassThrough(true);
+            Layers.PassThrough(true);
             Invoke(nameof(resettingCollision), 10f);
             FillPowerBar(gm);
         }
-        if (go.CompareTag("NOS") && !TruckTransformation)
+        if (go.CompareTag(Tags.Nos) && !TruckTransformation)
         {
             StartNos(gm);
             go.SetActive(false);
         }
-        if (go.CompareTag("HeartLife"))
+        if (go.CompareTag(Tags.HeartLife))
         {
             Hits += 1;
             WriteHits();
             go.SetActive(false);
         }
-        if (go.CompareTag("StuntCoin"))
+        if (go.CompareTag(Tags.StuntCoin))
         {
             FlyingCoin.Show();
             PlusHundred.Show();
@@ -60,24 +60,24 @@ public sealed partial class LD_PlayerHandler
             score += 100f;
             RunCoroutine(MakingCoinTrue(go));
         }
-        if (go.CompareTag("stuntsign")) go.SetActive(false);
-        if (go.CompareTag("TruckTransform"))
+        if (go.CompareTag(Tags.StuntSign)) go.SetActive(false);
+        if (go.CompareTag(Tags.TruckTransform))
         {
             StartCoroutine(nameof(Tranform_Car_Into_Truck));
             go.SetActive(false);
             transformPoints++;
             CustomAnalytics.eventMessage("hard_racing_" + TextNumbers.Of(PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex)) + "_Transformer_" + TextNumbers.Of(transformPoints));
         }
-        if ((NosIsEnabled || TruckTransformation) && (go.CompareTag(RunLayers.TagRightSlowMo) || go.CompareTag(RunLayers.TagLeftSlowMo)))
-            KnockAway(other, go.CompareTag(RunLayers.TagRightSlowMo));
-        if (go.CompareTag("Coin") || go.CompareTag("Coin2"))
+        if ((NosIsEnabled || TruckTransformation) && (go.CompareTag(Tags.RightSlowMo) || go.CompareTag(Tags.LeftSlowMo)))
+            KnockAway(other, go.CompareTag(Tags.RightSlowMo));
+        if (go.CompareTag(Tags.Coin) || go.CompareTag(Tags.Coin2))
         {
-            if (go.CompareTag("Coin2") && coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
+            if (go.CompareTag(Tags.Coin2) && coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
             CountCoin(gm);
             go.SetActive(false);
             RunCoroutine(Showing_Coin_Again(go));
         }
-        if (go.CompareTag("AiBullet"))
+        if (go.CompareTag(Tags.AiBullet))
         {
             if (myHealth is { } h2) h2.currentHealth -= 10f;
             Destroy(go);
@@ -204,7 +204,7 @@ public sealed partial class LD_PlayerHandler
     public void GetShield()
     {
         levelCompShield = true;
-        RunLayers.PassThrough(true);
+        Layers.PassThrough(true);
     }
 
     public IEnumerator Tranform_Car_Into_Truck()
@@ -250,7 +250,7 @@ public sealed partial class LD_PlayerHandler
     /// <summary>The respawn blink: 1.25 s of flicker with the pass-through pairs off.</summary>
     public IEnumerator respawning()
     {
-        RunLayers.PassThrough(true);
+        Layers.PassThrough(true);
         SetCarShown(false);
         yield return new WaitForSeconds(0.05f);
         bool shown = false;

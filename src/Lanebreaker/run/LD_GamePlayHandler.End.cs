@@ -122,13 +122,13 @@ public sealed partial class LD_GamePlayHandler
     public void ContinueHits()
     {
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(true);
-        RunLayers.PassThrough(true);
+        Layers.PassThrough(true);
         Invoke(nameof(resettingCollision), 3f);
         if (player && player!.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
         Time.timeScale = 1f;
     }
 
-    public void resettingCollision() => RunLayers.PassThrough(false);
+    public void resettingCollision() => Layers.PassThrough(false);
 
     public void NoRewardAd() => playerCarScript?.OnGameOver(0.1f);
 

@@ -18,7 +18,7 @@ public sealed partial class LD_GamePlayHandler
         ContinueOffer();
         HoldBackTimers(dt);
         MissionCheck();
-        if (gameObject.Scene?.name == "HighwayfreeRide") FreeRideTruckSwap();
+        if (gameObject.Scene?.name == SceneNames.HighwayFreeRide) FreeRideTruckSwap();
     }
 
     // ---- checkpoint bar ----
@@ -114,7 +114,7 @@ public sealed partial class LD_GamePlayHandler
     /// <summary>The pit stop between two stages; the bar stands still until it ends.</summary>
     public IEnumerator CheckpointImageFade()
     {
-        RunLayers.PassThrough(true);
+        Layers.PassThrough(true);
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(false);
         yield return new WaitForSeconds(1f);
         CPblackscreen.Show();
@@ -135,12 +135,12 @@ public sealed partial class LD_GamePlayHandler
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(true);
         yield return new WaitForSeconds(1f);
         MaincpImagebool = true;
-        RunLayers.PassThrough(false);
+        Layers.PassThrough(false);
     }
 
     private static void SetPlayerKinematic(bool on)
     {
-        if (GameObject.FindWithTag(RunLayers.TagPlayer) is { } p && p.GetComponentInParent<Rigidbody>() is { } body) body.isKinematic = on;
+        if (GameObject.FindWithTag(Tags.Player) is { } p && p.GetComponentInParent<Rigidbody>() is { } body) body.isKinematic = on;
     }
 
     public void checkPOINTanimPLAY()

@@ -243,7 +243,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     {
         if (hrpool is not { } pool) return;
         string sceneName = gameObject.Scene?.name ?? SceneManager.GetActiveScene().name;
-        ApplyDifficulty(pool.trafficCars, sceneName == "HighwayfreeRide", selectedModeIndex,
+        ApplyDifficulty(pool.trafficCars, sceneName == SceneNames.HighwayFreeRide, selectedModeIndex,
             PlayerPrefs.GetInt(SavedKeys.ModeDifficulty), PlayerPrefs.GetInt(SavedKeys.HardMode) == 1);
     }
 

@@ -40,7 +40,7 @@ public static class ShowcaseScene
         RenderSettings.fogStartDistance = 90f;
         RenderSettings.fogEndDistance = 420f;
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.SetPositionAndRotation(new Vector3(0f, 8.5f, -15f), Quat.Euler(21f, 0f, 0f));
         Camera c = cam.AddComponent<Camera>();
         c.fieldOfView = 55f;

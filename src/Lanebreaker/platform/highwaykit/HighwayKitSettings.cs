@@ -32,7 +32,7 @@ public sealed class HighwayKitSettings
     /// <summary>From this speed (km/h) on, high-speed time counts.</summary>
     public int minimumSpeedForHighSpeed = 100;
     /// <summary>Layers the near-miss sensors look for: the traffic layer only.</summary>
-    public LayerMask trafficCarsLayer = 1 << HighwayLayers.Traffic;
+    public LayerMask trafficCarsLayer = 1 << Layers.Traffic;
     /// <summary>Template of the blast made when a car explodes (a particle burst with a flash; it removes itself).</summary>
     public GameObject? explosionEffect;
     /// <summary>Coins per km driven.</summary>

@@ -23,6 +23,8 @@ public enum HighwayScenery
 public sealed class HighwaySceneData
 {
     public string sceneName = "";
+    /// <summary>The scene's word in the run's analytics names ("City", "Desert" …).</summary>
+    public string runLabel = "Highway";
     public DayOrNight dayOrNight = DayOrNight.Day;
     /// <summary>The hard-racing scene.</summary>
     public bool Hardracing;

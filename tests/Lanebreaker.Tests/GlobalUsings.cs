@@ -1,0 +1,2 @@
+// The names every part of the game shares.
+global using Lanebreaker.Common;
