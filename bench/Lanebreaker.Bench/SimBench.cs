@@ -95,7 +95,7 @@ public static class SimBench
         LevelMissions.ResetStatics();
         LD_TrafficPooling.ResetStatics();
         CountDown.ResetStatics();
-        RunSeams.ResetStatics();
+        Lanebreaker.Ads.admanager.Instance = null;
         VehicleKit.RegisterPlayerVehicle(null);
         Physics.ResetLayerCollisions();
         Input.ResetAll();

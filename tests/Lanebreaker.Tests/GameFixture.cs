@@ -76,7 +76,7 @@ public sealed class GameFixture : IDisposable
         LD_TrafficPooling.ResetStatics();
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();
-        RunSeams.ResetStatics();
+        Lanebreaker.Ads.admanager.Instance = null;
         CountDown.ResetStatics();
         Autopilot.Disable();
         HighwayKitSettings.Instance = null!; // made again on first use

@@ -54,7 +54,7 @@ public sealed partial class LD_PlayerHandler
             ai.enabled = false;
             if (ai.bodyCollider is { } bc) bc.enabled = false;
         }
-        RunCoroutine(Triggerslowmo(other.transform.position));
+        Triggerslowmo(other.transform.position);
         if (car.GetComponent<Rigidbody>() is { } carBody)
         {
             carBody.drag = 0.01f;
@@ -71,7 +71,7 @@ public sealed partial class LD_PlayerHandler
             Hits -= 3;
             WriteHits();
         }
-        RunCoroutine(ResetTime(car));
+        ResetTime(car);
     }
 
     public void delayCol()
@@ -90,7 +90,7 @@ public sealed partial class LD_PlayerHandler
     }
 
     /// <summary>The crash explosion: an effect over the hit, gone after 2 s of real time.</summary>
-    public IEnumerator Triggerslowmo(System.Numerics.Vector3 at) => TakeAfterWait(AfterWait.Then.ExplosionOut, null, at);
+    public void Triggerslowmo(System.Numerics.Vector3 at) => this.After(2f, static (_, fx) => ExplosionOver(fx), ExplosionAt(at), realtime: true);
 
     private GameObject? ExplosionAt(System.Numerics.Vector3 at) =>
         explosion is { } e ? Instantiate(e, at + new System.Numerics.Vector3(0, 1f, 0), System.Numerics.Quaternion.Identity) : null;
@@ -102,7 +102,11 @@ public sealed partial class LD_PlayerHandler
     }
 
     /// <summary>Hands a smashed traffic car back to the pool, at road height and inactive, 0.15 s on (0.75 s as the truck).</summary>
-    public IEnumerator ResetTime(GameObject AICars) => TakeAfterWait(AfterWait.Then.CarBack, AICars);
+    public void ResetTime(GameObject AICars)
+    {
+        bool truck = TruckTransformation;
+        this.After(truck ? 0.75f : 0.15f, static (h, back) => h.CarBackToPool(back.car, back.truck), (car: AICars, truck));
+    }
 
     private void CarBackToPool(GameObject? AICars, bool truck)
     {

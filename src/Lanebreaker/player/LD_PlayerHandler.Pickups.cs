@@ -58,7 +58,7 @@ public sealed partial class LD_PlayerHandler
             Invoke(nameof(PlusHundredPopup), 2f);
             go.SetActive(false);
             score += 100f;
-            RunCoroutine(MakingCoinTrue(go));
+            MakingCoinTrue(go);
         }
         if (go.CompareTag(Tags.StuntSign)) go.SetActive(false);
         if (go.CompareTag(Tags.TruckTransform))
@@ -75,7 +75,7 @@ public sealed partial class LD_PlayerHandler
             if (go.CompareTag(Tags.Coin2) && coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
             CountCoin(gm);
             go.SetActive(false);
-            RunCoroutine(Showing_Coin_Again(go));
+            Showing_Coin_Again(go);
         }
         if (go.CompareTag(Tags.AiBullet))
         {
@@ -122,7 +122,7 @@ public sealed partial class LD_PlayerHandler
             ai.enabled = false;
             if (ai.bodyCollider is { } bc) bc.enabled = false;
         }
-        RunCoroutine(Triggerslowmo(trigger.transform.position));
+        Triggerslowmo(trigger.transform.position);
         if (car.GetComponent<Rigidbody>() is { } body)
         {
             body.drag = 0.01f;
@@ -133,9 +133,9 @@ public sealed partial class LD_PlayerHandler
             float push = NosIsEnabled ? 25f : 400f, lift = NosIsEnabled ? 15f : 350f;
             body.velocity += transform.right * (side * push * k) + transform.up * (lift * k);
             body.angularVelocity += car.transform.forward * 50f;
-            if (!NosIsEnabled) RunCoroutine(ResetTime(car));
+            if (!NosIsEnabled) ResetTime(car);
         }
-        if (!TruckTransformation) RunCoroutine(ResetTime(car));
+        if (!TruckTransformation) ResetTime(car);
     }
 
     private void CountCoin(LD_GamePlayHandler? gm)
@@ -291,10 +291,15 @@ public sealed partial class LD_PlayerHandler
     public void delayhealth() => gamePlayHandler?.healthAnim?.gameObject.SetActive(false);
 
     /// <summary>A collected coin comes back 4 s on.</summary>
-    public IEnumerator Showing_Coin_Again(GameObject coin) => TakeAfterWait(AfterWait.Then.CoinBack, coin);
+    public void Showing_Coin_Again(GameObject coin) => this.After(4f, static (_, c) => ShowAgain(c), coin);
 
     /// <summary>A collected stunt coin comes back 4 s on.</summary>
-    public IEnumerator MakingCoinTrue(GameObject coin) => TakeAfterWait(AfterWait.Then.CoinBack, coin);
+    public void MakingCoinTrue(GameObject coin) => this.After(4f, static (_, c) => ShowAgain(c), coin);
+
+    private static void ShowAgain(GameObject coin)
+    {
+        if (coin) coin.SetActive(true);
+    }
 
     public IEnumerator spawenBullet()
     {

@@ -273,7 +273,7 @@ public sealed class LD_TrafficCar : Behaviour
             gameObject.SetActive(false);
             return;
         }
-        if (_kind == Kind.Rocks && !LevelMissions.CarrierMissions && gamemanager is { HelicopterREF: not null } g2 && g2.HelicopterREF)
+        if (_kind == Kind.Rocks && !LevelMissions.CarrierMissions && gamemanager is { HelicopterREF: not null })
             gameObject.SetActive(false);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 
@@ -53,7 +54,7 @@ public sealed partial class LD_GamePlayHandler
     private void StageEntryActions()
     {
         bool escape = LevelMissions.EscapePoliceBOOL, prison = LevelMissions.PrisonBreak;
-        IArrestHelicopter? heli = HelicopterREF as IArrestHelicopter;
+        IArrestHelicopter? heli = HelicopterREF;
         if (CheckpointBARCP_1 && IsStage(0))
         {
             ShowMarker(0);
@@ -208,7 +209,7 @@ public sealed partial class LD_GamePlayHandler
     public IEnumerator ShowCatchRing()
     {
         yield return new WaitForSeconds(2f);
-        IArrestHelicopter? heli = HelicopterREF as IArrestHelicopter;
+        IArrestHelicopter? heli = HelicopterREF;
         heli?.HideBribeOffer();
         bool prison = LevelMissions.PrisonBreak;
         if (!prison) CatchingRING.Hide();
@@ -289,8 +290,8 @@ public sealed partial class LD_GamePlayHandler
         {
             SendRunEvents("_Resume");
             Volatile.Read(ref _onResumed)?.Invoke();
-            RunSeams.ads?.HideBannerTop();
-            RunSeams.ads?.hideBoxBanner();
+            admanager.Instance?.HideBannerTop();
+            admanager.Instance?.hideBoxBanner();
         }
     }
 

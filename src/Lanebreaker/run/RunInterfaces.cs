@@ -1,15 +1,5 @@
 namespace Lanebreaker.Run;
 
-/// <summary>The ad facade's operations the run uses (banners, interstitial).</summary>
-public interface IRunAds
-{
-    void showBannerTop();
-    void HideBannerTop();
-    void showBoxBanner();
-    void hideBoxBanner();
-    void ShowGenericVideoAd();
-}
-
 /// <summary>What the run needs of the arrest helicopter: its arrest-circle timer and its notices.</summary>
 public interface IArrestHelicopter
 {
@@ -29,23 +19,19 @@ public interface IRunHelicopter
 }
 
 /// <summary>
-/// Hooks by which the menu and the ad layer join the run without the run knowing their classes. Unset
-/// hooks skip the step that uses them, as a scene without that object would.
+/// What the run reads and clears of the menu's class-wide flags: the one-time ad-load request and the
+/// other screens' reward requests. The menu answers it once it is built; without one the steps are skipped.
 /// </summary>
-public static class RunSeams
+public interface IRunMenu
 {
-    public static IRunAds? ads;
-    /// <summary>The menu's one-time ad-preload flag.</summary>
-    public static Func<bool>? menuLoadad;
-    public static Action? clearMenuLoadad;
+    bool Loadad { get; }
+    void ClearLoadad();
     /// <summary>Clears the menu's car-reward flag and the colour shop's colour-reward flag (continue by ad).</summary>
-    public static Action? clearOtherRewards;
+    void ClearOtherRewards();
+}
 
-    public static void ResetStatics()
-    {
-        ads = null;
-        menuLoadad = null;
-        clearMenuLoadad = null;
-        clearOtherRewards = null;
-    }
+/// <summary>The car's extras as the run reads them: whether the car is a buggy (its height and rotations are then held).</summary>
+public interface IVehicleKind
+{
+    bool isBuggy { get; }
 }

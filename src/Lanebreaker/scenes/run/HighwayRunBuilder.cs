@@ -69,7 +69,6 @@ public static class HighwayRunBuilder
         gm.Scene_Index = [settings.sceneLabel, settings.sceneLabel, settings.sceneLabel, settings.sceneLabel];
         gm.coincollection = gmGo.AddComponent<AudioSource>();
         gm.coincollection.playOnAwake = false;
-        gm.PreparePlayerCar = car => PreparePlayerCar(car, site);
 
         RunHud.Build(site.gameplayCanvas, gm);
         BuildPitStopScreens(gm);
@@ -91,28 +90,6 @@ public static class HighwayRunBuilder
         pause.pauseHandler = site.pauseHandler;
         gm.pauseMenu = site.pauseHandler?.pausePanel;
         return gm;
-    }
-
-    /// <summary>What a spawned player car needs for the run: its tags and layer, the handler, health, stunts, the camera's target.</summary>
-    public static void PreparePlayerCar(VehicleController car, RunSite site)
-    {
-        GameObject go = car.gameObject;
-        go.tag = Tags.Player;
-        SetLayer(go.transform, Layers.Player);
-        foreach (Collider c in go.GetComponentsInChildren<Collider>(true))
-            if (c is not WheelCollider && !c.CompareTag(Tags.PlayerMesh)) c.gameObject.tag = Tags.Player;
-        if (go.GetComponent<Health>() is null) go.AddComponent<Health>();
-        if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
-        LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
-        handler.CarCamREF = site.carCamera;
-        if (site.carCamera is { } cam) cam.playerCar = car.transform;
-        if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     /// <summary>
