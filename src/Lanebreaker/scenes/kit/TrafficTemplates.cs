@@ -14,9 +14,9 @@ namespace Lanebreaker.Scenes.Run;
 public static class TrafficTemplates
 {
     /// <summary>One kind: its template name, what it looks like and how many the scene asks for.</summary>
-    public sealed record KindSpec(string name, string model, float speed, int count);
+    public sealed record TrafficKind(string name, string model, float speed, int count);
 
-    public static readonly KindSpec[] Kinds =
+    public static readonly TrafficKind[] Kinds =
     [
         new("AISedan", "Sedan", 14f, 2),
         new("AIHatchback", "Hatchback", 15f, 2),
@@ -50,7 +50,7 @@ public static class TrafficTemplates
         var kinds = new TrafficCars[Kinds.Length];
         for (int i = 0; i < Kinds.Length; i++)
         {
-            KindSpec k = Kinds[i];
+            TrafficKind k = Kinds[i];
             GameObject t = k.name switch
             {
                 "Rocks" => Rock(),
