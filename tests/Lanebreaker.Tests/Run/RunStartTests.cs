@@ -1,7 +1,7 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
-using Beeps = Lanebreaker.Content.Sounds;
+using Beeps = Lanebreaker.Content.Sounds.Sounds;
 
 namespace Lanebreaker.Tests.Run;
 
@@ -100,7 +100,7 @@ public sealed class RunStartTests : IDisposable
         for (int i = 0; i < kinds.Length; i++) expected += kinds[i].frequence;
         int table = 0;
         for (int i = 0; i < kinds.Length - 1; i++) table += LD_GamePlayHandler.TrafficCount(i, 0);
-        Assert.Equal(table + Lanebreaker.Scenes.Run.TrafficTemplates.Kinds[^1].count, expected);
+        Assert.Equal(table + TrafficTemplates.Kinds[^1].count, expected);
         Assert.Equal(expected, run.hrpool.createdCount);
         Assert.Equal(expected, (int)RunReport.Figures()!["traffic"]!["created"]!);
     }

@@ -35,7 +35,7 @@ public sealed class TrafficPoolTests : IDisposable
         LD_TrafficPooling pool = StartTraffic(2, 2, 2, 2, 2);
         Transform cam = Camera.main!.transform;
         // the camera is moved by hand here: keep the chase camera from pulling it back to the car
-        foreach (var chase in EngineObject.FindObjectsOfType<Lanebreaker.Platform.HighwayCarCamera>()) chase.enabled = false;
+        foreach (var chase in EngineObject.FindObjectsOfType<HighwayCarCamera>()) chase.enabled = false;
         foreach (float camZ in new[] { cam.position.Z, 1000f, 5000f })
         {
             cam.position = new Vector3(0f, 3f, camZ);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>Kit-wide settings: music, score thresholds, the traffic layer, the explosion and the coin rates.</summary>
 public sealed class HighwayKitSettings
@@ -50,8 +50,8 @@ public sealed class HighwayKitSettings
     public static HighwayKitSettings CreateDefault() => new()
     {
         explosionEffect = CreateExplosionTemplate(),
-        gameplayClips = [Lanebreaker.Content.Sounds.GameplayMusic],
-        _makeMainMenuClips = static () => [Lanebreaker.Content.Sounds.MenuMusic],
+        gameplayClips = [Sounds.GameplayMusic],
+        _makeMainMenuClips = static () => [Sounds.MenuMusic],
     };
 
     /// <summary>The explosion: a burst of fire and smoke with an orange flash that fades, gone after a few seconds.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>
 /// The game's player cars: price, top speed, weight and handling per car of the model set, in showroom

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.VehicleKit;
 
 /// <summary>
 /// What a car template is made of. Car space: +Z forward, +Y up, origin on the ground between the axles.

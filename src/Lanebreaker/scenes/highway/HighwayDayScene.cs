@@ -3,7 +3,7 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Scenes.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>Build index 2: the highway by day, through green country with woods and a few towns.</summary>
 public static class HighwayDayScene

@@ -3,7 +3,7 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Scenes.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>Build index 3: the desert highway in a hot haze, with rocks, cacti and mesas on the horizon.</summary>
 public static class HighwayDesertScene

@@ -3,7 +3,7 @@ using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>
 /// The world of a highway scene without its run: sky, sun and fog, the recycled four-lane road with its

@@ -3,7 +3,7 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Scenes.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>SceneNames.HighwayFreeRide (build index 5): hard racing at sunset, between woods and tower blocks.</summary>
 public static class HighwayFreeRideScene

@@ -3,7 +3,7 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Scenes.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>Build index 4: the highway at night, lit by street lamps, past the lit windows of the city.</summary>
 public static class HighwayNightScene

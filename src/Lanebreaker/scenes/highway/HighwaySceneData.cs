@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>Which props line the road of a scene.</summary>
 [Flags]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Kit;
 
 /// <summary>
 /// Makers of interface objects for the highway scenes and their run, on the 1280×720 reference (y down).

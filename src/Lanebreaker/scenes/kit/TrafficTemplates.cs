@@ -4,7 +4,7 @@ using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
 
-namespace Lanebreaker.Scenes.Run;
+namespace Lanebreaker.Scenes.Kit;
 
 /// <summary>
 /// The traffic kinds of the highway scenes, in the order the difficulty table counts them: index 4 the

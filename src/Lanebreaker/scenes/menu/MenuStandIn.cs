@@ -4,7 +4,7 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Menu;
 
 /// <summary>
 /// The menu until the showroom is built: a turning car on a stage, the car and mode choices (saved as the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Menu;
 
 /// <summary>The first scene: the game's name over a dusk sky while the menu loads in the background.</summary>
 public static class StartScene
