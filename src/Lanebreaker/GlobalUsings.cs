@@ -1,4 +1,5 @@
-// The game's namespaces follow its folders; every file sees all of them.
+// The game's namespaces follow its folders; every file of the game, its host, tests and bench sees all of them
+// (the other projects link this file).
 global using Lanebreaker.Common;
 global using Lanebreaker.Ads;
 global using Lanebreaker.Content;
