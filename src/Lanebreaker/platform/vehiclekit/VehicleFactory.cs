@@ -18,7 +18,7 @@ public sealed record VehicleRig(
     Vector3 bodySize,
     float mass = 1300f,
     float maxspeed = 240f,
-    string colliderTag = "Player",
+    string colliderTag = Tags.Player,
     int layer = 0)
 {
     public Material? wheelMaterial { get; init; }

@@ -31,11 +31,11 @@ public static class TrafficTemplates
         new("AITruck", "Truck", 10f, 2),
         new("TruckTransformer", "Truck", 0f, 1),
         new("AIBus", "Bus", 10f, 2),
-        new("Coins", "Coin", 0f, 2),
-        new("NOS", "NOS", 0f, 2),
-        new("PowerUp", "Power", 0f, 2),
-        new("HeartLife", "HeartLife", 0f, 2),
-        new("CoinsUpHeight", "Coin", 0f, 2),
+        new("Coins", Tags.Coin, 0f, 2),
+        new("NOS", Tags.Nos, 0f, 2),
+        new("PowerUp", Tags.Power, 0f, 2),
+        new("HeartLife", Tags.HeartLife, 0f, 2),
+        new("CoinsUpHeight", Tags.Coin, 0f, 2),
     ];
 
     private static readonly Color[] Paints =
@@ -272,7 +272,7 @@ public static class TrafficTemplates
         anchor.isTrigger = true;
         anchor.size = new Vector3(0.2f, 0.2f, 0.2f);
         var row = new GameObject("Coin Row", root.transform);
-        Mesh coin = Models.Pickup("Coin");
+        Mesh coin = Models.Pickup(Tags.Coin);
         for (int i = 0; i < 6; i++)
         {
             var c = new GameObject("Coin", row.transform) { tag = Tags.Coin };
@@ -310,7 +310,7 @@ public static class TrafficTemplates
         trig.isTrigger = true;
         trig.size = new Vector3(1.6f, 1.6f, 1.6f);
         var mr = pickup.AddComponent<MeshRenderer>();
-        mr.mesh = Models.Pickup("TruckTransform");
+        mr.mesh = Models.Pickup(Tags.TruckTransform);
         mr.sharedMaterial = Models.VertexColored;
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = box;
