@@ -48,19 +48,7 @@ public sealed partial class LD_PlayerHandler
             return;
         }
         GameObject car = other.transform.root.gameObject;
-        LD_TrafficCar? ai = car.GetComponent<LD_TrafficCar>();
-        if (ai is not null)
-        {
-            ai.enabled = false;
-            if (ai.bodyCollider is { } bc) bc.enabled = false;
-        }
-        Triggerslowmo(other.transform.position);
-        if (car.GetComponent<Rigidbody>() is { } carBody)
-        {
-            carBody.drag = 0.01f;
-            carBody.angularDrag = 0.01f;
-            carBody.constraints = RigidbodyConstraints.None;
-        }
+        Smash(car, other.transform.position);
         other.SetActive(false);
         if (LevelMissions.EscapePoliceBOOL && LevelMissions.PrisonBreak)
         {
@@ -87,6 +75,25 @@ public sealed partial class LD_PlayerHandler
         ShieldEffectR.Hide();
         gamePlayHandler?.Nos_PowerBar.Hide();
         pickpower = false;
+    }
+
+    /// <summary>
+    /// A traffic car the player smashed: its driving and body collider off, the explosion over the hit, its body
+    /// loose and nearly without drag. Hands back the body for a push.
+    /// </summary>
+    private Rigidbody? Smash(GameObject car, System.Numerics.Vector3 at)
+    {
+        if (car.GetComponent<LD_TrafficCar>() is { } ai)
+        {
+            ai.enabled = false;
+            if (ai.bodyCollider is { } bc) bc.enabled = false;
+        }
+        Triggerslowmo(at);
+        if (car.GetComponent<Rigidbody>() is not { } body) return null;
+        body.drag = 0.01f;
+        body.angularDrag = 0.01f;
+        body.constraints = RigidbodyConstraints.None;
+        return body;
     }
 
     /// <summary>The crash explosion: an effect over the hit, gone after 2 s of real time.</summary>

@@ -114,20 +114,13 @@ public sealed partial class LD_PlayerHandler
     private void KnockAway(Collider trigger, bool fromRight)
     {
         GameObject car = trigger.transform.root.gameObject;
-        LD_TrafficCar? ai = car.GetComponent<LD_TrafficCar>();
-        if (ai is not null)
+        if (car.GetComponent<LD_TrafficCar>() is { } ai)
         {
             if (fromRight && ai.LeftSlowMo is { } l) l.enabled = false;
             if (!fromRight && ai.RightSlowMo is { } r) r.enabled = false;
-            ai.enabled = false;
-            if (ai.bodyCollider is { } bc) bc.enabled = false;
         }
-        Triggerslowmo(trigger.transform.position);
-        if (car.GetComponent<Rigidbody>() is { } body)
+        if (Smash(car, trigger.transform.position) is { } body)
         {
-            body.drag = 0.01f;
-            body.angularDrag = 0.01f;
-            body.constraints = RigidbodyConstraints.None;
             float side = fromRight ? -1f : 1f;
             float k = NosIsEnabled ? 1f : Time.deltaTime;
             float push = NosIsEnabled ? 25f : 400f, lift = NosIsEnabled ? 15f : 350f;

@@ -168,16 +168,7 @@ public sealed partial class LD_GamePlayHandler
         yield return new WaitForSeconds(15f);
         ShowEscapeHelicopter();
         yield return new WaitForSeconds(10f);
-        if (!LevelMissions.PrisonBreak) CatchingRING.Show();
-        yield return new WaitForSeconds(0.5f);
-        MoveLeftRight.Show();
-        Time.timeScale = 0.1f;
-        yield return new WaitForSeconds(0.5f);
-        Time.timeScale = 1f;
-        yield return new WaitForSeconds(3f);
-        MoveLeftRight.Hide();
-        Time.timeScale = 1f;
-        PoliceLights.Show();
+        yield return RingAndSteeringHint(0.1f);
     }
 
     public IEnumerator CatchingRingNEWMode()
@@ -192,10 +183,16 @@ public sealed partial class LD_GamePlayHandler
         }
         else yield return new WaitForSeconds(5f);
         SetPlayerKinematic(false);
+        yield return RingAndSteeringHint(1f);
+    }
+
+    /// <summary>The arrest ring comes up, then the steering hint for 3.5 s, the first half second at <paramref name="hintTimeScale"/>; then the police lights.</summary>
+    private IEnumerator RingAndSteeringHint(float hintTimeScale)
+    {
         if (!LevelMissions.PrisonBreak) CatchingRING.Show();
         yield return new WaitForSeconds(0.5f);
         MoveLeftRight.Show();
-        Time.timeScale = 1f;
+        Time.timeScale = hintTimeScale;
         yield return new WaitForSeconds(0.5f);
         Time.timeScale = 1f;
         yield return new WaitForSeconds(3f);
