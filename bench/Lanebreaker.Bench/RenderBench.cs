@@ -103,7 +103,7 @@ public static class RenderBench
         Rand.InitState(7);
         SceneManager.ClearBuildList();
         BuildList.RegisterAll();
-        SceneManager.LoadScene(BuildList.HighwayDay);
+        SceneManager.LoadScene(SceneNames.HighwayDay);
 
         var ms = new double[HighwayMeasured];
         long allocated = 0;

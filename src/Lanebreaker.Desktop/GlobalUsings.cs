@@ -1,13 +1,4 @@
-// the engine's namespaces follow its folders; every project that uses the engine sees them all
-global using Lanebreaker.Engine.Anim;
-global using Lanebreaker.Engine.Audio;
-global using Lanebreaker.Engine.Core;
-global using Lanebreaker.Engine.Device;
-global using Lanebreaker.Engine.Input;
-global using Lanebreaker.Engine.Physics;
-global using Lanebreaker.Engine.Render;
-global using Lanebreaker.Engine.Timing;
-global using Lanebreaker.Engine.Ui;
+// the desktop host's namespaces follow its folders (the engine's and the game's come with the game's usings)
 global using Lanebreaker.Desktop.Audio;
 global using Lanebreaker.Desktop.Cli;
 global using Lanebreaker.Desktop.Input;

@@ -1,4 +1,5 @@
-// the engine's namespaces follow its folders; every project that uses the engine sees them all
+// Namespaces follow folders. Every file of the game, its host, tests and bench sees all of the engine's and
+// the game's (the other projects link this file).
 global using Lanebreaker.Engine.Anim;
 global using Lanebreaker.Engine.Audio;
 global using Lanebreaker.Engine.Core;
@@ -8,3 +9,17 @@ global using Lanebreaker.Engine.Physics;
 global using Lanebreaker.Engine.Render;
 global using Lanebreaker.Engine.Timing;
 global using Lanebreaker.Engine.Ui;
+global using Lanebreaker.Common;
+global using Lanebreaker.Ads;
+global using Lanebreaker.Content;
+global using Lanebreaker.Content.Sounds;
+global using Lanebreaker.Platform.HighwayKit;
+global using Lanebreaker.Platform.VehicleKit;
+global using Lanebreaker.Player;
+global using Lanebreaker.Pursuers;
+global using Lanebreaker.Run;
+global using Lanebreaker.Scenes;
+global using Lanebreaker.Scenes.Highway;
+global using Lanebreaker.Scenes.Kit;
+global using Lanebreaker.Scenes.Menu;
+global using Lanebreaker.Scenes.Run;

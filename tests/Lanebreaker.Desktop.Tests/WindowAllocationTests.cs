@@ -62,7 +62,7 @@ public sealed class WindowAllocationTests : IDisposable
         PlayerPrefs.SetInt("ModeDifficulty", 2);
         Rand.InitState(7);
         BuildList.RegisterAll();
-        SceneManager.LoadScene(BuildList.HighwayDay);
+        SceneManager.LoadScene(SceneNames.HighwayDay);
 
         var counted = new Counted();
         int frame = 0, measured = 0, skipped = 0, drawn = 0;

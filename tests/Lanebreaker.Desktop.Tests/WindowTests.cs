@@ -34,7 +34,7 @@ public sealed class WindowTests : IDisposable
     {
         var engine = new EngineRuntime();
         BuildList.RegisterAll();
-        SceneManager.LoadScene(BuildList.Showcase);
+        SceneManager.LoadScene(SceneNames.Showcase);
         return engine;
     }
 

@@ -55,11 +55,6 @@ public class ClassWideStateTests
         ["ShowcaseScene.Paints"] = "constant colours",
         ["Autopilot.RayOffsets"] = "constant ray layout",
         ["Autopilot.SideRayZ"] = "constant ray layout",
-        ["LD_PlayerHandler.CoinBackWait"] = "a wait shared by the player's routines, never changed",
-        ["LD_PlayerHandler.CarBackWait"] = "a wait shared by the player's routines, never changed",
-        ["LD_PlayerHandler.TruckCarBackWait"] = "a wait shared by the player's routines, never changed",
-        ["LD_PlayerHandler.ExplosionWait"] = "a wait shared by the player's routines, never changed",
-        ["LD_PlayerHandler.AfterWaits"] = "finished routine objects kept for reuse; each is set up again when taken",
     };
 
     private static readonly Assembly[] Assemblies = [typeof(EngineRuntime).Assembly, typeof(ClassWideState).Assembly];

@@ -103,7 +103,7 @@ public static class TestRun
     public static GameObject TrafficCar(string name, float speed = 12f)
     {
         GameObject root = GameObject.CreateTemplate(name);
-        root.tag = RunLayers.TagAiTraffic;
+        root.tag = Tags.AiTraffic;
         root.AddComponent<Rigidbody>().useGravity = false;
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(1.8f, 1.4f, 4.2f);
@@ -136,7 +136,7 @@ public static class TestRun
         var box = road.AddComponent<BoxCollider>();
         box.size = new Vector3(16f, 1f, 100000f);
         box.center = new Vector3(0f, -0.5f, 0f);
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(0f, 3f, -8f);
         cam.AddComponent<Camera>();
         var chase = cam.AddComponent<HighwayCarCamera>();

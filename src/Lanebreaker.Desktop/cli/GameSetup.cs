@@ -1,3 +1,4 @@
+using Lanebreaker.Common;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
 using Lanebreaker.Scenes;
@@ -11,7 +12,7 @@ public static class GameSetup
     {
         BuildList.RegisterAll();
         // the music loops take a few tenths of a second to make: start now so no scene load waits for them
-        Lanebreaker.Content.Sounds.WarmUpInBackground();
+        Sounds.WarmUpInBackground();
         if (options.Play is { } family && !LevelMissions.ApplyPlayFamily(family))
             throw new UsageException($"--play: unknown play family '{family}'");
         if (options.Autopilot) Autopilot.Enable();

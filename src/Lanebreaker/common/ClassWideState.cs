@@ -25,7 +25,6 @@ public static class ClassWideState
         CountDown.ResetStatics();
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();
-        RunSeams.ResetStatics();
         Autopilot.Disable();
 
         // player, traffic, ads

@@ -27,10 +27,10 @@ public sealed class HighwaySceneFixture : IDisposable
         Rand.InitState(12345);
         BuildList.RegisterAll();
         // these tests drive the kit under the player's hands: the highway with the plain harness car, no run
-        SceneManager.Register(2, BuildList.HighwayDay, HighwayDayScene.Build);
-        SceneManager.Register(3, BuildList.HighwayDesert, HighwayDesertScene.Build);
-        SceneManager.Register(4, BuildList.HighwayNight, HighwayNightScene.Build);
-        SceneManager.Register(5, BuildList.HighwayFreeRide, HighwayFreeRideScene.Build);
+        SceneManager.Register(2, SceneNames.HighwayDay, _ => HighwayPlayerHarness.Build(HighwayDayScene.Data));
+        SceneManager.Register(3, SceneNames.HighwayDesert, _ => HighwayPlayerHarness.Build(HighwayDesertScene.Data));
+        SceneManager.Register(4, SceneNames.HighwayNight, _ => HighwayPlayerHarness.Build(HighwayNightScene.Data));
+        SceneManager.Register(5, SceneNames.HighwayFreeRide, _ => HighwayPlayerHarness.Build(HighwayFreeRideScene.Data));
         SceneManager.LoadScene(scene);
         Engine.Tick(Frame); // the load happens at the end of this frame
     }

@@ -44,7 +44,7 @@ public sealed class HighwayRig : IDisposable
         });
         SceneManager.LoadScene(0);
         Engine.Tick(0f);
-        Car = Lanebreaker.Platform.VehicleKit.SpawnVehicle(template, new Vector3(laneX, 0.05f, 0f), Quaternion.Identity, true, true, true);
+        Car = Lanebreaker.Platform.VehicleKit.VehicleKit.SpawnVehicle(template, new Vector3(laneX, 0.05f, 0f), Quaternion.Identity, true, true, true);
         Car.externalController = true;
         Tick(30); // settle on the springs
     }

@@ -1,5 +1,5 @@
 using Lanebreaker.Engine;
-namespace Lanebreaker.Content;
+namespace Lanebreaker.Content.Sounds;
 
 /// <summary>
 /// Small signal tools for making clips. "Circular" tools treat the buffer as a loop: a filter is run once to

@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>
 /// The pause menu: resume, restart and back to the menu; Esc (and the HUD's pause button) toggles it.

@@ -1,4 +1,5 @@
 using System.Collections;
+using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 
@@ -22,16 +23,16 @@ public sealed partial class LD_GamePlayHandler
 
     public void RestartGame()
     {
-        RunSeams.ads?.ShowGenericVideoAd();
+        admanager.Instance?.ShowGenericVideoAd();
         SendRunEvents("_Restart");
         SceneManager.LoadScene(gameObject.Scene?.buildIndex ?? SceneManager.GetActiveScene().buildIndex);
-        RunSeams.ads?.HideBannerTop();
-        RunSeams.ads?.hideBoxBanner();
+        admanager.Instance?.HideBannerTop();
+        admanager.Instance?.hideBoxBanner();
     }
 
     public void MainMenu()
     {
-        RunSeams.ads?.ShowGenericVideoAd();
+        admanager.Instance?.ShowGenericVideoAd();
         SendRunEvents("_Menu");
         LevelMissions.From_CarrierLevels = false;
         StartScreen_LvlFail.Show();
@@ -97,7 +98,7 @@ public sealed partial class LD_GamePlayHandler
     public void WatchRewardsAdsBtn()
     {
         Rewardad_for_Gamecontinue = true;
-        RunSeams.clearOtherRewards?.Invoke();
+        menu?.ClearOtherRewards();
         PlayerPrefs.SetInt(SavedKeys.RewardAdCallDB, 1);
     }
 
@@ -122,13 +123,13 @@ public sealed partial class LD_GamePlayHandler
     public void ContinueHits()
     {
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(true);
-        RunLayers.PassThrough(true);
+        Layers.PassThrough(true);
         Invoke(nameof(resettingCollision), 3f);
         if (player && player!.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
         Time.timeScale = 1f;
     }
 
-    public void resettingCollision() => RunLayers.PassThrough(false);
+    public void resettingCollision() => Layers.PassThrough(false);
 
     public void NoRewardAd() => playerCarScript?.OnGameOver(0.1f);
 

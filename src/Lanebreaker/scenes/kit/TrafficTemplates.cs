@@ -4,7 +4,7 @@ using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
 
-namespace Lanebreaker.Scenes.Run;
+namespace Lanebreaker.Scenes.Kit;
 
 /// <summary>
 /// The traffic kinds of the highway scenes, in the order the difficulty table counts them: index 4 the
@@ -14,9 +14,9 @@ namespace Lanebreaker.Scenes.Run;
 public static class TrafficTemplates
 {
     /// <summary>One kind: its template name, what it looks like and how many the scene asks for.</summary>
-    public sealed record KindSpec(string name, string model, float speed, int count);
+    public sealed record TrafficKind(string name, string model, float speed, int count);
 
-    public static readonly KindSpec[] Kinds =
+    public static readonly TrafficKind[] Kinds =
     [
         new("AISedan", "Sedan", 14f, 2),
         new("AIHatchback", "Hatchback", 15f, 2),
@@ -31,11 +31,11 @@ public static class TrafficTemplates
         new("AITruck", "Truck", 10f, 2),
         new("TruckTransformer", "Truck", 0f, 1),
         new("AIBus", "Bus", 10f, 2),
-        new("Coins", "Coin", 0f, 2),
-        new("NOS", "NOS", 0f, 2),
-        new("PowerUp", "Power", 0f, 2),
-        new("HeartLife", "HeartLife", 0f, 2),
-        new("CoinsUpHeight", "Coin", 0f, 2),
+        new("Coins", Tags.Coin, 0f, 2),
+        new("NOS", Tags.Nos, 0f, 2),
+        new("PowerUp", Tags.Power, 0f, 2),
+        new("HeartLife", Tags.HeartLife, 0f, 2),
+        new("CoinsUpHeight", Tags.Coin, 0f, 2),
     ];
 
     private static readonly Color[] Paints =
@@ -50,7 +50,7 @@ public static class TrafficTemplates
         var kinds = new TrafficCars[Kinds.Length];
         for (int i = 0; i < Kinds.Length; i++)
         {
-            KindSpec k = Kinds[i];
+            TrafficKind k = Kinds[i];
             GameObject t = k.name switch
             {
                 "Rocks" => Rock(),
@@ -97,7 +97,7 @@ public static class TrafficTemplates
 
     private static MeshRenderer Lamp(Transform parent, string name, Mesh mesh, Color color)
     {
-        var go = new GameObject(name, parent) { tag = RunLayers.TagAiTraffic };
+        var go = new GameObject(name, parent) { tag = Tags.AiTraffic };
         var mr = go.AddComponent<MeshRenderer>();
         mr.mesh = mesh;
         mr.sharedMaterial = Models.Emissive(color);
@@ -107,8 +107,8 @@ public static class TrafficTemplates
     private static GameObject Vehicle(string name, CarModel m, float speed, bool pair)
     {
         GameObject root = GameObject.CreateTemplate(name);
-        root.tag = RunLayers.TagAiTraffic;
-        root.layer = RunLayers.Traffic;
+        root.tag = Tags.AiTraffic;
+        root.layer = Layers.Traffic;
         Body(root, 1500f);
         var box = root.AddComponent<BoxCollider>();
         box.size = m.bodySize;
@@ -126,7 +126,7 @@ public static class TrafficTemplates
         if (pair)
         {
             // the second vehicle of the group drives alongside, one lane to the left
-            var second = new GameObject("Second", root.transform) { tag = RunLayers.TagAiTraffic, layer = RunLayers.Traffic };
+            var second = new GameObject("Second", root.transform) { tag = Tags.AiTraffic, layer = Layers.Traffic };
             second.transform.localPosition = new Vector3(-3.5f, 0f, 0f);
             var box2 = second.AddComponent<BoxCollider>();
             box2.size = m.bodySize;
@@ -140,7 +140,7 @@ public static class TrafficTemplates
 
     private static void AddLook(Transform parent, CarModel m, Vector3 offset)
     {
-        var look = new GameObject("Body Mesh", parent) { tag = RunLayers.TagAiTraffic };
+        var look = new GameObject("Body Mesh", parent) { tag = Tags.AiTraffic };
         look.transform.localPosition = offset;
         var mr = look.AddComponent<MeshRenderer>();
         mr.mesh = m.body;
@@ -212,7 +212,7 @@ public static class TrafficTemplates
     {
         var go = new GameObject(left ? "LeftSlowMo" : "RightSlowMo", root)
         {
-            tag = left ? RunLayers.TagLeftSlowMo : RunLayers.TagRightSlowMo,
+            tag = left ? Tags.LeftSlowMo : Tags.RightSlowMo,
         };
         float x = size.X * 0.5f - 0.2f;
         go.transform.localPosition = new Vector3(left ? -x : x, size.Y * 0.5f + 0.2f, 0f);
@@ -225,13 +225,13 @@ public static class TrafficTemplates
     private static GameObject Rock()
     {
         GameObject root = GameObject.CreateTemplate("Rocks");
-        root.tag = RunLayers.TagAiTraffic;
-        root.layer = RunLayers.Traffic;
+        root.tag = Tags.AiTraffic;
+        root.layer = Layers.Traffic;
         Body(root, 5000f).isKinematic = true;
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(2.4f, 1.6f, 2.4f);
         box.center = new Vector3(0f, 0.8f, 0f);
-        var look = new GameObject("Rock Mesh", root.transform) { layer = RunLayers.Traffic, tag = RunLayers.TagAiTraffic };
+        var look = new GameObject("Rock Mesh", root.transform) { layer = Layers.Traffic, tag = Tags.AiTraffic };
         look.transform.localPosition = new Vector3(0f, 0.8f, 0f);
         var mr = look.AddComponent<MeshRenderer>();
         mr.mesh = Models.Rock();
@@ -272,10 +272,10 @@ public static class TrafficTemplates
         anchor.isTrigger = true;
         anchor.size = new Vector3(0.2f, 0.2f, 0.2f);
         var row = new GameObject("Coin Row", root.transform);
-        Mesh coin = Models.Pickup("Coin");
+        Mesh coin = Models.Pickup(Tags.Coin);
         for (int i = 0; i < 6; i++)
         {
-            var c = new GameObject("Coin", row.transform) { tag = "Coin" };
+            var c = new GameObject("Coin", row.transform) { tag = Tags.Coin };
             c.transform.localPosition = new Vector3(0f, height, i * 4f);
             var col = c.AddComponent<BoxCollider>();
             col.isTrigger = true;
@@ -297,20 +297,20 @@ public static class TrafficTemplates
     {
         CarModel m = Models.TrafficCar("Truck", Color.FromHex("#e67e22"));
         GameObject root = GameObject.CreateTemplate("TruckTransformer");
-        root.tag = RunLayers.TagAiTraffic;
-        root.layer = RunLayers.Traffic;
+        root.tag = Tags.AiTraffic;
+        root.layer = Layers.Traffic;
         Body(root, 8000f).isKinematic = true;
         var box = root.AddComponent<BoxCollider>();
         box.size = m.bodySize;
         box.center = new Vector3(0f, m.bodySize.Y * 0.5f + 0.2f, 0f);
         AddLook(root.transform, m, Vector3.Zero);
-        var pickup = new GameObject("Transform Pickup", root.transform) { tag = "TruckTransform" };
+        var pickup = new GameObject("Transform Pickup", root.transform) { tag = Tags.TruckTransform };
         pickup.transform.localPosition = new Vector3(0f, 0.8f, -m.bodySize.Z * 0.5f - 4f);
         var trig = pickup.AddComponent<BoxCollider>();
         trig.isTrigger = true;
         trig.size = new Vector3(1.6f, 1.6f, 1.6f);
         var mr = pickup.AddComponent<MeshRenderer>();
-        mr.mesh = Models.Pickup("TruckTransform");
+        mr.mesh = Models.Pickup(Tags.TruckTransform);
         mr.sharedMaterial = Models.VertexColored;
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = box;

@@ -13,14 +13,14 @@ public sealed partial class LD_PlayerHandler
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if ((collision.gameObject.CompareTag(RunLayers.TagChasingPolice) || collision.gameObject.CompareTag(RunLayers.TagAiTraffic)) && rigid is { } r)
+        if ((collision.gameObject.CompareTag(Tags.ChasingPolice) || collision.gameObject.CompareTag(Tags.AiTraffic)) && rigid is { } r)
             r.constraints = RigidbodyConstraints.None;
     }
 
     /// <summary>The car touched something solid: traffic costs lives (or is smashed through with nitro).</summary>
     public void Crashed(GameObject other)
     {
-        if (other.CompareTag("HeliBullet") || other.CompareTag("AiBullet"))
+        if (other.CompareTag(Tags.HeliBullet) || other.CompareTag(Tags.AiBullet))
         {
             if (gamePlayHandler?.hitffectAnim is { } hit)
             {
@@ -28,14 +28,14 @@ public sealed partial class LD_PlayerHandler
                 hit.SetTrigger("PlayHit");
             }
         }
-        bool traffic = other.CompareTag(RunLayers.TagAiTraffic);
+        bool traffic = other.CompareTag(Tags.AiTraffic);
         if (traffic && rigid is { } body)
         {
             body.constraints = CrashFreeze;
             body.velocity = prevVelocity;
             Invoke(nameof(delayCol), 0.2f);
         }
-        if (other.CompareTag(RunLayers.TagChasingPolice))
+        if (other.CompareTag(Tags.ChasingPolice))
         {
             if (rigid is { } b) b.constraints = CrashFreeze;
             Invoke(nameof(delayCol), 1f);
@@ -48,19 +48,7 @@ public sealed partial class LD_PlayerHandler
             return;
         }
         GameObject car = other.transform.root.gameObject;
-        LD_TrafficCar? ai = car.GetComponent<LD_TrafficCar>();
-        if (ai is not null)
-        {
-            ai.enabled = false;
-            if (ai.bodyCollider is { } bc) bc.enabled = false;
-        }
-        RunCoroutine(Triggerslowmo(other.transform.position));
-        if (car.GetComponent<Rigidbody>() is { } carBody)
-        {
-            carBody.drag = 0.01f;
-            carBody.angularDrag = 0.01f;
-            carBody.constraints = RigidbodyConstraints.None;
-        }
+        Smash(car, other.transform.position);
         other.SetActive(false);
         if (LevelMissions.EscapePoliceBOOL && LevelMissions.PrisonBreak)
         {
@@ -71,7 +59,7 @@ public sealed partial class LD_PlayerHandler
             Hits -= 3;
             WriteHits();
         }
-        RunCoroutine(ResetTime(car));
+        ResetTime(car);
     }
 
     public void delayCol()
@@ -82,15 +70,34 @@ public sealed partial class LD_PlayerHandler
     /// <summary>Switches the pass-through pairs back on and ends the shield.</summary>
     public void resettingCollision()
     {
-        RunLayers.PassThrough(false);
+        Layers.PassThrough(false);
         ShieldEffect.Hide();
         ShieldEffectR.Hide();
         gamePlayHandler?.Nos_PowerBar.Hide();
         pickpower = false;
     }
 
+    /// <summary>
+    /// A traffic car the player smashed: its driving and body collider off, the explosion over the hit, its body
+    /// loose and nearly without drag. Hands back the body for a push.
+    /// </summary>
+    private Rigidbody? Smash(GameObject car, System.Numerics.Vector3 at)
+    {
+        if (car.GetComponent<LD_TrafficCar>() is { } ai)
+        {
+            ai.enabled = false;
+            if (ai.bodyCollider is { } bc) bc.enabled = false;
+        }
+        Triggerslowmo(at);
+        if (car.GetComponent<Rigidbody>() is not { } body) return null;
+        body.drag = 0.01f;
+        body.angularDrag = 0.01f;
+        body.constraints = RigidbodyConstraints.None;
+        return body;
+    }
+
     /// <summary>The crash explosion: an effect over the hit, gone after 2 s of real time.</summary>
-    public IEnumerator Triggerslowmo(System.Numerics.Vector3 at) => TakeAfterWait(AfterWait.Then.ExplosionOut, null, at);
+    public void Triggerslowmo(System.Numerics.Vector3 at) => this.After(2f, static (_, fx) => ExplosionOver(fx), ExplosionAt(at), realtime: true);
 
     private GameObject? ExplosionAt(System.Numerics.Vector3 at) =>
         explosion is { } e ? Instantiate(e, at + new System.Numerics.Vector3(0, 1f, 0), System.Numerics.Quaternion.Identity) : null;
@@ -102,7 +109,11 @@ public sealed partial class LD_PlayerHandler
     }
 
     /// <summary>Hands a smashed traffic car back to the pool, at road height and inactive, 0.15 s on (0.75 s as the truck).</summary>
-    public IEnumerator ResetTime(GameObject AICars) => TakeAfterWait(AfterWait.Then.CarBack, AICars);
+    public void ResetTime(GameObject AICars)
+    {
+        bool truck = TruckTransformation;
+        this.After(truck ? 0.75f : 0.15f, static (h, back) => h.CarBackToPool(back.car, back.truck), (car: AICars, truck));
+    }
 
     private void CarBackToPool(GameObject? AICars, bool truck)
     {

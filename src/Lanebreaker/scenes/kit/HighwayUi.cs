@@ -1,15 +1,15 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Kit;
 
 /// <summary>
-/// Makers of interface objects for the highway scenes and their run, on the 1280×720 reference (y down).
+/// The game's UI kit: makers of interface objects for every scene (menu, start, highway and run HUD), on the 1280×720 reference (y down).
 /// An element is anchored to one point of its parent and its pivot sits on that same point, so a
 /// position reads as "this far in from that corner or edge": (16, 16) from the top left, (-16, -16)
 /// from the bottom right. One look for the whole HUD: dark rounded glass panels, white bold text.
 /// </summary>
-internal static class HighwayUi
+public static class HighwayUi
 {
     public static readonly Color PanelColor = new(0.04f, 0.06f, 0.10f, 0.62f);
     public static readonly Color ButtonColor = new(0.08f, 0.10f, 0.15f, 0.78f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.VehicleKit;
 
 /// <summary>The bike's lean: drawn from the sideways acceleration the turn asks for, never simulated.</summary>
 public sealed partial class VehicleController

@@ -15,10 +15,10 @@ public sealed partial class LD_PlayerHandler
     {
         GameObject go = other.gameObject;
         LD_GamePlayHandler? gm = gamePlayHandler;
-        if (go.CompareTag("OneGun")) MountGun(singleGunBullets, null, null, 1, go);
-        if (go.CompareTag("TwoGun")) MountGun(doubleGun1Bullets, doubleGun2Bullets, null, 2, go);
-        if (go.CompareTag("ThreeGun")) MountGun(tripleGunBullets, isBike ? tripleGunBullets1 : null, isBike ? tripleGunBullets2 : null, 3, go);
-        if (go.CompareTag("Health"))
+        if (go.CompareTag(Tags.OneGun)) MountGun(singleGunBullets, null, null, 1, go);
+        if (go.CompareTag(Tags.TwoGun)) MountGun(doubleGun1Bullets, doubleGun2Bullets, null, 2, go);
+        if (go.CompareTag(Tags.ThreeGun)) MountGun(tripleGunBullets, isBike ? tripleGunBullets1 : null, isBike ? tripleGunBullets2 : null, 3, go);
+        if (go.CompareTag(Tags.Health))
         {
             if (myHealth is { } h) h.currentHealth = h.currentHealth > h.maxHealth - 50f ? h.maxHealth : h.currentHealth + 50f;
             if (gm?.healthAnim is { } ha)
@@ -28,56 +28,56 @@ public sealed partial class LD_PlayerHandler
             }
             go.SetActive(false);
         }
-        if (go.CompareTag(RunLayers.TagChasingPolice)) return;
-        if (go.CompareTag("Power"))
+        if (go.CompareTag(Tags.ChasingPolice)) return;
+        if (go.CompareTag(Tags.Power))
         {
             bool rotated = rotationcheckscript is { isRotated: true };
             (rotated ? ShieldEffectR : ShieldEffect).Show();
             if (gm?.carCAMref is { cameraSwitchCount: 1 } && ShieldEffect?.GetComponent<MeshRenderer>() is { } mr) mr.enabled = false;
             pickpower = true;
             go.SetActive(false);
-            RunLayers.PassThrough(true);
+            Layers.PassThrough(true);
             Invoke(nameof(resettingCollision), 10f);
             FillPowerBar(gm);
         }
-        if (go.CompareTag("NOS") && !TruckTransformation)
+        if (go.CompareTag(Tags.Nos) && !TruckTransformation)
         {
             StartNos(gm);
             go.SetActive(false);
         }
-        if (go.CompareTag("HeartLife"))
+        if (go.CompareTag(Tags.HeartLife))
         {
             Hits += 1;
             WriteHits();
             go.SetActive(false);
         }
-        if (go.CompareTag("StuntCoin"))
+        if (go.CompareTag(Tags.StuntCoin))
         {
             FlyingCoin.Show();
             PlusHundred.Show();
             Invoke(nameof(PlusHundredPopup), 2f);
             go.SetActive(false);
             score += 100f;
-            RunCoroutine(MakingCoinTrue(go));
+            MakingCoinTrue(go);
         }
-        if (go.CompareTag("stuntsign")) go.SetActive(false);
-        if (go.CompareTag("TruckTransform"))
+        if (go.CompareTag(Tags.StuntSign)) go.SetActive(false);
+        if (go.CompareTag(Tags.TruckTransform))
         {
             StartCoroutine(nameof(Tranform_Car_Into_Truck));
             go.SetActive(false);
             transformPoints++;
             CustomAnalytics.eventMessage("hard_racing_" + TextNumbers.Of(PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex)) + "_Transformer_" + TextNumbers.Of(transformPoints));
         }
-        if ((NosIsEnabled || TruckTransformation) && (go.CompareTag(RunLayers.TagRightSlowMo) || go.CompareTag(RunLayers.TagLeftSlowMo)))
-            KnockAway(other, go.CompareTag(RunLayers.TagRightSlowMo));
-        if (go.CompareTag("Coin") || go.CompareTag("Coin2"))
+        if ((NosIsEnabled || TruckTransformation) && (go.CompareTag(Tags.RightSlowMo) || go.CompareTag(Tags.LeftSlowMo)))
+            KnockAway(other, go.CompareTag(Tags.RightSlowMo));
+        if (go.CompareTag(Tags.Coin) || go.CompareTag(Tags.Coin2))
         {
-            if (go.CompareTag("Coin2") && coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
+            if (go.CompareTag(Tags.Coin2) && coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
             CountCoin(gm);
             go.SetActive(false);
-            RunCoroutine(Showing_Coin_Again(go));
+            Showing_Coin_Again(go);
         }
-        if (go.CompareTag("AiBullet"))
+        if (go.CompareTag(Tags.AiBullet))
         {
             if (myHealth is { } h2) h2.currentHealth -= 10f;
             Destroy(go);
@@ -114,28 +114,21 @@ public sealed partial class LD_PlayerHandler
     private void KnockAway(Collider trigger, bool fromRight)
     {
         GameObject car = trigger.transform.root.gameObject;
-        LD_TrafficCar? ai = car.GetComponent<LD_TrafficCar>();
-        if (ai is not null)
+        if (car.GetComponent<LD_TrafficCar>() is { } ai)
         {
             if (fromRight && ai.LeftSlowMo is { } l) l.enabled = false;
             if (!fromRight && ai.RightSlowMo is { } r) r.enabled = false;
-            ai.enabled = false;
-            if (ai.bodyCollider is { } bc) bc.enabled = false;
         }
-        RunCoroutine(Triggerslowmo(trigger.transform.position));
-        if (car.GetComponent<Rigidbody>() is { } body)
+        if (Smash(car, trigger.transform.position) is { } body)
         {
-            body.drag = 0.01f;
-            body.angularDrag = 0.01f;
-            body.constraints = RigidbodyConstraints.None;
             float side = fromRight ? -1f : 1f;
             float k = NosIsEnabled ? 1f : Time.deltaTime;
             float push = NosIsEnabled ? 25f : 400f, lift = NosIsEnabled ? 15f : 350f;
             body.velocity += transform.right * (side * push * k) + transform.up * (lift * k);
             body.angularVelocity += car.transform.forward * 50f;
-            if (!NosIsEnabled) RunCoroutine(ResetTime(car));
+            if (!NosIsEnabled) ResetTime(car);
         }
-        if (!TruckTransformation) RunCoroutine(ResetTime(car));
+        if (!TruckTransformation) ResetTime(car);
     }
 
     private void CountCoin(LD_GamePlayHandler? gm)
@@ -204,7 +197,7 @@ public sealed partial class LD_PlayerHandler
     public void GetShield()
     {
         levelCompShield = true;
-        RunLayers.PassThrough(true);
+        Layers.PassThrough(true);
     }
 
     public IEnumerator Tranform_Car_Into_Truck()
@@ -250,7 +243,7 @@ public sealed partial class LD_PlayerHandler
     /// <summary>The respawn blink: 1.25 s of flicker with the pass-through pairs off.</summary>
     public IEnumerator respawning()
     {
-        RunLayers.PassThrough(true);
+        Layers.PassThrough(true);
         SetCarShown(false);
         yield return new WaitForSeconds(0.05f);
         bool shown = false;
@@ -291,10 +284,15 @@ public sealed partial class LD_PlayerHandler
     public void delayhealth() => gamePlayHandler?.healthAnim?.gameObject.SetActive(false);
 
     /// <summary>A collected coin comes back 4 s on.</summary>
-    public IEnumerator Showing_Coin_Again(GameObject coin) => TakeAfterWait(AfterWait.Then.CoinBack, coin);
+    public void Showing_Coin_Again(GameObject coin) => this.After(4f, static (_, c) => ShowAgain(c), coin);
 
     /// <summary>A collected stunt coin comes back 4 s on.</summary>
-    public IEnumerator MakingCoinTrue(GameObject coin) => TakeAfterWait(AfterWait.Then.CoinBack, coin);
+    public void MakingCoinTrue(GameObject coin) => this.After(4f, static (_, c) => ShowAgain(c), coin);
+
+    private static void ShowAgain(GameObject coin)
+    {
+        if (coin) coin.SetActive(true);
+    }
 
     public IEnumerator spawenBullet()
     {

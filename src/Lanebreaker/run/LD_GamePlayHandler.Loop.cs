@@ -1,4 +1,5 @@
 using System.Collections;
+using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 
@@ -18,7 +19,7 @@ public sealed partial class LD_GamePlayHandler
         ContinueOffer();
         HoldBackTimers(dt);
         MissionCheck();
-        if (gameObject.Scene?.name == "HighwayfreeRide") FreeRideTruckSwap();
+        if (gameObject.Scene?.name == SceneNames.HighwayFreeRide) FreeRideTruckSwap();
     }
 
     // ---- checkpoint bar ----
@@ -53,7 +54,7 @@ public sealed partial class LD_GamePlayHandler
     private void StageEntryActions()
     {
         bool escape = LevelMissions.EscapePoliceBOOL, prison = LevelMissions.PrisonBreak;
-        IArrestHelicopter? heli = HelicopterREF as IArrestHelicopter;
+        IArrestHelicopter? heli = HelicopterREF;
         if (CheckpointBARCP_1 && IsStage(0))
         {
             ShowMarker(0);
@@ -114,7 +115,7 @@ public sealed partial class LD_GamePlayHandler
     /// <summary>The pit stop between two stages; the bar stands still until it ends.</summary>
     public IEnumerator CheckpointImageFade()
     {
-        RunLayers.PassThrough(true);
+        Layers.PassThrough(true);
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(false);
         yield return new WaitForSeconds(1f);
         CPblackscreen.Show();
@@ -135,12 +136,12 @@ public sealed partial class LD_GamePlayHandler
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(true);
         yield return new WaitForSeconds(1f);
         MaincpImagebool = true;
-        RunLayers.PassThrough(false);
+        Layers.PassThrough(false);
     }
 
     private static void SetPlayerKinematic(bool on)
     {
-        if (GameObject.FindWithTag(RunLayers.TagPlayer) is { } p && p.GetComponentInParent<Rigidbody>() is { } body) body.isKinematic = on;
+        if (GameObject.FindWithTag(Tags.Player) is { } p && p.GetComponentInParent<Rigidbody>() is { } body) body.isKinematic = on;
     }
 
     public void checkPOINTanimPLAY()
@@ -167,16 +168,7 @@ public sealed partial class LD_GamePlayHandler
         yield return new WaitForSeconds(15f);
         ShowEscapeHelicopter();
         yield return new WaitForSeconds(10f);
-        if (!LevelMissions.PrisonBreak) CatchingRING.Show();
-        yield return new WaitForSeconds(0.5f);
-        MoveLeftRight.Show();
-        Time.timeScale = 0.1f;
-        yield return new WaitForSeconds(0.5f);
-        Time.timeScale = 1f;
-        yield return new WaitForSeconds(3f);
-        MoveLeftRight.Hide();
-        Time.timeScale = 1f;
-        PoliceLights.Show();
+        yield return RingAndSteeringHint(0.1f);
     }
 
     public IEnumerator CatchingRingNEWMode()
@@ -191,10 +183,16 @@ public sealed partial class LD_GamePlayHandler
         }
         else yield return new WaitForSeconds(5f);
         SetPlayerKinematic(false);
+        yield return RingAndSteeringHint(1f);
+    }
+
+    /// <summary>The arrest ring comes up, then the steering hint for 3.5 s, the first half second at <paramref name="hintTimeScale"/>; then the police lights.</summary>
+    private IEnumerator RingAndSteeringHint(float hintTimeScale)
+    {
         if (!LevelMissions.PrisonBreak) CatchingRING.Show();
         yield return new WaitForSeconds(0.5f);
         MoveLeftRight.Show();
-        Time.timeScale = 1f;
+        Time.timeScale = hintTimeScale;
         yield return new WaitForSeconds(0.5f);
         Time.timeScale = 1f;
         yield return new WaitForSeconds(3f);
@@ -208,7 +206,7 @@ public sealed partial class LD_GamePlayHandler
     public IEnumerator ShowCatchRing()
     {
         yield return new WaitForSeconds(2f);
-        IArrestHelicopter? heli = HelicopterREF as IArrestHelicopter;
+        IArrestHelicopter? heli = HelicopterREF;
         heli?.HideBribeOffer();
         bool prison = LevelMissions.PrisonBreak;
         if (!prison) CatchingRING.Hide();
@@ -289,8 +287,8 @@ public sealed partial class LD_GamePlayHandler
         {
             SendRunEvents("_Resume");
             Volatile.Read(ref _onResumed)?.Invoke();
-            RunSeams.ads?.HideBannerTop();
-            RunSeams.ads?.hideBoxBanner();
+            admanager.Instance?.HideBannerTop();
+            admanager.Instance?.hideBoxBanner();
         }
     }
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Scenes;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Tests.Scenes;
 
 /// <summary>
 /// A highway scene without its run: the environment and the chosen player car at the spawn point,
-/// driven by the player, with the chase camera on it. Stands in until the run is built on top.
+/// driven by the player, with the chase camera on it. Lets the kit tests drive the car without a run around it.
 /// </summary>
 public static class HighwayPlayerHarness
 {
@@ -18,7 +19,7 @@ public static class HighwayPlayerHarness
     public static HighwayEnvironment Build(HighwaySceneData data)
     {
         HighwayEnvironment env = HighwayEnvironment.Build(data);
-        SpawnPlayer(env, PlayerPrefs.GetInt("SelectedPlayerCarIndex", 0));
+        SpawnPlayer(env, PlayerPrefs.GetInt(SavedKeys.SelectedPlayerCarIndex, 0));
         return env;
     }
 

@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Run;
+namespace Lanebreaker.Common;
 
 /// <summary>
 /// Every key the game keeps in the preference store, in one place, with typed reads and writes.

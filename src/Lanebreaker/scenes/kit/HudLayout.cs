@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Kit;
 
 /// <summary>
 /// Where everything of the highway HUD sits, on the 1280×720 reference, in one table: the environment's

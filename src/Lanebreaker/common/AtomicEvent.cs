@@ -1,4 +1,4 @@
-namespace Lanebreaker.Run;
+namespace Lanebreaker.Common;
 
 /// <summary>
 /// Add and remove for class-wide event lists: the list is swapped whole with compare-and-exchange and

@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Run;
+namespace Lanebreaker.Common;
 
 /// <summary>Small helpers for optional scene objects: a missing one skips the step that uses it.</summary>
 public static class SceneObjects

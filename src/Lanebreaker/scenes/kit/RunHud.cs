@@ -5,7 +5,7 @@ using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
 
-namespace Lanebreaker.Scenes.Run;
+namespace Lanebreaker.Scenes.Kit;
 
 /// <summary>
 /// The head-up display of a highway run: hits, speed, score, distance, the checkpoint bar with its stage

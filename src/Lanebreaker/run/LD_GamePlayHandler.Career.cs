@@ -114,7 +114,7 @@ public sealed partial class LD_GamePlayHandler
 
     public void Hiding_Lvl_Comp_Msg()
     {
-        RunLayers.PassThrough(true);
+        Layers.PassThrough(true);
         NoRewardAd();
     }
 }
