@@ -13,6 +13,7 @@ global using Lanebreaker.Common;
 global using Lanebreaker.Ads;
 global using Lanebreaker.Content;
 global using Lanebreaker.Content.Sounds;
+global using Lanebreaker.Drivetrain;
 global using Lanebreaker.Platform.HighwayKit;
 global using Lanebreaker.Platform.VehicleKit;
 global using Lanebreaker.Player;

@@ -30,6 +30,8 @@ public static class ClassWideState
         // player, traffic, ads
         LD_PlayerHandler.ResetStatics();
         LD_TrafficPooling.ResetStatics();
+        MyButton.ResetStatics();
+        ButtonLeft.ResetStatics();
         admanager.Instance = null;
 
         // kits: settings and the car list are made again on first use

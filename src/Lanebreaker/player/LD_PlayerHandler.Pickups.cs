@@ -15,12 +15,15 @@ public sealed partial class LD_PlayerHandler
     {
         GameObject go = other.gameObject;
         LD_GamePlayHandler? gm = gamePlayHandler;
+        CountPickup(go);
         if (go.CompareTag(Tags.OneGun)) MountGun(singleGunBullets, null, null, 1, go);
         if (go.CompareTag(Tags.TwoGun)) MountGun(doubleGun1Bullets, doubleGun2Bullets, null, 2, go);
         if (go.CompareTag(Tags.ThreeGun)) MountGun(tripleGunBullets, isBike ? tripleGunBullets1 : null, isBike ? tripleGunBullets2 : null, 3, go);
         if (go.CompareTag(Tags.Health))
         {
             if (myHealth is { } h) h.currentHealth = h.currentHealth > h.maxHealth - 50f ? h.maxHealth : h.currentHealth + 50f;
+            PlayOnce(gm, healthPickUpSound);
+            Burst(healthParticle);
             if (gm?.healthAnim is { } ha)
             {
                 ha.gameObject.SetActive(true);
@@ -72,7 +75,7 @@ public sealed partial class LD_PlayerHandler
             KnockAway(other, go.CompareTag(Tags.RightSlowMo));
         if (go.CompareTag(Tags.Coin) || go.CompareTag(Tags.Coin2))
         {
-            if (go.CompareTag(Tags.Coin2) && coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
+            if (go.CompareTag(Tags.Coin2)) FlyCurrencyCoin();
             CountCoin(gm);
             go.SetActive(false);
             Showing_Coin_Again(go);
@@ -95,7 +98,6 @@ public sealed partial class LD_PlayerHandler
                 first.ammo = capped ? first.maxammo : first.ammo + 10;
                 foreach (CarShooting? extra in (ReadOnlySpan<CarShooting?>)[second, third])
                     if (extra is not null) extra.ammo = capped ? extra.maxammo : extra.ammo + 10;
-                StartCoroutine(nameof(spawenBullet));
             }
             else
             {
@@ -107,7 +109,58 @@ public sealed partial class LD_PlayerHandler
         isSingleGun = set == 1;
         isDoubleGun = set == 2;
         isTripleGun = set == 3;
+        if (mounted)
+        {
+            StartCoroutine(nameof(spawenBullet));
+            PlayOnce(gamePlayHandler, healthPickUpSound);
+        }
+        else
+        {
+            PlayOnce(gamePlayHandler, gunPickUpSOund);
+            Burst(gunPickParticle);
+            Animator? anim = set switch { 1 => singlegunAnim, 2 => doubleGunAnim, _ => tripleGunAnim };
+            if (anim is not null)
+            {
+                anim.enabled = true;
+                anim.Play(set switch { 1 => "single", 2 => "DoubleGun", _ => "TurretAnim" });
+            }
+        }
         pickup.SetActive(false);
+    }
+
+    private static void PlayOnce(LD_GamePlayHandler? gm, AudioClip? clip)
+    {
+        if (gm?.coincollection is { } src && clip is not null) src.PlayOneShot(clip);
+    }
+
+    private static void Burst(ParticleSystem? ps)
+    {
+        if (ps is null) return;
+        ps.gameObject.SetActive(true);
+        ps.Clear();
+        ps.Stop();
+        ps.Play();
+    }
+
+    /// <summary>Counts a pickup by kind for the run's report (side triggers and bullets are not pickups).</summary>
+    private void CountPickup(GameObject go)
+    {
+        string[] kinds = PickupKinds;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            if (!go.CompareTag(kinds[i])) continue;
+            // a NOS bottle is left on the road while the car is a truck
+            if (i == 5 && TruckTransformation) return;
+            pickupsTaken[i]++;
+            return;
+        }
+    }
+
+    /// <summary>The currency coin that flies up from the car at a Coin2 pickup (1.1 s).</summary>
+    private void FlyCurrencyCoin()
+    {
+        if (currencyCoins is { } pool) pool.Play(transform.position);
+        else if (coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
     }
 
     /// <summary>Nitro or the truck knocks a traffic car off the road through its side trigger.</summary>
@@ -119,16 +172,17 @@ public sealed partial class LD_PlayerHandler
             if (fromRight && ai.LeftSlowMo is { } l) l.enabled = false;
             if (!fromRight && ai.RightSlowMo is { } r) r.enabled = false;
         }
+        int side = fromRight ? 1 : -1;
         if (Smash(car, trigger.transform.position) is { } body)
         {
-            float side = fromRight ? -1f : 1f;
+            float away = fromRight ? -1f : 1f;
             float k = NosIsEnabled ? 1f : Time.deltaTime;
             float push = NosIsEnabled ? 25f : 400f, lift = NosIsEnabled ? 15f : 350f;
-            body.velocity += transform.right * (side * push * k) + transform.up * (lift * k);
+            body.velocity += transform.right * (away * push * k) + transform.up * (lift * k);
             body.angularVelocity += car.transform.forward * 50f;
-            if (!NosIsEnabled) ResetTime(car);
+            if (!NosIsEnabled) ResetTime(car, side);
         }
-        if (!TruckTransformation) ResetTime(car);
+        if (!TruckTransformation) ResetTime(car, side);
     }
 
     private void CountCoin(LD_GamePlayHandler? gm)
@@ -160,6 +214,7 @@ public sealed partial class LD_PlayerHandler
             rc.Rot_Car_deactive();
             rc.StuntOn = false;
         }
+        if (DeviceInfo.systemMemorySize > 3072 && gm?.CameraFilterREF is { } blur) blur.enabled = true;
         NOSeffect.Show();
         NosIsEnabled = true;
         NosEffect.Show();
@@ -185,6 +240,7 @@ public sealed partial class LD_PlayerHandler
         if (gm is not null) gm.CameraMoveWithStunt = false;
         NosIsEnabled = false;
         gm?.Nos_PowerBar.Hide();
+        if (DeviceInfo.systemMemorySize > 3072 && gm?.CameraFilterREF is { } blur) blur.enabled = false;
         if (!LevelMissions.PrisonBreak)
         {
             gm?.LeftStuntButton.Show();
@@ -299,7 +355,8 @@ public sealed partial class LD_PlayerHandler
         for (int i = 0; i < 4; i++)
         {
             yield return new WaitForSeconds(0.05f);
-            if (flyingBullet is { } b) Destroy(Instantiate(b, transform.position, Quaternion.Identity), 1.1f);
+            if (flyingBullets is { } pool) pool.Play(transform.position);
+            else if (flyingBullet is { } b) Destroy(Instantiate(b, transform.position, Quaternion.Identity), 1.1f);
         }
     }
 }

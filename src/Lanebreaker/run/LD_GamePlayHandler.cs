@@ -105,6 +105,8 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public float dist_Cov_Value = 1.3f;
     public int randomCar, LastSavedCheckPoint = 500;
     public bool stopRecieveInput;
+    /// <summary>Dresses the spawned car with its effects; set by the scene builder.</summary>
+    public IPlayerCarRig? playerCarRig;
 
     private static Action? _onPaused, _onResumed;
 
@@ -322,6 +324,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
         LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
         handler.CarCamREF = carCAMref;
+        playerCarRig?.Rig(car, this);
         if (carCAMref is { } cam) cam.playerCar = car.transform;
         if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
     }

@@ -35,7 +35,13 @@ public static class RunReport
                 ["maxCombo"] = ph.maxCombo,
                 ["hits"] = ph.Hits,
                 ["gameOver"] = ph.gameOver,
+                ["coins"] = gm.Coins_Collected,
+                ["stunts"] = ph.stunt_Performed,
             };
+            var taken = new JsonObject();
+            for (int i = 0; i < LD_PlayerHandler.PickupKinds.Length; i++) taken[LD_PlayerHandler.PickupKinds[i]] = ph.pickupsTaken[i];
+            o["pickups"] = taken;
+            o["smashes"] = new JsonObject { ["total"] = ph.carsmashhits, ["left"] = ph.smashesLeft, ["right"] = ph.smashesRight };
         }
         return o;
     }

@@ -71,6 +71,8 @@ public static class HighwayRunBuilder
         gm.coincollection.playOnAwake = false;
 
         RunHud.Build(site.gameplayCanvas, gm);
+        PowerHud.Build(site.gameplayCanvas, gm);
+        gm.playerCarRig = new PlayerCarRig();
         BuildPitStopScreens(gm);
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
