@@ -442,7 +442,8 @@ public static class TrafficTemplates
         box.center = new Vector3(0f, m.bodySize.Y * 0.5f + 0.2f, 0f);
         AddLook(root.transform, m, Vector3.Zero);
         var pickup = new GameObject("Transform Pickup", root.transform) { tag = Tags.TruckTransform };
-        pickup.transform.localPosition = new Vector3(0f, 0.8f, -m.bodySize.Z * 0.5f - 4f);
+        // dropped well behind the parked carrier, so a car that takes it has room to pull out
+        pickup.transform.localPosition = new Vector3(0f, 0.8f, -m.bodySize.Z * 0.5f - 25f);
         var trig = pickup.AddComponent<BoxCollider>();
         trig.isTrigger = true;
         trig.size = new Vector3(1.6f, 1.6f, 1.6f);
