@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material _material;
     private readonly UiPainter _ui;
     private readonly ParticlePainter _particles = new();
+    private RadialBlurPass? _blur;
     private readonly List<Camera> _cameras = new();
     private DrawItem[] _items = new DrawItem[256];
     private Matrix4x4[] _instances = new Matrix4x4[256];
@@ -76,7 +77,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
 
         SortCameras();
+        RadialBlur? blur = ActiveBlur();
+        if (blur is not null)
+        {
+            _blur!.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
+        }
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], sw, sh);
+        if (blur is not null) _blur!.End(sw, sh, blur.strength, blur.center);
 
         _ui.Draw(sw, sh);
 
@@ -87,6 +95,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The radial blur of a drawn camera that is switched on, if any (its shader is made on first use).</summary>
+    private RadialBlur? ActiveBlur()
+    {
+        IReadOnlyList<RadialBlur> all = RadialBlur.allEnabled;
+        for (int i = 0; i < all.Count; i++)
+        {
+            RadialBlur b = all[i];
+            if (b.GetComponent<Camera>() is not { isActiveAndEnabled: true } || b.strength <= 0f) continue;
+            _blur ??= new RadialBlurPass();
+            return _blur.IsValid ? b : null;
+        }
+        return null;
     }
 
     private void SaveScreenshot(string path)
@@ -447,6 +469,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _material.Shader = default; // the shader is unloaded below, not by the material
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         _shader.Dispose();
+        _blur?.Dispose();
         _gpu.Dispose();
         _ui.Dispose();
     }

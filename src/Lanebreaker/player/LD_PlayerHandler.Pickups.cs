@@ -274,9 +274,16 @@ public sealed partial class LD_PlayerHandler
         gm?.RightStuntButton.Hide();
         Main_PlayerCar.Hide();
         gm?.ExplodeParticles.Show();
+        // the body holds still inside the blast; it leaves it at the speed it came in with, rather than from a
+        // standstill in the middle of the traffic
+        Vector3 carried = rigid?.velocity ?? Vector3.Zero;
         if (rigid is { } r) r.isKinematic = true;
         yield return new WaitForSeconds(1f);
-        if (rigid is { } r2) r2.isKinematic = false;
+        if (rigid is { } r2)
+        {
+            r2.isKinematic = false;
+            r2.velocity = carried;
+        }
         PlayerTruck.Show();
         gm?.ExplodeParticles.Hide();
         yield return new WaitForSeconds(30f);

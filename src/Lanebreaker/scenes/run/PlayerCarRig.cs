@@ -138,10 +138,10 @@ public sealed class PlayerCarRig : IPlayerCarRig
         h.NosEffect = Streaks(layer, root.transform, f);
 
         // ---- the truck, and the other trucks a free ride may hand out ----
-        h.PlayerTruck = TruckLook(layer, root.transform, "PlayerTruck", Models.TrafficCar("Truck", Color.FromHex("#e67e22")));
+        h.PlayerTruck = TruckLook(layer, root.transform, "PlayerTruck", Models.TrafficCar("Truck", Color.FromHex("#e67e22")), f);
         h.TransformedVehicles.Clear();
         h.TransformedVehicles.Add(h.PlayerTruck);
-        h.TransformedVehicles.Add(TruckLook(layer, root.transform, "PlayerTruck2", Models.TrafficCar("SmallTruck", Color.FromHex("#16a085"))));
+        h.TransformedVehicles.Add(TruckLook(layer, root.transform, "PlayerTruck2", Models.TrafficCar("SmallTruck", Color.FromHex("#16a085")), f));
 
         // ---- crash explosions (pooled), the coin that flies up, the ammunition rounds ----
         CameraShake? shake = null;
@@ -168,7 +168,8 @@ public sealed class PlayerCarRig : IPlayerCarRig
         health.smoke = Looping(layer, root.transform, "Damage Smoke", hood, ParticleEffect.Smoke);
         health.fire = Looping(layer, root.transform, "Damage Fire", hood, ParticleEffect.Fire);
         health.explosion = Wreck(layer, root.transform, f);
-        health.levelFailCam = FailCamera(root.transform, f);
+        health.levelFailCam = FailCamera(root.transform, f, "Level Fail Camera", new Vector3(6.5f, 3.2f, f.center.Z + 7f));
+        h.winCam ??= FailCamera(root.transform, f, "Win Camera", new Vector3(-4.5f, 1.8f, f.front + 6f));
         health.disbaleObjects = wheelRenderers.ToArray();
         health.carAnim = WreckAnimator(main, f);
         health.exp_ = Lanebreaker.Content.Sounds.Sounds.Explosion;
@@ -345,6 +346,12 @@ public sealed class PlayerCarRig : IPlayerCarRig
     {
         var m = new StuntModel();
         m.root = layer.Child("Rot_Car", parent);
+        m.root.tag = Tags.Player;
+        // the stunt model's own solid box stands in for the car's while that one is off: the car still meets
+        // traffic, pickups and stunt zones on two wheels, and its body keeps the weight and balance of a car
+        var solid = m.root.AddComponent<BoxCollider>();
+        solid.size = f.size;
+        solid.center = f.center;
         GameObject pivot = layer.Child("Stunt Pivot", m.root.transform);
         m.pivot = pivot.transform;
         if (f.bodyMesh is not null)
@@ -447,9 +454,15 @@ public sealed class PlayerCarRig : IPlayerCarRig
 
     // ------------------------------------------------------------------ truck
 
-    private static GameObject TruckLook(Layerer layer, Transform parent, string name, CarModel m)
+    /// <summary>
+    /// The truck the car turns into, squat enough for the chase camera set for the car to look over it: at
+    /// most a metre taller than the car and twice as long.
+    /// </summary>
+    private static GameObject TruckLook(Layerer layer, Transform parent, string name, CarModel m, Frame f)
     {
         GameObject go = layer.Child(name, parent);
+        float k = MathF.Min(1f, MathF.Min((f.roof + 1f) / (m.bodySize.Y + 0.2f), 2f * f.size.Z / m.bodySize.Z));
+        go.transform.localScale = new Vector3(k, k, k);
         var mr = layer.Child("Truck Body", go.transform).AddComponent<MeshRenderer>();
         mr.mesh = m.body;
         mr.sharedMaterial = Models.VertexColored;
@@ -665,10 +678,11 @@ public sealed class PlayerCarRig : IPlayerCarRig
         return go;
     }
 
-    private static GameObject FailCamera(Transform parent, Frame f)
+    /// <summary>A camera on the car that looks back at it from <paramref name="at"/> (the ending views), hidden until asked for.</summary>
+    private static GameObject FailCamera(Transform parent, Frame f, string name, Vector3 at)
     {
-        var go = new GameObject("Level Fail Camera", parent);
-        go.transform.localPosition = new Vector3(6.5f, 3.2f, f.center.Z + 7f);
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = at;
         go.transform.LookAt(parent.position + new Vector3(0f, 0.8f, 0f));
         Camera cam = go.AddComponent<Camera>();
         cam.fieldOfView = 50f;
