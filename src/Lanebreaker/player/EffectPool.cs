@@ -12,17 +12,17 @@ public sealed class EffectPool
     private readonly GameObject[] _copies;
     private int _next;
 
+    /// <param name="make">Makes one copy (live objects, built afresh: a copy made from a template would lose its particle bursts).</param>
     /// <param name="parent">Where the copies hang: the scene's root, or an object they move along with.</param>
-    public EffectPool(GameObject template, int count, string name, Transform? parent = null)
+    public EffectPool(Func<GameObject> make, int count, string name, Transform? parent = null)
     {
         var root = new GameObject(name, parent);
-        // copies of a hidden template start hidden: nothing plays until it is asked for
-        template.SetActive(false);
         _copies = new GameObject[Math.Max(1, count)];
         for (int i = 0; i < _copies.Length; i++)
         {
-            GameObject copy = EngineObject.Instantiate(template, root.transform);
+            GameObject copy = make();
             copy.SetActive(false);
+            copy.transform.SetParent(root.transform, false);
             _copies[i] = copy;
         }
     }

@@ -31,7 +31,9 @@ public sealed class PooledEffect : Behaviour
         shown++;
         for (int i = 0; i < _systems.Length; i++)
         {
+            // from the start, whether or not the system started itself when it was shown
             _systems[i].Clear();
+            _systems[i].Stop();
             _systems[i].Play();
         }
         if (flash is not null) flash.intensity = flashIntensity;

@@ -146,12 +146,12 @@ public sealed class PlayerCarRig : IPlayerCarRig
         // ---- crash explosions (pooled), the coin that flies up, the ammunition rounds ----
         CameraShake? shake = null;
         if (gm.carCAMref?.actualCamera is { } cam) shake = cam.GetComponent<CameraShake>() ?? cam.gameObject.AddComponent<CameraShake>();
-        h.explosion = ExplosionTemplate(shake);
-        h.explosions = new EffectPool(h.explosion, ExplosionCopies, "Crash Explosions");
-        h.coinCurrency = TokenTemplate("Currency Coin", Models.Pickup(Tags.Coin), 0.6f);
-        h.currencyCoins = new EffectPool(h.coinCurrency, 3, "Currency Coins", root.transform);
-        h.flyingBullet = TokenTemplate("Ammo Round", AmmoRound, 1f);
-        h.flyingBullets = new EffectPool(h.flyingBullet, 4, "Ammo Rounds", root.transform);
+        h.explosions = new EffectPool(() => Explosion(shake, live: true), ExplosionCopies, "Crash Explosions");
+        h.explosion = Explosion(shake, live: false);
+        h.currencyCoins = new EffectPool(() => Token("Currency Coin", Models.Pickup(Tags.Coin), 0.6f, live: true), 3, "Currency Coins", root.transform);
+        h.coinCurrency = Token("Currency Coin", Models.Pickup(Tags.Coin), 0.6f, live: false);
+        h.flyingBullets = new EffectPool(() => Token("Ammo Round", AmmoRound, 1f, live: true), 4, "Ammo Rounds", root.transform);
+        h.flyingBullet = Token("Ammo Round", AmmoRound, 1f, live: false);
 
         // ---- guns on the roof, their sounds and the pickup bursts ----
         Guns(layer, root.transform, f, h);
@@ -481,9 +481,11 @@ public sealed class PlayerCarRig : IPlayerCarRig
 
     // ------------------------------------------------------------------ pooled effects
 
-    private static GameObject ExplosionTemplate(CameraShake? shake)
+    /// <summary>The crash explosion: a fireball, sparks and smoke, an orange flash, the bang and a shake of the chase camera.</summary>
+    private static GameObject Explosion(CameraShake? shake, bool live)
     {
-        GameObject t = GameObject.CreateTemplate("Crash Explosion");
+        GameObject t = live ? new GameObject("Crash Explosion") : GameObject.CreateTemplate("Crash Explosion");
+        if (live) t.SetActive(false);
         Particles(t.transform, "Fireball", ParticleEffect.Explosion, Quaternion.Identity);
         Particles(t.transform, "Sparks", ParticleEffect.Sparks, Quat.Euler(-90f, 0f, 0f));
         ParticleSystem smoke = Particles(t.transform, "Smoke", ParticleEffect.Smoke, Quat.Euler(-90f, 0f, 0f));
@@ -525,9 +527,10 @@ public sealed class PlayerCarRig : IPlayerCarRig
         return b.ToMesh("Ammo Round");
     }
 
-    private static GameObject TokenTemplate(string name, Mesh mesh, float scale)
+    private static GameObject Token(string name, Mesh mesh, float scale, bool live)
     {
-        GameObject t = GameObject.CreateTemplate(name);
+        GameObject t = live ? new GameObject(name) : GameObject.CreateTemplate(name);
+        if (live) t.SetActive(false);
         var look = new GameObject("Look", t.transform);
         look.transform.localPosition = new Vector3(0f, 1.2f, 0f);
         look.transform.localScale = new Vector3(scale, scale, scale);
