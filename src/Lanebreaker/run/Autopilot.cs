@@ -195,6 +195,8 @@ public sealed class Autopilot : Behaviour
         if (go.GetComponent<AiColliderCheck>() is not null) return mission == "Stunt" ? 25f : pickupWorth;
         if (go.CompareTag(Tags.Nos)) return mission == "CarSmash" ? 25f : pickupWorth * 2f;
         if (go.CompareTag(Tags.Coin) || go.CompareTag(Tags.Coin2)) return mission == "Coin" ? 15f : pickupWorth;
+        // an extra life is worth a detour
+        if (go.CompareTag(Tags.HeartLife)) return pickupWorth * 3f;
         foreach (string kind in LD_PlayerHandler.PickupKinds)
             if (go.CompareTag(kind)) return pickupWorth;
         return 0f;
