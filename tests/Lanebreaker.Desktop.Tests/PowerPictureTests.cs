@@ -55,9 +55,9 @@ public sealed class PowerPictureTests : IDisposable
             new("plain-chase", 11f, null),
             new("stunt-two-wheels", 12f, static (_, rc) => rc.Rot_Car_Active()),
             new("nos-flames-blur", 13.4f, static (ph, rc) => { rc.Rot_Car_Active(); ph.AddNos(); }),
-            new("truck", 26.5f, static (ph, _) => { ph.DisablingNOS(); ph.StartCoroutine(nameof(LD_PlayerHandler.Tranform_Car_Into_Truck)); }, 1.8f),
-            new("crash-explosion", 60f, static (ph, _) => ph.Triggerslowmo(ph.transform.position + new Vector3(1.5f, 0f, 9f))),
-            new("shield", 61.5f, static (ph, _) => ShieldOn(ph)),
+            new("crash-explosion", 24.5f, static (ph, _) => { ph.DisablingNOS(); ph.Triggerslowmo(ph.transform.position + new Vector3(1.5f, 0f, 9f)); }, 0.15f),
+            new("shield", 26f, static (ph, _) => ShieldOn(ph)),
+            new("truck", 29f, static (ph, _) => ph.StartCoroutine(nameof(LD_PlayerHandler.Tranform_Car_Into_Truck)), 1.8f),
         ];
         var taken = new List<string>();
         int next = 0, frames = 0;

@@ -62,6 +62,8 @@ public sealed partial class VehicleController : Behaviour
     public float antiRoll = 12f;
     /// <summary>Downforce at 100 km/h, as a share of the car's weight.</summary>
     public float downforce = 0.12f;
+    /// <summary>How fast a car above its top speed slows back to it, m/s².</summary>
+    public float overSpeedShed = 12f;
     /// <summary>The most downforce adds, in g (reached at about 275 km/h, above the cars' own top speeds).</summary>
     public float maxDownforce = 0.7f;
     /// <summary>Full brake torque per wheel, N·m.</summary>
@@ -213,7 +215,9 @@ public sealed partial class VehicleController : Behaviour
             float gap = floorMs + 0.15f - vFwd;
             rb.AddForce(fwd * MathF.Min(gap, 30f * dt), ForceMode.VelocityChange);
         }
-        if (vFwd > topMs) rb.AddForce(fwd * (topMs - vFwd), ForceMode.VelocityChange);
+        // over the top speed (nitro has just run out) the car sheds the excess over a moment, not in one
+        // step: a sudden drop would leave the wheels spinning for the old speed and tip the car over its nose
+        if (vFwd > topMs) rb.AddForce(fwd * MathF.Max(topMs - vFwd, -overSpeedShed * dt), ForceMode.VelocityChange);
     }
 
     /// <summary>
