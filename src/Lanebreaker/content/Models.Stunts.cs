@@ -71,7 +71,19 @@ public static partial class Models
     {
         var b = new MeshBuilder { uvScale = 0.5f };
         b.Blob(Vector3.Zero, new Vector3(1.35f, 1.15f, 2.8f), 2, Color.white);
-        return b.ToMesh("Power.Shell");
+        Mesh m = b.ToMesh("Power.Shell");
+        // two-sided: the shell reads from outside, and its far side shows through its near one
+        int[] t = m.triangles;
+        var both = new int[t.Length * 2];
+        t.CopyTo(both, 0);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            both[t.Length + i] = t[i];
+            both[t.Length + i + 1] = t[i + 2];
+            both[t.Length + i + 2] = t[i + 1];
+        }
+        m.triangles = both;
+        return m;
     });
 
     /// <summary>A seated driver seen through the glass: shoulders, a helmeted head and two arms to the wheel; origin at the seat.</summary>

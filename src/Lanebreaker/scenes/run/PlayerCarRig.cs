@@ -22,7 +22,7 @@ public sealed class PlayerCarRig : IPlayerCarRig
     /// <summary>Crash explosions that can burn at once: one per traffic car smashed within their 2 s.</summary>
     public const int ExplosionCopies = 4;
 
-    private static readonly Material ShieldMaterial = new("Shield", new Color(0.55f, 0.85f, 1f, 0.55f))
+    private static readonly Material ShieldMaterial = new("Shield", new Color(0.6f, 0.9f, 1f, 0.8f))
     {
         mainTexture = Textures.ShieldPattern(), transparent = true, unlit = true, mainTextureScale = new Vector2(2f, 2f),
     };
