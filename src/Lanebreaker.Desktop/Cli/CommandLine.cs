@@ -41,9 +41,7 @@ public static class CommandLine
                 case "--seconds": o.Seconds = PositiveDouble(a, Value()); break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
                 case "--dt":
-                    double dt = PositiveDouble(a, Value());
-                    if (dt > 1.0) throw new UsageException($"--dt must be at most 1 second, got '{dt.ToString(CultureInfo.InvariantCulture)}'");
-                    o.Dt = (float)dt;
+                    o.Dt = FrameLength(a, Value());
                     break;
                 case "--seed": o.Seed = AnyInt(a, Value()); break;
                 case "--autopilot": o.Autopilot = true; break;
@@ -75,6 +73,18 @@ public static class CommandLine
     private static double PositiveDouble(string opt, string v) =>
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d > 0
             ? d : throw new UsageException($"{opt} needs a positive number, got '{v}'");
+
+    /// <summary>Smallest frame the loop takes: below it a run of seconds would be billions of frames.</summary>
+    public const float MinDt = 1e-4f;
+
+    /// <summary>The frame length as the float the loop adds up, checked as that float, not as the text's double.</summary>
+    private static float FrameLength(string opt, string v)
+    {
+        float dt = (float)PositiveDouble(opt, v);
+        if (dt > 1f) throw new UsageException($"{opt} must be at most 1 second, got '{v}'");
+        if (!(dt >= MinDt)) throw new UsageException($"{opt} must be at least {MinDt.ToString(CultureInfo.InvariantCulture)} second, got '{v}'");
+        return dt;
+    }
 
     private static double NonNegativeDouble(string opt, string v) =>
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d >= 0

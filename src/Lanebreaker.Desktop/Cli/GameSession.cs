@@ -23,6 +23,17 @@ public sealed class GameSession : IDisposable
     /// <summary>True once the screenshot of --at has been asked for.</summary>
     public bool ScreenshotDone => _screenshotAsked;
 
+    /// <summary>Whether the screenshot of --at was written: null until the window has tried.</summary>
+    public bool? ScreenshotSaved;
+
+    private volatile int _stopSignal;
+
+    /// <summary>The signal that asked the run to stop (2 Ctrl+C, 15 SIGTERM), or 0.</summary>
+    public int StopSignal => _stopSignal;
+
+    /// <summary>Asks the run to stop at the end of the current frame; safe from a signal handler's thread.</summary>
+    public void RequestStop(int signal) => _stopSignal = signal;
+
     public GameSession(Options options, PreferenceStore store)
     {
         Options = options;
@@ -46,7 +57,7 @@ public sealed class GameSession : IDisposable
 
     /// <summary>True once the run has done what the command line asked (or the game asked to quit).</summary>
     public bool Done =>
-        DeviceInfo.IsQuitRequested ||
+        DeviceInfo.IsQuitRequested || _stopSignal != 0 ||
         (Options.Frames is { } f && Engine.FrameCount >= f) ||
         (Options.Seconds is { } s && Engine.GameTime >= s - 1e-6);
 
