@@ -198,7 +198,13 @@ public sealed class PreferenceStore : IDisposable
             notSaving = SaveFolderProblem.Describe(directory, errno, path);
             return null;
         }
-        if (SaveFolderFiles.TryLock(handle, out errno)) return handle;
+        if (SaveFolderFiles.TryLock(handle, out errno))
+        {
+            // the lock may be ours while the folder still refuses new files (a folder made read-only)
+            int writable = SaveFolderFiles.CheckWritable(directory);
+            if (writable != 0) notSaving = SaveFolderProblem.Describe(directory, writable, directory);
+            return handle;
+        }
         handle.Dispose();
         if (errno == SaveFolderFiles.EWOULDBLOCK) throw new PreferenceStoreLockedException(directory);
         notSaving = SaveFolderProblem.Describe(directory, errno, path);

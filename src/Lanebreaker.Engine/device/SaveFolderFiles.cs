@@ -66,11 +66,25 @@ internal static partial class SaveFolderFiles
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 1);
     }
 
+    /// <summary>
+    /// Whether new files can be made in <paramref name="directory"/> (write and search permission, a
+    /// writable disk); 0 when they can, else the errno. Asked once at start, so a read-only folder is
+    /// told to the player then and not found out at the first save.
+    /// </summary>
+    public static int CheckWritable(string directory)
+    {
+        if (!IsUnix) return 0;
+        return access(directory, 2 | 1) == 0 ? 0 : Marshal.GetLastPInvokeError();
+    }
+
     /// <summary>The system's text for an errno ("Read-only file system").</summary>
     public static string Describe(int errno) => Marshal.GetPInvokeErrorMessage(errno);
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags, int mode);
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int access(string path, int mode);
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int flock(int fd, int operation);

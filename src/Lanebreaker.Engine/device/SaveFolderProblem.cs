@@ -16,7 +16,9 @@ internal static class SaveFolderProblem
         if (errno == SaveFolderFiles.ENOSPC || errno == SaveFolderFiles.EDQUOT)
             return $"The disk holding the save folder '{directory}' is full; {NotSaved} (free some space and restart to save again).";
         if (errno is SaveFolderFiles.EACCES or SaveFolderFiles.EPERM)
-            return $"The save folder '{directory}' may not be written by this user (permission denied); {NotSaved}.";
+            return path == directory
+                ? $"The save folder '{directory}' may not be written by this user (permission denied); {NotSaved}."
+                : $"The save folder's file '{path}' may not be written by this user (permission denied); {NotSaved}.";
         if (errno == SaveFolderFiles.EISDIR || errno == SaveFolderFiles.ELOOP)
             return $"'{path}' is a folder or a link where the game keeps a plain file; {NotSaved} (remove it to save again).";
         if (errno == SaveFolderFiles.EIO)
