@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Lanebreaker.Engine;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Desktop.Cli;
 
@@ -45,7 +46,14 @@ public sealed class GameSession : IDisposable
         Engine = new EngineRuntime();
         Engine.EndOfFrame += store.EndOfFrame;
         GameSetup.Configure(options);
+        if (options.Runs is { } runs) Series = AutopilotSeries.Begin(runs);
     }
+
+    /// <summary>The runs the autopilot plays one after another (--runs), or null.</summary>
+    public AutopilotSeries? Series { get; }
+
+    /// <summary>The managed heap over the session, sampled every second of frames.</summary>
+    public HeapWatch Heap { get; } = new();
 
     public void LoadFirstScene()
     {
@@ -57,7 +65,7 @@ public sealed class GameSession : IDisposable
 
     /// <summary>True once the run has done what the command line asked (or the game asked to quit).</summary>
     public bool Done =>
-        DeviceInfo.IsQuitRequested || _stopSignal != 0 ||
+        DeviceInfo.IsQuitRequested || _stopSignal != 0 || Series is { IsComplete: true } ||
         (Options.Frames is { } f && Engine.FrameCount >= f) ||
         (Options.Seconds is { } s && Engine.GameTime >= s - 1e-6);
 
@@ -69,6 +77,8 @@ public sealed class GameSession : IDisposable
         Engine.Tick(realSeconds);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
+        if (Engine.FrameCount % 60 == 0)
+            Heap.Sample(Series is { } series ? Math.Min(3, series.results.Count * 4 / Math.Max(1, series.runsWanted)) : 0);
         if (!_screenshotAsked && Options.Screenshot is { } shot && Engine.GameTime >= (Options.At ?? 0))
         {
             _screenshotAsked = true;
@@ -83,6 +93,25 @@ public sealed class GameSession : IDisposable
     public JsonObject BuildReport(bool windowed)
     {
         JsonObject r = Report.Build(Engine, Stats, windowed);
+        r["heap"] = Heap.ToJson(quarters: Series is not null);
+        if (r["endReason"] is null && r["player"] is not null && (_stopSignal != 0 || DeviceInfo.IsQuitRequested)) r["endReason"] = "quit";
+        if (Series is { } s)
+        {
+            var runs = new JsonArray();
+            foreach (var run in s.results)
+            {
+                runs.Add(new JsonObject
+                {
+                    ["scene"] = run.scene,
+                    ["mode"] = run.mode,
+                    ["score"] = run.score,
+                    ["distance"] = run.distance,
+                    ["endReason"] = run.endReason,
+                    ["gameSeconds"] = run.gameSeconds,
+                });
+            }
+            r["runs"] = runs;
+        }
         if (windowed && DrawCalls is not null)
         {
             r["window"] = new JsonObject

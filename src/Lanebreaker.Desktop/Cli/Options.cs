@@ -10,6 +10,8 @@ public sealed class Options
     public float? Dt;
     public int? Seed;
     public bool Autopilot;
+    /// <summary>--runs N: the autopilot plays N runs one after another, then the session ends.</summary>
+    public int? Runs;
     public readonly List<KeyValuePair<string, string>> Sets = new();
     public string? Play;
     public string? DataDir;
