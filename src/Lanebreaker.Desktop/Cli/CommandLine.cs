@@ -46,6 +46,7 @@ public static class CommandLine
                 case "--seed": o.Seed = AnyInt(a, Value()); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--runs": o.Runs = PositiveInt(a, Value()); break;
+                case "--monkey": o.Monkey = PositiveInt(a, Value()); break;
                 case "--set": o.Sets.Add(KeyValue(Value())); break;
                 case "--play": o.Play = PlayFamily(Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(a, Value()); break;
@@ -63,6 +64,7 @@ public static class CommandLine
                 throw new UsageException($"{a} takes no value");
         }
         if (o.Seconds is not null && o.Frames is not null) throw new UsageException("give --seconds or --frames, not both");
+        if (o.Monkey is not null && o.Autopilot) throw new UsageException("give --monkey or --autopilot, not both: both would drive the car");
         if (o.Runs is not null && !o.Autopilot) throw new UsageException("--runs needs --autopilot (the autopilot plays the runs)");
         if (o.At is not null && o.Screenshot is null) throw new UsageException("--at needs --screenshot");
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs the window; drop --headless");

@@ -47,6 +47,30 @@ public sealed class GameSession : IDisposable
         Engine.EndOfFrame += store.EndOfFrame;
         GameSetup.Configure(options);
         if (options.Runs is { } runs) Series = AutopilotSeries.Begin(runs);
+        if (options.Monkey is { } events)
+        {
+            Monkey = new InputMonkey(events, options.Seed ?? Rand.Seed, FocusPause.OnFocusChanged, Resize, ScreenSize);
+            Engine.InputSource = Monkey;
+        }
+    }
+
+    /// <summary>The random hands of --monkey, or null.</summary>
+    public InputMonkey? Monkey { get; }
+
+    /// <summary>The window's size, or the interface's when there is no window.</summary>
+    private static System.Numerics.Vector2 ScreenSize() =>
+        WindowHost.IsOpen ? new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) : new(UiLayout.screenWidth, UiLayout.screenHeight);
+
+    private static void Resize(int w, int h)
+    {
+        if (WindowHost.IsOpen)
+        {
+            Raylib_cs.Raylib.SetWindowSize(w, h);
+            return;
+        }
+        UiLayout.SetScreenSize(w, h);
+        DeviceInfo.screenWidth = w;
+        DeviceInfo.screenHeight = h;
     }
 
     /// <summary>The runs the autopilot plays one after another (--runs), or null.</summary>
@@ -65,7 +89,7 @@ public sealed class GameSession : IDisposable
 
     /// <summary>True once the run has done what the command line asked (or the game asked to quit).</summary>
     public bool Done =>
-        DeviceInfo.IsQuitRequested || _stopSignal != 0 || Series is { IsComplete: true } ||
+        (DeviceInfo.IsQuitRequested && Monkey is null) || _stopSignal != 0 || Series is { IsComplete: true } || Monkey is { IsDone: true } ||
         (Options.Frames is { } f && Engine.FrameCount >= f) ||
         (Options.Seconds is { } s && Engine.GameTime >= s - 1e-6);
 
@@ -77,6 +101,11 @@ public sealed class GameSession : IDisposable
         Engine.Tick(realSeconds);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
+        if (Monkey is { } monkey)
+        {
+            monkey.Watch();
+            if (DeviceInfo.IsQuitRequested) monkey.OnQuitRequested();
+        }
         if (Engine.FrameCount % 60 == 0)
             Heap.Sample(Series is { } series ? Math.Min(3, series.results.Count * 4 / Math.Max(1, series.runsWanted)) : 0);
         if (!_screenshotAsked && Options.Screenshot is { } shot && Engine.GameTime >= (Options.At ?? 0))
@@ -94,6 +123,7 @@ public sealed class GameSession : IDisposable
     {
         JsonObject r = Report.Build(Engine, Stats, windowed);
         r["heap"] = Heap.ToJson(quarters: Series is not null);
+        if (Monkey is not null) r["monkey"] = Monkey.ToJson();
         if (r["endReason"] is null && r["player"] is not null && (_stopSignal != 0 || DeviceInfo.IsQuitRequested)) r["endReason"] = "quit";
         if (Series is { } s)
         {

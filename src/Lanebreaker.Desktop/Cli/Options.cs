@@ -12,6 +12,8 @@ public sealed class Options
     public bool Autopilot;
     /// <summary>--runs N: the autopilot plays N runs one after another, then the session ends.</summary>
     public int? Runs;
+    /// <summary>--monkey N: N seeded random inputs through the real input path, from the start scene on.</summary>
+    public int? Monkey;
     public readonly List<KeyValuePair<string, string>> Sets = new();
     public string? Play;
     public string? DataDir;

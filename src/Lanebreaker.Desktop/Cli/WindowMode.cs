@@ -18,14 +18,14 @@ public static class WindowMode
         RaylibAudioBackend? audio = RaylibAudioBackend.TryCreate();
         if (audio is not null) session.Engine.Audio = audio;
         session.ScreenshotRequested = WindowHost.RequestScreenshot;
-        WindowHost.FocusChanged += OnFocusChanged;
+        WindowHost.FocusChanged += FocusPause.OnFocusChanged;
         // a screenshot asked for on the last frame is saved when the next frame is drawn
         int framesAfterScreenshot = 0;
         RaylibRenderer? watched = null;
         void OnSaved(string path, bool ok) => session.ScreenshotSaved = ok;
         try
         {
-            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync), dt =>
+            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey }, dt =>
             {
                 bool more = session.Frame(dt);
                 if (WindowHost.Renderer is { } r)
@@ -51,7 +51,7 @@ public static class WindowMode
         finally
         {
             if (watched is not null) watched.ScreenshotSaved -= OnSaved;
-            WindowHost.FocusChanged -= OnFocusChanged;
+            WindowHost.FocusChanged -= FocusPause.OnFocusChanged;
             if (audio is not null)
             {
                 session.Engine.Audio = NullAudioBackend.Instance;
@@ -81,12 +81,4 @@ public static class WindowMode
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
-
-    /// <summary>A player who switches away from the window comes back to a paused run, not a crash.</summary>
-    private static void OnFocusChanged(bool lost)
-    {
-        if (!lost) return;
-        HighwayPauseHandler? pause = EngineObject.FindObjectOfType<HighwayPauseHandler>();
-        if (pause is not null && pause.canPause && !pause.isPaused) pause.Pause();
-    }
 }

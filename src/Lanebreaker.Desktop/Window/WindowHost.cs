@@ -104,7 +104,7 @@ public static class WindowHost
             _renderer = new RaylibRenderer(font);
             if (_pendingScreenshot is not null) { _renderer.RequestScreenshot(_pendingScreenshot); _pendingScreenshot = null; }
             engine.Renderer = _renderer;
-            engine.InputSource = new RaylibInputSource();
+            engine.InputSource = options.Input ?? new RaylibInputSource();
             UiLayout.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _focused = true;
             FocusLost = false;

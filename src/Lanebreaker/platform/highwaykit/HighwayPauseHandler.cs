@@ -57,8 +57,8 @@ public sealed class HighwayPauseHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        // a scene left while paused must not leave the next one frozen and silent
-        if (_pausedByMe) RestoreClockAndSound();
+        // a scene left while paused (its own pause or the run's) must not leave the next one frozen and silent
+        if (_pausedByMe || isPaused) RestoreClockAndSound();
     }
 
     public void TogglePause()
