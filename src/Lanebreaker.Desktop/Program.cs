@@ -65,15 +65,7 @@ public static class Program
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDirectory();
         using PreferenceStore store = PreferenceStore.Open(dataDir);
         if (store.NotSavingReason is { } notSaving) Console.Error.WriteLine($"Lanebreaker: {notSaving}");
-        foreach (var (key, raw) in options.Sets)
-        {
-            switch (CommandLine.TypedValue(raw))
-            {
-                case int i: store.SetInt(key, i); break;
-                case float f: store.SetFloat(key, f); break;
-                case string s: store.SetString(key, s); break;
-            }
-        }
+        ApplySets(options, store);
         if (options.DumpPrefs)
         {
             Console.Out.WriteLine(DumpPrefs(store));
@@ -107,6 +99,20 @@ public static class Program
             code = ExitCodes.NoScreenshot;
         }
         return Finish(store, code);
+    }
+
+    /// <summary>Writes the --set values into the store, typed as the game stores them.</summary>
+    public static void ApplySets(Options options, PreferenceStore store)
+    {
+        foreach (var (key, raw) in options.Sets)
+        {
+            switch (CommandLine.TypedValue(raw))
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                case string s: store.SetString(key, s); break;
+            }
+        }
     }
 
     /// <summary>Waits for the last save; a run whose last changes did not reach the disk says so and ends with its own code.</summary>

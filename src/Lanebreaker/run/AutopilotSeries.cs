@@ -22,8 +22,11 @@ public sealed class AutopilotSeries : Behaviour
 
     /// <summary>Real seconds it looks at the end of a run before it leaves, and waits in the menu before choosing.</summary>
     public float endPause = 2.5f, menuPause = 0.5f;
-    /// <summary>A run that has not ended after this many game seconds is left through the pause menu ("quit").</summary>
-    public float longestRun = 900f;
+    /// <summary>
+    /// A run that has not ended after this many game seconds, or whose car has stood still this long with
+    /// the controls on (stranded off the road), is left through the pause menu, as "quit".
+    /// </summary>
+    public float longestRun = 900f, longestStandstill = 30f;
 
     public int runsWanted;
     public readonly List<RunResult> results = new();
@@ -35,7 +38,7 @@ public sealed class AutopilotSeries : Behaviour
     private bool _recorded;
     private float _waitUntil = -1f;
     private LD_GamePlayHandler? _run;
-    private double _runStartedAt;
+    private double _runStartedAt, _lastMoving;
 
     /// <summary>Starts a series of <paramref name="runs"/> runs; the autopilot drives every car.</summary>
     public static AutopilotSeries Begin(int runs)
@@ -68,14 +71,16 @@ public sealed class AutopilotSeries : Behaviour
             _run = gm;
             _recorded = false;
             _waitUntil = -1f;
-            _runStartedAt = Time.timeAsDouble;
+            _runStartedAt = _lastMoving = Time.timeAsDouble;
         }
         LD_PlayerHandler? ph = gm.playerCarScript;
         if (ph is null) return;
         if (!_recorded)
         {
             bool over = ph.gameOver;
-            bool tooLong = Time.timeAsDouble - _runStartedAt > longestRun;
+            double now = Time.timeAsDouble;
+            if (ph.speed > 5f || !gm.gameStarted || ph.carController is { canControl: false }) _lastMoving = now;
+            bool tooLong = now - _runStartedAt > longestRun || now - _lastMoving > longestStandstill;
             if (!over && !tooLong) return;
             Record(gm, ph, over ? RunReport.EndReason(gm, ph) ?? "lives" : "quit");
             _waitUntil = Time.unscaledTime + endPause;

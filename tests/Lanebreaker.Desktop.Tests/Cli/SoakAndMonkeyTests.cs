@@ -1,0 +1,88 @@
+using System.Text.Json.Nodes;
+using Lanebreaker.Desktop.Cli;
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Desktop.Tests.Cli;
+
+/// <summary>The long-run players: the autopilot playing run after run, and the monkey's random hands.</summary>
+public sealed class SoakAndMonkeyTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lb-soak-").FullName;
+
+    public SoakAndMonkeyTests() => Debug.WriteToConsole = false;
+
+    public void Dispose()
+    {
+        Debug.WriteToConsole = true;
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private JsonObject Run(string[] args, Action<GameSession>? before = null)
+    {
+        Options o = CommandLine.Parse([.. args, "--data-dir", _dir]);
+        using var store = PreferenceStore.Open(_dir);
+        Program.ApplySets(o, store);
+        using var session = new GameSession(o, store);
+        before?.Invoke(session);
+        session.LoadFirstScene();
+        while (session.Frame(o.Dt ?? 1f / 60f)) { }
+        return session.BuildReport(windowed: false);
+    }
+
+    [Fact]
+    public void The_autopilot_plays_again_after_each_game_over_and_reports_every_run()
+    {
+        JsonObject r = Run(["--headless", "--scene", "2", "--autopilot", "--runs", "2", "--seed", "5"]);
+        JsonArray runs = r["runs"]!.AsArray();
+        Assert.Equal(2, runs.Count);
+        Assert.Equal("lives", (string)runs[0]!["endReason"]!);
+        foreach (JsonNode? run in runs)
+        {
+            Assert.Equal("HighwayDay", (string)run!["scene"]!); // the second through RESTART, the same highway again
+            // a car stranded off the road is given up on, as a player would
+            Assert.True((string?)run["endReason"] is "lives" or "quit", runs.ToJsonString());
+            Assert.True((double)run["distance"]! > 0.5, $"the run did not drive: {run}");
+        }
+        Assert.Equal(0, (int)r["exceptions"]!);
+        Assert.Equal(4, r["heap"]!["quarterPeakMb"]!.AsArray().Count);
+    }
+
+    [Fact]
+    public void A_single_run_says_why_it_ended()
+    {
+        JsonObject r = Run(["--headless", "--scene", "2", "--autopilot", "--seed", "5", "--set", "SelectedModeIndex=2", "--seconds", "115"]);
+        Assert.True("time" == (string?)r["endReason"], r.ToJsonString());
+        Assert.True((bool)r["player"]!["gameOver"]!);
+    }
+
+    [Fact]
+    public void The_monkey_plays_from_the_start_scene_into_the_runs_without_getting_stuck()
+    {
+        JsonObject r = Run(["--headless", "--monkey", "6000", "--seed", "3"]);
+        JsonObject m = r["monkey"]!.AsObject();
+        Assert.Equal(6000, (int)m["events"]!);
+        Assert.True(0 == (int)m["stuckStates"]!, m["stuck"]!.ToJsonString());
+        Assert.Equal(0, (int)r["exceptions"]!);
+        string[] screens = m["screensVisited"]!.AsArray().Select(s => (string)s!).ToArray();
+        Assert.Contains("Start", screens);
+        Assert.Contains("MainMenu", screens);
+        Assert.Contains(screens, s => s.StartsWith("Highway", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_monkey_finds_a_stopped_clock_with_nothing_to_press()
+    {
+        JsonObject r = Run(["--headless", "--monkey", "2500", "--seed", "4", "--scene", "Frozen"],
+            _ => SceneManager.Register(40, "Frozen", s => new GameObject("Freezer").AddComponent<Freezer>()));
+        JsonObject m = r["monkey"]!.AsObject();
+        Assert.True((int)m["stuckStates"]! >= 1, "the frozen scene was not reported");
+        Assert.Equal("time stands still with no panel up", (string)m["stuck"]![0]!["kind"]!);
+        Assert.Equal("Frozen", (string)m["stuck"]![0]!["scene"]!);
+        Assert.Contains("MainMenu", m["screensVisited"]!.AsArray().Select(s => (string)s!)); // it went on from the start
+    }
+
+    private sealed class Freezer : Behaviour
+    {
+        protected override void Start() => Time.timeScale = 0f;
+    }
+}
