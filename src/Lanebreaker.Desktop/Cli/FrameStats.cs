@@ -64,6 +64,8 @@ public sealed class FrameStats
     {
         if (_count == 0) return 0;
         long rank = Math.Clamp((long)Math.Ceiling(p / 100.0 * _count), 1, _count);
+        if (rank == _count) return _maxMs;
+        if (rank == 1) return _minMs;
         long seen = 0;
         for (int i = 0; i < _bins.Length; i++)
         {

@@ -61,10 +61,12 @@ public static class WindowHost
         string sizeFile = Path.Combine(stateDir, "window-size.txt");
         int w = options.Width, h = options.Height;
         bool isDefaultSize = options.Width == 1280 && options.Height == 720;
+        bool remembered = false;
         if (options.RememberSize && isDefaultSize && ReadSize(sizeFile) is (int rw, int rh))
         {
             w = rw;
             h = rh;
+            remembered = true;
         }
         w = Math.Max(options.MinWidth, w);
         h = Math.Max(options.MinHeight, h);
@@ -83,7 +85,7 @@ public static class WindowHost
         // a size remembered on a bigger monitor (or written by hand) must not open a window past this one
         int monitor = Raylib.GetCurrentMonitor();
         var (cw, ch) = ClampToMonitor(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), options.MinWidth, options.MinHeight);
-        if ((cw, ch) != (w, h))
+        if (remembered && (cw, ch) != (w, h))
         {
             Engine.Debug.Log($"window: {w}x{h} does not fit the {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} monitor; opening at {cw}x{ch}");
             Raylib.SetWindowSize(cw, ch);
