@@ -18,10 +18,10 @@ public sealed class WindowSizeAndCrashTests : IDisposable
     public void A_remembered_size_beyond_the_monitor_opens_at_the_monitor_and_is_written_back_so()
     {
         File.WriteAllText(Path.Combine(_dir, "window-size.txt"), "16384 16384\n");
-        Engine.Debug.WriteToConsole = false;
+        Engine.Core.Debug.WriteToConsole = false;
         using var engine = new EngineRuntime();
         BuildList.RegisterAll();
-        SceneManager.LoadScene(BuildList.Showcase);
+        SceneManager.LoadScene(SceneNames.Showcase);
         int w = 0, h = 0, mw = 0, mh = 0, frames = 0;
         WindowHost.Run(engine, new WindowOptions(VSync: false) { StateDirectory = _dir, Msaa = false }, dt =>
         {
@@ -34,7 +34,7 @@ public sealed class WindowSizeAndCrashTests : IDisposable
             }
             return frames < 4;
         });
-        Engine.Debug.WriteToConsole = true;
+        Engine.Core.Debug.WriteToConsole = true;
         Assert.True(mw > 0 && w <= mw && h <= mh, $"window {w}x{h} on a {mw}x{mh} monitor");
         string[] saved = File.ReadAllText(Path.Combine(_dir, "window-size.txt")).Split(' ', StringSplitOptions.TrimEntries);
         Assert.True(int.Parse(saved[0]) <= mw && int.Parse(saved[1]) <= mh, $"wrote back {string.Join('x', saved)}");

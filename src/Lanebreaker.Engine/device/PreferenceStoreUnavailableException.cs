@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// Thrown when the save folder cannot be used at all: it is not a folder, or what is saved in it cannot be

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// Opening the save folder's own files without following symbolic links: a link planted where the lock or

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// The one sentence a player gets when the save folder cannot be written: what is wrong, and that this

@@ -11,7 +11,7 @@ public sealed class BackToMenu : Behaviour
     protected override void Update()
     {
         bool down = Input.GetButton(CancelAxis);
-        if (down && !_held) SceneManager.LoadScene(BuildList.MainMenu);
+        if (down && !_held) SceneManager.LoadScene(SceneNames.MainMenu);
         _held = down;
     }
 }

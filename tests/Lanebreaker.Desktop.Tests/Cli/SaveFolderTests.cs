@@ -8,6 +8,7 @@ namespace Lanebreaker.Desktop.Tests.Cli;
 /// disk, without permissions, with odd files where the game keeps its own. Each case runs the real game
 /// and checks the one sentence it says, its exit code, and that not a byte of the saved progress changed.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class SaveFolderTests : IDisposable
 {
     private const string Main = """{"schema":1,"generation":5,"values":{"Currency":{"t":"i","v":500}}}""";
