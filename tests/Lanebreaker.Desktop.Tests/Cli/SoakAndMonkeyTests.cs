@@ -81,6 +81,23 @@ public sealed class SoakAndMonkeyTests : IDisposable
         Assert.Contains("MainMenu", m["screensVisited"]!.AsArray().Select(s => (string)s!)); // it went on from the start
     }
 
+    [DisplayFact]
+    public void In_the_window_the_monkey_resizes_it_and_plays_on_without_errors()
+    {
+        Options o = CommandLine.Parse(["--monkey", "300", "--seed", "6", "--no-vsync", "--data-dir", _dir]);
+        using var store = PreferenceStore.Open(_dir);
+        using var session = new GameSession(o, store);
+        session.LoadFirstScene();
+        WindowMode.Run(session);
+        JsonObject r = session.BuildReport(windowed: true);
+        JsonObject m = r["monkey"]!.AsObject();
+        Assert.Equal(300, (int)m["events"]!);
+        Assert.True((int)m["byKind"]!["Resize"]! > 0 && (int)m["byKind"]!["Focus"]! > 0, m.ToJsonString());
+        Assert.Equal(0, (int)m["stuckStates"]!);
+        Assert.Equal(0, (int)r["exceptions"]!);
+        Assert.Contains("MainMenu", m["screensVisited"]!.AsArray().Select(s => (string)s!));
+    }
+
     private sealed class Freezer : Behaviour
     {
         protected override void Start() => Time.timeScale = 0f;
