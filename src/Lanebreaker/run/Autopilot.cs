@@ -69,6 +69,22 @@ public sealed class Autopilot : Behaviour
         if (car is not null) car.externalController = true;
     }
 
+    /// <summary>
+    /// The tutorials of a career level stop the clock until the player answers them: the two-wheel level's
+    /// hand on the stunt button, the camera hint, the steering hint. It answers as a player does.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Time.timeScale != 0f || LD_GamePlayHandler.Instance is not { paused: false } gm) return;
+        if (gm.HandPointer_StuntBtn.IsShown() || gm.RightStuntButton.IsShown())
+        {
+            if (gm.RightStuntButton?.GetComponent<Button>() is { } stunt) stunt.Click();
+            else gm.RightStuntButtonPress();
+        }
+        else if (gm.HandPointer.IsShown()) gm.HideHandPointer();
+        else if (gm.HandBtn_Controller.IsShown()) gm.HidingHandController();
+    }
+
     protected override void FixedUpdate()
     {
         if (car is null) return;

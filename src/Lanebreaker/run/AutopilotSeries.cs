@@ -23,8 +23,9 @@ public sealed class AutopilotSeries : Behaviour
     /// <summary>Real seconds it looks at the end of a run before it leaves, and waits in the menu before choosing.</summary>
     public float endPause = 2.5f, menuPause = 0.5f;
     /// <summary>
-    /// A run that has not ended after this many game seconds, or whose car has stood still this long with
-    /// the controls on (stranded off the road), is left through the pause menu, as "quit".
+    /// A run that has not ended after this many game seconds, or whose car has not moved for this many
+    /// real seconds (stranded off the road, or a screen that stopped the clock), is left through the pause
+    /// menu, as "quit".
     /// </summary>
     public float longestRun = 900f, longestStandstill = 30f;
 
@@ -38,7 +39,8 @@ public sealed class AutopilotSeries : Behaviour
     private bool _recorded;
     private float _waitUntil = -1f;
     private LD_GamePlayHandler? _run;
-    private double _runStartedAt, _lastMoving;
+    private double _runStartedAt;
+    private float _lastMoving;
 
     /// <summary>Starts a series of <paramref name="runs"/> runs; the autopilot drives every car.</summary>
     public static AutopilotSeries Begin(int runs)
@@ -71,16 +73,18 @@ public sealed class AutopilotSeries : Behaviour
             _run = gm;
             _recorded = false;
             _waitUntil = -1f;
-            _runStartedAt = _lastMoving = Time.timeAsDouble;
+            _runStartedAt = Time.timeAsDouble;
+            _lastMoving = Time.unscaledTime;
         }
         LD_PlayerHandler? ph = gm.playerCarScript;
         if (ph is null) return;
         if (!_recorded)
         {
             bool over = ph.gameOver;
-            double now = Time.timeAsDouble;
-            if (ph.speed > 5f || !gm.gameStarted || ph.carController is { canControl: false }) _lastMoving = now;
-            bool tooLong = now - _runStartedAt > longestRun || now - _lastMoving > longestStandstill;
+            float real = Time.unscaledTime;
+            bool waiting = !gm.gameStarted && Time.timeScale > 0f; // the countdown
+            if ((ph.speed > 5f && Time.timeScale > 0f) || waiting || ph.carController is { canControl: false }) _lastMoving = real;
+            bool tooLong = Time.timeAsDouble - _runStartedAt > longestRun || real - _lastMoving > longestStandstill;
             if (!over && !tooLong) return;
             Record(gm, ph, over ? RunReport.EndReason(gm, ph) ?? "lives" : "quit");
             _waitUntil = Time.unscaledTime + endPause;

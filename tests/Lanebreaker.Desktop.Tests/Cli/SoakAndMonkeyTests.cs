@@ -44,7 +44,7 @@ public sealed class SoakAndMonkeyTests : IDisposable
             Assert.True((double)run["distance"]! > 0.5, $"the run did not drive: {run}");
         }
         Assert.Equal(0, (int)r["exceptions"]!);
-        Assert.Equal(4, r["heap"]!["quarterPeakMb"]!.AsArray().Count);
+        Assert.Equal(4, r["heap"]!["quarterPeakAfterGcMb"]!.AsArray().Count);
     }
 
     [Fact]
