@@ -56,6 +56,15 @@ public sealed class SoakAndMonkeyTests : IDisposable
     }
 
     [Fact]
+    public void The_autopilot_answers_the_tutorial_that_stops_the_clock()
+    {
+        // the two-wheel career level holds the clock at its start until a stunt button is pressed
+        JsonObject r = Run(["--headless", "--scene", "2", "--play", "career:2", "--autopilot", "--seed", "2", "--frames", "3000"]);
+        Assert.True((double)r["gameSeconds"]! > 40, $"the clock stood still: {r.ToJsonString()}");
+        Assert.True((double)r["player"]!["distance"]! > 0.3);
+    }
+
+    [Fact]
     public void The_monkey_plays_from_the_start_scene_into_the_runs_without_getting_stuck()
     {
         JsonObject r = Run(["--headless", "--monkey", "6000", "--seed", "3"]);
