@@ -92,7 +92,11 @@ public sealed partial class PhysicsScene
             p.normalAB = flip ? -normal : normal;
         }
 
-        for (int i = 0; i < _pairList.Count;)
+        // the physics library hands pairs over in an order of its own, which can differ from one process to
+        // the next; callbacks go out by collider ids so a run replays the same in any process
+        _pairList.Sort(PairOrder.Instance);
+        int kept = 0;
+        for (int i = 0; i < _pairList.Count; i++)
         {
             Pair p = _pairList[i];
             if (p.seenStep == stepCount)
@@ -100,17 +104,22 @@ public sealed partial class PhysicsScene
                 bool first = !p.entered;
                 p.entered = true;
                 Deliver(p, first ? CallbackKind.Enter : CallbackKind.Stay);
-                i++;
+                _pairList[kept++] = p;
                 continue;
             }
-            if (BothResting(p)) { i++; continue; }
+            if (BothResting(p)) { _pairList[kept++] = p; continue; }
             if (p.entered) Deliver(p, CallbackKind.Exit);
             _pairs.Remove(p.key);
-            _pairList[i] = _pairList[^1];
-            _pairList.RemoveAt(_pairList.Count - 1);
             p.a = p.b = null!;
             _pairPool.Push(p);
         }
+        _pairList.RemoveRange(kept, _pairList.Count - kept);
+    }
+
+    private sealed class PairOrder : IComparer<Pair>
+    {
+        public static readonly PairOrder Instance = new();
+        public int Compare(Pair? x, Pair? y) => x!.key.CompareTo(y!.key);
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData cd, int k)
