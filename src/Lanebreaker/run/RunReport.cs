@@ -8,11 +8,11 @@ namespace Lanebreaker.Run;
 /// <summary>The run's figures for the end-of-run report: the player's measures and the traffic's size.</summary>
 public static class RunReport
 {
-    /// <summary>{ player: {...}, traffic: {...} } of the highway scene that is running, or null outside one.</summary>
+    /// <summary>{ stateHash, player: {...}, traffic: {...} }; outside a highway scene only the hash.</summary>
     public static JsonObject? Figures()
     {
         LD_GamePlayHandler? gm = LD_GamePlayHandler.Instance;
-        if (gm is null) return null;
+        if (gm is null) return new JsonObject { ["stateHash"] = RunStateHash.Compute() };
         LD_PlayerHandler? ph = gm.playerCarScript ?? EngineObject.FindObjectOfType<LD_PlayerHandler>(true);
         int created = 0, active = 0;
         foreach (LD_TrafficPooling pool in EngineObject.FindObjectsOfType<LD_TrafficPooling>(true))
@@ -22,6 +22,7 @@ public static class RunReport
         }
         var o = new JsonObject
         {
+            ["stateHash"] = RunStateHash.Compute(),
             ["traffic"] = new JsonObject { ["created"] = created, ["active"] = active },
         };
         if (ph is not null)
