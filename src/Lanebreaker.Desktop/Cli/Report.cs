@@ -26,6 +26,7 @@ public static class Report
             ["exceptions"] = engine.ExceptionCount,
             ["sceneLoadMs"] = Math.Round(engine.LastSceneLoadMs, 2),
             ["windowed"] = windowed,
+            ["stateHash"] = Lanebreaker.Run.RunStateHash.Compute(),
         };
         if (GameFigures?.Invoke() is { } game)
         {

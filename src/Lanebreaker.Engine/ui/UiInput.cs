@@ -25,6 +25,12 @@ public static class UiInput
     /// <summary>Arrow/d-pad navigation; a game screen that steers with the arrows may switch it off.</summary>
     public static bool navigationEnabled { get; set; } = true;
 
+    /// <summary>
+    /// While a modal menu is up (a pause menu), buttons on canvases sorted below this order ignore their
+    /// hotkeys, so the keys of the screen underneath do not act through the menu. No floor by default.
+    /// </summary>
+    public static int hotkeyFloor { get; set; } = int.MinValue;
+
     public static GameObject? pressedObject => _pressed;
     public static GameObject? hoveredObject => _hovered;
 
@@ -183,6 +189,11 @@ public static class UiInput
         for (int i = 0; i < Scratch.Count; i++)
         {
             Button b = Scratch[i];
+            if (hotkeyFloor != int.MinValue && (b.GetComponentInParent<Canvas>()?.sortingOrder ?? int.MinValue) < hotkeyFloor)
+            {
+                if (b.holders > 0) b.Hold(false);
+                continue;
+            }
             List<KeyCode> keys = b.hotkey;
             for (int k = 0; k < keys.Count; k++)
             {
@@ -279,5 +290,6 @@ public static class UiInput
         _dragging = null;
         selected = null;
         navigationEnabled = true;
+        hotkeyFloor = int.MinValue;
     }
 }

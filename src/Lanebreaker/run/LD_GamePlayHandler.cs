@@ -424,7 +424,13 @@ public sealed partial class LD_GamePlayHandler : Behaviour
 
     private void LD_PlayerHandler_OnNearMiss(LD_PlayerHandler handler, int score, Side side) { }
 
-    private void LD_PlayerHandler_OnPlayerDied(LD_PlayerHandler handler) => StartCoroutine(OnGameOver(1f));
+    /// <summary>The run ended: its game-over routine runs once; a repeated event before a continue is ignored.</summary>
+    private void LD_PlayerHandler_OnPlayerDied(LD_PlayerHandler handler)
+    {
+        if (runIsOver) return;
+        runIsOver = true;
+        StartCoroutine(OnGameOver(1f));
+    }
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode loadMode)
     {

@@ -8,11 +8,11 @@ namespace Lanebreaker.Run;
 /// <summary>The run's figures for the end-of-run report: the player's measures and the traffic's size.</summary>
 public static class RunReport
 {
-    /// <summary>{ stateHash, player: {...}, traffic: {...} }; outside a highway scene only the hash.</summary>
+    /// <summary>{ player: {...}, traffic: {...} } of the highway scene that is running, or null outside one.</summary>
     public static JsonObject? Figures()
     {
         LD_GamePlayHandler? gm = LD_GamePlayHandler.Instance;
-        if (gm is null) return new JsonObject { ["stateHash"] = RunStateHash.Compute() };
+        if (gm is null) return null;
         LD_PlayerHandler? ph = gm.playerCarScript ?? EngineObject.FindObjectOfType<LD_PlayerHandler>(true);
         int created = 0, active = 0;
         foreach (LD_TrafficPooling pool in EngineObject.FindObjectsOfType<LD_TrafficPooling>(true))
@@ -22,9 +22,18 @@ public static class RunReport
         }
         var o = new JsonObject
         {
-            ["stateHash"] = RunStateHash.Compute(),
             ["traffic"] = new JsonObject { ["created"] = created, ["active"] = active },
         };
+        if (LevelMissions.CarrierMissions)
+        {
+            o["career"] = new JsonObject
+            {
+                ["level"] = PlayerPrefs.GetInt(SavedKeys.CurrentLevel),
+                ["mission"] = LevelMissions.Mission,
+                ["won"] = gm.levelWon,
+                ["failed"] = !gm.levelWon && ph is { gameOver: true },
+            };
+        }
         if (ph is not null)
         {
             o["player"] = new JsonObject

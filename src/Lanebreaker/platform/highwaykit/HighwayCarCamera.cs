@@ -132,8 +132,9 @@ public sealed class HighwayCarCamera : Behaviour
 
     private void ReadSwitchKey()
     {
-        // C on the keyboard, Y on the pad, or the named axis
-        bool down = Input.GetKey(KeyCode.C) || Input.GetKey(KeyCode.JoystickButtonY) || Input.GetAxisRaw(SwitchAxis) > 0.5f;
+        // C and pad Y are the HUD's camera button's hotkeys (one press, one switch, and none under the
+        // pause menu); here only the named axis, for tools
+        bool down = Input.GetAxisRaw(SwitchAxis) > 0.5f;
         if (down && !_switchHeld) ChangeCamera();
         _switchHeld = down;
     }

@@ -111,7 +111,12 @@ public sealed class HighwayPauseHandler : Behaviour
     public void OnRunPaused()
     {
         isPaused = true;
-        if (pausePanel is not null) pausePanel.SetActive(true);
+        if (pausePanel is not null)
+        {
+            pausePanel.SetActive(true);
+            // the keys of the screens underneath stay out of the run while the menu is up
+            UiInput.hotkeyFloor = pausePanel.GetComponentInParent<Canvas>(true)?.sortingOrder ?? int.MaxValue;
+        }
         AudioListener.pause = true;
         Time.timeScale = 0f;
     }
@@ -127,6 +132,7 @@ public sealed class HighwayPauseHandler : Behaviour
     private void RestoreClockAndSound()
     {
         _pausedByMe = false;
+        UiInput.hotkeyFloor = int.MinValue;
         AudioListener.pause = false;
         if (EngineRuntime.Current is not null) Time.timeScale = 1f;
     }

@@ -56,6 +56,7 @@ public sealed class HighwayEnvironment
         Button cameraButton = HighwayUi.Button(hud.transform, "Camera Button", HighwayUi.TopRight, HudLayout.CameraPosition, HudLayout.CameraSize, "CAM", 22,
             carCamera.ChangeCamera);
         cameraButton.hotkey.Add(KeyCode.C);
+        cameraButton.hotkey.Add(KeyCode.JoystickButtonY);
         cameraButton.navigable = false;
         pauseButton.navigable = false;
 
