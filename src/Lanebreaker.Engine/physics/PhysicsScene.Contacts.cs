@@ -94,7 +94,7 @@ public sealed partial class PhysicsScene
 
         // the physics library hands pairs over in an order of its own, which can differ from one process to
         // the next; callbacks go out by collider ids so a run replays the same in any process
-        _pairList.Sort(PairOrder.Instance);
+        SortPairsByKey();
         int kept = 0;
         for (int i = 0; i < _pairList.Count; i++)
         {
@@ -116,10 +116,23 @@ public sealed partial class PhysicsScene
         _pairList.RemoveRange(kept, _pairList.Count - kept);
     }
 
-    private sealed class PairOrder : IComparer<Pair>
+    /// <summary>
+    /// Insertion sort: the list stays sorted from step to step and only this step's new pairs arrive at
+    /// its end, so this is about one pass, and it allocates nothing.
+    /// </summary>
+    private void SortPairsByKey()
     {
-        public static readonly PairOrder Instance = new();
-        public int Compare(Pair? x, Pair? y) => x!.key.CompareTo(y!.key);
+        for (int i = 1; i < _pairList.Count; i++)
+        {
+            Pair p = _pairList[i];
+            int j = i - 1;
+            while (j >= 0 && _pairList[j].key > p.key)
+            {
+                _pairList[j + 1] = _pairList[j];
+                j--;
+            }
+            _pairList[j + 1] = p;
+        }
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData cd, int k)
