@@ -239,6 +239,8 @@ public sealed class LD_TrafficCar : Behaviour
     public void ChangeLines()
     {
         if (IsTwoVehicleGroup && currentLine is 2 or 3) return;
+        // a pair with its second vehicle shown keeps its lane: a move left would take that one off the road
+        if (IsTwoVehicleGroup && ChildBody.IsShown()) return;
         if (NeverMoves || changingLines != ChangingLines.Straight) return;
         changingLines = Rand.Range(0, 2) == 0 ? ChangingLines.Left : ChangingLines.Right;
     }

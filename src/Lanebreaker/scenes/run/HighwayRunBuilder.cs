@@ -58,7 +58,7 @@ public static class HighwayRunBuilder
 
         var poolGo = new GameObject("Traffic Pool");
         var pool = poolGo.AddComponent<LD_TrafficPooling>();
-        pool.trafficCars = settings.traffic ?? TrafficTemplates.Create();
+        pool.trafficCars = settings.traffic ?? TrafficTemplates.Create(site.laneX.Length > 1 ? site.laneX[1] - site.laneX[0] : 3f);
         pool.lines = lanes;
 
         var gmGo = new GameObject("GamePlay Handler");
