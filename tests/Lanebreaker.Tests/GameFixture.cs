@@ -84,6 +84,7 @@ public sealed class GameFixture : IDisposable
         VehicleKit.RegisterPlayerVehicle(null);
         Physics.ResetLayerCollisions();
         Input.ResetAll();
+        UiInput.Reset();
         AudioListener.volume = 1f;
         AudioListener.pause = false;
         DeviceInfo.Reset();

@@ -61,6 +61,8 @@ public sealed partial class LD_GamePlayHandler
             if (escape) Helicopter.Hide();
             if (!escape) SendStageEvent(0);
             CheckpointBARCP_1 = false;
+            // a new lap: the last stage's actions are due again (it re-arms the first three itself)
+            CheckpointBARCP_4 = true;
         }
         if (CheckpointBARCP_2 && IsStage(1))
         {

@@ -57,7 +57,8 @@ public sealed class HighwayPauseHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        // a scene left while paused must not leave the next one frozen and silent
+        // a scene left while paused must not leave the next one frozen and silent, nor its keys blocked
+        if (isPaused) UiInput.hotkeyFloor = int.MinValue;
         if (_pausedByMe) RestoreClockAndSound();
     }
 
