@@ -25,6 +25,9 @@ public static class StartScene
         Text loading = HighwayUi.Label(canvas.transform, "Loading", HighwayUi.Centre, new Vector2(0, 70), new Vector2(600, 40),
             "loading…", 26, color: HighwayUi.LabelColor);
         canvas.AddComponent<StartSceneLoader>().progressText = loading;
+
+        // the analytics start-up object, switched on at launch (the consent screen's place)
+        new GameObject("fir").AddComponent<Lanebreaker.Run.FirebaseInitial>();
     }
 }
 

@@ -46,6 +46,8 @@ public static class HighwayRunBuilder
     public static LD_GamePlayHandler Build(RunSite site, RunSettings settings)
     {
         EnsurePlayerCars();
+        // a run has been seen: from now on the menu skips its intro cut-scene
+        new GameObject("First Time Marker").AddComponent<ControllingObjectsFirstTime>();
 
         var lanesRoot = new GameObject("Lanes");
         var lanes = new Transform[site.laneX.Length];
@@ -75,7 +77,12 @@ public static class HighwayRunBuilder
         gm.Scene_Index = [settings.sceneLabel, settings.sceneLabel, settings.sceneLabel, settings.sceneLabel];
         gm.coincollection = gmGo.AddComponent<AudioSource>();
         gm.coincollection.playOnAwake = false;
-        gm.PreparePlayerCar = car => PreparePlayerCar(car, site);
+        bool freeRide = settings.hardracing;
+        gm.PreparePlayerCar = car =>
+        {
+            PreparePlayerCar(car, site);
+            GiveTrucks(car, freeRide);
+        };
 
         RunHud.Build(site.gameplayCanvas, gm);
         BuildPitStopScreens(gm);
@@ -113,6 +120,43 @@ public static class HighwayRunBuilder
         handler.CarCamREF = site.carCamera;
         if (site.carCamera is { } cam) cam.playerCar = car.transform;
         if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
+    }
+
+    /// <summary>Paints of the trucks the free ride swaps between.</summary>
+    private static readonly Color[] TruckPaints = [Color.FromHex("3D4F2F"), Color.FromHex("7A2E1F"), Color.FromHex("2B3F66")];
+
+    /// <summary>
+    /// The trucks the car turns into with the transformer power, hidden on the car until then: one in every
+    /// run; in the free ride three, the run swapping between them as the distance grows.
+    /// </summary>
+    public static void GiveTrucks(VehicleController car, bool freeRide)
+    {
+        if (car.GetComponent<LD_PlayerHandler>() is not { } handler) return;
+        handler.Main_PlayerCar = car.transform.Find("Body")?.gameObject;
+        int count = freeRide ? TruckPaints.Length : 1;
+        for (int i = 0; i < count; i++)
+        {
+            CarModel m = i == 0 ? Models.PlayerTruck() : Models.TrafficCar("SmallTruck", TruckPaints[i]);
+            var truck = new GameObject("Transformed Truck " + i, car.transform) { tag = RunLayers.TagPlayer, layer = RunLayers.Player };
+            var body = truck.AddComponent<MeshRenderer>();
+            body.mesh = m.body;
+            body.sharedMaterial = Models.VertexColored;
+            var box = truck.AddComponent<BoxCollider>();
+            box.size = m.bodySize;
+            box.center = new Vector3(0f, m.bodySize.Y * 0.5f + 0.2f, 0f);
+            foreach (Vector3 w in m.wheelPositions)
+            {
+                var wheel = new GameObject("Wheel", truck.transform) { layer = RunLayers.Player };
+                wheel.transform.localPosition = w;
+                if (w.X < 0f) wheel.transform.localRotation = Quat.Euler(0f, 180f, 0f);
+                var r = wheel.AddComponent<MeshRenderer>();
+                r.mesh = m.wheel;
+                r.sharedMaterial = Models.VertexColored;
+            }
+            truck.SetActive(false);
+            if (freeRide) handler.TransformedVehicles.Add(truck);
+        }
+        handler.PlayerTruck = car.transform.Find("Transformed Truck 0")?.gameObject;
     }
 
     private static void SetLayer(Transform t, int layer)

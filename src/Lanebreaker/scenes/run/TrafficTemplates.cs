@@ -123,6 +123,8 @@ public static class TrafficTemplates
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = box;
         car.maximumSpeed = speed;
+        // buses and trucks rumble lower than cars
+        car.engineSound = m.bodySize.Y > 2.2f ? Sounds.EngineIdle : Sounds.EngineLow;
         car.wheelModels = Wheels(root.transform, m, Vector3.Zero);
         (car.headLights, car.brakeLights, car.signalLights) = Lamps(root.transform, m);
         car.LeftSlowMo = SideTrigger(root.transform, m.bodySize, left: true);
