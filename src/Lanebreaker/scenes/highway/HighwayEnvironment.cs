@@ -194,6 +194,7 @@ public sealed class HighwayEnvironment
         chase.tpsFOV = d.tpsFOV;
         chase.topFOV = d.topFOV;
         chase.cameraSwitchCount = d.cameraSwitchCount;
+        chase.vehicleLayers = (1 << Lanebreaker.Run.RunLayers.Traffic) | (1 << Lanebreaker.Run.RunLayers.Police);
         return chase;
     }
 
