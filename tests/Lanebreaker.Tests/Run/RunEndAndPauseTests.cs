@@ -165,4 +165,32 @@ public sealed class RunEndAndPauseTests : IDisposable
         Tap(KeyCode.C);
         Assert.Equal(before, cam.cameraMode);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_bot_answers_the_continue_offer_as_it_was_told(int choice)
+    {
+        PlayerPrefs.SetInt(Autopilot.ContinueChoiceKey, choice);
+        PlayerPrefs.SetInt(SavedKeys.Currency, 600);
+        var (run, player) = Drive();
+        var offer = new GameObject("Continue Offer");
+        offer.SetActive(false);
+        run.WatchRewardPanel = offer;
+        LD_PlayerHandler.WatchRewardAds = true;
+        _g.Tick(3);
+        Assert.False(offer.activeSelf, "the offer was answered");
+        if (choice == 0)
+        {
+            Assert.True(player.gameOver);
+            Assert.Equal(600, PlayerPrefs.GetInt(SavedKeys.Currency));
+        }
+        else
+        {
+            Assert.False(player.gameOver);
+            Assert.Equal(2, player.Hits);
+            Assert.Equal(100, PlayerPrefs.GetInt(SavedKeys.Currency));
+            Assert.Equal(1f, Time.timeScale);
+        }
+    }
 }
