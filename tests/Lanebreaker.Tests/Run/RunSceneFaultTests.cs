@@ -78,7 +78,7 @@ public sealed class RunSceneFaultTests : IDisposable
         BuildList.RegisterAll();
         _g.Engine.LoadSceneNow(0);
         _g.Seconds(StartScene.TitleSeconds + 1f);
-        Assert.Equal(BuildList.MainMenu, SceneManager.GetActiveScene().name);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.DragLevelsUnlocked));
         Assert.Equal(2, PlayerPrefs.GetInt(SavedKeys.AdWatchTwo));
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.AdWatchThree));

@@ -29,17 +29,11 @@ public sealed record RunSettings
 /// </summary>
 public static class HighwayRunBuilder
 {
-    /// <summary>The highway scenes of the build list: 2 day, 3 desert, 4 night, 5 hard-racing free ride.</summary>
-    public static void BuildScene(Scene scene, int buildIndex)
+    /// <summary>A highway scene of the build list: its environment from the data, the run on top with the data's light, label and racing rule.</summary>
+    public static void BuildScene(HighwaySceneData data)
     {
-        (HighwaySceneData data, RunSettings settings) = buildIndex switch
-        {
-            3 => (HighwayDesertScene.Data, new RunSettings { sceneLabel = "Desert" }),
-            4 => (HighwayNightScene.Data, new RunSettings { sceneLabel = "Night", dayOrNight = DayOrNight.Night }),
-            5 => (HighwayFreeRideScene.Data, new RunSettings { sceneLabel = "FreeRide", hardracing = true }),
-            _ => (HighwayDayScene.Data, new RunSettings { sceneLabel = "City" }),
-        };
         HighwayEnvironment env = HighwayEnvironment.Build(data);
+        var settings = new RunSettings { sceneLabel = data.runLabel, dayOrNight = data.dayOrNight, hardracing = data.Hardracing };
         Build(new RunSite(env.spawnLocation, env.carCamera, env.gameplayCanvas, env.laneX, env.allRoads, env.pauseHandler), settings);
     }
 
@@ -77,12 +71,7 @@ public static class HighwayRunBuilder
         gm.Scene_Index = [settings.sceneLabel, settings.sceneLabel, settings.sceneLabel, settings.sceneLabel];
         gm.coincollection = gmGo.AddComponent<AudioSource>();
         gm.coincollection.playOnAwake = false;
-        bool freeRide = settings.hardracing;
-        gm.PreparePlayerCar = car =>
-        {
-            PreparePlayerCar(car, site);
-            GiveTrucks(car, freeRide);
-        };
+        gm.truckTemplates = TruckTemplates(settings.hardracing);
 
         RunHud.Build(site.gameplayCanvas, gm);
         BuildPitStopScreens(gm);
@@ -106,38 +95,21 @@ public static class HighwayRunBuilder
         return gm;
     }
 
-    /// <summary>What a spawned player car needs for the run: its tags and layer, the handler, health, stunts, the camera's target.</summary>
-    public static void PreparePlayerCar(VehicleController car, RunSite site)
-    {
-        GameObject go = car.gameObject;
-        go.tag = RunLayers.TagPlayer;
-        SetLayer(go.transform, RunLayers.Player);
-        foreach (Collider c in go.GetComponentsInChildren<Collider>(true))
-            if (c is not WheelCollider && !c.CompareTag(RunLayers.TagPlayerMesh)) c.gameObject.tag = RunLayers.TagPlayer;
-        if (go.GetComponent<Health>() is null) go.AddComponent<Health>();
-        if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
-        LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
-        handler.CarCamREF = site.carCamera;
-        if (site.carCamera is { } cam) cam.playerCar = car.transform;
-        if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
-    }
-
-    /// <summary>Paints of the trucks the free ride swaps between.</summary>
-    private static readonly Color[] TruckPaints = [Color.FromHex("3D4F2F"), Color.FromHex("7A2E1F"), Color.FromHex("2B3F66")];
-
     /// <summary>
-    /// The trucks the car turns into with the transformer power, hidden on the car until then: one in every
-    /// run; in the free ride three, the run swapping between them as the distance grows.
+    /// The trucks the car turns into with the transformer power: one in every run; in the free ride three,
+    /// the run swapping between them as the distance grows. Templates: the run puts copies on the car.
     /// </summary>
-    public static void GiveTrucks(VehicleController car, bool freeRide)
+    public static GameObject[] TruckTemplates(bool freeRide)
     {
-        if (car.GetComponent<LD_PlayerHandler>() is not { } handler) return;
-        handler.Main_PlayerCar = car.transform.Find("Body")?.gameObject;
-        int count = freeRide ? TruckPaints.Length : 1;
-        for (int i = 0; i < count; i++)
+        // the paints of the trucks the free ride swaps between
+        Color[] paints = [Color.FromHex("3D4F2F"), Color.FromHex("7A2E1F"), Color.FromHex("2B3F66")];
+        var trucks = new GameObject[freeRide ? paints.Length : 1];
+        for (int i = 0; i < trucks.Length; i++)
         {
-            CarModel m = i == 0 ? Models.PlayerTruck() : Models.TrafficCar("SmallTruck", TruckPaints[i]);
-            var truck = new GameObject("Transformed Truck " + i, car.transform) { tag = RunLayers.TagPlayer, layer = RunLayers.Player };
+            CarModel m = i == 0 ? Models.PlayerTruck() : Models.TrafficCar("SmallTruck", paints[i]);
+            GameObject truck = GameObject.CreateTemplate("Transformed Truck " + i);
+            truck.tag = Tags.Player;
+            truck.layer = Layers.Player;
             var body = truck.AddComponent<MeshRenderer>();
             body.mesh = m.body;
             body.sharedMaterial = Models.VertexColored;
@@ -146,23 +118,16 @@ public static class HighwayRunBuilder
             box.center = new Vector3(0f, m.bodySize.Y * 0.5f + 0.2f, 0f);
             foreach (Vector3 w in m.wheelPositions)
             {
-                var wheel = new GameObject("Wheel", truck.transform) { layer = RunLayers.Player };
+                var wheel = new GameObject("Wheel", truck.transform) { layer = Layers.Player };
                 wheel.transform.localPosition = w;
                 if (w.X < 0f) wheel.transform.localRotation = Quat.Euler(0f, 180f, 0f);
                 var r = wheel.AddComponent<MeshRenderer>();
                 r.mesh = m.wheel;
                 r.sharedMaterial = Models.VertexColored;
             }
-            truck.SetActive(false);
-            if (freeRide) handler.TransformedVehicles.Add(truck);
+            trucks[i] = truck;
         }
-        handler.PlayerTruck = car.transform.Find("Transformed Truck 0")?.gameObject;
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+        return trucks;
     }
 
     /// <summary>
