@@ -128,6 +128,11 @@ public sealed class RunEndAndPauseTests : IDisposable
         player.GetComponent<Autopilot>()!.enabled = false; // the player here, not the bot, answers the pointer
         run.ShowHandPointer_On_StuntButton();
         Assert.Equal(0f, Time.timeScale);
+        // a pause on top of the pointer gives the stop back when it ends
+        HighwayPauseHandler menu = EngineObject.FindObjectOfType<HighwayPauseHandler>()!;
+        menu.Pause();
+        menu.Resume();
+        Assert.Equal(0f, Time.timeScale);
         Tap(KeyCode.X);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(run.ref_Rotation!.StuntOn);

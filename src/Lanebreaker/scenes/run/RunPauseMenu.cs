@@ -73,5 +73,7 @@ public sealed class RunPauseMenu : Behaviour
             AudioListener.pause = false;
             Time.timeScale = 1f;
         }
+        // a tutorial pointer or the continue offer stopped the time before the pause: it stays stopped
+        if (gamePlay is { } gm && (gm.timeStoppedByPointer || gm.WatchRewardPanel.IsShown())) Time.timeScale = 0f;
     }
 }
