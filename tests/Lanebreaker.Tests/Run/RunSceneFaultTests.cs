@@ -107,4 +107,19 @@ public sealed class RunSceneFaultTests : IDisposable
         _g.Seconds(1f);
         Assert.Equal(1f / 15f, TestRun.Player.twowheeldistance - start, 3);
     }
+
+    [Fact]
+    public void A_time_attack_run_of_200_s_counts_once_and_stores_the_score_it_ended_with()
+    {
+        PlayerPrefs.SetInt(SavedKeys.SelectedModeIndex, 2);
+        Load(2);
+        _g.Dt = 0.05f;
+        Assert.NotNull(_g.Until(() => TestRun.Run.playerCarScript is { gameOver: true }, 120f));
+        float ended = TestRun.Player.score;
+        _g.Seconds(200f - (float)Time.timeAsDouble);
+        Assert.Equal(ended, TestRun.Player.score);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.TotalPlayedCount));
+        Assert.Equal((int)ended, PlayerPrefs.GetInt(SavedKeys.bestScoreTimeAttack));
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
 }
