@@ -22,6 +22,16 @@ public sealed class FirebaseInitial : Behaviour
     /// <summary>The check: every dependency of the sink is part of the game itself.</summary>
     private static bool CheckDependencies() => true;
 
+    /// <summary>
+    /// The frame that started the check ends with it done (it takes no time), so the key is in the store
+    /// from the first frame on, in every run alike.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        _check?.Wait(TimeSpan.FromSeconds(2));
+        enabled = false;
+    }
+
     /// <summary>The scene going away waits (briefly) for the check, so its key is never lost.</summary>
     protected override void OnDestroy() => _check?.Wait(TimeSpan.FromSeconds(2));
 }
