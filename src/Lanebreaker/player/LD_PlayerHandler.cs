@@ -359,7 +359,7 @@ public sealed partial class LD_PlayerHandler : Behaviour
         if (gameOver) return;
         gameOver = true;
         if (carController is { } car) car.canControl = false;
-        StopBody();
+        StartCoroutine(StopBody());
         Volatile.Read(ref _onPlayerDied)?.Invoke(this);
     }
 
@@ -369,21 +369,41 @@ public sealed partial class LD_PlayerHandler : Behaviour
         gameOver = false;
         imDead = false;
         if (carController is { } car) car.canControl = true;
+        if (rigid is { } body) body.constraints = RigidbodyConstraints.None;
         previousPosition = transform.position;
     }
 
     /// <summary>The car's height on the road where it started.</summary>
     [NonSerialized] private float _roadHeight;
 
-    private void StopBody()
+    /// <summary>How hard the car is brought to a stop at the end of a run, m/s², and for how long at most.</summary>
+    private const float EndBraking = 40f, EndStopSeconds = 1.5f;
+
+    /// <summary>
+    /// The end of a run: the car, level and at its height, brakes hard to a stop (in at most 1.5 s), then
+    /// stands still (kinematic) on the road while the results are up. A continue meanwhile lets it go.
+    /// </summary>
+    private IEnumerator StopBody()
     {
-        if (rigid is not { } body) return;
+        if (rigid is not { } body) yield break;
+        if (transform.position.Y < _roadHeight)
+            transform.position = new Vector3(transform.position.X, _roadHeight, transform.position.Z);
+        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        body.angularVelocity = Vector3.Zero;
+        var step = new WaitForFixedUpdate();
+        for (float t = 0f; t < EndStopSeconds && !body.isKinematic; t += Time.fixedDeltaTime)
+        {
+            if (!gameOver) yield break;
+            Vector3 v = body.velocity;
+            float speedNow = v.Length();
+            if (speedNow < 0.5f) break;
+            body.velocity = v * (MathF.Max(0f, speedNow - EndBraking * Time.fixedDeltaTime) / speedNow);
+            yield return step;
+        }
+        if (!gameOver) yield break;
         body.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;
         body.isKinematic = true;
-        // never below the road it drove on
-        if (transform.position.Y < _roadHeight)
-            transform.position = new Vector3(transform.position.X, _roadHeight, transform.position.Z);
     }
 
     public void BikeCheck()
