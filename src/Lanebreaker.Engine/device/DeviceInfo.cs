@@ -27,6 +27,7 @@ public static class DeviceInfo
     private static int? _overrideMemoryMb;
     private static int? _memoryMb;
     private static string? _deviceModel;
+    private static string? _overrideModel;
     private static NetworkReachability? _overrideReachability;
     private static NetworkReachability _reachability;
     private static long _reachabilityCheckedAt;
@@ -96,12 +97,19 @@ public static class DeviceInfo
 
     // ---- model ----
 
+    /// <summary>Forces <see cref="deviceModel"/> (tests, trying the game's per-model rules); null reads the machine.</summary>
+    public static string? OverrideModel
+    {
+        get { lock (Gate) return _overrideModel; }
+        set { lock (Gate) _overrideModel = value; }
+    }
+
     /// <summary>The machine's product name where the firmware gives a real one, else "Desktop".</summary>
     public static string deviceModel
     {
         get
         {
-            lock (Gate) return _deviceModel ??= ReadDeviceModel();
+            lock (Gate) return _overrideModel ?? (_deviceModel ??= ReadDeviceModel());
         }
     }
 
@@ -191,6 +199,28 @@ public static class DeviceInfo
     }
 
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>
+    /// The resolution the game asked to draw at (0 × 0: the window's own). On the desktop the window keeps
+    /// its size and the 3D view is drawn at this resolution and scaled up, which is what a low-memory
+    /// phone gains from a lower screen resolution.
+    /// </summary>
+    public static int resolutionWidth { get; private set; }
+    public static int resolutionHeight { get; private set; }
+    public static bool fullScreen { get; private set; }
+
+    public static void SetResolution(int width, int height, bool fullScreenMode)
+    {
+        if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}×{height}", "resolution must not be negative");
+        resolutionWidth = width;
+        resolutionHeight = height;
+        fullScreen = fullScreenMode;
+    }
+
+    /// <summary>The share of the window's pixels the 3D view is drawn at: 1, or less after <see cref="SetResolution"/>.</summary>
+    public static float renderScale =>
+        resolutionWidth <= 0 || resolutionHeight <= 0 ? 1f
+        : Math.Clamp(MathF.Min(resolutionWidth / (float)screenWidth, resolutionHeight / (float)screenHeight), 0.1f, 1f);
 
     /// <summary>Seconds of no input before the display may sleep, or <see cref="NeverSleep"/> / <see cref="SystemSetting"/>.</summary>
     public static int sleepTimeout { get; set; } = SystemSetting;
@@ -309,11 +339,13 @@ public static class DeviceInfo
         {
             _overrideMemoryMb = null;
             _overrideReachability = null;
+            _overrideModel = null;
             _reachabilityKnown = false;
         }
         screenWidth = 1280;
         screenHeight = 720;
         orientation = ScreenOrientation.LandscapeLeft;
+        SetResolution(0, 0, false);
         sleepTimeout = SystemSetting;
         qualityLevel = 0;
         vSync = 1;
