@@ -77,6 +77,9 @@ public sealed class GameFixture : IDisposable
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();
         RunSeams.ResetStatics();
+        Lanebreaker.Ads.AdmobAds.ResetStatics();
+        Lanebreaker.Ads.admanager.ResetStatics();
+        Lanebreaker.Platform.Sdk.AdsSdk.ResetStatics();
         CountDown.ResetStatics();
         Autopilot.Disable();
         HighwayKitSettings.Instance = null!; // made again on first use

@@ -75,6 +75,8 @@ public static class WindowMode
     /// <summary>A player who switches away from the window comes back to a paused run, not a crash.</summary>
     private static void OnFocusChanged(bool lost)
     {
+        // a return to the game may bring an app-open ad
+        Lanebreaker.Ads.AdmobAds.instance?.OnApplicationFocus(!lost);
         if (!lost) return;
         HighwayPauseHandler? pause = EngineObject.FindObjectOfType<HighwayPauseHandler>();
         if (pause is not null && pause.canPause && !pause.isPaused) pause.Pause();

@@ -8,10 +8,23 @@ public sealed class BannerShow : Behaviour
     /// <summary>The panel belongs to a run.</summary>
     public bool isGamePlay;
 
-    protected override void OnEnable()
+    private bool _shown;
+
+    protected override void OnEnable() => Show();
+
+    // a panel built with its scene is switched on before the scene's facade exists: try again at start
+    protected override void Start()
+    {
+        if (!_shown) Show();
+    }
+
+    protected override void OnDisable() => _shown = false;
+
+    private void Show()
     {
         admanager? ads = admanager.Instance;
         if (!ads) return;
+        _shown = true;
         if (isGamePlay)
         {
             ads!.ShowGenericVideoAd();

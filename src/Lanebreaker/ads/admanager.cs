@@ -22,6 +22,12 @@ public class admanager : Behaviour, IRunAds
     /// <summary>Grants by reward key (0–7), registered by the screens that own them; other keys grant nothing.</summary>
     public readonly Action?[] grants = new Action?[8];
 
+    /// <summary>
+    /// A scene started directly (from the command line, not through the consent screen) makes the ad
+    /// manager itself, so its ads work; the consent screen clears this, as it makes the manager at its time.
+    /// </summary>
+    public bool createManagerIfMissing = true;
+
     /// <summary>The reward key that grants nothing (the ad is shown all the same).</summary>
     public const int NoReward = 8;
 
@@ -32,6 +38,12 @@ public class admanager : Behaviour, IRunAds
             Instance = this;
             RunSeams.ads = this;
         }
+        GetAdmobReference();
+    }
+
+    protected override void Start()
+    {
+        if (!AdmobAds.instance && createManagerIfMissing) AdsStartUp.MakeAdObject(active: true);
         GetAdmobReference();
     }
 

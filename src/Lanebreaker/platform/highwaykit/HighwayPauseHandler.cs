@@ -51,7 +51,8 @@ public sealed class HighwayPauseHandler : Behaviour
     {
         // Esc and the pad's Start/B arrive as the "Cancel" button; tests and tools may drive the axis
         bool down = Input.GetButton(PauseAxis) || Input.GetAxisRaw(PauseAxis) > 0.5f;
-        if (down && !_keyHeld) TogglePause();
+        // Esc belongs to a simulated ad while one is on screen: it closes the ad, not the game
+        if (down && !_keyHeld && !Sdk.SimulatedAdScreen.IsShowingFullScreen) TogglePause();
         _keyHeld = down;
     }
 
