@@ -38,11 +38,6 @@ public class admanager : Behaviour, IRunAds
             Instance = this;
             RunSeams.ads = this;
         }
-        GetAdmobReference();
-    }
-
-    protected override void Start()
-    {
         if (!AdmobAds.instance && createManagerIfMissing) AdsStartUp.MakeAdObject(active: true);
         GetAdmobReference();
     }
