@@ -219,11 +219,23 @@ public sealed class SimulatedAdScreen : Behaviour
     {
         Image panel = HighwayUi.Panel(_bannerLayer!, $"Banner {view.size.name}", HighwayUi.TopLeft, Vector2.Zero,
             new Vector2(view.size.width, view.size.height), new Color(0.93f, 0.93f, 0.96f, 0.96f), HighwayUi.Rounded);
-        HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
-            $"SIMULATED AD · {view.size.name.ToUpperInvariant()}", view.size.height < 60f ? 20 : 24, color: new Color(0.15f, 0.17f, 0.25f));
-        if (view.size.height >= 60f)
-            HighwayUi.Label(panel.transform, "Note", HighwayUi.Centre, new Vector2(0f, 36f), new Vector2(view.size.width - 16f, 30f),
-                $"{(int)view.size.width}×{(int)view.size.height} placeholder", 18, color: new Color(0.35f, 0.38f, 0.48f));
+        var ink = new Color(0.15f, 0.17f, 0.25f);
+        var faint = new Color(0.35f, 0.38f, 0.48f);
+        string size = $"{(int)view.size.width}×{(int)view.size.height}";
+        if (view.size.height < 60f)
+        {
+            HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
+                $"SIMULATED AD · {view.size.name.ToUpperInvariant()} {size}", 20, color: ink);
+        }
+        else
+        {
+            HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, new Vector2(0f, -30f), new Vector2(view.size.width - 16f, 40f),
+                "SIMULATED AD", 28, color: ink);
+            HighwayUi.Label(panel.transform, "Format", HighwayUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f),
+                view.size.name, 22, color: ink);
+            HighwayUi.Label(panel.transform, "Note", HighwayUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f),
+                $"{size} placeholder", 18, color: faint);
+        }
         panel.gameObject.SetActive(false);
         _banners.Add((view, panel.gameObject));
         _safeTop = -1f; // lay the new one out

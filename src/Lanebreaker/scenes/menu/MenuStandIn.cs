@@ -72,6 +72,8 @@ public static class MenuStandIn
             first ??= b;
         }
         menu.firstButton = first;
+        // the coin offer: a rewarded ad for 1000 coins (reward key 2), under the coin count
+        HighwayUi.Button(c, "Free Coins", HighwayUi.TopRight, new Vector2(-40, 120), new Vector2(300, 48), "WATCH AD: +1000", 22, menu.WatchAdForCoins);
         canvas.AddComponent<Ads.BannerShow>();
         menu.coinsLabel = c.Find("Coins")!.GetComponent<Text>();
     }
@@ -99,6 +101,11 @@ public sealed class MenuStandInController : Behaviour
         _mode = (uint)mode < (uint)MenuStandIn.ModeNames.Length ? mode : 0;
         if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt("Currency")} COINS";
         if (firstButton is not null) UiInput.selected = firstButton;
+        if (Ads.admanager.Instance is { } ads)
+        {
+            ads.grants[CoinOfferKey] = GiveCoins;
+            ads.showBannerTop(); // the rectangle comes with the canvas's BannerShow
+        }
         ShowCar();
         ShowMode();
     }
@@ -157,4 +164,20 @@ public sealed class MenuStandInController : Behaviour
     }
 
     public void OpenShowcase() => SceneManager.LoadScene(BuildList.Showcase);
+
+    public const int CoinOfferKey = 2, CoinOfferAmount = 1000;
+
+    /// <summary>Asks the facade for a rewarded ad; its grant (key 2) is registered when the menu starts.</summary>
+    public void WatchAdForCoins() => Ads.admanager.Instance?.ShowRewardedVideAdGeneric(CoinOfferKey);
+
+    public void GiveCoins()
+    {
+        PlayerPrefs.SetInt("Currency", PlayerPrefs.GetInt("Currency") + CoinOfferAmount);
+        if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt("Currency")} COINS";
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Ads.admanager.Instance is { } ads && ads.grants[CoinOfferKey] == (Action)GiveCoins) ads.grants[CoinOfferKey] = null;
+    }
 }

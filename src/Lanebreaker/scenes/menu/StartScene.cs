@@ -23,8 +23,8 @@ public static class StartScene
         RenderSettings.skyHorizonColor = Color.FromHex("E07A3F");
         RenderSettings.fog = false;
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.position = new Vector3(0f, 1.6f, -7.5f);
-        cam.transform.LookAt(new Vector3(0f, 0.6f, 0f));
+        cam.transform.position = new Vector3(0f, 2.4f, -8.5f);
+        cam.transform.LookAt(new Vector3(0f, 3.1f, 0f)); // the car low in the picture, under the panel
         cam.AddComponent<Camera>().clearFlags = CameraClearFlags.Skybox;
         cam.AddComponent<AudioListener>();
         var sun = new GameObject("Sun");
@@ -74,15 +74,15 @@ public static class StartScene
         HighwayUi.Label(c, "Title", HighwayUi.TopCentre, new Vector2(0, 40), new Vector2(1000, 110), "LANEBREAKER", 88,
             color: HighwayUi.AccentColor);
 
-        Image panel = HighwayUi.Panel(c, "Consent Panel", HighwayUi.Centre, new Vector2(0, 40), new Vector2(820, 330), HighwayUi.PanelColor);
+        Image panel = HighwayUi.Panel(c, "Consent Panel", HighwayUi.Centre, new Vector2(0, -20), new Vector2(820, 300), HighwayUi.PanelColor);
         Transform p = panel.transform;
         HighwayUi.Label(p, "Heading", HighwayUi.TopCentre, new Vector2(0, 20), new Vector2(780, 50), "Ads and your privacy", 36);
-        HighwayUi.Label(p, "Question", HighwayUi.TopCentre, new Vector2(0, 80), new Vector2(780, 100),
-            "Lanebreaker shows simulated ads: stand-ins drawn by the game, nothing is\nloaded or sent. May those simulated ads be personalised?", 22,
+        HighwayUi.Label(p, "Question", HighwayUi.TopCentre, new Vector2(0, 76), new Vector2(780, 80),
+            "The ads in Lanebreaker are simulated: drawn by the game itself,\nnothing is loaded or sent. May they be personalised?", 22,
             color: HighwayUi.LabelColor);
-        Button accept = HighwayUi.Button(p, "Accept", HighwayUi.BottomCentre, new Vector2(-190, -70), new Vector2(220, 64), "ACCEPT", 26,
+        Button accept = HighwayUi.Button(p, "Accept", HighwayUi.BottomCentre, new Vector2(-125, -76), new Vector2(220, 60), "ACCEPT", 26,
             gdpr.OnUserClickAccept, new Color(0.12f, 0.42f, 0.22f, 0.9f));
-        HighwayUi.Button(p, "Decline", HighwayUi.BottomCentre, new Vector2(50, -70), new Vector2(220, 64), "DECLINE", 26, gdpr.OnUserClickCancel);
+        HighwayUi.Button(p, "Decline", HighwayUi.BottomCentre, new Vector2(125, -76), new Vector2(220, 60), "DECLINE", 26, gdpr.OnUserClickCancel);
         HighwayUi.Button(p, "Privacy", HighwayUi.BottomCentre, new Vector2(0, -18), new Vector2(220, 40), "PRIVACY", 20, gdpr.OnUserClickPrivacyPolicy);
         gdpr.consentPanel = panel.gameObject;
         UiInput.selected = accept;
