@@ -107,6 +107,20 @@ public sealed partial class AdmobAds : Behaviour
         }
     }
 
+    private EngineRuntime? _focusSource;
+
+    protected override void OnEnable()
+    {
+        _focusSource = EngineRuntime.Current;
+        if (_focusSource is not null) _focusSource.ApplicationFocusChanged += OnApplicationFocus;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_focusSource is not null) _focusSource.ApplicationFocusChanged -= OnApplicationFocus;
+        _focusSource = null;
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

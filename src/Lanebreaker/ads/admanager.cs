@@ -11,7 +11,7 @@ namespace Lanebreaker.Ads;
 /// any other key grant nothing.
 /// </summary>
 #pragma warning disable CS8981 // the facade keeps its all-lower-case name: screens and saved data know it by it
-public class admanager : Behaviour, IRunAds
+public class admanager : Behaviour
 #pragma warning restore CS8981
 {
     public static admanager? Instance;
@@ -33,22 +33,14 @@ public class admanager : Behaviour, IRunAds
 
     protected override void Awake()
     {
-        if (!Instance)
-        {
-            Instance = this;
-            RunSeams.ads = this;
-        }
+        if (!Instance) Instance = this;
         if (!AdmobAds.instance && createManagerIfMissing) AdsStartUp.MakeAdObject(active: true);
         GetAdmobReference();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-            if (ReferenceEquals(RunSeams.ads, this)) RunSeams.ads = null;
-        }
+        if (Instance == this) Instance = null;
     }
 
     /// <summary>Takes the live ad manager, when there is one.</summary>
@@ -63,7 +55,7 @@ public class admanager : Behaviour, IRunAds
         return admob ? admob : null;
     }
 
-    public void ShowGenericVideoAd() => Admob()?.ShowInterstitialAd();
+    public virtual void ShowGenericVideoAd() => Admob()?.ShowInterstitialAd();
 
     public void ShowRewardedVideAdGeneric(int i)
     {
@@ -71,11 +63,11 @@ public class admanager : Behaviour, IRunAds
         Admob()?.ShowRewardedAd();
     }
 
-    public void showBannerTop() => Admob()?.ShowTopCenterBannerAdmob();
-    public void HideBannerTop() => Admob()?.HideSmallBanner();
-    public void showBoxBanner() => Admob()?.ShowBottomLeftLargeBanner();
-    public void ShowBoxbannerRight() => Admob()?.ShowBottomRightLargeBanner();
-    public void hideBoxBanner() => Admob()?.HideLargeBannerAdmob();
+    public virtual void showBannerTop() => Admob()?.ShowTopCenterBannerAdmob();
+    public virtual void HideBannerTop() => Admob()?.HideSmallBanner();
+    public virtual void showBoxBanner() => Admob()?.ShowBottomLeftLargeBanner();
+    public virtual void ShowBoxbannerRight() => Admob()?.ShowBottomRightLargeBanner();
+    public virtual void hideBoxBanner() => Admob()?.HideLargeBannerAdmob();
 
     /// <summary>Hands out the grant of the saved reward key (the ad manager calls it as the ad comes on screen).</summary>
     public void rewardOfRewardedVideo()

@@ -5,34 +5,21 @@ namespace Lanebreaker.Scenes;
 /// <summary>The game's scenes by build index and name. One line per scene: its builder lives in its own file.</summary>
 public static class BuildList
 {
-    public const string Start = "Start";
-    public const string MainMenu = "MainMenu";
-    public const string Garage = "Garage";
-    public const string HighwayDay = "HighwayDay";
-    public const string HighwayDesert = "HighwayDesert";
-    public const string HighwayNight = "HighwayNight";
-    public const string HighwayFreeRide = "HighwayfreeRide";
-    public const string Drag = "DragRace";
-    public const string SelectPack = "SelectPack";
-    public const string ParkInc = "ParkInc";
-    public const string Splash = "Splash";
-    public const string Showcase = "Showcase";
-
     public static void RegisterAll()
     {
         SceneManager.ClearBuildList();
-        SceneManager.Register(0, Start, StartScene.Build);
-        SceneManager.Register(1, MainMenu, WithAds(MenuStandIn.Build));
-        SceneManager.RegisterAlias(Garage, MainMenu);
-        SceneManager.Register(2, HighwayDay, WithAds(s => Run.HighwayRunBuilder.BuildScene(s, 2), RunBannerSafeArea));
-        SceneManager.Register(3, HighwayDesert, WithAds(s => Run.HighwayRunBuilder.BuildScene(s, 3), RunBannerSafeArea));
-        SceneManager.Register(4, HighwayNight, WithAds(s => Run.HighwayRunBuilder.BuildScene(s, 4), RunBannerSafeArea));
-        SceneManager.Register(5, HighwayFreeRide, WithAds(s => Run.HighwayRunBuilder.BuildScene(s, 5), RunBannerSafeArea));
-        SceneManager.Register(6, Drag, WithAds(s => PlaceholderScene.Build(s, "Drag race")));
-        SceneManager.Register(7, SelectPack, WithAds(s => PlaceholderScene.Build(s, "Puzzle packs")));
-        SceneManager.Register(8, ParkInc, WithAds(s => PlaceholderScene.Build(s, "Parking")));
-        SceneManager.Register(9, Splash, WithAds(s => PlaceholderScene.Build(s, "Splash")));
-        SceneManager.Register(10, Showcase, WithAds(ShowcaseScene.Build));
+        SceneManager.Register(0, SceneNames.Start, StartScene.Build);
+        SceneManager.Register(1, SceneNames.MainMenu, WithAds(MenuStandIn.Build));
+        SceneManager.RegisterAlias(SceneNames.Garage, SceneNames.MainMenu);
+        SceneManager.Register(2, SceneNames.HighwayDay, WithAds(HighwayDayScene.Build, RunBannerSafeArea));
+        SceneManager.Register(3, SceneNames.HighwayDesert, WithAds(HighwayDesertScene.Build, RunBannerSafeArea));
+        SceneManager.Register(4, SceneNames.HighwayNight, WithAds(HighwayNightScene.Build, RunBannerSafeArea));
+        SceneManager.Register(5, SceneNames.HighwayFreeRide, WithAds(HighwayFreeRideScene.Build, RunBannerSafeArea));
+        SceneManager.Register(6, SceneNames.Drag, WithAds(s => PlaceholderScene.Build(s, "Drag race")));
+        SceneManager.Register(7, SceneNames.SelectPack, WithAds(s => PlaceholderScene.Build(s, "Puzzle packs")));
+        SceneManager.Register(8, SceneNames.ParkInc, WithAds(s => PlaceholderScene.Build(s, "Parking")));
+        SceneManager.Register(9, SceneNames.Splash, WithAds(s => PlaceholderScene.Build(s, "Splash")));
+        SceneManager.Register(10, SceneNames.Showcase, WithAds(ShowcaseScene.Build));
     }
 
     /// <summary>How far banners keep from the edges in a run: the pedals, nitro and stunt buttons sit in the bottom 280 px.</summary>

@@ -29,7 +29,7 @@ public class ConsentScreenTests
         Assert.Null(AdmobAds.instance);
         g.Seconds(0.2f);
         Assert.NotNull(AdmobAds.instance);
-        double? menuAt = g.Until(() => SceneManager.GetActiveScene().name == BuildList.MainMenu, 4f);
+        double? menuAt = g.Until(() => SceneManager.GetActiveScene().name == SceneNames.MainMenu, 4f);
         Assert.InRange(menuAt!.Value, GDPRScript.MenuAt - 0.02, GDPRScript.MenuAt + 0.1);
         Assert.False(PlayerPrefs.HasKey(SavedKeys.npa));
         Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.SetGDPRonce));
@@ -49,7 +49,7 @@ public class ConsentScreenTests
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.npa));
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.SetGDPRonce));
         g.Seconds(10f);
-        Assert.Equal(BuildList.MainMenu, SceneManager.GetActiveScene().name);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
         Assert.NotEmpty(requests);
         Assert.All(requests, r => Assert.EndsWith("keywords [], extras {npa=1}", r));
     }
@@ -78,7 +78,7 @@ public class ConsentScreenTests
         g.Seconds(GDPRScript.ConsentFlowAt + 2 * ConsentInformation.UpdateSeconds + 0.1f);
         Assert.True(SimulatedAdScreen.IsShowingConsentForm);
         g.Seconds(8f); // the menu loads under it; the form stays until answered
-        Assert.Equal(BuildList.MainMenu, SceneManager.GetActiveScene().name);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
         Assert.True(SimulatedAdScreen.IsShowingConsentForm);
 
         SimulatedAdScreen.Instance!.AnswerConsent(personalised: true);

@@ -60,8 +60,6 @@ public static class AdsSdk
         lastRequest = null;
         requestCount = 0;
         _answered = 0;
-        // a screen left behind by an engine that is gone must not keep covering the next game
-        if (SimulatedAdScreen.Instance is { } screen && screen.gameObject.activeSelf) screen.gameObject.SetActive(false);
         SimulatedAdScreen.Instance = null;
         SimulatedAdScreen.closeWhenAllowed = false;
         BannerSafeArea.active = null;

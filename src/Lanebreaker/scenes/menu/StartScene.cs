@@ -4,7 +4,7 @@ using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Menu;
 
 /// <summary>
 /// The first scene, the consent screen: the game's name over a dusk sky, the question whether ads may be
@@ -22,7 +22,7 @@ public static class StartScene
         RenderSettings.skyTopColor = Color.FromHex("101A33");
         RenderSettings.skyHorizonColor = Color.FromHex("E07A3F");
         RenderSettings.fog = false;
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(0f, 2.4f, -8.5f);
         cam.transform.LookAt(new Vector3(0f, 3.1f, 0f)); // the car low in the picture, under the panel
         cam.AddComponent<Camera>().clearFlags = CameraClearFlags.Skybox;
