@@ -247,12 +247,27 @@ public class AdManagerTests
         rig.G.Seconds(5f);
         Assert.True(close.activeInHierarchy);
 
+        // the game's own hotkeys wait behind the ad
+        int cameraSwitches = 0;
+        var canvas = new GameObject("Game Canvas");
+        canvas.AddComponent<Canvas>();
+        var camera = new GameObject("Camera Button", canvas.transform).AddComponent<Button>();
+        camera.hotkey.Add(KeyCode.C);
+        camera.onClick.AddListener(() => cameraSwitches++);
+        rig.G.Tick(1);
+        Press(KeyCode.C, true);
+        Press(KeyCode.C, false);
+        Assert.Equal(0, cameraSwitches);
+
         Press(KeyCode.Escape, true);
         rig.G.Tick(1);
         Press(KeyCode.Escape, false);
         rig.G.Tick(1);
         Assert.Null(rig.OnScreen);
         Assert.Equal(1f, Time.timeScale);
+        Press(KeyCode.C, true);
+        Press(KeyCode.C, false);
+        Assert.Equal(1, cameraSwitches);
     }
 
     private static void Press(KeyCode key, bool down)

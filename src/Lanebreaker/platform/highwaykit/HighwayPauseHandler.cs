@@ -63,7 +63,8 @@ public sealed class HighwayPauseHandler : Behaviour
     /// <summary>A player who switches away from the window comes back to a paused run.</summary>
     private void OnApplicationFocus(bool focused)
     {
-        if (!focused && canPause && !isPaused) Pause();
+        // behind a simulated ad the game stands still already, and the ad gives the time back when it closes
+        if (!focused && canPause && !isPaused && !Sdk.SimulatedAdScreen.IsShowingFullScreen) Pause();
     }
 
     protected override void Update()
