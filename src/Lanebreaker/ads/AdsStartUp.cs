@@ -31,7 +31,8 @@ public static class AdsStartUp
             if (ads.rewardedInterstitialAd is null && ads.rewardedInterAds) ads.LoadRewardedInterstitialAd();
         };
         // the run's continue; the menu and the garage add their car-trial, paint and scene routes
-        bridge.AddGrantRoute(() => LD_GamePlayHandler.Rewardad_for_Gamecontinue, SavedKeys.Reward_For_Continue);
+        bridge.AddGrantRoute(() => LD_GamePlayHandler.Rewardad_for_Gamecontinue, () => LD_GamePlayHandler.Rewardad_for_Gamecontinue = false,
+            SavedKeys.Reward_For_Continue);
         return go;
     }
 }

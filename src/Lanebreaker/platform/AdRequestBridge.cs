@@ -28,13 +28,17 @@ public sealed class AdRequestBridge : Behaviour
     /// <summary>Whether a full-screen ad is on screen now.</summary>
     public Func<bool> adOnScreen = () => SimulatedAdScreen.IsShowingFullScreen;
 
-    private readonly List<(Func<bool> raised, string grantKey)> _routes = new();
+    private readonly List<(Func<bool> raised, Action lower, string grantKey)> _routes = new();
     private string? _waitingGrant;
     private bool _waiting;
     private float _waited;
 
-    /// <summary>A rewarded request made while <paramref name="raised"/> holds grants <paramref name="grantKey"/>.</summary>
-    public void AddGrantRoute(Func<bool> raised, string grantKey) => _routes.Add((raised, grantKey));
+    /// <summary>
+    /// A rewarded request made while <paramref name="raised"/> holds grants <paramref name="grantKey"/>. The
+    /// bridge lowers the flag (<paramref name="lower"/>) when it takes the request, so a flag left standing
+    /// cannot turn a later request of another screen into this grant.
+    /// </summary>
+    public void AddGrantRoute(Func<bool> raised, Action lower, string grantKey) => _routes.Add((raised, lower, grantKey));
 
     protected override void Start() => WriteSceneCounts();
 
@@ -48,6 +52,7 @@ public sealed class AdRequestBridge : Behaviour
             {
                 if (!_routes[i].raised()) continue;
                 _waitingGrant = _routes[i].grantKey;
+                _routes[i].lower();
                 break;
             }
             Debug.Log($"ad bridge: rewarded request{(_waitingGrant is null ? " (no grant flag raised)" : $" for {_waitingGrant}")}");

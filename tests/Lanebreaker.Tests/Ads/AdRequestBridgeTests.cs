@@ -21,12 +21,22 @@ public class AdRequestBridgeTests
         PlayerPrefs.SetInt(SavedKeys.RewardAdCallDB, 1);
         rig.G.Tick(1);
         Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.RewardAdCallDB)); // answered
+        Assert.False(LD_GamePlayHandler.Rewardad_for_Gamecontinue); // taken with it
         Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.Reward_For_Continue)); // not on screen yet
         rig.G.Until(() => rig.OnScreen is not null, 1f);
         rig.G.Tick(1);
         Assert.Equal(AdFormat.Rewarded, rig.OnScreen!.format);
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.Reward_For_Continue));
         Assert.All(rig.Granted, n => Assert.Equal(0, n)); // the facade's table grants nothing on top
+
+        // another screen's later request (no flag of its own here) shows an ad and grants no continue
+        rig.Screen.CloseFullScreen();
+        PlayerPrefs.SetInt(SavedKeys.Reward_For_Continue, 0);
+        rig.G.Seconds(AdsSdk.LoadSeconds + 0.5f);
+        PlayerPrefs.SetInt(SavedKeys.RewardAdCallDB, 1);
+        rig.G.Seconds(1f);
+        Assert.NotNull(rig.OnScreen);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.Reward_For_Continue));
     }
 
     [Fact]
