@@ -8,14 +8,19 @@ namespace Lanebreaker.Tests.Ads;
 
 public class ConsentScreenTests
 {
-    private static List<string> Requests(GameFixture g)
+    /// <summary>The ad requests the log shows while it is alive.</summary>
+    private sealed class RequestLog : IDisposable
     {
-        var lines = new List<string>();
-        Debug.LineLogged += (_, line) =>
+        public readonly List<string> lines = new();
+
+        public RequestLog() => Debug.LineLogged += Collect;
+
+        private void Collect(LogLevel level, string line)
         {
             if (line.StartsWith("simulated ads:", StringComparison.Ordinal) && line.Contains(" request ", StringComparison.Ordinal)) lines.Add(line);
-        };
-        return lines;
+        }
+
+        public void Dispose() => Debug.LineLogged -= Collect;
     }
 
     [Fact]
@@ -41,7 +46,8 @@ public class ConsentScreenTests
     public void Declining_in_the_first_6_s_makes_every_request_non_personalised()
     {
         using var g = new GameFixture();
-        List<string> requests = Requests(g);
+        using var log = new RequestLog();
+        List<string> requests = log.lines;
         BuildList.RegisterAll();
         g.Engine.LoadSceneNow(0);
         g.Seconds(2f);
@@ -55,10 +61,11 @@ public class ConsentScreenTests
     }
 
     [Fact]
-    public void Accepting_after_the_manager_started_drops_nothing_and_a_later_decline_changes_the_keyword_at_once()
+    public void A_decline_after_the_manager_started_drops_the_keyword_at_once_and_keeps_the_old_extra()
     {
         using var g = new GameFixture();
-        List<string> requests = Requests(g);
+        using var log = new RequestLog();
+        List<string> requests = log.lines;
         BuildList.RegisterAll();
         g.Engine.LoadSceneNow(0);
         g.Seconds(7f);
