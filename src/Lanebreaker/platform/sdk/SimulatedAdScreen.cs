@@ -229,16 +229,16 @@ public sealed class SimulatedAdScreen : Behaviour
         if (view.size.height < 60f)
         {
             HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
-                $"SIMULATED AD · {view.size.name.ToUpperInvariant()} {size}", 20, color: ink);
+                $"SIMULATED AD · {view.size.name.ToUpperInvariant()} {size}", 20, color: ink).shadow = false;
         }
         else
         {
             HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, new Vector2(0f, -30f), new Vector2(view.size.width - 16f, 40f),
-                "SIMULATED AD", 28, color: ink);
+                "SIMULATED AD", 28, color: ink).shadow = false;
             HighwayUi.Label(panel.transform, "Format", HighwayUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f),
-                view.size.name, 22, color: ink);
+                view.size.name, 22, color: ink).shadow = false;
             HighwayUi.Label(panel.transform, "Note", HighwayUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f),
-                $"{size} placeholder", 18, color: faint);
+                $"{size} placeholder", 18, color: faint).shadow = false;
         }
         panel.gameObject.SetActive(false);
         _banners.Add((view, panel.gameObject));
@@ -329,14 +329,15 @@ public sealed class SimulatedAdScreen : Behaviour
         Transform f = form.transform;
         HighwayUi.Panel(f, "Frame", HighwayUi.Centre, Vector2.Zero, new Vector2(760f, 420f), new Color(0.95f, 0.95f, 0.97f, 1f));
         var dark = new Color(0.12f, 0.14f, 0.2f);
-        HighwayUi.Label(f, "Title", HighwayUi.Centre, new Vector2(0f, -150f), new Vector2(720f, 60f), "Consent form (simulated)", 36, color: dark);
+        HighwayUi.Label(f, "Title", HighwayUi.Centre, new Vector2(0f, -150f), new Vector2(720f, 60f), "Consent form (simulated)", 36, color: dark)
+            .shadow = false;
         HighwayUi.Label(f, "Text", HighwayUi.Centre, new Vector2(0f, -60f), new Vector2(700f, 110f),
-            "The ad service asks whether its simulated ads may be personalised. Nothing is collected or sent either way.",
-            22, color: dark);
+            "The ad service asks whether its simulated ads may be personalised.\nNothing is collected or sent either way.",
+            22, color: dark).shadow = false;
         Button yes = HighwayUi.Button(f, "Consent", HighwayUi.Centre, new Vector2(-150f, 100f), new Vector2(260f, 70f), "CONSENT", 26,
-            () => AnswerConsent(true));
+            () => AnswerConsent(true), new Color(0.16f, 0.36f, 0.72f, 1f));
         HighwayUi.Button(f, "Do Not Consent", HighwayUi.Centre, new Vector2(150f, 100f), new Vector2(260f, 70f), "DO NOT CONSENT", 22,
-            () => AnswerConsent(false));
+            () => AnswerConsent(false), new Color(0.30f, 0.32f, 0.38f, 1f));
         yes.navigable = true;
         form.SetActive(false);
         _consentPanel = form;
