@@ -137,4 +137,22 @@ public class ConsentScreenTests
         g.Tick(1);
         Assert.True(box.isOnScreen);
     }
+
+    [Fact]
+    public void Each_scene_gets_its_facade_and_the_one_ad_manager_stays()
+    {
+        using var g = new GameFixture();
+        BuildList.RegisterAll();
+        g.Engine.LoadSceneNow(1);
+        g.Tick(2);
+        admanager menuFacade = admanager.Instance!;
+        AdmobAds manager = AdmobAds.instance!;
+        SceneManager.LoadScene(SceneNames.Showcase);
+        g.Tick(2);
+        Assert.True(admanager.Instance);
+        Assert.NotSame(menuFacade, admanager.Instance);
+        Assert.Same(manager, AdmobAds.instance);
+        Assert.Same(manager, admanager.Instance!.admob);
+        Assert.Single(EngineObject.FindObjectsOfType<AdmobAds>());
+    }
 }
