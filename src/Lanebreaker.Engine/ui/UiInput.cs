@@ -24,7 +24,7 @@ public static class UiInput
         internal Slider? dragging;
         internal Button? selected;
         internal bool navigationEnabled = true;
-        internal int hotkeyFloor = int.MinValue;
+        internal GameObject? modal;
     }
 
     private static State S => EngineState.Current.ui;
@@ -38,10 +38,10 @@ public static class UiInput
     public static bool navigationEnabled { get => S.navigationEnabled; set => S.navigationEnabled = value; }
 
     /// <summary>
-    /// While a modal menu is up (a pause menu), buttons on canvases sorted below this order ignore their
-    /// hotkeys, so the keys of the screen underneath do not act through the menu. No floor by default.
+    /// A panel that takes every key while it is up (a full-screen ad): hotkeys of buttons outside it do not
+    /// press them. Pointer hits are kept to it by its own full-screen image.
     /// </summary>
-    public static int hotkeyFloor { get => S.hotkeyFloor; set => S.hotkeyFloor = value; }
+    public static GameObject? modal { get => S.modal; set => S.modal = value; }
 
     public static GameObject? pressedObject => S.pressed;
     public static GameObject? hoveredObject => S.hovered;
@@ -198,18 +198,21 @@ public static class UiInput
         Scratch.Clear();
         IReadOnlyList<Button> all = Button.allButtons;
         for (int i = 0; i < all.Count; i++) if (all[i].hotkey.Count > 0) Scratch.Add(all[i]);
+        GameObject? modalPanel = S.modal is { } m && !m.destroyed && m.activeInHierarchy ? m : null;
         for (int i = 0; i < Scratch.Count; i++)
         {
             Button b = Scratch[i];
-            if (hotkeyFloor != int.MinValue && (b.GetComponentInParent<Canvas>()?.sortingOrder ?? int.MinValue) < hotkeyFloor)
+            List<KeyCode> keys = b.hotkey;
+            bool blocked = modalPanel is not null && !b.transform.IsChildOf(modalPanel.transform);
+            // a button held from before the panel came up lets go without a click: nothing acts through it
+            if (blocked && b.holders > 0)
             {
-                if (b.holders > 0) b.Hold(false);
+                b.Hold(false);
                 continue;
             }
-            List<KeyCode> keys = b.hotkey;
             for (int k = 0; k < keys.Count; k++)
             {
-                if (Input.GetKeyDown(keys[k]) && b.interactable && b.isActiveAndEnabled) b.Hold(true);
+                if (Input.GetKeyDown(keys[k]) && b.interactable && b.isActiveAndEnabled && !blocked) b.Hold(true);
                 else if (Input.GetKeyUp(keys[k]) && b.holders > 0)
                 {
                     bool wasHeld = b.isPressed;
@@ -302,6 +305,6 @@ public static class UiInput
         S.dragging = null;
         selected = null;
         navigationEnabled = true;
-        hotkeyFloor = int.MinValue;
+        S.modal = null;
     }
 }

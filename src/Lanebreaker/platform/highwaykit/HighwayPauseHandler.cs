@@ -63,21 +63,23 @@ public sealed class HighwayPauseHandler : Behaviour
     /// <summary>A player who switches away from the window comes back to a paused run.</summary>
     private void OnApplicationFocus(bool focused)
     {
-        if (!focused && canPause && !isPaused) Pause();
+        // behind a simulated ad the game stands still already, and the ad gives the time back when it closes
+        if (!focused && canPause && !isPaused && !Sdk.SimulatedAdScreen.IsShowingFullScreen) Pause();
     }
 
     protected override void Update()
     {
         // Esc and the pad's Start/B arrive as the "Cancel" button; tests and tools may drive the axis
         bool down = Input.GetButton(PauseAxis) || Input.GetAxisRaw(PauseAxis) > 0.5f;
-        if (down && !_keyHeld) TogglePause();
+        // Esc belongs to a simulated ad while one is on screen: it closes the ad, not the game
+        if (down && !_keyHeld && !Sdk.SimulatedAdScreen.IsShowingFullScreen) TogglePause();
         _keyHeld = down;
     }
 
     protected override void OnDestroy()
     {
         // a scene left while paused must not leave the next one frozen and silent, nor its keys blocked
-        if (isPaused) UiInput.hotkeyFloor = int.MinValue;
+        if (isPaused) ReleaseKeys();
         if (_pausedByMe) RestoreClockAndSound();
     }
 
@@ -135,7 +137,7 @@ public sealed class HighwayPauseHandler : Behaviour
         {
             pausePanel.SetActive(true);
             // the keys of the screens underneath stay out of the run while the menu is up
-            UiInput.hotkeyFloor = pausePanel.GetComponentInParent<Canvas>(true)?.sortingOrder ?? int.MaxValue;
+            UiInput.modal = pausePanel;
         }
         AudioListener.pause = true;
         Time.timeScale = 0f;
@@ -149,10 +151,15 @@ public sealed class HighwayPauseHandler : Behaviour
         RestoreClockAndSound();
     }
 
+    private void ReleaseKeys()
+    {
+        if (pausePanel is not null && UiInput.modal == pausePanel) UiInput.modal = null;
+    }
+
     private void RestoreClockAndSound()
     {
         _pausedByMe = false;
-        UiInput.hotkeyFloor = int.MinValue;
+        ReleaseKeys();
         AudioListener.pause = false;
         if (EngineRuntime.Current is not null) Time.timeScale = 1f;
     }
