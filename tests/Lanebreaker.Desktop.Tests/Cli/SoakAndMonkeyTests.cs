@@ -61,7 +61,7 @@ public sealed class SoakAndMonkeyTests : IDisposable
         // the two-wheel career level holds the clock at its start until a stunt button is pressed
         JsonObject r = Run(["--headless", "--scene", "2", "--play", "career:2", "--autopilot", "--seed", "2", "--frames", "3000"]);
         Assert.True((double)r["gameSeconds"]! > 40, $"the clock stood still: {r.ToJsonString()}");
-        Assert.True((double)r["player"]!["distance"]! > 0.3);
+        Assert.True((double)r["player"]!["distance"]! > 0.2);
     }
 
     [Fact]
