@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Lanebreaker.Desktop [--scene NAME|INDEX] [--headless] [--seconds S | --frames N] [--dt SECONDS]\n" +
-        "                           [--seed N] [--autopilot] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
+        "                           [--seed N] [--autopilot [--runs N]] [--monkey N] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
         "                           [--data-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
         "                           [--press BUTTON@SECONDS]...\n" +
         "                           [--dump-prefs] [--no-vsync] [--help]";
