@@ -46,7 +46,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            string? file = CrashReport.Write(e, logPath: WindowHost.LogFile?.Path);
+            // a crash inside the window has its file already: one crash, one file
+            string? file = WindowHost.LastCrashFile ?? CrashReport.Write(e, logPath: WindowHost.LogFile?.Path);
             Console.Error.WriteLine($"Lanebreaker crashed: {e.GetType().Name}: {e.Message}");
             Console.Error.WriteLine(file is null ? "No crash file could be written; the details follow." : $"The details are in {file}");
             if (file is null) Console.Error.WriteLine(e);
