@@ -17,9 +17,17 @@ public static class OutputPaths
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var fs = new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
-            // a device that refuses every write (/dev/full) opens fine: one byte tells
+            // a device that refuses every write (/dev/full) opens fine: one byte past the end tells, and
+            // is taken back, so a report of an earlier run stays whole until this one replaces it
+            long keep = fs.CanSeek ? fs.Length : 0;
+            if (fs.CanSeek) fs.Seek(0, SeekOrigin.End);
             fs.WriteByte((byte)'\n');
             fs.Flush();
+            if (fs.CanSeek)
+            {
+                try { fs.SetLength(keep); }
+                catch (IOException) { } // a device: nothing to take back
+            }
             return fs;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
