@@ -260,8 +260,9 @@ public sealed class InputMonkey : IInputSource
             _panels.Add(key);
         }
 
-        bool frozen = Time.timeScale == 0f && !_focusLost;
-        if (!frozen)
+        // while the window is away the game may stand still on purpose: the watch neither counts nor forgets
+        if (_focusLost) { }
+        else if (Time.timeScale != 0f)
         {
             _frozenSince = _noPanelSince = -1;
         }

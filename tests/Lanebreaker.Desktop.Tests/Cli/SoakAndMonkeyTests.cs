@@ -107,6 +107,23 @@ public sealed class SoakAndMonkeyTests : IDisposable
         Assert.Contains("MainMenu", m["screensVisited"]!.AsArray().Select(s => (string)s!));
     }
 
+    [Fact]
+    public void The_monkey_finds_a_stopped_screen_whose_buttons_change_nothing()
+    {
+        JsonObject r = Run(["--headless", "--monkey", "2500", "--seed", "4", "--scene", "Dead End"],
+            _ => SceneManager.Register(41, "Dead End", s =>
+            {
+                new GameObject("Freezer").AddComponent<Freezer>();
+                GameObject canvas = Lanebreaker.Scenes.Kit.HighwayUi.CanvasObject("Panel Canvas", 5);
+                Lanebreaker.Scenes.Kit.HighwayUi.Button(canvas.transform, "Does Nothing", Lanebreaker.Scenes.Kit.HighwayUi.Centre,
+                    System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300, 80), "OK", 30, () => { });
+            }));
+        JsonObject m = r["monkey"]!.AsObject();
+        Assert.True((int)m["stuckStates"]! >= 1, "the dead-end panel was not reported");
+        Assert.Equal("a stopped screen that no input changes", (string)m["stuck"]![0]!["kind"]!);
+        Assert.Contains("Does Nothing", m["stuck"]![0]!["buttons"]!.AsArray().Select(b => (string)b!));
+    }
+
     private sealed class Freezer : Behaviour
     {
         protected override void Start() => Time.timeScale = 0f;
