@@ -308,12 +308,17 @@ public sealed class InputMonkey : IInputSource
         foreach (string p in _panels.Order(StringComparer.Ordinal)) panels.Add(p);
         var stuck = new JsonArray();
         foreach (JsonObject s in _stuck) stuck.Add(s.DeepClone());
+        // the build list's scenes no input reached: unreachable from the start scene, or a path the inputs missed
+        var notVisited = new JsonArray();
+        foreach (var entry in SceneManager.Entries)
+            if (!_scenes.Contains(entry.name)) notVisited.Add(entry.name);
         return new JsonObject
         {
             ["events"] = EventsSent,
             ["byKind"] = kinds,
             ["screensVisited"] = scenes,
             ["panelsSeen"] = panels,
+            ["scenesNotVisited"] = notVisited,
             ["quits"] = _quits,
             ["stuckStates"] = _stuck.Count,
             ["stuck"] = stuck,
