@@ -1,0 +1,22 @@
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Drivetrain;
+
+/// <summary>Turns the camera to face the player's car for a moment after it has let go of its mount.</summary>
+public sealed class LookAt : Behaviour
+{
+    public Transform? target;
+
+    protected override void OnEnable()
+    {
+        target = FindObjectOfType<DragModeManager>()?.playerCar?.transform;
+        Invoke(nameof(Off), 0.25f);
+    }
+
+    private void Off() => enabled = false;
+
+    protected override void Update()
+    {
+        if (target is not null) transform.LookAt(target.position, System.Numerics.Vector3.UnitY);
+    }
+}
