@@ -1,3 +1,4 @@
+using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
 using Lanebreaker.Scenes;
@@ -16,6 +17,31 @@ public static class GameSetup
             throw new UsageException($"--play: unknown play family '{family}'");
         if (options.Autopilot) Autopilot.Enable();
         else Autopilot.Disable();
-        Report.GameFigures = RunReport.Figures;
+        DragAutopilot.Style shifts = DragShifts(options);
+        if (options.Autopilot) DragAutopilot.Enable(shifts);
+        else DragAutopilot.Disable();
+        Report.GameFigures = static () => RunReport.Figures() ?? DragReport.Figures();
     }
+
+    /// <summary>
+    /// The drag bot's shifting, from <c>--set DragAutopilotShifts=perfect|late</c>: a switch of the bot, not a
+    /// saved preference (the store never sees it).
+    /// </summary>
+    public static DragAutopilot.Style DragShifts(Options options)
+    {
+        DragAutopilot.Style style = DragAutopilot.Style.Perfect;
+        foreach (var (key, value) in options.Sets)
+        {
+            if (key != DragAutopilotShiftsKey) continue;
+            style = value switch
+            {
+                "perfect" => DragAutopilot.Style.Perfect,
+                "late" => DragAutopilot.Style.Late,
+                _ => throw new UsageException($"--set {DragAutopilotShiftsKey}: expected perfect or late, got '{value}'"),
+            };
+        }
+        return style;
+    }
+
+    public const string DragAutopilotShiftsKey = "DragAutopilotShifts";
 }

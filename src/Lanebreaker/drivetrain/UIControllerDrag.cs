@@ -34,6 +34,8 @@ public sealed class UIControllerDrag : Behaviour
     [NonSerialized] public int earlyShiftCount, lateShiftCount;
     /// <summary>Coins this race has paid so far.</summary>
     [NonSerialized] public int coinsEarned;
+    /// <summary>How this race ended for the player: "win", "loss", or "none" while it runs.</summary>
+    [NonSerialized] public string result = "none";
     /// <summary>Set once the win panel's double reward has been paid.</summary>
     [NonSerialized] public bool doubled;
 
@@ -166,6 +168,7 @@ public sealed class UIControllerDrag : Behaviour
 
     public void GameWin()
     {
+        result = "win";
         controls?.SetActive(false);
         StopVehicles();
         dragModeManager?.UnlockNextLevel();
@@ -174,6 +177,7 @@ public sealed class UIControllerDrag : Behaviour
 
     public void GameLoose()
     {
+        result = "loss";
         controls?.SetActive(false);
         StopVehicles();
         Invoke(nameof(LevelFailFunction), 3f);

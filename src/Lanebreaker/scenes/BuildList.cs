@@ -28,7 +28,7 @@ public static class BuildList
         SceneManager.Register(3, HighwayDesert, s => Run.HighwayRunBuilder.BuildScene(s, 3));
         SceneManager.Register(4, HighwayNight, s => Run.HighwayRunBuilder.BuildScene(s, 4));
         SceneManager.Register(5, HighwayFreeRide, s => Run.HighwayRunBuilder.BuildScene(s, 5));
-        SceneManager.Register(6, Drag, s => PlaceholderScene.Build(s, "Drag race"));
+        SceneManager.Register(6, Drag, Scenes.Drag.DragScene.Build);
         SceneManager.Register(7, SelectPack, s => PlaceholderScene.Build(s, "Puzzle packs"));
         SceneManager.Register(8, ParkInc, s => PlaceholderScene.Build(s, "Parking"));
         SceneManager.Register(9, Splash, s => PlaceholderScene.Build(s, "Splash"));
