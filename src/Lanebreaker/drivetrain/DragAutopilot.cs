@@ -33,12 +33,22 @@ public sealed class DragAutopilot : Behaviour
     /// <summary>A late shift waits this long on the limiter.</summary>
     public float lateWait = 0.45f;
 
-    [NonSerialized] private float _onLimiter;
+    /// <summary>Real seconds the bot looks at the result panel before it leaves the game.</summary>
+    public float quitAfter = 1.5f;
+
+    [NonSerialized] private float _onLimiter, _onPanel, _lastRpm;
 
     protected override void Update()
     {
         CarController? car = manager?.playerCar;
-        if (car is null || car.levelComplete || manager!.uiController is { gameComplete: true })
+        UIControllerDrag? ui = manager?.uiController;
+        if (ui is not null && (ui.levelComplete is { activeSelf: true } || ui.levelFail is { activeSelf: true }))
+        {
+            // the race is over and its panel is up: the bot has played its race
+            _onPanel += Time.unscaledDeltaTime;
+            if (_onPanel >= quitAfter) DeviceInfo.Quit();
+        }
+        if (car is null || car.levelComplete || ui is { gameComplete: true })
         {
             Hold(false, false);
             return;
@@ -46,13 +56,18 @@ public sealed class DragAutopilot : Behaviour
         bool racing = !car.NGear;
         // revs in neutral (the limiter keeps it off the red line), full gas from the start
         Hold(true, racing && car.speed > 20f);
-        if (!racing || car.changingGear || car.currentGear >= car.gears.Length - 1) return;
+        // shift only once the clutch has bitten and the engine turns with the wheels
+        if (!racing || car.changingGear || car.currentGear >= car.gears.Length - 1 || car.clutchInput > 0.2f || car.speed < 10f) return;
 
         if (style == Style.Perfect)
         {
-            float at = car.maxEngineRPM - perfectBelowRedLine;
-            if (car.engineRPM >= at && car.engineRPM < car.maxEngineRPM - 520f) manager.GearUp();
-            else if (car.cutGas) manager.GearUp(); // missed the band: better late than never
+            // mid-band, or earlier in the band when the next frame would carry the engine past it
+            float rpm = car.engineRPM, next = rpm + (rpm - _lastRpm);
+            _lastRpm = rpm;
+            float bottom = car.maxEngineRPM - 800f, top = car.maxEngineRPM - 500f;
+            bool inBand = rpm > bottom + 10f && rpm < top - 5f;
+            if (inBand && (rpm >= car.maxEngineRPM - perfectBelowRedLine || next >= top - 20f)) manager!.GearUp();
+            else if (car.cutGas) manager!.GearUp(); // missed the band: better late than never
         }
         else
         {
@@ -60,7 +75,7 @@ public sealed class DragAutopilot : Behaviour
             if (_onLimiter >= lateWait)
             {
                 _onLimiter = 0f;
-                manager.GearUp();
+                manager!.GearUp();
             }
         }
     }

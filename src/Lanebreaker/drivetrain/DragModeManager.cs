@@ -35,6 +35,9 @@ public sealed class DragModeManager : Behaviour
     public GameObject? instantiatedCar;
     public float totalDist;
 
+    /// <summary>The player car's best speed this race, km/h (for the report).</summary>
+    [NonSerialized] public float topSpeed;
+
     /// <summary>Levels the unlock counter runs up to.</summary>
     public const int LevelCount = 20;
 
@@ -107,6 +110,7 @@ public sealed class DragModeManager : Behaviour
     {
         Transform? finish = level?.finishPoint;
         if (finish is null || totalDist <= 0f) return;
+        if (playerCar is not null) topSpeed = MathF.Max(topSpeed, playerCar.speed);
         if (playerCar is not null && !playerCar.levelComplete)
             playerPos = 1f - Vector3.Distance(playerCar.transform.position, finish.position) / totalDist;
         if (opponentCar is not null && !opponentCar.levelComplete)

@@ -28,7 +28,7 @@ public static class DragReport
                 ["coins"] = ui?.coinsEarned ?? 0,
                 ["playerPos"] = Math.Round(m.playerPos, 3),
                 ["opponentPos"] = Math.Round(m.opponentPos, 3),
-                ["topSpeed"] = Math.Round(m.playerCar?.speed ?? 0f, 1),
+                ["topSpeed"] = Math.Round(m.topSpeed, 1),
             },
         };
     }

@@ -2,7 +2,7 @@ namespace Lanebreaker.Drivetrain;
 
 /// <summary>
 /// Engine torque by engine speed: keys joined by monotone cubic pieces, so the curve passes through every
-/// key, never overshoots between two of them and is flat outside the first and last.
+/// key, is flat at a peak and never overshoots between two keys; outside the first and last it holds their value.
 /// </summary>
 [Serializable]
 public sealed class TorqueCurve
@@ -38,11 +38,12 @@ public sealed class TorqueCurve
              + (-2f * t3 + 3f * t2) * torque[i + 1] + (t3 - t2) * m1;
     }
 
-    /// <summary>Tangent at key k: zero at the ends and at peaks, else the harmonic mean of the two secant slopes.</summary>
+    /// <summary>Tangent at key k: the one secant at the ends, zero at peaks, else the harmonic mean of the two secant slopes.</summary>
     private float Slope(int k)
     {
         int n = rpm.Length;
-        if (k == 0 || k == n - 1) return 0f;
+        if (k == 0) return (torque[1] - torque[0]) / MathF.Max(1e-3f, rpm[1] - rpm[0]);
+        if (k == n - 1) return (torque[k] - torque[k - 1]) / MathF.Max(1e-3f, rpm[k] - rpm[k - 1]);
         float d0 = (torque[k] - torque[k - 1]) / MathF.Max(1e-3f, rpm[k] - rpm[k - 1]);
         float d1 = (torque[k + 1] - torque[k]) / MathF.Max(1e-3f, rpm[k + 1] - rpm[k]);
         if (d0 * d1 <= 0f) return 0f;

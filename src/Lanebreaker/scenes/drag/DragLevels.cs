@@ -27,9 +27,9 @@ public static class DragLevels
     {
         int k = Math.Clamp(number, 1, Count) - 1;
         float share = k / (float)(Count - 1);
-        // rival torque from 230 to 420 N·m, top speed from 215 to 290 km/h, always shifting near the band
-        float torque = MathF.Round(230f + 190f * share);
-        float top = MathF.Round(215f + 75f * share);
+        // rival torque from 210 to 540 N·m, top speed from 215 to 300 km/h, always shifting near the band
+        float torque = MathF.Round(210f + 330f * share);
+        float top = MathF.Round(215f + 85f * share);
         float shiftAt = 6150f + 250f * share;
         int model = RivalModels[k % RivalModels.Length];
         var rival = new DragCars.Tuning(top, 1350f, torque, useNOS: false, automatic: true, shiftUpRpm: shiftAt);
