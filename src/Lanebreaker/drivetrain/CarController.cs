@@ -8,7 +8,7 @@ namespace Lanebreaker.Drivetrain;
 /// The drag car's drive-train: throttle, brake, handbrake, nitrous and gear commands become an engine
 /// speed, a clutch position and wheel torques on its custom wheels. It shifts by itself or on request,
 /// keeps a nitrous reserve, adds anti-roll and downforce, and drives its sounds (partial file beside this
-/// one). The physics step is in <c>CarController_Step.cs</c>.
+/// one). The physics step is in <c>CarController.Step.cs</c>.
 /// </summary>
 public sealed partial class CarController : Behaviour
 {
@@ -266,7 +266,7 @@ public sealed partial class CarController : Behaviour
 
     public void UpdatePlayerCarStats()
     {
-        maxEngineTorque += PlayerPrefs.GetInt("PlayerSpeed") * 2;
+        maxEngineTorque += PlayerPrefs.GetInt(SavedKeys.PlayerSpeed) * 2;
     }
 
     public void StartRace()

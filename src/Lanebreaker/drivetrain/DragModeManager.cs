@@ -167,7 +167,7 @@ public sealed class DragModeManager : Behaviour
         int playing = PlayerPrefs.GetInt(SavedKeys.DragModeLevel);
         if (playing > PlayerPrefs.GetInt(SavedKeys.DragLevelsUnlocked, 1) || playing >= LevelCount)
         {
-            SceneManager.LoadScene("MainMenu");
+            SceneManager.LoadScene(SceneNames.MainMenu);
             return;
         }
         PlayerPrefs.SetInt(SavedKeys.DragModeLevel, playing + 1);
@@ -178,7 +178,7 @@ public sealed class DragModeManager : Behaviour
     {
         uiController?.HideBannerAds();
         Time.timeScale = 1f;
-        SceneManager.LoadScene("Garage");
+        SceneManager.LoadScene(SceneNames.Garage);
     }
 
     /// <summary>The loading screen is the menu's; nothing is left to hide here.</summary>

@@ -19,7 +19,7 @@ public sealed class TriggerController : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         GameObject go = other.gameObject;
-        if (go.CompareTag("Player"))
+        if (go.CompareTag(Tags.Player))
         {
             if (isFinish)
             {
@@ -34,7 +34,7 @@ public sealed class TriggerController : Behaviour
                 cam.transform.SetParent(null, true);
             }
         }
-        else if (go.CompareTag("Enemy") && isFinish && !loose)
+        else if (go.CompareTag(Tags.Enemy) && isFinish && !loose)
         {
             loose = true;
             go.GetComponentInParent<CarController>()?.LevelCompleted();

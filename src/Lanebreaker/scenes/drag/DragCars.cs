@@ -13,8 +13,8 @@ namespace Lanebreaker.Scenes.Drag;
 /// </summary>
 public static class DragCars
 {
-    public const string PlayerTag = "Player";
-    public const string EnemyTag = "Enemy";
+    public const string PlayerTag = Tags.Player;
+    public const string EnemyTag = Tags.Enemy;
 
     /// <summary>Peak torque per kg of car per m/s² of the showroom's push, N·m.</summary>
     public const float TorquePerPush = 0.031f;

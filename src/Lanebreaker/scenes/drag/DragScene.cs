@@ -41,7 +41,7 @@ public static class DragScene
 
         BuildStrip();
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 700f;
