@@ -55,6 +55,12 @@ public class ClassWideStateTests
         ["ShowcaseScene.Paints"] = "constant colours",
         ["Autopilot.RayOffsets"] = "constant ray layout",
         ["Autopilot.SideRayZ"] = "constant ray layout",
+        ["CarController.GearPresets"] = "constant gear-ratio presets",
+        ["CarController.OneSecond"] = "a wait value without state",
+        ["UIControllerDrag.OneSecond"] = "a wait value without state",
+        ["UIControllerDrag.TwoSeconds"] = "a wait value without state",
+        ["DragHud"] = "the drag screen's colours and sprites, made once",
+        ["DragLevels"] = "the drag levels' paints and rival bodies: constant data",
     };
 
     private static readonly Assembly[] Assemblies = [typeof(EngineRuntime).Assembly, typeof(ClassWideState).Assembly];

@@ -315,7 +315,7 @@ public sealed partial class CarController
 
     // ---- every frame ----
 
-    private void WindAndBrakeSounds()
+    internal void WindAndBrakeSounds()
     {
         if (windSound is not null)
         {
