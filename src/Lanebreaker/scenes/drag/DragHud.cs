@@ -44,10 +44,10 @@ public static class DragHud
         HighwayUi.Label(root, "Level Label", HighwayUi.TopRight, new Vector2(-20f, 16f), new Vector2(240f, 40f),
             "LEVEL " + TextNumbers.Of(levelNumber), 28, TextAnchor.MiddleRight, HighwayUi.AccentColor);
 
-        BuildRaceBars(root, ui);
+        Transform race = BuildRaceBars(root, ui);
+        BuildDials(race, ui);
         BuildBadges(root, ui);
         BuildControls(root, ui, manager);
-        BuildDials(root, ui);
         BuildCountdown(root, ui);
         BuildPause(root, ui, manager);
         BuildWin(root, ui, manager);
@@ -56,10 +56,12 @@ public static class DragHud
         return ui;
     }
 
-    private static void BuildRaceBars(Transform root, UIControllerDrag ui)
+    /// <summary>The race's own read-outs (bars and dials), shown from the countdown on.</summary>
+    private static Transform BuildRaceBars(Transform root, UIControllerDrag ui)
     {
-        Image panel = HighwayUi.Panel(root, "Race Bars", HighwayUi.TopCentre, new Vector2(0f, 14f), new Vector2(560f, 86f), HighwayUi.PanelColor);
-        ui.raceBars = panel.gameObject;
+        GameObject race = HighwayUi.Stretched(root, "Race Bars");
+        ui.raceBars = race;
+        Image panel = HighwayUi.Panel(race.transform, "Progress", HighwayUi.TopCentre, new Vector2(0f, 14f), new Vector2(560f, 86f), HighwayUi.PanelColor);
         Transform t = panel.transform;
         HighwayUi.Label(t, "You", HighwayUi.TopLeft, new Vector2(14f, 10f), new Vector2(90f, 28f), "YOU", 20, TextAnchor.MiddleLeft, PlayerColor);
         ui.playerBar = HighwayUi.Bar(t, "Player Bar", HighwayUi.TopLeft, new Vector2(100f, 14f), new Vector2(440f, 20f), PlayerColor, out _);
@@ -67,12 +69,13 @@ public static class DragHud
         ui.opponentBar = HighwayUi.Bar(t, "Opponent Bar", HighwayUi.TopLeft, new Vector2(100f, 52f), new Vector2(440f, 20f), RivalColor, out _);
         ui.playerBar.fillAmount = 0f;
         ui.opponentBar.fillAmount = 0f;
-        ui.raceBars.SetActive(false);
+        race.SetActive(false);
+        return race.transform;
     }
 
     private static GameObject Badge(Transform root, string name, string caption, Color color)
     {
-        Image bg = HighwayUi.Panel(root, name, HighwayUi.Centre, new Vector2(0f, -150f), new Vector2(380f, 84f), new Color(0f, 0f, 0f, 0.55f));
+        Image bg = HighwayUi.Panel(root, name, HighwayUi.TopCentre, new Vector2(0f, 118f), new Vector2(380f, 84f), new Color(0f, 0f, 0f, 0.55f));
         HighwayUi.Label(bg.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(380f, 84f), caption, 54, color: color);
         bg.gameObject.SetActive(false);
         return bg.gameObject;
@@ -142,13 +145,13 @@ public static class DragHud
             HighwayUi.Label(f, "Figure " + k, HighwayUi.Centre, at, new Vector2(34f, 24f), TextNumbers.Of(k), 18,
                 color: k >= 7 ? LateColor : new Color(0.85f, 0.88f, 0.95f));
         }
-        HighwayUi.Label(f, "Units", HighwayUi.Centre, new Vector2(0f, -42f), new Vector2(120f, 20f), "x1000 rpm", 13, color: HighwayUi.LabelColor);
+        HighwayUi.Label(f, "Units", HighwayUi.Centre, new Vector2(0f, -28f), new Vector2(120f, 20f), "x1000 rpm", 13, color: HighwayUi.LabelColor);
 
         // the shift lamp over the gear figure
-        Image lamp = HighwayUi.Panel(f, "Shift Lamp", HighwayUi.Centre, new Vector2(0f, 62f), new Vector2(70f, 16f), UIControllerDrag.RpmLow, HighwayUi.Pill);
+        Image lamp = HighwayUi.Panel(f, "Shift Lamp", HighwayUi.Centre, new Vector2(0f, -52f), new Vector2(64f, 14f), UIControllerDrag.RpmLow, HighwayUi.Pill);
         ui.rpmIndicator = lamp;
 
-        ui.GearLabel = HighwayUi.Label(f, "Gear", HighwayUi.Centre, new Vector2(0f, 4f), new Vector2(90f, 64f), "N", 56, color: Color.white);
+        ui.GearLabel = HighwayUi.Label(f, "Gear", HighwayUi.Centre, new Vector2(0f, 46f), new Vector2(90f, 56f), "N", 50, color: Color.white);
         ui.KMHLabel = HighwayUi.Label(f, "Speed", HighwayUi.Centre, new Vector2(0f, 94f), new Vector2(120f, 34f), "0", 28, color: HighwayUi.AccentColor);
         HighwayUi.Label(f, "Speed Units", HighwayUi.Centre, new Vector2(0f, 116f), new Vector2(120f, 16f), "km/h", 13, color: HighwayUi.LabelColor);
 
@@ -191,11 +194,11 @@ public static class DragHud
 
     private static void BuildCountdown(Transform root, UIControllerDrag ui)
     {
-        Image bg = HighwayUi.Panel(root, "Countdown", HighwayUi.Centre, new Vector2(0f, -40f), new Vector2(360f, 180f), new Color(0f, 0f, 0f, 0.5f));
+        Image bg = HighwayUi.Panel(root, "Countdown", HighwayUi.Centre, new Vector2(0f, -60f), new Vector2(360f, 160f), new Color(0f, 0f, 0f, 0.5f));
         ui.countdownBG = bg.gameObject;
-        ui.countdownText = HighwayUi.Label(bg.transform, "Countdown Text", HighwayUi.Centre, Vector2.Zero, new Vector2(360f, 180f), "3", 110,
+        ui.countdownText = HighwayUi.Label(bg.transform, "Countdown Text", HighwayUi.Centre, new Vector2(0f, -8f), new Vector2(360f, 140f), "3", 100,
             color: HighwayUi.AccentColor);
-        HighwayUi.Label(bg.transform, "Hint", HighwayUi.BottomCentre, new Vector2(0f, 30f), new Vector2(600f, 28f),
+        HighwayUi.Label(bg.transform, "Hint", HighwayUi.BottomCentre, new Vector2(0f, -6f), new Vector2(600f, 28f),
             "hold GAS to rev - shift in the green", 20, color: Color.white);
         bg.gameObject.SetActive(false);
     }

@@ -16,7 +16,7 @@ public static class DragScene
 {
     public const float PlayerLaneX = 1.75f, RivalLaneX = -1.75f;
     private const float PieceLength = 48f;
-    private const int Pieces = 11;
+    private const int Pieces = 17; // past the finish: room to stop from top speed
     private const float RoadStartZ = -48f;
     private const float BarrierX = 4.4f;
 
@@ -84,6 +84,9 @@ public static class DragScene
             surface.size = new Vector3(2f * BarrierX + 1f, 1f, PieceLength);
             var groundGo = new GameObject("Ground", piece.transform);
             Show(groundGo, ground, mat).castShadows = false;
+            var groundBox = groundGo.AddComponent<BoxCollider>();
+            groundBox.center = new Vector3(0f, -0.6f, PieceLength * 0.5f);
+            groundBox.size = new Vector3(700f, 1f, PieceLength);
             for (int side = -1; side <= 1; side += 2)
             {
                 var b = new GameObject(side < 0 ? "Barrier Left" : "Barrier Right", piece.transform);
@@ -147,15 +150,16 @@ public static class DragScene
         finish.AddComponent<TriggerController>().isFinish = true;
 
         var camTrigger = new GameObject("Camera Trigger", level.transform);
-        camTrigger.transform.localPosition = new Vector3(PlayerLaneX, 1f, DragLevels.StripLength - 30f);
+        camTrigger.transform.localPosition = new Vector3(PlayerLaneX, 1f, DragLevels.StripLength - 12f);
         var camBox = camTrigger.AddComponent<BoxCollider>();
         camBox.isTrigger = true;
         camBox.size = new Vector3(3f, 2f, 2f);
         camTrigger.AddComponent<TriggerController>().isCamTrigger = true;
 
         var cameraPoint = new GameObject("Camera Point", level.transform);
-        cameraPoint.transform.localPosition = new Vector3(PlayerLaneX - 0.6f, 2.1f, -6.4f);
-        cameraPoint.transform.localRotation = Quat.Euler(9f, 4f, 0f);
+        // behind and a little inside the player's lane, high enough to see both cars and the strip
+        cameraPoint.transform.localPosition = new Vector3(PlayerLaneX - 1.3f, 3.3f, -7.8f);
+        cameraPoint.transform.localRotation = Quat.Euler(16f, 5f, 0f);
 
         CarModel rivalModel = Models.PlayerCar(data.rivalModel, data.rivalPaint);
         var rivalHolder = new GameObject("Rival", level.transform);
