@@ -5,7 +5,7 @@ namespace Lanebreaker.Drivetrain;
 /// <summary>
 /// The drag race played by the bot, through the same controls a player has: it holds the gas button in
 /// neutral so the launch meter is full at "Go!!!", shifts up in the perfect band (or late, on the red line,
-/// when told to), and keeps the nitrous button down once the car is rolling.
+/// when told to), and keeps the nitrous button down from second gear on.
 /// </summary>
 public sealed class DragAutopilot : Behaviour
 {
@@ -55,7 +55,8 @@ public sealed class DragAutopilot : Behaviour
         }
         bool racing = !car.NGear;
         // revs in neutral (the limiter keeps it off the red line), full gas from the start
-        Hold(true, racing && car.speed > 20f);
+        // nitrous from second gear on: in first it would only spin the wheels
+        Hold(true, racing && car.currentGear >= 1 && car.direction == 1);
         // shift only once the clutch has bitten and the engine turns with the wheels
         if (!racing || car.changingGear || car.currentGear >= car.gears.Length - 1 || car.clutchInput > 0.2f || car.speed < 10f) return;
 

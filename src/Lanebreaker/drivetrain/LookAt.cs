@@ -7,9 +7,15 @@ public sealed class LookAt : Behaviour
 {
     public Transform? target;
 
+    // found with the scene, so switching on in the middle of the race looks nothing up
+    [NonSerialized] private DragModeManager? _manager;
+
+    protected override void Awake() => _manager = FindObjectOfType<DragModeManager>();
+
     protected override void OnEnable()
     {
-        target = FindObjectOfType<DragModeManager>()?.playerCar?.transform;
+        _manager ??= FindObjectOfType<DragModeManager>();
+        target = _manager?.playerCar?.transform;
         Invoke(nameof(Off), 0.25f);
     }
 
