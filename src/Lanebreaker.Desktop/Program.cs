@@ -53,7 +53,6 @@ public static class Program
         using PreferenceStore store = PreferenceStore.Open(dataDir);
         foreach (var (key, raw) in options.Sets)
         {
-            if (key == GameSetup.DragAutopilotShiftsKey) continue; // the drag bot's switch, not a preference
             switch (CommandLine.TypedValue(raw))
             {
                 case int i: store.SetInt(key, i); break;

@@ -18,31 +18,11 @@ public static class GameSetup
             throw new UsageException($"--play: unknown play family '{family}'");
         if (options.Autopilot) Autopilot.Enable();
         else Autopilot.Disable();
-        DragAutopilot.Style shifts = DragShifts(options);
-        if (options.Autopilot) DragAutopilot.Enable(shifts);
+        // the bot closes simulated ads (and answers a consent form) as soon as it may
+        Lanebreaker.Platform.Sdk.SimulatedAdScreen.closeWhenAllowed = options.Autopilot;
+        Lanebreaker.Platform.Sdk.AdsSdkSettings.ApplyDeviceSettings(options.Headless);
+        if (options.Autopilot) DragAutopilot.Enable();
         else DragAutopilot.Disable();
         Report.GameFigures = static () => RunReport.Figures() ?? DragReport.Figures();
     }
-
-    /// <summary>
-    /// The drag bot's shifting, from <c>--set DragAutopilotShifts=perfect|late</c>: a switch of the bot, not a
-    /// saved preference (the store never sees it).
-    /// </summary>
-    public static DragAutopilot.Style DragShifts(Options options)
-    {
-        DragAutopilot.Style style = DragAutopilot.Style.Perfect;
-        foreach (var (key, value) in options.Sets)
-        {
-            if (key != DragAutopilotShiftsKey) continue;
-            style = value switch
-            {
-                "perfect" => DragAutopilot.Style.Perfect,
-                "late" => DragAutopilot.Style.Late,
-                _ => throw new UsageException($"--set {DragAutopilotShiftsKey}: expected perfect or late, got '{value}'"),
-            };
-        }
-        return style;
-    }
-
-    public const string DragAutopilotShiftsKey = "DragAutopilotShifts";
 }

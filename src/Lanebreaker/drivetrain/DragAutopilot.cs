@@ -9,23 +9,19 @@ namespace Lanebreaker.Drivetrain;
 /// </summary>
 public sealed class DragAutopilot : Behaviour
 {
-    public enum Style { Perfect, Late }
+    public enum Style { Perfect = 0, Late = 1 }
 
-    /// <summary>How the next bot shifts (the command line's switch sets it before the scene loads).</summary>
-    public static Style style = Style.Perfect;
+    /// <summary>A tooling key (set with --set) for how the bot shifts: 0 in the perfect band (the default), 1 late, on the red line.</summary>
+    public const string ShiftsKey = "DragAutopilotShifts";
+
     public static bool IsEnabled { get; private set; }
 
-    public static void Enable(Style shifting)
-    {
-        IsEnabled = true;
-        style = shifting;
-    }
+    /// <summary>Drag races from now on are driven by the bot (the command line calls this before the scene loads).</summary>
+    public static void Enable() => IsEnabled = true;
+    public static void Disable() => IsEnabled = false;
 
-    public static void Disable()
-    {
-        IsEnabled = false;
-        style = Style.Perfect;
-    }
+    /// <summary>How this bot shifts; read from <see cref="ShiftsKey"/> when the race starts.</summary>
+    public Style style;
 
     public DragModeManager? manager;
     /// <summary>Engine speed the bot shifts at, as a distance under the red line: mid-band for a perfect shift.</summary>
@@ -37,6 +33,8 @@ public sealed class DragAutopilot : Behaviour
     public float quitAfter = 1.5f;
 
     [NonSerialized] private float _onLimiter, _onPanel, _lastRpm;
+
+    protected override void Start() => style = PlayerPrefs.GetInt(ShiftsKey) == 1 ? Style.Late : Style.Perfect;
 
     protected override void Update()
     {

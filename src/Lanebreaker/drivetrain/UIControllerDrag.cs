@@ -39,8 +39,11 @@ public sealed class UIControllerDrag : Behaviour
     /// <summary>Set once the win panel's double reward has been paid.</summary>
     [NonSerialized] public bool doubled;
 
-    /// <summary>Reward key the double-coin request is posted with; its grant doubles this race's coins.</summary>
-    public const int DoubleRewardKey = 7;
+    /// <summary>
+    /// Raised with the double-reward request; the ad request bridge answers a request made while it stands
+    /// with the grant key "DragDoubleReward", which this screen pays once and resets.
+    /// </summary>
+    public static bool DoubleRewardRequested;
 
     public static readonly Color RpmLow = new(0.1f, 0f, 0f, 1f);
     public static readonly Color RpmGreen = new(0f, 1f, 0f, 1f);
@@ -233,15 +236,21 @@ public sealed class UIControllerDrag : Behaviour
     }
 
     /// <summary>
-    /// The double-reward button: posts the rewarded request on the store channel and asks the ad facade for
-    /// a rewarded ad whose grant pays <see cref="DoubleCoinsBtn"/>.
+    /// The double-reward button: posts the rewarded request on the store channel with its request flag
+    /// raised; the coins are doubled when the bridge grants it (<see cref="Update"/>), after its ad is on screen.
     /// </summary>
     public void RewardsAdsRequest()
     {
+        DoubleRewardRequested = true;
         PlayerPrefs.SetInt(SavedKeys.RewardAdCallDB, 1);
-        if (DragModeManager.admanagerFacade() is not { } ads) return;
-        ads.grants[DoubleRewardKey] = DoubleCoinsBtn;
-        ads.ShowRewardedVideAdGeneric(DoubleRewardKey);
+    }
+
+    protected override void Update()
+    {
+        // the grant arrives while the result panel has stopped the game clock: polled every frame
+        if (PlayerPrefs.GetInt(SavedKeys.DragDoubleReward) != 1) return;
+        PlayerPrefs.SetInt(SavedKeys.DragDoubleReward, 0);
+        if (levelComplete is { activeSelf: true }) DoubleCoinsBtn();
     }
 
     public void Coinmsgpanel()

@@ -12,7 +12,7 @@ public class DragModeTests
     public void The_bot_wins_level_one_with_perfect_shifts_and_is_paid_for_them()
     {
         using var game = new GameFixture();
-        DragAutopilot.Enable(DragAutopilot.Style.Perfect);
+        DragAutopilot.Enable();
         PlayerPrefs.SetInt(SavedKeys.DragLevelsUnlocked, 1);
         DragModeManager m = DragRig.Scene(game, 1);
         UIControllerDrag ui = m.uiController!;
@@ -38,6 +38,21 @@ public class DragModeTests
         Assert.Equal(2, PlayerPrefs.GetInt(SavedKeys.DragLevelsUnlocked));
         Assert.Contains("drag_mode_1_completed_player_car_number0", game.Events);
         Assert.True(m.opponentPos < 1f);
+    }
+
+    [Fact]
+    public void A_bot_that_always_shifts_late_loses_a_high_level()
+    {
+        using var game = new GameFixture();
+        DragAutopilot.Enable();
+        PlayerPrefs.SetInt(DragAutopilot.ShiftsKey, 1);
+        DragModeManager m = DragRig.Scene(game, 16);
+        UIControllerDrag ui = m.uiController!;
+        Assert.NotNull(game.Until(() => Shown(ui.levelFail) || Shown(ui.levelComplete), 45f));
+        Assert.Equal("loss", ui.result);
+        Assert.True(ui.lateShiftCount >= 2);
+        Assert.Equal(0, ui.perfectShiftCount + ui.earlyShiftCount);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.DragFailed));
     }
 
     [Theory]
@@ -101,25 +116,30 @@ public class DragModeTests
     }
 
     [Fact]
-    public void A_win_without_perfect_shifts_pays_150_and_the_granted_double_reward_makes_it_300_once()
+    public void A_win_without_perfect_shifts_pays_150_and_the_double_reward_pays_300_once_its_ad_is_on_screen()
     {
         using var game = new GameFixture();
+        Lanebreaker.Platform.Sdk.SimulatedAdScreen.closeWhenAllowed = true; // a player who closes each ad when allowed
         DragModeManager m = DragRig.Scene(game, 1);
         UIControllerDrag ui = m.uiController!;
-        game.Seconds(0.1f);
-        ui.ShowWinStats();
+        game.Seconds(8f); // the ads have loaded by now, as they have by the end of a race
+        ui.LevelCompleteFunction();
         Assert.Equal(150, PlayerPrefs.GetInt(SavedKeys.Currency));
+        Assert.Equal(TextNumbers.Of(150), ui.totalMoney!.text);
+        Assert.Equal(0f, Time.timeScale);
+        // the interstitial that came with the panel is closed before the player asks for the reward
+        Assert.NotNull(game.Until(() => !Lanebreaker.Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen, 15f));
 
         ui.RewardsAdsRequest();
-        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.RewardAdCallDB));
-        Assert.Equal(150, PlayerPrefs.GetInt(SavedKeys.Currency)); // nothing until the ad's grant
-        admanager.Instance!.rewardOfRewardedVideo();
-        Assert.Equal(300, PlayerPrefs.GetInt(SavedKeys.Currency));
-        Assert.Equal(TextNumbers.Of(300), ui.totalMoney!.text);
+        Assert.Equal(150, PlayerPrefs.GetInt(SavedKeys.Currency)); // nothing until the bridge's grant
+        Assert.NotNull(game.Until(() => PlayerPrefs.GetInt(SavedKeys.Currency) == 300, 5f));
+        Assert.Equal(TextNumbers.Of(300), ui.totalMoney.text);
         Assert.False(Shown(ui.DoubleRewardBtn));
-        Assert.True(ui.CoisAddPanel!.activeSelf);
-        admanager.Instance.rewardOfRewardedVideo();
+        Assert.True(Shown(ui.CoisAddPanel));
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.DragDoubleReward));
+        game.Seconds(4f);
         Assert.Equal(300, PlayerPrefs.GetInt(SavedKeys.Currency));
+        Assert.False(Shown(ui.CoisAddPanel)); // its message hides itself on real time
     }
 
     [Fact]
@@ -192,7 +212,7 @@ public class DragModeTests
     public void The_dashboard_shows_gear_speed_needle_lamp_and_bars()
     {
         using var game = new GameFixture();
-        DragAutopilot.Enable(DragAutopilot.Style.Perfect);
+        DragAutopilot.Enable();
         DragModeManager m = DragRig.Scene(game, 1);
         UIControllerDrag ui = m.uiController!;
         game.Seconds(6f);

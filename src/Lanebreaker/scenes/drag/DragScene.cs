@@ -6,7 +6,7 @@ using Lanebreaker.Engine;
 namespace Lanebreaker.Scenes.Drag;
 
 /// <summary>
-/// The drag scene (build index 6): a two-lane strip in open country, the race camera, the ad facade, the
+/// The drag scene (build index 6; the build list adds the ad facade): a two-lane strip, the race camera, the
 /// drag manager with the showroom's drag cars, twenty levels (each its start and finish gantries,
 /// finish and camera triggers, rival car, camera mount and intro sweep) and the race screen.
 /// World: the player's lane at x = +1.75, the rival's at −1.75, the start line at z = 0, the finish at
@@ -49,8 +49,6 @@ public static class DragScene
         cam.AddComponent<CameraBlend>();
         cam.AddComponent<LookAt>().enabled = false;
         cam.transform.SetPositionAndRotation(new Vector3(8f, 6f, -12f), Quat.LookRotation(new Vector3(-0.5f, -0.3f, 1f)));
-
-        new GameObject("admanager").AddComponent<Ads.admanager>();
 
         var managerGo = new GameObject("DragModeManager");
         // the manager reads its level in Awake: its data must be in place before the scene wakes
