@@ -38,7 +38,9 @@ public static class DragCars
     }
 
     /// <summary>A drive-train car from a model; a template when <paramref name="isTemplate"/>, else a scene object.</summary>
-    public static CarController Create(CarModel model, Tuning tuning, string tag, bool isTemplate, Transform? parent = null, bool withDriver = false)
+    /// <param name="paint">A paint for the body panels, laid on through a material so the model's meshes are shared; null keeps the model's own.</param>
+    public static CarController Create(CarModel model, Tuning tuning, string tag, bool isTemplate, Transform? parent = null, bool withDriver = false,
+        Color? paint = null)
     {
         GameObject root = isTemplate ? GameObject.CreateTemplate("Drag" + model.name) : new GameObject("Drag" + model.name, parent);
         root.tag = tag;
@@ -49,8 +51,19 @@ public static class DragCars
 
         var body = new GameObject("Body", root.transform) { tag = tag };
         var mr = body.AddComponent<MeshRenderer>();
-        mr.mesh = model.body;
-        mr.sharedMaterial = Models.VertexColored;
+        if (paint is { } p && model.paintMesh is not null && model.trimMesh is not null)
+        {
+            mr.mesh = model.trimMesh;
+            mr.sharedMaterial = Models.VertexColored;
+            var panels = new GameObject("Paint", body.transform).AddComponent<MeshRenderer>();
+            panels.mesh = model.paintMesh;
+            panels.sharedMaterial = new Material(Models.VertexColored) { name = model.name + " Paint", color = p };
+        }
+        else
+        {
+            mr.mesh = model.body;
+            mr.sharedMaterial = Models.VertexColored;
+        }
         var box = body.AddComponent<BoxCollider>();
         box.size = model.bodySize;
         box.center = model.bodyCenter;

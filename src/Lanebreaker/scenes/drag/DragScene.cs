@@ -159,11 +159,13 @@ public static class DragScene
         cameraPoint.transform.localPosition = new Vector3(PlayerLaneX - 1.3f, 3.3f, -7.8f);
         cameraPoint.transform.localRotation = Quat.Euler(16f, 5f, 0f);
 
-        CarModel rivalModel = Models.PlayerCar(data.rivalModel, data.rivalPaint);
+        // the showroom model's meshes, repainted by material: twenty rivals cost no new meshes
+        CarModel rivalModel = Models.PlayerCar(data.rivalModel);
         var rivalHolder = new GameObject("Rival", level.transform);
         rivalHolder.transform.localPosition = new Vector3(RivalLaneX, 0.1f, 0f);
         // the rival's driver goes on first, so the drive-train's own cuts act on what it asks for
-        CarController rival = DragCars.Create(rivalModel, data.rival, DragCars.EnemyTag, isTemplate: false, rivalHolder.transform, withDriver: true);
+        CarController rival = DragCars.Create(rivalModel, data.rival, DragCars.EnemyTag, isTemplate: false, rivalHolder.transform, withDriver: true,
+            paint: data.rivalPaint);
 
         var cut = new GameObject("Intro Cut Scene", level.transform);
         DragIntroSweep sweep = cut.AddComponent<DragIntroSweep>();
@@ -174,7 +176,7 @@ public static class DragScene
             new Vector3(side * 14f, 16f, DragLevels.StripLength + 20f),
             new Vector3(side * 9f, 7f, 120f),
             new Vector3(side * 6f, 2.2f, 14f),
-            new Vector3(RivalLaneX - 4.5f, 1.4f, 6f),
+            new Vector3(RivalLaneX - 2.4f, 1.7f, 7f),
         ];
         sweep.lookAt =
         [
@@ -184,6 +186,8 @@ public static class DragScene
             new Vector3(RivalLaneX, 0.8f, 0f),
         ];
         cut.SetActive(false);
+        // only the level that is played wakes (the manager switches it on)
+        level.SetActive(false);
 
         return new DragModeManager.Level
         {
