@@ -26,6 +26,11 @@ public static class RenderBench
             Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
             return 0;
         }
+        if (args.Length > 0 && args[0] == "drag")
+        {
+            Console.WriteLine(JsonSerializer.Serialize(RunDrag()));
+            return 0;
+        }
         int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
         foreach (int cars in counts) Console.WriteLine(JsonSerializer.Serialize(RunCase(cars)));
         return 0;
@@ -87,6 +92,66 @@ public static class RenderBench
             ["bytesPerFrame"] = allocated / Measured,
             ["meshesDrawn"] = drawn,
             ["drawCalls"] = calls,
+        };
+    }
+
+    /// <summary>
+    /// The drag race (scene 6, level 1, the bot driving) in the window at 1280×720 on a 60 Hz game clock:
+    /// measured over the race itself, from the start signal on.
+    /// </summary>
+    private static Dictionary<string, object> RunDrag()
+    {
+        const int DragWarmup = 490, DragMeasured = 600;
+        using var engine = new EngineRuntime();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
+        PlayerPrefs.SetInt(SavedKeys.DragModeLevel, 1);
+        Rand.InitState(7);
+        DragAutopilot.Enable();
+        SceneManager.ClearBuildList();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(6);
+
+        var ms = new double[DragMeasured];
+        long allocated = 0;
+        int frame = 0, calls = 0, drawn = 0, triangles = 0;
+        var sw = new Stopwatch();
+        var options = new WindowOptions(1280, 720, VSync: false) { RememberSize = false };
+        WindowHost.Run(engine, options, _ =>
+        {
+            frame++;
+            int i = frame - DragWarmup - 1;
+            if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            engine.Tick(1f / 60f);
+            if (i >= 0) ms[i] = sw.Elapsed.TotalMilliseconds;
+            RaylibRenderer r = WindowHost.Renderer!;
+            calls = Math.Max(calls, r.drawCalls);
+            drawn = Math.Max(drawn, r.meshesDrawn);
+            triangles = Math.Max(triangles, r.trianglesDrawn);
+            if (i == DragMeasured - 1)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                return false;
+            }
+            return true;
+        });
+        DragAutopilot.Disable();
+
+        return new Dictionary<string, object>
+        {
+            ["case"] = "drag",
+            ["scene"] = 6,
+            ["level"] = 1,
+            ["width"] = 1280,
+            ["height"] = 720,
+            ["frames"] = DragMeasured,
+            ["oursMsMedian"] = Math.Round(Percentile(ms, 0.5), 2),
+            ["oursMsP99"] = Math.Round(Percentile(ms, 0.99), 2),
+            ["bytesPerFrame"] = allocated / DragMeasured,
+            ["drawCalls"] = calls,
+            ["meshesDrawn"] = drawn,
+            ["trianglesDrawn"] = triangles,
+            ["softwareRendering"] = WindowHost.SoftwareRendering(),
         };
     }
 

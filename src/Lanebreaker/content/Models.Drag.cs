@@ -46,6 +46,34 @@ public static partial class Models
         return b.ToMesh("DragStripLines");
     });
 
+    /// <summary>
+    /// The strip's low concrete wall, one side, along z from 0 to <paramref name="length"/>: a chamfered block with a
+    /// white top edge (the strip is straight, so one long piece does it).
+    /// </summary>
+    public static Mesh DragWall(float length) => Cached($"Drag.Wall.{length:F0}", () =>
+    {
+        var b = new MeshBuilder();
+        b.ChamferBox(new Vector3(0f, 0.45f, length * 0.5f), new Vector3(0.3f, 0.9f, length), 0.05f, Palette.Concrete);
+        b.Box(new Vector3(0f, 0.93f, length * 0.5f), new Vector3(0.32f, 0.06f, length), Palette.LaneWhite);
+        return b.ToMesh("DragWall");
+    });
+
+    /// <summary>Flat grass either side of the strip, <paramref name="width"/> across and <paramref name="length"/> long from z = 0, in a few long bands.</summary>
+    public static Mesh DragGround(float width, float length, Color color) => Cached($"Drag.Ground.{width:F0}.{length:F0}.{color}", () =>
+    {
+        var b = new MeshBuilder();
+        float[] edges = [-width * 0.5f, -60f, -20f, -5f, 5f, 20f, 60f, width * 0.5f];
+        for (int i = 0; i < edges.Length - 1; i++)
+        {
+            // bands farther out a shade darker, so the ground does not read as one flat sheet
+            float shade = 1f - 0.06f * MathF.Min(3, MathF.Abs(i - 3));
+            Color c = new(color.r * shade, color.g * shade, color.b * shade, 1f);
+            float x0 = edges[i], x1 = edges[i + 1];
+            b.QuadFacing(new(x0, -0.02f, 0f), new(x1, -0.02f, 0f), new(x1, -0.02f, length), new(x0, -0.02f, length), Vector3.UnitY, c);
+        }
+        return b.ToMesh("DragGround");
+    });
+
     /// <summary>Covered grandstands with a seated crowd on both sides of the strip, from the start to past the finish.</summary>
     public static Mesh DragGrandstands(float length) => Cached($"Drag.Stands.{length:F0}", () =>
     {
@@ -63,11 +91,11 @@ public static partial class Models
                 {
                     float x = xi + side * tier * 1.4f, top = 0.6f + tier * 0.8f;
                     b.Box(new Vector3(x, top * 0.5f, zc), new Vector3(1.4f, top, standLength), StandSeat);
-                    for (float z = z0 + 1f; z < z0 + standLength - 0.5f; z += 1.6f)
+                    for (float z = z0 + 1f; z < z0 + standLength - 0.5f; z += 2.4f)
                     {
                         // a spectator is a flat card facing the strip: the stands are seen from the track only
                         Color shirt = shirts[crowd.Range(0, shirts.Length)];
-                        float zs = z + crowd.Range(-0.2f, 0.2f), h = crowd.Range(0.55f, 0.8f), xf = x - side * 0.4f;
+                        float zs = z + crowd.Range(-0.3f, 0.3f), h = crowd.Range(0.55f, 0.8f), xf = x - side * 0.4f;
                         b.QuadFacing(new(xf, top, zs - 0.22f), new(xf, top, zs + 0.22f), new(xf, top + h, zs + 0.22f), new(xf, top + h, zs - 0.22f),
                             new Vector3(-side, 0f, 0f), shirt);
                     }

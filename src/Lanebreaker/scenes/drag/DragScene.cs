@@ -70,8 +70,6 @@ public static class DragScene
         var root = new GameObject("Drag Strip");
         Material mat = Models.VertexColored;
         Mesh road = Models.RoadPiece(PieceLength, 2, 3.5f);
-        Mesh barrier = Models.Barrier(PieceLength);
-        Mesh ground = Models.Ground(700f, PieceLength, Color.FromHex("6E8B4E"));
         for (int i = 0; i < Pieces; i++)
         {
             var piece = new GameObject("Strip Piece " + i, root.transform);
@@ -80,20 +78,22 @@ public static class DragScene
             var surface = piece.AddComponent<BoxCollider>();
             surface.center = new Vector3(0f, -0.5f, PieceLength * 0.5f);
             surface.size = new Vector3(2f * BarrierX + 1f, 1f, PieceLength);
-            var groundGo = new GameObject("Ground", piece.transform);
-            Show(groundGo, ground, mat).castShadows = false;
-            var groundBox = groundGo.AddComponent<BoxCollider>();
-            groundBox.center = new Vector3(0f, -0.6f, PieceLength * 0.5f);
-            groundBox.size = new Vector3(700f, 1f, PieceLength);
-            for (int side = -1; side <= 1; side += 2)
-            {
-                var b = new GameObject(side < 0 ? "Barrier Left" : "Barrier Right", piece.transform);
-                b.transform.localPosition = new Vector3(side * (BarrierX + 0.15f), 0f, 0f);
-                Show(b, barrier, mat);
-                var box = b.AddComponent<BoxCollider>();
-                box.center = new Vector3(0f, 0.6f, PieceLength * 0.5f);
-                box.size = new Vector3(0.3f, 1.2f, PieceLength);
-            }
+        }
+        float stripLength = Pieces * PieceLength;
+        var ground = new GameObject("Ground", root.transform);
+        ground.transform.localPosition = new Vector3(0f, 0f, RoadStartZ);
+        Show(ground, Models.DragGround(700f, stripLength, Color.FromHex("6E8B4E")), mat).castShadows = false;
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.center = new Vector3(0f, -0.6f, stripLength * 0.5f);
+        groundBox.size = new Vector3(700f, 1f, stripLength);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var wall = new GameObject(side < 0 ? "Wall Left" : "Wall Right", root.transform);
+            wall.transform.localPosition = new Vector3(side * (BarrierX + 0.15f), 0f, RoadStartZ);
+            Show(wall, Models.DragWall(stripLength), mat);
+            var box = wall.AddComponent<BoxCollider>();
+            box.center = new Vector3(0f, 0.45f, stripLength * 0.5f);
+            box.size = new Vector3(0.3f, 0.9f, stripLength);
         }
         Show(new GameObject("Strip Lines", root.transform), Models.DragStripLines(DragLevels.StripLength), mat);
         Show(new GameObject("Grandstands", root.transform), Models.DragGrandstands(DragLevels.StripLength), mat);
@@ -101,7 +101,7 @@ public static class DragScene
         // trees beyond the stands, the same every time
         var random = new RandomStream(606);
         var trees = new GameObject("Trees", root.transform);
-        for (int i = 0; i < 46; i++)
+        for (int i = 0; i < 30; i++)
         {
             float z = RoadStartZ + random.Range(0f, Pieces * PieceLength + 60f);
             float side = random.Value() < 0.5f ? -1f : 1f;
