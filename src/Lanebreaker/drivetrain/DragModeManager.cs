@@ -136,7 +136,12 @@ public sealed class DragModeManager : Behaviour
 
     public void PauseGame()
     {
-        if (uiController?.pauseMenu is { } menu) menu.SetActive(true);
+        if (uiController?.pauseMenu is { } menu)
+        {
+            menu.SetActive(true);
+            // the race's buttons and their keys wait behind the pause menu
+            UiInput.modal = menu;
+        }
         playerCar?.StopVehicleSounds();
         opponentCar?.StopVehicleSounds();
         uiController?.ShowBanners();
@@ -146,7 +151,11 @@ public sealed class DragModeManager : Behaviour
     public void ResumeGame()
     {
         uiController?.HideBannerAds();
-        if (uiController?.pauseMenu is { } menu) menu.SetActive(false);
+        if (uiController?.pauseMenu is { } menu)
+        {
+            menu.SetActive(false);
+            if (UiInput.modal == menu) UiInput.modal = null;
+        }
         playerCar?.StartVehicleSounds();
         opponentCar?.StartVehicleSounds();
         Time.timeScale = 1f;

@@ -75,6 +75,16 @@ public class CarSoundTests
         Assert.True(m.uiController!.pauseMenu!.activeSelf);
         Assert.All(m.playerCar!.GetComponentsInChildren<AudioSource>(true), s => Assert.True(s.mute));
         Assert.All(m.opponentCar!.GetComponentsInChildren<AudioSource>(true), s => Assert.True(s.mute));
+        // the shift key does nothing behind the pause menu
+        foreach (bool down in new[] { true, true, false, false })
+        {
+            // as the window's input does each frame: the keys, then the interface's hotkeys
+            Input.BeginFrame();
+            Input.SetKey(KeyCode.E, down);
+            UiInput.Update();
+            game.Tick();
+        }
+        Assert.False(m.playerCar.changingGear);
         m.ResumeGame();
         Assert.Equal(1f, Time.timeScale);
         Assert.All(m.playerCar.GetComponentsInChildren<AudioSource>(true), s => Assert.False(s.mute));
