@@ -61,6 +61,7 @@ public class ClassWideStateTests
         ["UIControllerDrag.TwoSeconds"] = "a wait value without state",
         ["DragHud"] = "the drag screen's colours and sprites, made once",
         ["DragLevels"] = "the drag levels' paints and rival bodies: constant data",
+        ["DragScene.LampOff"] = "the unlit lamp's material, made once",
     };
 
     private static readonly Assembly[] Assemblies = [typeof(EngineRuntime).Assembly, typeof(ClassWideState).Assembly];

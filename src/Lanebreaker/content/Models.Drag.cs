@@ -74,6 +74,22 @@ public static partial class Models
         return b.ToMesh("DragGround");
     });
 
+    /// <summary>Lamp pairs of the start gantry's light tree, top to bottom: three amber, then green (gantry space).</summary>
+    public static readonly Vector3[] DragLampPositions =
+    [
+        new(0f, 4.7f, -0.45f), new(0f, 4.2f, -0.45f), new(0f, 3.7f, -0.45f), new(0f, 3.2f, -0.45f),
+    ];
+
+    /// <summary>One pair of lamps of the light tree, side by side, in white (their material gives the colour).</summary>
+    public static Mesh DragLamp() => Cached("Drag.Lamp", () =>
+    {
+        var b = new MeshBuilder();
+        for (int side = -1; side <= 1; side += 2) b.Box(new Vector3(side * 0.17f, 0f, 0f), new Vector3(0.24f, 0.24f, 0.06f), Color.white);
+        return b.ToMesh("DragLamp");
+    });
+
+    public static readonly Color DragLampAmber = LampAmber, DragLampGreen = LampGreen, DragLampOff = Color.FromHex("3A3C40");
+
     /// <summary>Covered grandstands with a seated crowd on both sides of the strip, from the start to past the finish.</summary>
     public static Mesh DragGrandstands(float length) => Cached($"Drag.Stands.{length:F0}", () =>
     {
@@ -126,14 +142,8 @@ public static partial class Models
         b.Box(new Vector3(0f, height - 0.85f, -0.05f), new Vector3(2f * postX - 0.6f, 1.3f, 0.12f), banner);
         if (start)
         {
-            // the light tree hangs from the beam over the centre line
+            // the light tree hangs from the beam over the centre line; its lamps are separate (DragLamp at DragLampPositions)
             b.Box(new Vector3(0f, height - 2.1f, -0.3f), new Vector3(0.7f, 2.2f, 0.25f), LampOff);
-            for (int k = 0; k < 4; k++)
-            {
-                Color lamp = k < 3 ? LampAmber : LampGreen;
-                for (int side = -1; side <= 1; side += 2)
-                    b.Box(new Vector3(side * 0.17f, height - 1.3f - k * 0.5f, -0.45f), new Vector3(0.24f, 0.24f, 0.06f), lamp);
-            }
         }
         else
         {

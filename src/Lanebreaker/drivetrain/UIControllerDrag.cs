@@ -71,13 +71,13 @@ public sealed class UIControllerDrag : Behaviour
     public IEnumerator CountDownTimer()
     {
         countdownBG?.SetActive(true);
-        SetCountdown("3");
+        SetCountdown("3", 1);
         yield return OneSecond;
-        SetCountdown("2");
+        SetCountdown("2", 2);
         yield return OneSecond;
-        SetCountdown("1");
+        SetCountdown("1", 3);
         yield return OneSecond;
-        SetCountdown("Go!!!");
+        SetCountdown("Go!!!", 4);
         CarController? player = dragModeManager?.playerCar, opponent = dragModeManager?.opponentCar;
         if (player is not null) { player.NGear = false; player.permanentGas = true; }
         if (opponent is not null) { opponent.NGear = false; opponent.permanentGas = true; }
@@ -86,9 +86,10 @@ public sealed class UIControllerDrag : Behaviour
         countdownBG?.SetActive(false);
     }
 
-    private void SetCountdown(string s)
+    private void SetCountdown(string s, int step)
     {
         if (countdownText is not null) countdownText.text = s;
+        dragModeManager?.level?.levelObject?.GetComponentInChildren<StartLights>()?.Show(step);
     }
 
     protected override void LateUpdate()

@@ -21,6 +21,7 @@ public static class DragScene
     private const float BarrierX = 4.4f;
 
     public static readonly Color FogColor = Color.FromHex("C9D6E3");
+    private static readonly Material LampOff = new(Models.VertexColored) { name = "Lamp Off", color = Models.DragLampOff };
 
     public static void Build(Scene scene)
     {
@@ -130,7 +131,19 @@ public static class DragScene
     {
         var level = new GameObject("Level " + data.number, parent);
         Material mat = Models.VertexColored;
-        Show(new GameObject("Start Gantry", level.transform), Models.DragGantry(true, data.banner), mat);
+        var startGantry = new GameObject("Start Gantry", level.transform);
+        Show(startGantry, Models.DragGantry(true, data.banner), mat);
+        StartLights lights = startGantry.AddComponent<StartLights>();
+        lights.lamps = new MeshRenderer[Models.DragLampPositions.Length];
+        for (int i = 0; i < lights.lamps.Length; i++)
+        {
+            var lamp = new GameObject("Lamp " + i, startGantry.transform);
+            lamp.transform.localPosition = Models.DragLampPositions[i];
+            lights.lamps[i] = Show(lamp, Models.DragLamp(), mat);
+        }
+        lights.off = LampOff;
+        lights.amber = Models.Emissive(Models.DragLampAmber);
+        lights.green = Models.Emissive(Models.DragLampGreen);
         var finishGantry = new GameObject("Finish Gantry", level.transform);
         finishGantry.transform.localPosition = new Vector3(0f, 0f, DragLevels.StripLength);
         Show(finishGantry, Models.DragGantry(false, data.banner), mat);
