@@ -101,7 +101,6 @@ public static class RenderBench
     /// </summary>
     private static Dictionary<string, object> RunDrag()
     {
-        const int DragWarmup = 490, DragMeasured = 600;
         using var engine = new EngineRuntime();
         PlayerPrefs.Store = PreferenceStore.InMemory();
         PlayerPrefs.SetInt(SavedKeys.DragModeLevel, 1);
@@ -110,49 +109,9 @@ public static class RenderBench
         SceneManager.ClearBuildList();
         BuildList.RegisterAll();
         SceneManager.LoadScene(6);
-
-        var ms = new double[DragMeasured];
-        long allocated = 0;
-        int frame = 0, calls = 0, drawn = 0, triangles = 0;
-        var sw = new Stopwatch();
-        var options = new WindowOptions(1280, 720, VSync: false) { RememberSize = false };
-        WindowHost.Run(engine, options, _ =>
-        {
-            frame++;
-            int i = frame - DragWarmup - 1;
-            if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            engine.Tick(1f / 60f);
-            if (i >= 0) ms[i] = sw.Elapsed.TotalMilliseconds;
-            RaylibRenderer r = WindowHost.Renderer!;
-            calls = Math.Max(calls, r.drawCalls);
-            drawn = Math.Max(drawn, r.meshesDrawn);
-            triangles = Math.Max(triangles, r.trianglesDrawn);
-            if (i == DragMeasured - 1)
-            {
-                allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-                return false;
-            }
-            return true;
-        });
+        Dictionary<string, object> figures = MeasureInWindow(engine, warmup: 490, measured: 600);
         DragAutopilot.Disable();
-
-        return new Dictionary<string, object>
-        {
-            ["case"] = "drag",
-            ["scene"] = 6,
-            ["level"] = 1,
-            ["width"] = 1280,
-            ["height"] = 720,
-            ["frames"] = DragMeasured,
-            ["oursMsMedian"] = Math.Round(Percentile(ms, 0.5), 2),
-            ["oursMsP99"] = Math.Round(Percentile(ms, 0.99), 2),
-            ["bytesPerFrame"] = allocated / DragMeasured,
-            ["drawCalls"] = calls,
-            ["meshesDrawn"] = drawn,
-            ["trianglesDrawn"] = triangles,
-            ["softwareRendering"] = WindowHost.SoftwareRendering(),
-        };
+        return new Dictionary<string, object> { ["case"] = "drag", ["scene"] = 6, ["level"] = 1 }.Concat(figures).ToDictionary();
     }
 
     /// <summary>
@@ -161,7 +120,6 @@ public static class RenderBench
     /// </summary>
     private static Dictionary<string, object> RunHighway()
     {
-        const int HighwayWarmup = 600, HighwayMeasured = 600;
         using var engine = new EngineRuntime();
         PlayerPrefs.Store = PreferenceStore.InMemory();
         PlayerPrefs.SetInt("ModeDifficulty", 2);
@@ -169,8 +127,14 @@ public static class RenderBench
         SceneManager.ClearBuildList();
         BuildList.RegisterAll();
         SceneManager.LoadScene(SceneNames.HighwayDay);
+        Dictionary<string, object> figures = MeasureInWindow(engine, warmup: 600, measured: 600);
+        return new Dictionary<string, object> { ["case"] = "highway", ["scene"] = 2, ["difficulty"] = 2 }.Concat(figures).ToDictionary();
+    }
 
-        var ms = new double[HighwayMeasured];
+    /// <summary>Runs the loaded scene in the window at 1280×720, one 60 Hz frame a draw, and times <paramref name="measured"/> frames after <paramref name="warmup"/>.</summary>
+    private static Dictionary<string, object> MeasureInWindow(EngineRuntime engine, int warmup, int measured)
+    {
+        var ms = new double[measured];
         long allocated = 0;
         int frame = 0, calls = 0, drawn = 0, triangles = 0;
         var sw = new Stopwatch();
@@ -178,7 +142,7 @@ public static class RenderBench
         WindowHost.Run(engine, options, _ =>
         {
             frame++;
-            int i = frame - HighwayWarmup - 1;
+            int i = frame - warmup - 1;
             if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.Tick(1f / 60f);
@@ -187,25 +151,21 @@ public static class RenderBench
             calls = Math.Max(calls, r.drawCalls);
             drawn = Math.Max(drawn, r.meshesDrawn);
             triangles = Math.Max(triangles, r.trianglesDrawn);
-            if (i == HighwayMeasured - 1)
+            if (i == measured - 1)
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 return false;
             }
             return true;
         });
-
         return new Dictionary<string, object>
         {
-            ["case"] = "highway",
-            ["scene"] = 2,
-            ["difficulty"] = 2,
             ["width"] = 1280,
             ["height"] = 720,
-            ["frames"] = HighwayMeasured,
+            ["frames"] = measured,
             ["oursMsMedian"] = Math.Round(Percentile(ms, 0.5), 2),
             ["oursMsP99"] = Math.Round(Percentile(ms, 0.99), 2),
-            ["bytesPerFrame"] = allocated / HighwayMeasured,
+            ["bytesPerFrame"] = allocated / measured,
             ["drawCalls"] = calls,
             ["meshesDrawn"] = drawn,
             ["trianglesDrawn"] = triangles,
