@@ -118,6 +118,24 @@ public class CarControllerTests
     }
 
     [Fact]
+    public void An_automatic_box_in_reverse_drives_on_the_brake_pedal_with_the_brake_command_at_the_same_value()
+    {
+        using var game = new GameFixture();
+        CarController car = DragRig.Car(game, tune: c => { c.automaticGear = true; c.semiAutomaticGear = false; });
+        car.NGear = false;
+        game.Seconds(0.5f);
+        Input.SetAxis("Vertical", -1f); // the brake pedal held at a standstill engages reverse by itself
+        Assert.NotNull(game.Until(() => car.direction == -1, 3f));
+        Input.SetAxis("Vertical", -0.6f);
+        game.Tick(2);
+        Assert.Equal(0.6f, car.throttleInput, 3);
+        Assert.Equal(car.throttleInput, car.brakeInput);
+        // lifting off the pedal leaves reverse by itself
+        Input.SetAxis("Vertical", 0f);
+        Assert.NotNull(game.Until(() => car.direction == 1, 3f));
+    }
+
+    [Fact]
     public void During_a_change_the_throttle_is_cut_even_with_permanent_gas()
     {
         using var game = new GameFixture();
