@@ -30,6 +30,7 @@ public class DragModeTests
         Assert.NotNull(game.Until(() => Shown(ui.levelComplete), 40f));
         Assert.Equal("win", ui.result);
         Assert.Equal(0f, Time.timeScale);
+        Assert.Equal("Next Button", UiInput.selected?.name); // Enter or pad A goes on
         Assert.True(ui.perfectShiftCount >= 3, $"{ui.perfectShiftCount} perfect shifts");
         Assert.Equal(0, ui.earlyShiftCount + ui.lateShiftCount);
         int n = ui.perfectShiftCount;

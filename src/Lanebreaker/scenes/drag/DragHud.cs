@@ -224,17 +224,20 @@ public static class DragHud
     private static void BuildPause(Transform root, UIControllerDrag ui, DragModeManager manager)
     {
         ui.pauseMenu = Panel(root, "Pause Menu", "PAUSED", Color.white, out Transform body);
-        HighwayUi.Button(body, "Resume Button", HighwayUi.TopCentre, new Vector2(0f, 120f), new Vector2(320f, 70f), "RESUME", 28, manager.ResumeGame);
+        Button resume = HighwayUi.Button(body, "Resume Button", HighwayUi.TopCentre, new Vector2(0f, 120f), new Vector2(320f, 70f), "RESUME", 28, manager.ResumeGame);
+        ui.pauseMenu.AddComponent<SelectOnShow>().button = resume;
         HighwayUi.Button(body, "Restart Button", HighwayUi.TopCentre, new Vector2(0f, 210f), new Vector2(320f, 70f), "RESTART", 28, manager.Restart);
         HighwayUi.Button(body, "Menu Button", HighwayUi.TopCentre, new Vector2(0f, 300f), new Vector2(320f, 70f), "GARAGE", 28, manager.MenuButton);
     }
 
+    /// <summary>The result panel's three ways on; the pad starts on NEXT.</summary>
     private static void ResultButtons(Transform body, DragModeManager manager)
     {
         HighwayUi.Button(body, "Menu Button", HighwayUi.BottomLeft, new Vector2(24f, -24f), new Vector2(158f, 64f), "GARAGE", 24, manager.MenuButton);
         HighwayUi.Button(body, "Restart Button", HighwayUi.BottomCentre, new Vector2(0f, -24f), new Vector2(158f, 64f), "RETRY", 24, manager.Restart);
-        HighwayUi.Button(body, "Next Button", HighwayUi.BottomRight, new Vector2(-24f, -24f), new Vector2(158f, 64f), "NEXT", 24, manager.Next,
+        Button next = HighwayUi.Button(body, "Next Button", HighwayUi.BottomRight, new Vector2(-24f, -24f), new Vector2(158f, 64f), "NEXT", 24, manager.Next,
             new Color(0.1f, 0.35f, 0.2f, 0.9f));
+        body.parent!.gameObject.AddComponent<SelectOnShow>().button = next;
     }
 
     private static void BuildWin(Transform root, UIControllerDrag ui, DragModeManager manager)
@@ -280,5 +283,25 @@ public sealed class DragPauseKeys : Behaviour
         DragModeManager? m = ui.dragModeManager;
         if (ui.pauseMenu is { activeSelf: true }) m?.ResumeGame();
         else if (!ui.gameComplete && ui.controls is { activeSelf: true }) m?.PauseGame();
+    }
+}
+
+/// <summary>A panel that, when it shows, puts the keyboard and pad selection on its main button (arrows move it, Enter / pad A press it).</summary>
+public sealed class SelectOnShow : Behaviour
+{
+    public Button? button;
+
+    protected override void OnEnable()
+    {
+        if (button is not null) UiInput.selected = button;
+    }
+
+    // after an ad over the panel, or once the pointer has let go, a key or pad press takes the selection back
+    protected override void Update()
+    {
+        if (button is null || UiInput.selected is not null || UiInput.modal is { activeInHierarchy: true }) return;
+        if (Input.GetButtonDown("Submit") || Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow)
+            || Input.GetKeyDown(KeyCode.JoystickDpadLeft) || Input.GetKeyDown(KeyCode.JoystickDpadRight))
+            UiInput.selected = button;
     }
 }
