@@ -299,7 +299,7 @@ public sealed class SelectOnShow : Behaviour
     // after an ad over the panel, or once the pointer has let go, a key or pad press takes the selection back
     protected override void Update()
     {
-        if (button is null || UiInput.selected is not null || UiInput.modal is { activeInHierarchy: true }) return;
+        if (button is null || UiInput.selected is not null || (UiInput.modal is { activeInHierarchy: true } m && m != gameObject)) return;
         if (Input.GetButtonDown("Submit") || Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow)
             || Input.GetKeyDown(KeyCode.JoystickDpadLeft) || Input.GetKeyDown(KeyCode.JoystickDpadRight))
             UiInput.selected = button;
