@@ -20,6 +20,7 @@ global using Lanebreaker.Player;
 global using Lanebreaker.Pursuers;
 global using Lanebreaker.Run;
 global using Lanebreaker.Scenes;
+global using Lanebreaker.Scenes.Drag;
 global using Lanebreaker.Scenes.Highway;
 global using Lanebreaker.Scenes.Kit;
 global using Lanebreaker.Scenes.Menu;

@@ -1,4 +1,5 @@
 using Lanebreaker.Common;
+using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
 using Lanebreaker.Scenes;
@@ -17,6 +18,11 @@ public static class GameSetup
             throw new UsageException($"--play: unknown play family '{family}'");
         if (options.Autopilot) Autopilot.Enable();
         else Autopilot.Disable();
-        Report.GameFigures = RunReport.Figures;
+        // the bot closes simulated ads (and answers a consent form) as soon as it may
+        Lanebreaker.Platform.Sdk.SimulatedAdScreen.closeWhenAllowed = options.Autopilot;
+        Lanebreaker.Platform.Sdk.AdsSdkSettings.ApplyDeviceSettings(options.Headless);
+        if (options.Autopilot) DragAutopilot.Enable();
+        else DragAutopilot.Disable();
+        Report.GameFigures = static () => RunReport.Figures() ?? DragReport.Figures();
     }
 }

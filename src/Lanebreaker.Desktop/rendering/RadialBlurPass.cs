@@ -61,12 +61,18 @@ internal sealed class RadialBlurPass : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+        Draw(_target.Texture, _w, _h, screenWidth, screenHeight, strength, center);
+    }
+
+    /// <summary>Draws a finished off-screen frame (<paramref name="w"/> × <paramref name="h"/>, stored bottom-up) to the window through the blur.</summary>
+    public void Draw(Raylib_cs.Texture2D frame, int w, int h, int screenWidth, int screenHeight, float strength, Vector2 center)
+    {
         // the target is stored bottom-up: its v runs the other way to the screen's y
         var c = new Vector2(center.X, 1f - center.Y);
         Raylib.SetShaderValue(_shader, _centerLoc, c, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _strengthLoc, strength, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_shader);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(frame, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 

@@ -26,13 +26,17 @@ public static class ClassWideState
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();
         Autopilot.Disable();
+        DragAutopilot.Disable();
+        UIControllerDrag.DoubleRewardRequested = false;
 
         // player, traffic, ads
         LD_PlayerHandler.ResetStatics();
         LD_TrafficPooling.ResetStatics();
         MyButton.ResetStatics();
         ButtonLeft.ResetStatics();
-        admanager.Instance = null;
+        admanager.ResetStatics();
+        AdmobAds.ResetStatics();
+        Lanebreaker.Platform.Sdk.AdsSdk.ResetStatics();
 
         // kits: settings and the car list are made again on first use
         HighwayKitSettings.Instance = null!;

@@ -24,6 +24,16 @@ public static class RunReport
         {
             ["traffic"] = new JsonObject { ["created"] = created, ["active"] = active },
         };
+        if (LevelMissions.CarrierMissions)
+        {
+            o["career"] = new JsonObject
+            {
+                ["level"] = PlayerPrefs.GetInt(SavedKeys.CurrentLevel),
+                ["mission"] = LevelMissions.Mission,
+                ["won"] = gm.levelWon,
+                ["failed"] = !gm.levelWon && ph is { gameOver: true },
+            };
+        }
         if (ph is not null)
         {
             o["player"] = new JsonObject
@@ -42,7 +52,22 @@ public static class RunReport
             for (int i = 0; i < LD_PlayerHandler.PickupKinds.Length; i++) taken[LD_PlayerHandler.PickupKinds[i]] = ph.pickupsTaken[i];
             o["pickups"] = taken;
             o["smashes"] = new JsonObject { ["total"] = ph.carsmashhits, ["left"] = ph.smashesLeft, ["right"] = ph.smashesRight };
+            o["endReason"] = EndReason(gm, ph);
         }
         return o;
+    }
+
+    /// <summary>
+    /// Why the run ended: "mission won", "time" (the clock of time attack), "bomb" (the bomb car's gauge),
+    /// "health" (the car's health in a prison break), "lives" (crashed too often); null while it goes on.
+    /// </summary>
+    public static string? EndReason(LD_GamePlayHandler gm, LD_PlayerHandler ph)
+    {
+        if (!ph.gameOver) return null;
+        if (LevelMissions.CarrierMissions && !gm.MissionBools) return "mission won";
+        if (gm.mode == Mode.TimeAttack && ph.timeLeft <= 0f) return "time";
+        if (gm.mode == Mode.Bomb && ph.bombHealth <= 0f) return "bomb";
+        if (LevelMissions.PrisonBreak && ph.imDead) return "health";
+        return "lives";
     }
 }

@@ -12,10 +12,10 @@ namespace Lanebreaker.Scenes.Run;
 /// <summary>
 /// Dresses the player's car for a highway run with everything its powers, crashes and stunts show, and
 /// hands the pieces to the components that switch them: the stunt model and its animator, the shield
-/// shells, the nitro flames and jets, the truck, the pooled crash explosions, smoke and fire, the wreck
+/// shells, the nitro flames and jets, the pooled crash explosions, smoke and fire, the wreck
 /// and police-crash endings, the guns, the pickup bursts and the skid smoke. The car's body and wheel
-/// meshes move under one object (<c>Main_PlayerCar</c>) so the truck and the stunt model can stand in
-/// for them while the body's collider stays where it is.
+/// meshes move under one object (<c>Main_PlayerCar</c>) so the truck (the scene's, put on the car by the run)
+/// and the stunt model can stand in for them while the body's collider stays where it is.
 /// </summary>
 public sealed class PlayerCarRig : IPlayerCarRig
 {
@@ -136,12 +136,6 @@ public sealed class PlayerCarRig : IPlayerCarRig
         jets.SetActive(false);
         h.NOSeffect = jets;
         h.NosEffect = Streaks(layer, root.transform, f);
-
-        // ---- the truck, and the other trucks a free ride may hand out ----
-        h.PlayerTruck = TruckLook(layer, root.transform, "PlayerTruck", Models.TrafficCar("Truck", Color.FromHex("#e67e22")), f);
-        h.TransformedVehicles.Clear();
-        h.TransformedVehicles.Add(h.PlayerTruck);
-        h.TransformedVehicles.Add(TruckLook(layer, root.transform, "PlayerTruck2", Models.TrafficCar("SmallTruck", Color.FromHex("#16a085")), f));
 
         // ---- crash explosions (pooled), the coin that flies up, the ammunition rounds ----
         CameraShake? shake = null;
@@ -453,31 +447,6 @@ public sealed class PlayerCarRig : IPlayerCarRig
     }
 
     // ------------------------------------------------------------------ truck
-
-    /// <summary>
-    /// The truck the car turns into, squat enough for the chase camera set for the car to look over it: at
-    /// most a metre taller than the car and twice as long.
-    /// </summary>
-    private static GameObject TruckLook(Layerer layer, Transform parent, string name, CarModel m, Frame f)
-    {
-        GameObject go = layer.Child(name, parent);
-        float k = MathF.Min(1f, MathF.Min((f.roof + 1f) / (m.bodySize.Y + 0.2f), 2f * f.size.Z / m.bodySize.Z));
-        go.transform.localScale = new Vector3(k, k, k);
-        var mr = layer.Child("Truck Body", go.transform).AddComponent<MeshRenderer>();
-        mr.mesh = m.body;
-        mr.sharedMaterial = Models.VertexColored;
-        for (int i = 0; i < m.wheelPositions.Length; i++)
-        {
-            GameObject w = layer.Child("Truck Wheel", go.transform);
-            w.transform.localPosition = m.wheelPositions[i];
-            var wr = w.AddComponent<MeshRenderer>();
-            wr.mesh = m.wheel;
-            wr.sharedMaterial = Models.VertexColored;
-            wr.castShadows = false;
-        }
-        go.SetActive(false);
-        return go;
-    }
 
     // ------------------------------------------------------------------ pooled effects
 
