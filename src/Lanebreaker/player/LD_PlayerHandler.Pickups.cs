@@ -113,7 +113,7 @@ public sealed partial class LD_PlayerHandler
         isTripleGun = set == 3;
         if (mounted)
         {
-            StartCoroutine(nameof(spawenBullet));
+            spawenBullet();
             PlayOnce(gamePlayHandler, healthPickUpSound);
         }
         else
@@ -359,13 +359,15 @@ public sealed partial class LD_PlayerHandler
         if (coin) coin.SetActive(true);
     }
 
-    public IEnumerator spawenBullet()
+    /// <summary>The ammunition effect: four rounds fly up from the car, 0.05 s apart (the first after 0.05 s).</summary>
+    public void spawenBullet()
     {
-        for (int i = 0; i < 4; i++)
-        {
-            yield return new WaitForSeconds(0.05f);
-            if (flyingBullets is { } pool) pool.Play(transform.position);
-            else if (flyingBullet is { } b) Destroy(Instantiate(b, transform.position, Quaternion.Identity), 1.1f);
-        }
+        for (int i = 1; i <= 4; i++) this.After(0.05f * i, static (h, _) => h.FlyRound(), 0);
+    }
+
+    private void FlyRound()
+    {
+        if (flyingBullets is { } pool) pool.Play(transform.position);
+        else if (flyingBullet is { } b) Destroy(Instantiate(b, transform.position, Quaternion.Identity), 1.1f);
     }
 }
