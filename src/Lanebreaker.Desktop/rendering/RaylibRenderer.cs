@@ -92,7 +92,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
             _viewportW = rw;
             _viewportH = rh;
-            for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], rw, rh);
+            for (int i = FirstVisibleCamera(); i < _cameras.Count; i++) DrawCamera(_cameras[i], rw, rh);
             Raylib.EndTextureMode();
             // render textures are stored bottom-up: a negative source height turns them the right way
             if (blur is not null) _blur!.Draw(target.Texture, rw, rh, sw, sh, blur.strength, blur.center);
@@ -107,7 +107,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _blur!.Begin(_viewportW, _viewportH);
                 Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
             }
-            for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], sw, sh);
+            for (int i = FirstVisibleCamera(); i < _cameras.Count; i++) DrawCamera(_cameras[i], sw, sh);
             if (blur is not null) _blur!.End(sw, sh, blur.strength, blur.center);
         }
         _viewportW = Raylib.GetRenderWidth();
@@ -122,6 +122,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The first camera whose picture can be seen: a later camera that fills the window and clears it (an
+    /// ending's view over the chase camera) hides everything drawn before it, which is then not drawn.
+    /// </summary>
+    private int FirstVisibleCamera()
+    {
+        for (int i = _cameras.Count - 1; i > 0; i--)
+        {
+            Camera c = _cameras[i];
+            bool clears = c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+            if (clears && c.rectX <= 0f && c.rectY <= 0f && c.rectWidth >= 1f && c.rectHeight >= 1f) return i;
+        }
+        return 0;
     }
 
     /// <summary>The radial blur of a drawn camera that is switched on, if any (its shader is made on first use).</summary>

@@ -287,8 +287,8 @@ public static class TrafficTemplates
     }
 
     /// <summary>
-    /// What a road pickup looks like: its model at one and a half times its size, turning on a glowing disc
-    /// in its colour, so it reads from a car at 200 km/h a hundred metres off.
+    /// What a road pickup looks like: its model at one and a half times its size, turning, so it reads from a
+    /// car at 200 km/h a hundred metres off.
     /// </summary>
     private static void PickupLook(Transform root, string model)
     {
@@ -299,33 +299,8 @@ public static class TrafficTemplates
         mr.mesh = Models.Pickup(model);
         mr.sharedMaterial = Models.VertexColored;
         look.AddComponent<ShowcaseSpin>().degreesPerSecond = 120f;
-        var disc = new GameObject("Pickup Glow", root);
-        disc.transform.localPosition = new Vector3(0f, 0.03f, 0f);
-        disc.transform.localScale = new Vector3(1.7f, 0.02f, 1.7f);
-        var dr = disc.AddComponent<MeshRenderer>();
-        dr.mesh = GlowDisc;
-        dr.sharedMaterial = Models.Emissive(GlowOf(model));
-        dr.castShadows = false;
     }
 
-    private static readonly Mesh GlowDisc = Disc("Pickup Glow");
-
-    private static Mesh Disc(string name)
-    {
-        var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), 0.5f, 12, Color.white);
-        return b.ToMesh(name);
-    }
-
-    private static Color GlowOf(string model) => model switch
-    {
-        Tags.Nos => new Color(0.2f, 0.5f, 1f),
-        Tags.Power => new Color(0.3f, 0.8f, 1f),
-        Tags.HeartLife or Tags.Health => new Color(1f, 0.25f, 0.3f),
-        Tags.StuntCoin => new Color(0.7f, 0.35f, 1f),
-        Tags.OneGun or Tags.TwoGun or Tags.ThreeGun => new Color(1f, 0.55f, 0.1f),
-        _ => new Color(1f, 0.85f, 0.2f),
-    };
 
     /// <summary>
     /// A pickup that sits out some of its turns on the road (<see cref="PickUp"/>): the guns, the first-aid
