@@ -62,6 +62,59 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private readonly float[] _pickup = new float[MaxLanes];
     [NonSerialized] private float _roomLeft, _roomRight;
 
+    /// <summary>
+    /// The preference that tells the autopilot how to answer the continue offer: "decline" (the default),
+    /// "coins" or "ad". Set from the command line with --set.
+    /// </summary>
+    public const string ContinueChoiceKey = "AutopilotContinue";
+
+    /// <summary>How long it waits for an ad's continue to be granted before it declines, seconds of real time.</summary>
+    public float adPatience = 6f;
+
+    [NonSerialized] private float _offerSince = -1f;
+    [NonSerialized] private bool _offerAnswered;
+
+    /// <summary>The prompts of a run, answered as a player would with the on-screen buttons; runs while the clock stands still.</summary>
+    protected override void Update()
+    {
+        if (LD_GamePlayHandler.Instance is not { } gm) return;
+        AnswerContinueOffer(gm);
+        // a two-wheel level: tip the car up as soon as the stunt buttons are there, and keep it up
+        if (LevelMissions.CarrierMissions && LevelMissions.Mission == "Two_Wheel" && gm.MissionBools && handler is { gameOver: false }
+            && gm.getControls && GetComponent<RotationCheck>() is { StuntOn: false } && gm.RightStuntButton.IsShown())
+            Press(gm.RightStuntButton);
+    }
+
+    private void AnswerContinueOffer(LD_GamePlayHandler gm)
+    {
+        if (!gm.WatchRewardPanel.IsShown())
+        {
+            _offerSince = -1f;
+            _offerAnswered = false;
+            return;
+        }
+        float now = Time.unscaledTime;
+        if (_offerSince < 0f) _offerSince = now;
+        string choice = PlayerPrefs.GetString(ContinueChoiceKey, "decline");
+        if (!_offerAnswered)
+        {
+            _offerAnswered = true;
+            if (choice == "coins") Press(gm.WatchRewardPanel!.transform.Find("Card/Continue On Coins")?.gameObject, gm.ContinueOnCurrency);
+            else if (choice == "ad") Press(gm.RewardAdsBtn, gm.WatchRewardsAdsBtn);
+            return;
+        }
+        // still up: declined, not enough coins, or no ad came; the decline button shows after 2 s
+        bool waiting = choice == "ad" && !gm.NotenoughCoinspanel.IsShown() && now - _offerSince < adPatience;
+        if (!waiting && gm.NobuttonReawardPanel.IsShown()) Press(gm.NobuttonReawardPanel, gm.DeclineContinue);
+    }
+
+    /// <summary>Clicks an on-screen button (or calls its action when the scene has no such button).</summary>
+    private static void Press(GameObject? button, Action? fallback = null)
+    {
+        if (button?.GetComponent<Button>() is { } b && b.isActiveAndEnabled) b.Click();
+        else fallback?.Invoke();
+    }
+
     protected override void Start()
     {
         car = GetComponent<VehicleController>();
@@ -144,8 +197,9 @@ public sealed class Autopilot : Behaviour
         // the fastest this car could drive in the lane and still brake to the first car's speed in time
         _allowed[i] = seen ? other + MathF.Sqrt(2f * braking * MathF.Max(_gap[i] - followGap, 0f)) : top;
         _limit[i] = seen ? other + MathF.Sqrt(2f * hardBraking * MathF.Max(_gap[i] - closeGap, 0f)) : top;
-        // the oncoming half closes fast and lets cars appear close: it is a last resort in two-way play
-        if (twoWay && laneX <= 0f)
+        // the oncoming half closes fast and lets cars appear close: it is a last resort in two-way play,
+        // unless the level asks for wrong-way driving; then the own half is the last resort
+        if (twoWay && (WantsWrongWay ? laneX > 0f : laneX <= 0f))
         {
             _time[i] *= 0.5f;
             _allowed[i] *= 0.5f;
@@ -170,6 +224,9 @@ public sealed class Autopilot : Behaviour
             if (Physics.Raycast(from, Vector3.UnitX, out RaycastHit rr, _roomRight, mask, QueryTriggerInteraction.Ignore)) _roomRight = rr.distance;
         }
     }
+
+    private static bool WantsWrongWay =>
+        LevelMissions.CarrierMissions && LevelMissions.Mission == "Wrong_Way" && LD_GamePlayHandler.Instance is { MissionBools: true };
 
     private static bool IsPickup(GameObject go) =>
         go.CompareTag("NOS") || go.CompareTag("Power") || go.CompareTag("HeartLife") || go.CompareTag("Coin") || go.CompareTag("StuntCoin");

@@ -47,7 +47,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public AudioSource? gameplaySoundtrack;
     public GameObject? StartScreen, StartScreen_LvlFail;
     public LD_TrafficPooling? hrpool;
-    public Behaviour? lD_GameOverPanel;
+    public LD_GameOverPanel? lD_GameOverPanel;
     public GameObject? ButtonsContol;
     public string[] Scene_Index = [];
     public string[] Mode_Index = [];

@@ -84,7 +84,11 @@ public sealed partial class LD_GamePlayHandler
         Invoke(nameof(Hiding_Lvl_Comp_Msg), 2f);
         Level_Clear_Nos();
         MissionBools = false;
+        missionWon = true;
     }
+
+    /// <summary>The level's mission was met in this run.</summary>
+    public bool missionWon;
 
     public void LeveWin()
     {

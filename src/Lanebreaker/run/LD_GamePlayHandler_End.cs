@@ -32,6 +32,8 @@ public sealed partial class LD_GamePlayHandler
     public void MainMenu()
     {
         RunSeams.ads?.ShowGenericVideoAd();
+        if (lD_GameOverPanel is { totalMoney: { } money } && playerCarScript is { } ph)
+            money.text = lD_GameOverPanel.RunMoney(ph).ToString(System.Globalization.CultureInfo.InvariantCulture);
         SendRunEvents("_Menu");
         LevelMissions.From_CarrierLevels = false;
         StartScreen_LvlFail.Show();
@@ -63,10 +65,13 @@ public sealed partial class LD_GamePlayHandler
         {
             SendContinueEvent("_RewardAdPanel");
             WatchRewardPanel.Show();
+            NobuttonReawardPanel.Hide();
+            NotenoughCoinspanel.Hide();
             Time.timeScale = 0f;
             if (VehicleCarContollerScript is { } car) car.maxEngineSoundVolume = 0f;
             Lanebreaker.Player.LD_PlayerHandler.WatchRewardAds = false;
-            Invoke(nameof(NoButtonShow), 2f);
+            // real time: the offer holds the game at time scale 0, a game-time wait would never end
+            StartCoroutine(nameof(NoButtonAfterRealSeconds));
         }
         if (DeviceInfo.systemMemorySize <= 1024)
         {
@@ -116,6 +121,9 @@ public sealed partial class LD_GamePlayHandler
         {
             ph.Hits = 2;
             ph.WriteHits();
+            ph.continueTaken = true;
+            // in the escape runs the health ran out: a continue gives it back, or the run would end at once
+            if (ph.myHealth is { currentHealth: <= 0f } health) health.currentHealth = health.maxHealth;
         }
     }
 
@@ -135,6 +143,28 @@ public sealed partial class LD_GamePlayHandler
     public void NoRewardAd_FirebaseMsg() => SendRunEvents("_Fail");
 
     public void NoButtonShow() => NobuttonReawardPanel.Show();
+
+    public IEnumerator NoButtonAfterRealSeconds()
+    {
+        yield return new WaitForSecondsRealtime(2f);
+        if (WatchRewardPanel.IsShown()) NoButtonShow();
+    }
+
+    /// <summary>The decline button first closes the offer and lets the clock run again, then the run ends.</summary>
+    public void CloseRewardPanel()
+    {
+        WatchRewardPanel.Hide();
+        if (VehicleCarContollerScript is { } car) car.maxEngineSoundVolume = 0.5f;
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>The offer's decline: closes it, sends the failure events and ends the run.</summary>
+    public void DeclineContinue()
+    {
+        CloseRewardPanel();
+        NoRewardAd_FirebaseMsg();
+        NoRewardAd();
+    }
     public void showNotEnough_panel() => NotenoughCoinspanel.Show();
     public void hideNotEnough_panel() => NotenoughCoinspanel.Hide();
 

@@ -78,6 +78,8 @@ public static class HighwayRunBuilder
         gm.PreparePlayerCar = car => PreparePlayerCar(car, site);
 
         RunHud.Build(site.gameplayCanvas, gm);
+        if (LevelMissions.CarrierMissions) CareerHud.Build(site.gameplayCanvas, gm);
+        RunEndScreens.Build(gm);
         BuildPitStopScreens(gm);
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
@@ -111,8 +113,31 @@ public static class HighwayRunBuilder
         if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
         LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
         handler.CarCamREF = site.carCamera;
+        handler.winCam ??= WinCamera(go.transform, site.carCamera);
         if (site.carCamera is { } cam) cam.playerCar = car.transform;
         if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
+    }
+
+    /// <summary>
+    /// The view of a won level or a wreck: ahead of the car and a little above, looking back at it. Drawn
+    /// over the chase camera while it is shown.
+    /// </summary>
+    private static GameObject WinCamera(Transform car, HighwayCarCamera? chase)
+    {
+        var go = new GameObject("Win Camera", car);
+        go.transform.localPosition = new Vector3(-3.2f, 2.1f, 7.5f);
+        go.transform.localEulerAngles = new Vector3(12f, 157f, 0f);
+        var cam = go.AddComponent<Camera>();
+        cam.depth = 5f;
+        cam.fieldOfView = 55f;
+        if (chase?.GetComponent<Camera>() is { } main)
+        {
+            cam.farClipPlane = main.farClipPlane;
+            cam.clearFlags = main.clearFlags;
+            cam.backgroundColor = main.backgroundColor;
+        }
+        go.SetActive(false);
+        return go;
     }
 
     private static void SetLayer(Transform t, int layer)
