@@ -73,6 +73,7 @@ public sealed class GameFixture : IDisposable
         LD_PlayerHandler.ResetStatics();
         LD_GamePlayHandler.ResetStatics();
         LevelMissions.ResetStatics();
+        LD_GameOverPanel.ResetStatics();
         LD_TrafficPooling.ResetStatics();
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();

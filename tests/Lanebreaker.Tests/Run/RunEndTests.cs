@@ -1,0 +1,212 @@
+using Lanebreaker.Ads;
+using Lanebreaker.Engine;
+using Lanebreaker.Platform;
+using Lanebreaker.Player;
+using Lanebreaker.Run;
+using Lanebreaker.Scenes.Run;
+
+namespace Lanebreaker.Tests.Run;
+
+/// <summary>The end of a run on a real run scene: the continue offer, the results panel and its coins.</summary>
+public sealed class RunEndTests : IDisposable
+{
+    private readonly GameFixture _g = new();
+    public void Dispose() => _g.Dispose();
+
+    private LD_GamePlayHandler Start(Action? before = null)
+    {
+        before?.Invoke();
+        _g.Load(TestRun.Scene([]));
+        _g.Tick();
+        return TestRun.Run;
+    }
+
+    /// <summary>Stops the car where it is, so the figures stay as the test sets them.</summary>
+    private static void Park(LD_PlayerHandler ph)
+    {
+        if (ph.rigid is { } body)
+        {
+            body.velocity = System.Numerics.Vector3.Zero;
+            body.isKinematic = true;
+        }
+        ph.previousPosition = ph.transform.position;
+    }
+
+    private static ResultsScreen Screen(LD_GamePlayHandler gm) => gm.lD_GameOverPanel!.GetComponent<ResultsScreen>()!;
+
+    [Fact]
+    public void The_results_show_the_figures_and_credit_the_run_once_and_the_ad_doubles_it()
+    {
+        LD_GamePlayHandler gm = Start();
+        var ads = new GameObject("Ads").AddComponent<admanager>();
+        _g.Tick();
+        HighwayKitSettings kit = HighwayKitSettings.Instance;
+        (kit.totalDistanceMoneyMP, kit.totalNearMissMoneyMP, kit.totalOverspeedMoneyMP, kit.totalOppositeDirectionMP) = (100, 10, 5, 20);
+        PlayerPrefs.SetInt(SavedKeys.Currency, 1000);
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        Park(ph);
+        ph.OnGameOver(0f);
+        (ph.distance, ph.nearMisses, ph.highSpeedTotal, ph.opposideDirectionTotal) = (2.349f, 12, 10.04f, 3.5f);
+        LD_GameOverPanel panel = gm.lD_GameOverPanel!;
+
+        _g.Seconds(2.9f);
+        Assert.False(panel.content!.activeSelf);
+        Assert.Equal(1000, PlayerPrefs.GetInt(SavedKeys.Currency));
+        _g.Seconds(0.2f);
+        Assert.True(panel.content.activeSelf);
+        Assert.Equal(1404, PlayerPrefs.GetInt(SavedKeys.Currency)); // 234 + 120 + 50; the wrong-way 70 is not credited
+        Assert.True(Screen(gm).counting);
+        Assert.NotEqual("474", panel.totalMoney!.text);
+        _g.Seconds(1.1f);
+        Assert.Equal(["2.35", "12", "10.0", "3.5", "234", "120", "50", "70", "474"],
+            new[] { panel.totalDistance, panel.totalNearMiss, panel.totalOverspeed, panel.totalOppositeDirection,
+                panel.totalDistanceMoney, panel.totalNearMissMoney, panel.totalOverspeedMoney, panel.totalOppositeDirectionMoney, panel.totalMoney }
+                .Select(t => t!.text));
+        Assert.False(gm.Next!.activeInHierarchy); // no next level outside career play
+        Assert.Contains(_g.Events, e => e.StartsWith("hard_racing_0_Fail_dist_2.349", StringComparison.Ordinal));
+
+        // the double-coins button asks for reward 7; the ad layer grants it through the facade
+        Assert.True(panel.DoubleRewardBtn!.activeInHierarchy);
+        panel.DoubleRewardBtn.GetComponent<Button>()!.Click();
+        Assert.Equal(LD_GameOverPanel.DoubleCoinsReward, PlayerPrefs.GetInt(SavedKeys.RewardKey));
+        ads.rewardOfRewardedVideo();
+        Assert.Equal(1808, PlayerPrefs.GetInt(SavedKeys.Currency));
+        Assert.Equal("808", panel.totalMoney.text);
+        Assert.False(panel.DoubleRewardBtn.activeSelf);
+        ads.rewardOfRewardedVideo();
+        Assert.Equal(1808, PlayerPrefs.GetInt(SavedKeys.Currency));
+
+        // a second player-died event redraws the figures and credits nothing
+        ph.OnGameOver(0f);
+        _g.Seconds(3.2f);
+        Assert.Equal(1808, PlayerPrefs.GetInt(SavedKeys.Currency));
+    }
+
+    [Fact]
+    public void The_score_stands_beside_the_modes_best_and_a_click_ends_the_count_up_with_the_focus_on_restart()
+    {
+        LD_GamePlayHandler gm = Start(() => PlayerPrefs.SetInt(SavedKeys.bestScoreOneWay, 50));
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        Park(ph);
+        ph.score = 1234.7f;
+        ph.OnGameOver(0f);
+        _g.Seconds(3.05f);
+        ResultsScreen screen = Screen(gm);
+        Assert.True(screen.counting);
+        Assert.False(screen.buttonsRow!.activeSelf);
+
+        Input.SetKey(KeyCode.Mouse0, true);
+        _g.Tick();
+        Input.SetKey(KeyCode.Mouse0, false);
+        _g.Tick();
+        Assert.False(screen.counting);
+        Assert.Equal("1234", gm.lD_GameOverPanel!.totalScore!.text);
+        Assert.Equal("1234", screen.bestText!.text);
+        Assert.True(screen.newBest!.activeSelf);
+        Assert.True(screen.buttonsRow.activeSelf);
+        Assert.Same(screen.restartButton, UiInput.selected);
+        Assert.True(screen.rings[0]!.activeSelf); // the focus shows on RESTART
+
+        // the best of a weaker run is the old one, with no badge
+        screen.newBest.SetActive(false);
+        screen.bestBefore = 5000;
+        ph.OnGameOver(0f);
+        _g.Seconds(4.5f);
+        Assert.Equal("5000", screen.bestText.text);
+        Assert.False(screen.newBest.activeSelf);
+    }
+
+    [Fact]
+    public void Running_out_of_hits_offers_a_continue_once_and_the_decline_appears_after_two_real_seconds()
+    {
+        LD_GamePlayHandler gm = Start();
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        ph.Hits = 0;
+        _g.Tick(2);
+        Assert.True(gm.WatchRewardPanel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(ph.gameOver);
+        Assert.False(gm.NobuttonReawardPanel!.activeSelf);
+        _g.Seconds(1.9f);
+        Assert.False(gm.NobuttonReawardPanel.activeSelf);
+        _g.Seconds(0.2f);
+        Assert.True(gm.NobuttonReawardPanel.activeSelf); // the game clock stood still meanwhile
+
+        gm.NobuttonReawardPanel.GetComponent<Button>()!.Click();
+        _g.Tick(2);
+        Assert.False(gm.WatchRewardPanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(ph.gameOver);
+        Assert.Contains(_g.Events, e => e.EndsWith("_Fail", StringComparison.Ordinal));
+        _g.Seconds(3.2f);
+        Assert.True(gm.lD_GameOverPanel!.content!.activeSelf);
+        Assert.True(ph.continueOffered);
+        Assert.False(gm.WatchRewardPanel.activeSelf); // never offered twice
+    }
+
+    [Theory]
+    [InlineData(500, true, 0)]
+    [InlineData(499, false, 499)]
+    public void A_continue_on_coins_costs_500(int coins, bool continues, int left)
+    {
+        LD_GamePlayHandler gm = Start();
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        PlayerPrefs.SetInt(SavedKeys.Currency, coins);
+        ph.Hits = 0;
+        _g.Tick(2);
+        gm.WatchRewardPanel!.transform.Find("Card/Continue On Coins")!.gameObject.GetComponent<Button>()!.Click();
+        _g.Tick();
+        Assert.Equal(left, PlayerPrefs.GetInt(SavedKeys.Currency));
+        Assert.Equal(continues, !gm.WatchRewardPanel.activeSelf);
+        Assert.Equal(!continues, gm.NotenoughCoinspanel!.activeSelf);
+        Assert.Equal(continues ? 1f : 0f, Time.timeScale);
+        Assert.Equal(continues ? 2 : 0, ph.Hits);
+        Assert.False(ph.gameOver);
+        if (!continues) return;
+
+        // three seconds of passing through traffic, then the car collides again
+        Assert.True(Physics.GetIgnoreLayerCollision(RunLayers.Traffic, RunLayers.Player));
+        _g.Seconds(2.9f);
+        Assert.True(Physics.GetIgnoreLayerCollision(RunLayers.Traffic, RunLayers.Player));
+        _g.Seconds(0.2f);
+        Assert.False(Physics.GetIgnoreLayerCollision(RunLayers.Traffic, RunLayers.Player));
+        Assert.Equal("2", gm.HitsText!.text);
+    }
+
+    [Fact]
+    public void The_ad_button_posts_the_request_and_the_granted_flag_continues_the_run()
+    {
+        LD_GamePlayHandler gm = Start();
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        ph.Hits = 0;
+        _g.Tick(2);
+        gm.RewardAdsBtn!.GetComponent<Button>()!.Click();
+        Assert.True(LD_GamePlayHandler.Rewardad_for_Gamecontinue);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.RewardAdCallDB));
+        _g.Tick(5);
+        Assert.True(gm.WatchRewardPanel!.activeSelf);
+        PlayerPrefs.SetInt(SavedKeys.Reward_For_Continue, 1); // what the ad bridge writes when the ad was watched
+        _g.Tick();
+        Assert.False(gm.WatchRewardPanel.activeSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.Reward_For_Continue));
+        Assert.Equal(2, ph.Hits);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_career_level_has_no_continue_offer()
+    {
+        LD_GamePlayHandler gm = Start(() => CareerLevels.Get(3)!.Value.Apply());
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        ph.Hits = 0;
+        _g.Tick(2);
+        Assert.False(gm.WatchRewardPanel!.activeSelf);
+        Assert.True(ph.gameOver);
+    }
+}
