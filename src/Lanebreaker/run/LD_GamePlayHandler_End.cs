@@ -85,6 +85,15 @@ public sealed partial class LD_GamePlayHandler
         }
     }
 
+    /// <summary>
+    /// The offer holds the game still for as long as it is up: routines of the crash that set the clock
+    /// going again (the explosion's real-time wait) must not drive the car on under the offer.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (WatchRewardPanel.IsShown()) Time.timeScale = 0f;
+    }
+
     public void ContinueOnCurrency()
     {
         int coins = PlayerPrefs.GetInt(SavedKeys.Currency);

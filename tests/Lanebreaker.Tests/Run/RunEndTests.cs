@@ -147,6 +147,22 @@ public sealed class RunEndTests : IDisposable
         Assert.False(gm.WatchRewardPanel.activeSelf); // never offered twice
     }
 
+    [Fact]
+    public void The_crash_explosion_does_not_start_the_clock_again_under_the_offer()
+    {
+        LD_GamePlayHandler gm = Start();
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        ph.StartCoroutine(ph.Triggerslowmo(ph.transform.position)); // the last crash: its effect ends 2 s of real time later
+        ph.Hits = 0;
+        _g.Tick(2);
+        var at = ph.transform.position;
+        _g.Seconds(3f);
+        Assert.True(gm.WatchRewardPanel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(at, ph.transform.position);
+    }
+
     [Theory]
     [InlineData(500, true, 0)]
     [InlineData(499, false, 499)]
