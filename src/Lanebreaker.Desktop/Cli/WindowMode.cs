@@ -25,7 +25,7 @@ public static class WindowMode
         {
             WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync), dt =>
             {
-                bool more = session.Frame(dt);
+                bool more = session.Frame(session.Options.Dt ?? dt);
                 if (WindowHost.Renderer is { } r)
                 {
                     session.DrawCalls = r.drawCalls;

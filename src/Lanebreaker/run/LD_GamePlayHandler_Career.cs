@@ -102,6 +102,9 @@ public sealed partial class LD_GamePlayHandler
         {
             if (rc.rotatedLeft) rc.Left_Rotation_DeActive();
             else rc.Rot_Car_deactive();
+            // the stunt is over: nothing more is counted on two wheels once the level is won
+            rc.StuntOn = false;
+            CameraMoveWithStunt = false;
         }
         statsPanel.Hide();
         playerCarScript?.GetShield();

@@ -188,7 +188,8 @@ public sealed partial class LD_GamePlayHandler
 
     public void ResetCar()
     {
-        if (player && player!.name is "NewCar5 2(Clone)" or "NewCar5 3(Clone)" && player.GetComponent<Rigidbody>() is { } body)
+        // the two car templates whose rotations stay frozen (as the buggies are): let go, and freeze again once upright
+        if (player && (player!.name is "NewCar5 2(Clone)" or "NewCar5 3(Clone)" || IsBuggy(player)) && player.GetComponent<Rigidbody>() is { } body)
         {
             body.constraints = RigidbodyConstraints.None;
             Invoke(nameof(delayNoCon), 2f);

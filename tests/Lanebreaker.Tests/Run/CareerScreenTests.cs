@@ -98,5 +98,9 @@ public sealed class CareerScreenTests : IDisposable
         Assert.Equal(done.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), gm.TwoWheelDistance!.text);
         double? won = _g.Until(() => gm.missionWon, 3f);
         Assert.NotNull(won);
+        // the win ends the stunt: the readout stops at the target
+        float atWin = TestRun.Player.twowheeldistance;
+        _g.Seconds(1f);
+        Assert.Equal(atWin, TestRun.Player.twowheeldistance);
     }
 }

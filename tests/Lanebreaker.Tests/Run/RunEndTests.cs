@@ -64,6 +64,7 @@ public sealed class RunEndTests : IDisposable
                 panel.totalDistanceMoney, panel.totalNearMissMoney, panel.totalOverspeedMoney, panel.totalOppositeDirectionMoney, panel.totalMoney }
                 .Select(t => t!.text));
         Assert.False(gm.Next!.activeInHierarchy); // no next level outside career play
+        Assert.StartsWith("404 added", Screen(gm).creditedText!.text);
         Assert.Contains(_g.Events, e => e.StartsWith("hard_racing_0_Fail_dist_2.349", StringComparison.Ordinal));
 
         // the double-coins button asks for reward 7; the ad layer grants it through the facade
@@ -73,6 +74,7 @@ public sealed class RunEndTests : IDisposable
         ads.rewardOfRewardedVideo();
         Assert.Equal(1808, PlayerPrefs.GetInt(SavedKeys.Currency));
         Assert.Equal("808", panel.totalMoney.text);
+        Assert.StartsWith("808 added", Screen(gm).creditedText!.text);
         Assert.False(panel.DoubleRewardBtn.activeSelf);
         ads.rewardOfRewardedVideo();
         Assert.Equal(1808, PlayerPrefs.GetInt(SavedKeys.Currency));

@@ -58,20 +58,20 @@ public sealed class CareerHud : Behaviour
         Color label = HighwayUi.LabelColor, accent = HighwayUi.AccentColor;
         int level = PlayerPrefs.GetInt(SavedKeys.CurrentLevel);
 
-        // the mission card, in the middle for the first 10 s
-        Image card = HighwayUi.Panel(root, "DistanceCoverPanel", HighwayUi.Centre, new Vector2(0, -60), new Vector2(640, 300), new Color(0.04f, 0.06f, 0.10f, 0.86f));
+        // the mission card, high in the middle for the first 10 s (clear of the countdown under it)
+        Image card = HighwayUi.Panel(root, "DistanceCoverPanel", HighwayUi.TopCentre, new Vector2(0, 70), new Vector2(600, 232), new Color(0.04f, 0.06f, 0.10f, 0.86f));
         Transform c = card.transform;
-        HighwayUi.Label(c, "Level", HighwayUi.TopCentre, new Vector2(0, 18), new Vector2(600, 50), "LEVEL " + TextNumbers.Of(level), 44, color: accent);
-        HighwayUi.Label(c, "Mission", HighwayUi.TopCentre, new Vector2(0, 72), new Vector2(600, 30), "MISSION", 22, color: label);
-        gm.Distance_to_Cover_Text = Verb(c, "Distance_to_Cover_Text", "COVER", 110, 40);
-        gm.Coins_To_Collect_Text = Verb(c, "Coins_To_Collect_Text", "COLLECT", 110, 40);
-        gm.SmashCarHitText = Verb(c, "SmashCarHitText", "SMASH WITH NITRO", 110, 40);
-        gm.Stunt_Performed_Text = Verb(c, "Stunt_Performed_Text", "PERFORM", 110, 40);
-        gm.Wrong_way_Cover_dis = Verb(c, "Wrong_way_Cover_dis", "DRIVE THE WRONG WAY", 110, 40);
-        gm.Distance_CoveredOn_TwoWheels = Verb(c, "Distance_CoveredOn_TwoWheels", "RIDE ON TWO WHEELS", 110, 40);
-        gm.Distance_To_Cover_value = HighwayUi.Label(c, "Distance_To_Cover_value", HighwayUi.TopCentre, new Vector2(0, 166), new Vector2(600, 90),
-            SceneValueText(), 80, color: Color.white);
-        HighwayUi.Label(c, "Hint", HighwayUi.TopCentre, new Vector2(0, 254), new Vector2(600, 30), "the level is won the moment you get there", 20, color: label);
+        HighwayUi.Label(c, "Level", HighwayUi.TopCentre, new Vector2(0, 12), new Vector2(560, 44), "LEVEL " + TextNumbers.Of(level), 38, color: accent);
+        HighwayUi.Label(c, "Mission", HighwayUi.TopCentre, new Vector2(0, 56), new Vector2(560, 24), "MISSION", 20, color: label);
+        gm.Distance_to_Cover_Text = Verb(c, "Distance_to_Cover_Text", "COVER");
+        gm.Coins_To_Collect_Text = Verb(c, "Coins_To_Collect_Text", "COLLECT");
+        gm.SmashCarHitText = Verb(c, "SmashCarHitText", "SMASH WITH NITRO");
+        gm.Stunt_Performed_Text = Verb(c, "Stunt_Performed_Text", "PERFORM");
+        gm.Wrong_way_Cover_dis = Verb(c, "Wrong_way_Cover_dis", "DRIVE THE WRONG WAY");
+        gm.Distance_CoveredOn_TwoWheels = Verb(c, "Distance_CoveredOn_TwoWheels", "RIDE ON TWO WHEELS");
+        gm.Distance_To_Cover_value = HighwayUi.Label(c, "Distance_To_Cover_value", HighwayUi.TopCentre, new Vector2(0, 122), new Vector2(560, 72),
+            SceneValueText(), 64, color: Color.white);
+        HighwayUi.Label(c, "Hint", HighwayUi.TopCentre, new Vector2(0, 196), new Vector2(560, 26), "the level is won the moment you get there", 18, color: label);
         card.gameObject.SetActive(false);
         gm.DistanceCoverPanel = card.gameObject;
 
@@ -95,10 +95,10 @@ public sealed class CareerHud : Behaviour
         gm.DistanceCoverPanel2 = line.gameObject;
 
         // the two-wheel (and wrong-way) readout under the mission line
-        Image readout = HighwayUi.Panel(root, "TwoWheelDistanceBG", HighwayUi.TopCentre, new Vector2(0, 100), new Vector2(300, 52), HighwayUi.PanelColor);
-        gm.TwoWheelDistance = HighwayUi.Label(readout.transform, "TwoWheelDistance", new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(110, 44), "0.00", 32,
+        Image readout = HighwayUi.Panel(root, "TwoWheelDistanceBG", HighwayUi.TopCentre, new Vector2(0, 100), new Vector2(340, 52), HighwayUi.PanelColor);
+        gm.TwoWheelDistance = HighwayUi.Label(readout.transform, "TwoWheelDistance", new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(120, 44), "0.00", 32,
             TextAnchor.MiddleRight, accent);
-        HighwayUi.Label(readout.transform, "Unit", new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(160, 40),
+        HighwayUi.Label(readout.transform, "Unit", new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(170, 40),
             LevelMissions.Mission == "Wrong_Way" ? "s WRONG WAY" : "KM ON 2 WHEELS", 18, TextAnchor.MiddleLeft, label);
         readout.gameObject.SetActive(false);
         gm.TwoWheelDistanceBG = readout.gameObject;
@@ -118,9 +118,9 @@ public sealed class CareerHud : Behaviour
     private static string SceneValueText() =>
         LevelMissions.Mission == "Wrong_Way" ? WrongWayText(LevelMissions.Distance) : "";
 
-    private static GameObject Verb(Transform card, string name, string text, float y, float h)
+    private static GameObject Verb(Transform card, string name, string text)
     {
-        Text t = HighwayUi.Label(card, name, HighwayUi.TopCentre, new Vector2(0, y), new Vector2(600, h), text, 34);
+        Text t = HighwayUi.Label(card, name, HighwayUi.TopCentre, new Vector2(0, 84), new Vector2(560, 40), text, 32);
         t.gameObject.SetActive(false);
         return t.gameObject;
     }

@@ -15,7 +15,7 @@ public sealed class ResultsScreen : Behaviour
 {
     public LD_GameOverPanel? panel;
     public LD_GamePlayHandler? gamePlay;
-    public Text? bestText, titleText;
+    public Text? bestText, titleText, creditedText;
     public GameObject? newBest, buttonsRow;
     public Button? restartButton, menuButton, nextButton, doubleButton;
     /// <summary>The screen's buttons and the focus ring of each.</summary>
@@ -64,6 +64,7 @@ public sealed class ResultsScreen : Behaviour
         int best = Math.Max(bestBefore, p.shownScore);
         if (bestText is not null) bestText.text = best.ToString(CultureInfo.InvariantCulture);
         newBest.ShowIf(p.shownScore > bestBefore);
+        WriteCredited(p);
         if (titleText is not null)
             titleText.text = LevelMissions.CarrierMissions && !(gamePlay?.MissionBools ?? true) ? "LEVEL COMPLETE" : "RUN OVER";
 
@@ -79,8 +80,16 @@ public sealed class ResultsScreen : Behaviour
         Show(0f);
     }
 
+    /// <summary>What went into the saved coins (the wrong-way coins are shown, not added).</summary>
+    private void WriteCredited(LD_GameOverPanel p)
+    {
+        if (creditedText is not null)
+            creditedText.text = TextNumbers.Of(p.myDoubleCoins * (p.coinsDoubled ? 2 : 1)) + " added to your coins";
+    }
+
     private void Doubled(LD_GameOverPanel p)
     {
+        WriteCredited(p);
         // the total already reads twice the credit; a count-up still running must end on that
         if (_final.Length == 10 && p.totalMoney is { } t) _final[9] = t.text;
         if (counting) Complete();

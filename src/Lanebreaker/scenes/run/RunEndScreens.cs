@@ -60,7 +60,6 @@ public static class RunEndScreens
         HighwayUi.Panel(coins.transform, "Coin Icon", HighwayUi.TopCentre, new Vector2(-44, 64), new Vector2(28, 28), CoinColor, HighwayUi.Pill);
         HighwayUi.Label(coins.transform, "Price", HighwayUi.TopCentre, new Vector2(16, 58), new Vector2(120, 40),
             TextNumbers.Of(LD_GamePlayHandler.ContinueCost), 32, color: CoinColor);
-        coins.hotkey.Add(KeyCode.C);
 
         Text or = HighwayUi.Label(card, "Ortext", HighwayUi.TopCentre, new Vector2(0, 196), new Vector2(60, 40), "OR", 26, color: HighwayUi.LabelColor);
         gm.Ortext = or.gameObject;
@@ -120,12 +119,13 @@ public static class RunEndScreens
         HighwayUi.Panel(card, "Rule2", HighwayUi.TopCentre, new Vector2(0, 396), new Vector2(680, 2), new Color(1f, 1f, 1f, 0.14f), HighwayUi.Pill);
 
         // the coins earned, with the coin
-        HighwayUi.Label(card, "Coins Label", HighwayUi.TopLeft, new Vector2(60, 410), new Vector2(300, 56), "COINS EARNED", 28, TextAnchor.MiddleLeft, HighwayUi.LabelColor);
+        HighwayUi.Label(card, "Coins Label", HighwayUi.TopLeft, new Vector2(60, 404), new Vector2(300, 50), "COINS EARNED", 28, TextAnchor.MiddleLeft, HighwayUi.LabelColor);
         HighwayUi.Panel(card, "Coin Icon", HighwayUi.TopRight, new Vector2(-230, 422), new Vector2(34, 34), CoinColor, HighwayUi.Pill);
         HighwayUi.Label(card, "Coin Mark", HighwayUi.TopRight, new Vector2(-230, 422), new Vector2(34, 34), "$", 22, color: new Color(0.45f, 0.3f, 0.02f));
         panel.totalMoney = HighwayUi.Label(card, "totalMoney", HighwayUi.TopRight, new Vector2(-60, 406), new Vector2(160, 64), "0", 52, TextAnchor.MiddleRight, CoinColor);
 
-        Button twice = HighwayUi.Button(card, "DoubleRewardBtn", HighwayUi.TopCentre, new Vector2(0, 478), new Vector2(300, 50), "\u25BA DOUBLE COINS (AD)", 24, panel.RewardsAdsRequest, AdColor);
+        Text added = HighwayUi.Label(card, "Credited", HighwayUi.TopLeft, new Vector2(60, 452), new Vector2(400, 26), "", 18, TextAnchor.MiddleLeft, HighwayUi.LabelColor);
+        Button twice = HighwayUi.Button(card, "DoubleRewardBtn", HighwayUi.TopCentre, new Vector2(0, 488), new Vector2(300, 50), "\u25BA DOUBLE COINS (AD)", 24, panel.RewardsAdsRequest, AdColor);
         panel.DoubleRewardBtn = twice.gameObject;
         twice.gameObject.SetActive(false);
 
@@ -138,10 +138,10 @@ public static class RunEndScreens
         gm.Next = next.gameObject;
         row.SetActive(false);
 
-        Image added = HighwayUi.Panel(content.transform, "CoisAddPanel", HighwayUi.TopCentre, new Vector2(0, 24), new Vector2(420, 60), new Color(0.12f, 0.5f, 0.2f, 0.95f));
-        HighwayUi.Label(added.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(400, 56), "COINS ADDED!", 32);
-        added.gameObject.SetActive(false);
-        panel.CoisAddPanel = added.gameObject;
+        Image toast = HighwayUi.Panel(content.transform, "CoisAddPanel", HighwayUi.TopCentre, new Vector2(0, 24), new Vector2(420, 60), new Color(0.12f, 0.5f, 0.2f, 0.95f));
+        HighwayUi.Label(toast.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(400, 56), "COINS ADDED!", 32);
+        toast.gameObject.SetActive(false);
+        panel.CoisAddPanel = toast.gameObject;
         content.SetActive(false);
 
         var screen = canvas.AddComponent<ResultsScreen>();
@@ -149,6 +149,7 @@ public static class RunEndScreens
         screen.gamePlay = gm;
         screen.titleText = title;
         screen.bestText = best;
+        screen.creditedText = added;
         screen.newBest = badge.gameObject;
         screen.buttonsRow = row;
         screen.restartButton = restart;
