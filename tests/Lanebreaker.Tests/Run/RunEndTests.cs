@@ -120,6 +120,59 @@ public sealed class RunEndTests : IDisposable
         Assert.False(screen.newBest.activeSelf);
     }
 
+    private static void Press(KeyCode key)
+    {
+        Input.BeginFrame();
+        Input.SetKey(key, true);
+        UiInput.Update();
+        Input.BeginFrame();
+        Input.SetKey(key, false);
+        UiInput.Update();
+    }
+
+    [Theory]
+    [InlineData(KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Return)]
+    [InlineData(KeyCode.JoystickDpadLeft, KeyCode.JoystickDpadRight, KeyCode.JoystickButtonA)]
+    public void The_buttons_are_reached_by_keys_and_pad_and_restart_reloads_the_run(KeyCode left, KeyCode right, KeyCode submit)
+    {
+        LD_GamePlayHandler gm = Start();
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        Park(ph);
+        ph.OnGameOver(0f);
+        _g.Seconds(4.5f);
+        ResultsScreen screen = Screen(gm);
+        Assert.Same(screen.restartButton, UiInput.selected);
+        Press(left);
+        Assert.Same(screen.menuButton, UiInput.selected);
+        _g.Tick();
+        Assert.True(screen.rings[1]!.activeSelf); // the focus ring moved with it
+        Assert.False(screen.rings[0]!.activeSelf);
+        Press(right);
+        Assert.Same(screen.restartButton, UiInput.selected);
+        Press(submit);
+        _g.Tick(2);
+        Assert.NotSame(gm, TestRun.Run); // a fresh run of the same scene
+        Assert.False(TestRun.Player.gameOver);
+    }
+
+    [Fact]
+    public void A_small_device_gets_neither_the_double_coins_button_nor_the_ad_continue()
+    {
+        LD_GamePlayHandler gm = Start(() => DeviceInfo.OverrideMemoryMb = 1024);
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        ph.Hits = 0;
+        _g.Tick(2);
+        Assert.True(gm.WatchRewardPanel!.activeSelf);
+        Assert.False(gm.RewardAdsBtn!.activeSelf);
+        Assert.False(gm.Ortext!.activeSelf);
+        gm.DeclineContinue();
+        _g.Seconds(4.5f);
+        Assert.True(gm.lD_GameOverPanel!.content!.activeSelf);
+        Assert.False(gm.lD_GameOverPanel.DoubleRewardBtn!.activeSelf);
+    }
+
     [Fact]
     public void Running_out_of_hits_offers_a_continue_once_and_the_decline_appears_after_two_real_seconds()
     {
