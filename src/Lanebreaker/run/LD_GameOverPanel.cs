@@ -171,8 +171,8 @@ public sealed class LD_GameOverPanel : Behaviour
 
     public void Click_OnNextBtn() => (gamePlay ?? LD_GamePlayHandler.Instance)?.MainMenu_ForNext();
 
-    public void BannerAdsShow() => RunSeams.ads?.showBannerTop();
-    public void BannerAdsHide() => RunSeams.ads?.HideBannerTop();
+    public void BannerAdsShow() => admanager.Instance?.showBannerTop();
+    public void BannerAdsHide() => admanager.Instance?.HideBannerTop();
     public void GameplayBannerAdsShow() { }
     public void GameplayBannerAdsHide() { }
     public void HidingLoadingAdPanel() { }

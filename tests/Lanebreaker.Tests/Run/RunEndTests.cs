@@ -208,7 +208,7 @@ public sealed class RunEndTests : IDisposable
         LD_GamePlayHandler gm = Start();
         LD_PlayerHandler ph = TestRun.Player;
         _g.Seconds(9f);
-        ph.StartCoroutine(ph.Triggerslowmo(ph.transform.position)); // the last crash: its effect ends 2 s of real time later
+        ph.Triggerslowmo(ph.transform.position); // the last crash: its effect ends 2 s of real time later
         ph.Hits = 0;
         _g.Tick(2);
         var at = ph.transform.position;
@@ -240,11 +240,11 @@ public sealed class RunEndTests : IDisposable
         if (!continues) return;
 
         // three seconds of passing through traffic, then the car collides again
-        Assert.True(Physics.GetIgnoreLayerCollision(RunLayers.Traffic, RunLayers.Player));
+        Assert.True(Physics.GetIgnoreLayerCollision(Layers.Traffic, Layers.Player));
         _g.Seconds(2.9f);
-        Assert.True(Physics.GetIgnoreLayerCollision(RunLayers.Traffic, RunLayers.Player));
+        Assert.True(Physics.GetIgnoreLayerCollision(Layers.Traffic, Layers.Player));
         _g.Seconds(0.2f);
-        Assert.False(Physics.GetIgnoreLayerCollision(RunLayers.Traffic, RunLayers.Player));
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Traffic, Layers.Player));
         Assert.Equal("2", gm.HitsText!.text);
     }
 
