@@ -62,12 +62,6 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private readonly float[] _pickup = new float[MaxLanes];
     [NonSerialized] private float _roomLeft, _roomRight;
 
-    /// <summary>
-    /// The preference that tells the autopilot how to answer the continue offer: "decline" (the default),
-    /// "coins" or "ad". Set from the command line with --set.
-    /// </summary>
-    public const string ContinueChoiceKey = "AutopilotContinue";
-
     /// <summary>How long it waits for an ad's continue to be granted before it declines, seconds of real time.</summary>
     public float adPatience = 6f;
 
@@ -95,7 +89,7 @@ public sealed class Autopilot : Behaviour
         }
         float now = Time.unscaledTime;
         if (_offerSince < 0f) _offerSince = now;
-        string choice = PlayerPrefs.GetString(ContinueChoiceKey, "decline");
+        string choice = PlayerPrefs.GetString(SavedKeys.AutopilotContinue, "decline");
         if (!_offerAnswered)
         {
             _offerAnswered = true;
