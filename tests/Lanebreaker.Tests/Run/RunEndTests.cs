@@ -280,4 +280,26 @@ public sealed class RunEndTests : IDisposable
         Assert.False(gm.WatchRewardPanel!.activeSelf);
         Assert.True(ph.gameOver);
     }
+
+    [Fact]
+    public void A_hit_failure_shows_the_win_camera_and_the_wrecked_banner_and_reset_puts_the_car_upright()
+    {
+        LD_GamePlayHandler gm = Start();
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        Assert.False(ph.winCam!.activeSelf);
+        gm.HitsLevelFail();
+        Assert.True(ph.winCam.activeInHierarchy);
+        Assert.True(gm.lvlFailImg!.activeInHierarchy);
+        Assert.False(gm.statsPanel!.activeSelf);
+
+        Park(ph);
+        ph.transform.rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 2.5f); // on its roof, a little turned
+        var before = ph.transform.position;
+        gm.ResetCar();
+        var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, ph.transform.rotation);
+        Assert.True(up.Y > 0.999f, $"up is {up}");
+        Assert.InRange(ph.transform.position.Y - before.Y, 3f, 3.25f); // the kit's upright lifts it a little of its own
+        Assert.Equal(before.Z + 3f, ph.transform.position.Z, 3);
+    }
 }
