@@ -56,6 +56,15 @@ public sealed class RunEndProcessTests : IDisposable
         Assert.Equal(100 + credited, (int)Prefs()["Currency"]!);
     }
 
+    [Fact]
+    public void The_autopilot_takes_the_continue_on_coins_when_told_to()
+    {
+        JsonObject player = Play("--seconds", "300", "--set", "Currency=1000", "--set", "AutopilotContinue=coins")["player"]!.AsObject();
+        Assert.True((bool)player["continued"]!);
+        Assert.True((bool)player["gameOver"]!);
+        Assert.Equal(1000 - 500 + (int)player["coinsCredited"]!, (int)Prefs()["Currency"]!);
+    }
+
     [Theory]
     [InlineData(1, "Dis")]
     [InlineData(2, "Two_Wheel")]
