@@ -280,7 +280,7 @@ public sealed partial class LD_PlayerHandler : Behaviour
                 twowheeldistance += Time.fixedDeltaTime / 15f;
                 gm.Two_Wheel_Distance_Float = twowheeldistance;
                 gm.TwoWheelDistanceBG.Show();
-                if (gm.TwoWheelDistance is { } t) t.text = twowheeldistance.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+                if (gm.TwoWheelDistance is { } t) t.text = TextNumbers.Fixed2(twowheeldistance);
                 if (gm.distanceSlider is { } s)
                 {
                     s.gameObject.SetActive(true);
@@ -292,7 +292,7 @@ public sealed partial class LD_PlayerHandler : Behaviour
         {
             opposideDirectionCurrentLevel2 = opposideDirectionCurrentLevel;
             gm.TwoWheelDistanceBG.Show();
-            if (gm.TwoWheelDistance is { } t) t.text = opposideDirectionCurrentLevel2.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+            if (gm.TwoWheelDistance is { } t) t.text = TextNumbers.Fixed2(opposideDirectionCurrentLevel2);
             if (gm.distanceSlider is { } s) s.value = LevelMissions.Distance != 0f ? opposideDirectionCurrentLevel2 / LevelMissions.Distance : 0f;
         }
     }

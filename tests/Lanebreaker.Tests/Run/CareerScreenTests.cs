@@ -95,7 +95,7 @@ public sealed class CareerScreenTests : IDisposable
         Assert.True(gm.TwoWheelDistanceBG!.activeInHierarchy);
         float done = TestRun.Player.twowheeldistance;
         Assert.InRange(done, 0.07f, 0.09f); // a physics step's length / 15 per frame
-        Assert.Equal(done.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), gm.TwoWheelDistance!.text);
+        Assert.Equal(done.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), gm.TwoWheelDistance!.text); // kept texts, one per hundredth
         double? won = _g.Until(() => gm.missionWon, 3f);
         Assert.NotNull(won);
         // the win ends the stunt: the readout stops at the target
