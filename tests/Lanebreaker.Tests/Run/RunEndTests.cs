@@ -270,6 +270,30 @@ public sealed class RunEndTests : IDisposable
     }
 
     [Fact]
+    public void In_a_prison_break_the_offer_comes_when_the_health_runs_out_and_a_continue_gives_it_back()
+    {
+        LD_GamePlayHandler gm = Start(LevelMissions.SetPrisonBreak);
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        PlayerPrefs.SetInt(SavedKeys.Currency, 800);
+        ph.myHealth!.currentHealth = 0f;
+        _g.Tick(2);
+        Assert.True(gm.WatchRewardPanel!.activeSelf);
+        Assert.False(ph.imDead);
+        gm.ContinueOnCurrency();
+        _g.Tick(2);
+        Assert.Equal(ph.myHealth.maxHealth, ph.myHealth.currentHealth);
+        Assert.False(ph.gameOver);
+        Assert.Equal(300, PlayerPrefs.GetInt(SavedKeys.Currency));
+
+        // the second time there is no offer: the run ends
+        ph.myHealth.currentHealth = 0f;
+        _g.Tick(2);
+        Assert.False(gm.WatchRewardPanel.activeSelf);
+        Assert.True(ph.gameOver && ph.imDead);
+    }
+
+    [Fact]
     public void A_career_level_has_no_continue_offer()
     {
         LD_GamePlayHandler gm = Start(() => CareerLevels.Get(3)!.Value.Apply());
