@@ -101,7 +101,9 @@ public sealed partial class LD_GamePlayHandler
         if (coins < ContinueCost)
         {
             showNotEnough_panel();
-            Invoke(nameof(hideNotEnough_panel), 2.5f);
+            // real time: the offer this notice sits on holds the game clock at 0
+            StopCoroutine(nameof(HideNotEnoughAfterRealSeconds));
+            StartCoroutine(nameof(HideNotEnoughAfterRealSeconds));
             return;
         }
         PlayerPrefs.SetInt(SavedKeys.Currency, coins - ContinueCost);
@@ -178,11 +180,24 @@ public sealed partial class LD_GamePlayHandler
     public void showNotEnough_panel() => NotenoughCoinspanel.Show();
     public void hideNotEnough_panel() => NotenoughCoinspanel.Hide();
 
+    public IEnumerator HideNotEnoughAfterRealSeconds()
+    {
+        yield return new WaitForSecondsRealtime(2.5f);
+        hideNotEnough_panel();
+    }
+
+    /// <summary>The no-internet notice for 2 s of real time (it may come up over the continue offer); a second call starts the 2 s again.</summary>
     public void noInternet()
     {
-        if (IsInvoking(nameof(DisableNoInternet))) CancelInvoke(nameof(DisableNoInternet));
+        StopCoroutine(nameof(DisableNoInternetAfterRealSeconds));
         InternetNotAvailable.Show();
-        Invoke(nameof(DisableNoInternet), 2f);
+        StartCoroutine(nameof(DisableNoInternetAfterRealSeconds));
+    }
+
+    public IEnumerator DisableNoInternetAfterRealSeconds()
+    {
+        yield return new WaitForSecondsRealtime(2f);
+        DisableNoInternet();
     }
 
     public void DisableNoInternet() => InternetNotAvailable.Hide();

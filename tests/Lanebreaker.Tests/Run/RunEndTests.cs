@@ -237,7 +237,16 @@ public sealed class RunEndTests : IDisposable
         Assert.Equal(continues ? 1f : 0f, Time.timeScale);
         Assert.Equal(continues ? 2 : 0, ph.Hits);
         Assert.False(ph.gameOver);
-        if (!continues) return;
+        if (!continues)
+        {
+            // the notice goes after 2.5 s of real time, the offer stays
+            _g.Seconds(2.4f);
+            Assert.True(gm.NotenoughCoinspanel.activeSelf);
+            _g.Seconds(0.2f);
+            Assert.False(gm.NotenoughCoinspanel.activeSelf);
+            Assert.True(gm.WatchRewardPanel.activeSelf);
+            return;
+        }
 
         // three seconds of passing through traffic, then the car collides again
         Assert.True(Physics.GetIgnoreLayerCollision(Layers.Traffic, Layers.Player));
@@ -291,6 +300,22 @@ public sealed class RunEndTests : IDisposable
         _g.Tick(2);
         Assert.False(gm.WatchRewardPanel.activeSelf);
         Assert.True(ph.gameOver && ph.imDead);
+    }
+
+    [Fact]
+    public void The_no_internet_notice_stays_two_real_seconds_from_its_last_call_even_over_the_offer()
+    {
+        LD_GamePlayHandler gm = Start();
+        _g.Seconds(9f);
+        TestRun.Player.Hits = 0;
+        _g.Tick(2);
+        gm.noInternet();
+        _g.Seconds(1.5f);
+        gm.noInternet();
+        _g.Seconds(1.9f);
+        Assert.True(gm.InternetNotAvailable!.activeSelf);
+        _g.Seconds(0.2f);
+        Assert.False(gm.InternetNotAvailable.activeSelf);
     }
 
     [Fact]
