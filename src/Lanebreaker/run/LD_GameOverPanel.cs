@@ -61,6 +61,8 @@ public sealed class LD_GameOverPanel : Behaviour
 
     protected override void Start()
     {
+        // a panel left from the scene before (a restart) may have held the place until it was destroyed
+        if (ins is null || !ins) ins = this;
         gamePlay ??= LD_GamePlayHandler.Instance;
         if (DeviceInfo.systemMemorySize <= 1024) DoubleRewardBtn.Hide();
         RegisterGrant();

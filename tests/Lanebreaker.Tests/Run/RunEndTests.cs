@@ -154,6 +154,8 @@ public sealed class RunEndTests : IDisposable
         _g.Tick(2);
         Assert.NotSame(gm, TestRun.Run); // a fresh run of the same scene
         Assert.False(TestRun.Player.gameOver);
+        Assert.Same(TestRun.Run.lD_GameOverPanel, LD_GameOverPanel.ins); // the new panel takes the ad layer's grants
+        Assert.False(TestRun.Run.lD_GameOverPanel!.giveMoney);
     }
 
     [Fact]
