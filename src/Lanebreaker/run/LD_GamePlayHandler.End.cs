@@ -81,7 +81,8 @@ public sealed partial class LD_GamePlayHandler
         }
         if (PlayerPrefs.GetInt(SavedKeys.Reward_For_Continue) == 1)
         {
-            Continue_after_RewardAd();
+            // only a run waiting at the offer continues; a grant left over from another run is dropped
+            if (WatchRewardPanel.IsShown()) Continue_after_RewardAd();
             PlayerPrefs.SetInt(SavedKeys.Reward_For_Continue, 0);
         }
     }

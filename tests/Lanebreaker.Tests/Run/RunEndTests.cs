@@ -265,6 +265,12 @@ public sealed class RunEndTests : IDisposable
         LD_GamePlayHandler gm = Start();
         LD_PlayerHandler ph = TestRun.Player;
         _g.Seconds(9f);
+        // a grant with no offer up (left from an earlier run) is dropped and changes nothing
+        PlayerPrefs.SetInt(SavedKeys.Reward_For_Continue, 1);
+        _g.Tick();
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.Reward_For_Continue));
+        Assert.Equal(15, ph.Hits);
+
         ph.Hits = 0;
         _g.Tick(2);
         gm.RewardAdsBtn!.GetComponent<Button>()!.Click();
