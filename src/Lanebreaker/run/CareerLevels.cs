@@ -70,6 +70,12 @@ public static class CareerLevels
 
     public static int Count => All.Length;
 
+    /// <summary>The level whose win opens the drag race (the menu unlocks it while "LevelClear5" reads 1).</summary>
+    public const int DragUnlockLevel = 5;
+
+    /// <summary>Whether the drag race is open: its level has been won.</summary>
+    public static bool DragUnlocked => PlayerPrefs.GetInt(SavedKeys.LevelClear(DragUnlockLevel)) == 1;
+
     /// <summary>Level <paramref name="level"/> (from 1), or null when there is no such level.</summary>
     public static CareerLevel? Get(int level) => level >= 1 && level <= All.Length ? All[level - 1] : null;
 }

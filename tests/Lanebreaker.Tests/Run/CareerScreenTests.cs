@@ -103,4 +103,25 @@ public sealed class CareerScreenTests : IDisposable
         _g.Seconds(1f);
         Assert.Equal(atWin, TestRun.Player.twowheeldistance);
     }
+
+    [Fact]
+    public void The_career_table_has_every_kind_several_times_with_rising_targets_and_its_fixed_levels()
+    {
+        Assert.True(CareerLevels.Count >= 30);
+        for (int i = 0; i < CareerLevels.Count; i++) Assert.Equal(i + 1, CareerLevels.All[i].level);
+        foreach (string kind in new[] { "Dis", "Coin", "CarSmash", "Stunt", "Wrong_Way", "Two_Wheel" })
+        {
+            float[] targets = CareerLevels.All.Where(l => l.mission == kind).Select(l => l.target).ToArray();
+            Assert.True(targets.Length >= 3, kind + " comes too rarely");
+            for (int i = 1; i < targets.Length; i++) Assert.True(targets[i] > targets[i - 1], $"{kind} targets do not rise");
+        }
+        Assert.Equal("Two_Wheel", CareerLevels.Get(2)!.Value.mission);
+        Assert.Equal("Two_Wheel", CareerLevels.Get(5)!.Value.mission);
+        Assert.All(CareerLevels.All.Where(l => l.mission == "Wrong_Way"), l => Assert.True(l.twoWay)); // wrong way needs the two-way road
+        Assert.Null(CareerLevels.Get(CareerLevels.Count + 1));
+
+        Assert.False(CareerLevels.DragUnlocked);
+        PlayerPrefs.SetInt(SavedKeys.LevelClear(CareerLevels.DragUnlockLevel), 1);
+        Assert.True(CareerLevels.DragUnlocked);
+    }
 }
