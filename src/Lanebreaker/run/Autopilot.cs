@@ -67,6 +67,7 @@ public sealed class Autopilot : Behaviour
 
     [NonSerialized] private float _offerSince = -1f;
     [NonSerialized] private bool _offerAnswered;
+    [NonSerialized] private RotationCheck? _stunts;
 
     /// <summary>The prompts of a run, answered as a player would with the on-screen buttons; runs while the clock stands still.</summary>
     protected override void Update()
@@ -75,7 +76,7 @@ public sealed class Autopilot : Behaviour
         AnswerContinueOffer(gm);
         // a two-wheel level: tip the car up as soon as the stunt buttons are there, and keep it up
         if (LevelMissions.CarrierMissions && LevelMissions.Mission == "Two_Wheel" && gm.MissionBools && handler is { gameOver: false }
-            && gm.getControls && GetComponent<RotationCheck>() is { StuntOn: false } && gm.RightStuntButton.IsShown())
+            && gm.getControls && (_stunts ??= GetComponent<RotationCheck>()) is { StuntOn: false } && gm.RightStuntButton.IsShown())
             Press(gm.RightStuntButton);
     }
 
