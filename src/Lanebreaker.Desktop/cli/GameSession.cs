@@ -65,12 +65,26 @@ public sealed class GameSession : IDisposable
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 #pragma warning restore RS0030
         Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
+        PressDueButtons();
         if (!_screenshotAsked && Options.Screenshot is { } shot && Engine.GameTime >= (Options.At ?? 0))
         {
             _screenshotAsked = true;
             ScreenshotRequested?.Invoke(shot);
         }
         return !Done;
+    }
+
+    private int _pressed;
+
+    /// <summary>Clicks the buttons of --press whose time has come, in the order given; a missing one is a log line.</summary>
+    private void PressDueButtons()
+    {
+        while (_pressed < Options.Presses.Count && Engine.GameTime >= Options.Presses[_pressed].Value - 1e-6)
+        {
+            string name = Options.Presses[_pressed++].Key;
+            if (GameObject.Find(name)?.GetComponent<Button>() is { } b && b.isActiveAndEnabled && b.interactable) b.Click();
+            else Lanebreaker.Engine.Core.Debug.LogWarning($"--press: no active button '{name}' at {Engine.GameTime:0.00} s");
+        }
     }
 
     /// <summary>Draw figures of the last windowed frame (draw calls, meshes drawn), for the report.</summary>

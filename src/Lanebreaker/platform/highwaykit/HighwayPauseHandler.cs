@@ -63,14 +63,16 @@ public sealed class HighwayPauseHandler : Behaviour
     /// <summary>A player who switches away from the window comes back to a paused run.</summary>
     private void OnApplicationFocus(bool focused)
     {
-        if (!focused && canPause && !isPaused) Pause();
+        // behind a simulated ad the game stands still already, and the ad gives the time back when it closes
+        if (!focused && canPause && !isPaused && !Sdk.SimulatedAdScreen.IsShowingFullScreen) Pause();
     }
 
     protected override void Update()
     {
         // Esc and the pad's Start/B arrive as the "Cancel" button; tests and tools may drive the axis
         bool down = Input.GetButton(PauseAxis) || Input.GetAxisRaw(PauseAxis) > 0.5f;
-        if (down && !_keyHeld) TogglePause();
+        // Esc belongs to a simulated ad while one is on screen: it closes the ad, not the game
+        if (down && !_keyHeld && !Sdk.SimulatedAdScreen.IsShowingFullScreen) TogglePause();
         _keyHeld = down;
     }
 
