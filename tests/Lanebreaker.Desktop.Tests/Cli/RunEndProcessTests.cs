@@ -56,13 +56,25 @@ public sealed class RunEndProcessTests : IDisposable
         Assert.Equal(100 + credited, (int)Prefs()["Currency"]!);
     }
 
-    [Fact]
-    public void The_autopilot_takes_the_continue_on_coins_when_told_to()
+    [Theory]
+    [InlineData("coins", 500)]
+    [InlineData("ad", 0)] // the rewarded ad's grant comes back through the request bridge
+    public void The_autopilot_takes_the_continue_when_told_to(string choice, int cost)
     {
-        JsonObject player = Play("--seconds", "300", "--set", "Currency=1000", "--set", "AutopilotContinue=coins")["player"]!.AsObject();
+        JsonObject player = Play("--seconds", "300", "--set", "Currency=1000", "--set", "AutopilotContinue=" + choice)["player"]!.AsObject();
         Assert.True((bool)player["continued"]!);
         Assert.True((bool)player["gameOver"]!);
-        Assert.Equal(1000 - 500 + (int)player["coinsCredited"]!, (int)Prefs()["Currency"]!);
+        Assert.Equal(1000 - cost + (int)player["coinsCredited"]!, (int)Prefs()["Currency"]!);
+    }
+
+    [Fact]
+    public void The_double_coins_button_doubles_the_credit_through_a_rewarded_ad()
+    {
+        JsonObject player = Play("--seconds", "210", "--press", "DoubleRewardBtn@200")["player"]!.AsObject();
+        int credited = (int)player["coinsCredited"]!;
+        Assert.True(credited > 0 && credited % 2 == 0);
+        Assert.Equal(credited, (int)Prefs()["Currency"]!);
+        Assert.Equal(7, (int)Prefs()["RewardKey"]!);
     }
 
     [Theory]
