@@ -78,6 +78,9 @@ public sealed class Autopilot : Behaviour
         if (LevelMissions.CarrierMissions && LevelMissions.Mission == "Two_Wheel" && gm.MissionBools && handler is { gameOver: false }
             && gm.getControls && (_stunts ??= GetComponent<RotationCheck>()) is { StuntOn: false } && gm.RightStuntButton.IsShown())
             Press(gm.RightStuntButton);
+        // a smash level: nitro whenever the button is there, smashes only count under it
+        if (WantsSmash && handler is { gameOver: false, NosIsEnabled: false } && gm.getControls && gm.nosBtn.IsShown())
+            Press(gm.nosBtn);
     }
 
     private void AnswerContinueOffer(LD_GamePlayHandler gm)
@@ -151,6 +154,14 @@ public sealed class Autopilot : Behaviour
         float x = transform.position.X;
         int here = NearestLane(lanes, n, x);
         if (targetLane < 0 || targetLane >= n) targetLane = here;
+        if (WantsSmash && handler is { NosIsEnabled: true })
+        {
+            // a smash level under nitro: drive through the nearest car ahead
+            car.steerInput = SteerTo(lanes[targetLane = NearestCarLane(n)].position.X);
+            car.throttleInput = 1f;
+            car.brakeInput = 0f;
+            return;
+        }
         PlanLane(lanes, n, here, x, v, look, origin, mask);
 
         car.steerInput = SteerTo(lanes[targetLane].position.X);
@@ -218,6 +229,19 @@ public sealed class Autopilot : Behaviour
             if (Physics.Raycast(from, -Vector3.UnitX, out RaycastHit l, _roomLeft, mask, QueryTriggerInteraction.Ignore)) _roomLeft = l.distance;
             if (Physics.Raycast(from, Vector3.UnitX, out RaycastHit rr, _roomRight, mask, QueryTriggerInteraction.Ignore)) _roomRight = rr.distance;
         }
+    }
+
+    private static bool WantsSmash =>
+        LevelMissions.CarrierMissions && LevelMissions.Mission == "CarSmash" && LD_GamePlayHandler.Instance is { MissionBools: true };
+
+    /// <summary>The lane whose first car ahead is nearest (the one it is in when no lane has a car in sight).</summary>
+    private int NearestCarLane(int n)
+    {
+        int best = targetLane;
+        float gap = lookAheadMax;
+        for (int i = 0; i < n; i++)
+            if (_gap[i] < gap) { gap = _gap[i]; best = i; }
+        return best;
     }
 
     private static bool WantsWrongWay =>

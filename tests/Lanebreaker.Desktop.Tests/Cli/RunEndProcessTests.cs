@@ -83,6 +83,7 @@ public sealed class RunEndProcessTests : IDisposable
     [InlineData(3, "Coin")]
     [InlineData(4, "Wrong_Way")]
     [InlineData(5, "Two_Wheel")]
+    [InlineData(6, "CarSmash")]
     public void The_autopilot_wins_a_career_level(int level, string mission)
     {
         Assert.Equal(mission, Lanebreaker.Run.CareerLevels.Get(level)!.Value.mission);
