@@ -336,6 +336,8 @@ public sealed class RunEndTests : IDisposable
         _g.Tick(2);
         Assert.False(gm.WatchRewardPanel!.activeSelf);
         Assert.True(ph.gameOver);
+        _g.Seconds(4.5f);
+        Assert.Equal("LEVEL FAILED", Screen(gm).titleText!.text);
     }
 
     [Fact]

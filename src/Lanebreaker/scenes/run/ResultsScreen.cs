@@ -66,7 +66,7 @@ public sealed class ResultsScreen : Behaviour
         newBest.ShowIf(p.shownScore > bestBefore);
         WriteCredited(p);
         if (titleText is not null)
-            titleText.text = LevelMissions.CarrierMissions && !(gamePlay?.MissionBools ?? true) ? "LEVEL COMPLETE" : "RUN OVER";
+            titleText.text = !LevelMissions.CarrierMissions ? "RUN OVER" : gamePlay is { missionWon: true } ? "LEVEL COMPLETE" : "LEVEL FAILED";
 
         _texts = [p.totalScore, p.totalDistance, p.totalNearMiss, p.totalOverspeed, p.totalOppositeDirection,
             p.totalDistanceMoney, p.totalNearMissMoney, p.totalOverspeedMoney, p.totalOppositeDirectionMoney, p.totalMoney];
