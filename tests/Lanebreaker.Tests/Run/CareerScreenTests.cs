@@ -59,6 +59,14 @@ public sealed class CareerScreenTests : IDisposable
         Assert.Equal("LEVEL COMPLETE", screen.titleText!.text);
         Assert.True(gm.Next!.activeInHierarchy);
         Assert.Same(screen.nextButton, UiInput.selected);
+
+        // NEXT hands the next level to the menu
+        SceneManager.Register(1, "MainMenu", _ => new GameObject("Menu"));
+        screen.nextButton!.Click();
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.FromNext));
+        Assert.Contains("Career_Mode_Lvl_3_Next", _g.Events);
+        _g.Tick(2);
+        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
     }
 
     [Theory]

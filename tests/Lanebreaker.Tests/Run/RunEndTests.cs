@@ -38,7 +38,12 @@ public sealed class RunEndTests : IDisposable
     public void The_results_show_the_figures_and_credit_the_run_once_and_the_ad_doubles_it()
     {
         LD_GamePlayHandler gm = Start();
-        var ads = new GameObject("Ads").AddComponent<admanager>();
+        // the facade alone: the test plays the ad layer and hands out the grant itself
+        var adsObject = new GameObject("Ads");
+        adsObject.SetActive(false);
+        var ads = adsObject.AddComponent<admanager>();
+        ads.createManagerIfMissing = false;
+        adsObject.SetActive(true);
         _g.Tick();
         HighwayKitSettings kit = HighwayKitSettings.Instance;
         (kit.totalDistanceMoneyMP, kit.totalNearMissMoneyMP, kit.totalOverspeedMoneyMP, kit.totalOppositeDirectionMP) = (100, 10, 5, 20);
@@ -78,6 +83,13 @@ public sealed class RunEndTests : IDisposable
         Assert.False(panel.DoubleRewardBtn.activeSelf);
         ads.rewardOfRewardedVideo();
         Assert.Equal(1808, PlayerPrefs.GetInt(SavedKeys.Currency));
+
+        // the scene's own test path adds the coins once more only if not doubled yet, and says so for 3 s
+        panel.TestRewardAds();
+        Assert.Equal(1808, PlayerPrefs.GetInt(SavedKeys.Currency));
+        Assert.True(panel.CoisAddPanel!.activeSelf);
+        _g.Seconds(3.1f);
+        Assert.False(panel.CoisAddPanel.activeSelf);
 
         // a second player-died event redraws the figures and credits nothing
         ph.OnGameOver(0f);
