@@ -74,9 +74,6 @@ public static class SavedKeys
     public const string NightScene_unlock = "NightScene_unlock";
     public const string ColorBuyReward = "ColorBuyReward";
 
-    /// <summary>How the autopilot answers the continue offer: "decline" (or unset), "coins" or "ad" (set with --set).</summary>
-    public const string AutopilotContinue = "AutopilotContinue";
-
     /// <summary>The stage markers of the checkpoint bar, stage 1 to 4 (their spellings differ and are kept).</summary>
     public static readonly string[] PatchFirstTime = [Patch1Firstime, Patch2Firstime, Patch3Firsttime, Patch4Firsttime];
 

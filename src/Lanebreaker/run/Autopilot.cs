@@ -40,6 +40,12 @@ public sealed class Autopilot : Behaviour
 
     public static bool IsEnabled { get; private set; }
 
+    /// <summary>
+    /// A tooling key (set with --set) for what the bot does with the continue offer: 0 declines (the
+    /// default), 1 pays the coins, 2 asks for the rewarded ad.
+    /// </summary>
+    public const string ContinueChoiceKey = "AutopilotContinue";
+
     /// <summary>Every player car spawned from now on drives itself (the command line calls this before the scene loads).</summary>
     public static void Enable() => IsEnabled = true;
     public static void Disable() => IsEnabled = false;
@@ -67,44 +73,6 @@ public sealed class Autopilot : Behaviour
 
     [NonSerialized] private float _offerSince = -1f;
     [NonSerialized] private bool _offerAnswered;
-    [NonSerialized] private RotationCheck? _stunts;
-
-    /// <summary>The prompts of a run, answered as a player would with the on-screen buttons; runs while the clock stands still.</summary>
-    protected override void Update()
-    {
-        if (LD_GamePlayHandler.Instance is not { } gm) return;
-        AnswerContinueOffer(gm);
-        // a two-wheel level: tip the car up as soon as the stunt buttons are there, and keep it up
-        if (LevelMissions.CarrierMissions && LevelMissions.Mission == "Two_Wheel" && gm.MissionBools && handler is { gameOver: false }
-            && gm.getControls && (_stunts ??= GetComponent<RotationCheck>()) is { StuntOn: false } && gm.RightStuntButton.IsShown())
-            Press(gm.RightStuntButton);
-        // a smash level: nitro whenever the button is there, smashes only count under it
-        if (WantsSmash && handler is { gameOver: false, NosIsEnabled: false } && gm.getControls && gm.nosBtn.IsShown())
-            Press(gm.nosBtn);
-    }
-
-    private void AnswerContinueOffer(LD_GamePlayHandler gm)
-    {
-        if (!gm.WatchRewardPanel.IsShown())
-        {
-            _offerSince = -1f;
-            _offerAnswered = false;
-            return;
-        }
-        float now = Time.unscaledTime;
-        if (_offerSince < 0f) _offerSince = now;
-        string choice = PlayerPrefs.GetString(SavedKeys.AutopilotContinue, "decline");
-        if (!_offerAnswered)
-        {
-            _offerAnswered = true;
-            if (choice == "coins") Press(gm.WatchRewardPanel!.transform.Find("Card/Continue On Coins")?.gameObject, gm.ContinueOnCurrency);
-            else if (choice == "ad") Press(gm.RewardAdsBtn, gm.WatchRewardsAdsBtn);
-            return;
-        }
-        // still up: declined, not enough coins, or no ad came; the decline button shows after 2 s
-        bool waiting = choice == "ad" && !gm.NotenoughCoinspanel.IsShown() && now - _offerSince < adPatience;
-        if (!waiting && gm.NobuttonReawardPanel.IsShown()) Press(gm.NobuttonReawardPanel, gm.DeclineContinue);
-    }
 
     /// <summary>Clicks an on-screen button (or calls its action when the scene has no such button).</summary>
     private static void Press(GameObject? button, Action? fallback = null)
@@ -118,6 +86,72 @@ public sealed class Autopilot : Behaviour
         car = GetComponent<VehicleController>();
         handler = GetComponent<LD_PlayerHandler>();
         if (car is not null) car.externalController = true;
+    }
+
+    /// <summary>
+    /// The prompts a run shows, answered as a player would: they stop the game clock, so this runs per
+    /// frame, not per physics step.
+    /// </summary>
+    protected override void Update()
+    {
+        if (LD_GamePlayHandler.Instance is not { } gm || gm.paused) return;
+        if (gm.WatchRewardPanel is { activeInHierarchy: true })
+        {
+            AnswerContinueOffer(gm);
+            return;
+        }
+        _offerSince = -1f;
+        _offerAnswered = false;
+        if (gm.timeStoppedByPointer)
+        {
+            if (gm.HandPointer_StuntBtn.IsShown() || gm.LeftStuntButton.IsShown() || gm.RightStuntButton.IsShown()) PressPointedStunt(gm);
+            else if (gm.HandBtn_Controller.IsShown()) gm.HidingHandController();
+            else gm.HideHandPointer();
+            return;
+        }
+        // a two-wheel level: tip onto two wheels again whenever the stunt has ended and a button allows it
+        if (LevelMissions.CarrierMissions && LevelMissions.Mission == "Two_Wheel" && !gm.runIsOver
+            && handler is { NosIsEnabled: false } && gm.ref_Rotation is { StuntOn: false }
+            && (gm.LeftStuntButton.IsShown() || gm.RightStuntButton.IsShown()))
+            PressPointedStunt(gm);
+        // a smash level: nitro whenever its button is there, as smashes only count under it
+        if (WantsSmash && !gm.runIsOver && handler is { gameOver: false, NosIsEnabled: false } && gm.getControls && gm.nosBtn.IsShown())
+            Press(gm.nosBtn);
+    }
+
+    /// <summary>
+    /// The offer, with its buttons as a player would: the coins or the ad at once, declining when the
+    /// coins are short or when no ad's continue has come within <see cref="adPatience"/> seconds of real
+    /// time; with nothing chosen it declines at once.
+    /// </summary>
+    private void AnswerContinueOffer(LD_GamePlayHandler gm)
+    {
+        float now = Time.unscaledTime;
+        if (_offerSince < 0f) _offerSince = now;
+        int choice = PlayerPrefs.GetInt(ContinueChoiceKey);
+        if (!_offerAnswered)
+        {
+            _offerAnswered = true;
+            if (choice == 1) Press(gm.WatchRewardPanel!.transform.Find("Card/Continue On Coins")?.gameObject, gm.ContinueOnCurrency);
+            else if (choice == 2) Press(gm.RewardAdsBtn, gm.WatchRewardsAdsBtn);
+            else gm.DeclineContinue();
+            if (choice is 1 or 2 && gm.WatchRewardPanel.IsShown() && gm.NotenoughCoinspanel.IsShown()) gm.DeclineContinue();
+            return;
+        }
+        if (gm.NotenoughCoinspanel.IsShown() || choice != 2 || now - _offerSince >= adPatience) gm.DeclineContinue();
+    }
+
+    /// <summary>The stunt button the hand points at (the nearer one; the right one when no hand is shown).</summary>
+    private static void PressPointedStunt(LD_GamePlayHandler gm)
+    {
+        bool right = true;
+        if (gm.HandPointer_StuntBtn is { } hand && gm.LeftStuntButton is { } l && gm.RightStuntButton is { } r)
+        {
+            Vector3 h = hand.transform.position;
+            right = Vector3.DistanceSquared(h, r.transform.position) <= Vector3.DistanceSquared(h, l.transform.position);
+        }
+        if (right) gm.RightStuntButtonPress();
+        else gm.LeftStuntButtonPress();
     }
 
     protected override void FixedUpdate()

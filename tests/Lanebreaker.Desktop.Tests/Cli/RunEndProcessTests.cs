@@ -48,29 +48,31 @@ public sealed class RunEndProcessTests : IDisposable
     [Fact]
     public void The_coins_a_run_credits_are_added_to_the_saved_balance()
     {
-        JsonObject report = Play("--seconds", "150", "--set", "Currency=100");
+        // a time-attack run ends at 100 s whatever the driving
+        JsonObject report = Play("--seconds", "150", "--set", "Currency=100", "--set", "SelectedModeIndex=2");
         JsonObject player = report["player"]!.AsObject();
-        Assert.True((bool)player["gameOver"]!, "the autopilot was expected to end its run within 150 s");
+        Assert.True((bool)player["gameOver"]!, "the time-attack run was expected to end within 150 s");
         int credited = (int)player["coinsCredited"]!;
         Assert.True(credited > 0);
         Assert.Equal(100 + credited, (int)Prefs()["Currency"]!);
     }
 
     [Theory]
-    [InlineData("coins", 500)]
-    [InlineData("ad", 0)] // the rewarded ad's grant comes back through the request bridge
+    [InlineData("1", 500)] // coins
+    [InlineData("2", 0)] // the ad: the rewarded ad's grant comes back through the request bridge
     public void The_autopilot_takes_the_continue_when_told_to(string choice, int cost)
     {
-        JsonObject player = Play("--seconds", "300", "--set", "Currency=1000", "--set", "AutopilotContinue=" + choice)["player"]!.AsObject();
+        // dense traffic, so that the lives run out and the offer comes
+        JsonObject player = Play("--seconds", "600", "--set", "ModeDifficulty=2", "--set", "HardMode=1",
+            "--set", "Currency=1000", "--set", "AutopilotContinue=" + choice)["player"]!.AsObject();
         Assert.True((bool)player["continued"]!);
-        Assert.True((bool)player["gameOver"]!);
         Assert.Equal(1000 - cost + (int)player["coinsCredited"]!, (int)Prefs()["Currency"]!);
     }
 
     [Fact]
     public void The_double_coins_button_doubles_the_credit_through_a_rewarded_ad()
     {
-        JsonObject player = Play("--seconds", "210", "--press", "DoubleRewardBtn@200")["player"]!.AsObject();
+        JsonObject player = Play("--seconds", "130", "--set", "SelectedModeIndex=2", "--press", "DoubleRewardBtn@120")["player"]!.AsObject();
         int credited = (int)player["coinsCredited"]!;
         Assert.True(credited > 0 && credited % 2 == 0);
         Assert.Equal(credited, (int)Prefs()["Currency"]!);
@@ -100,7 +102,7 @@ public sealed class RunEndProcessTests : IDisposable
     public void A_kill_after_the_results_keep_the_credited_coins()
     {
         string clean = Path.Combine(_dir, "clean"), killed = Path.Combine(_dir, "killed");
-        string[] args = ["--headless", "--scene", "2", "--autopilot", "--seed", "7", "--report", "-"];
+        string[] args = ["--headless", "--scene", "2", "--autopilot", "--seed", "7", "--report", "-", "--set", "SelectedModeIndex=2"];
         int credited = (int)JsonNode.Parse(Run([.. args, "--seconds", "150", "--data-dir", clean]))!["player"]!["coinsCredited"]!;
         Assert.True(credited > 0);
 

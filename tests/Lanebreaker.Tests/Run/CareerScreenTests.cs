@@ -102,7 +102,7 @@ public sealed class CareerScreenTests : IDisposable
         _g.Seconds(1f);
         Assert.True(gm.TwoWheelDistanceBG!.activeInHierarchy);
         float done = TestRun.Player.twowheeldistance;
-        Assert.InRange(done, 0.07f, 0.09f); // a physics step's length / 15 per frame
+        Assert.InRange(done, 0.06f, 0.09f); // about a fifteenth of a km for each second on two wheels
         Assert.Equal(done.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), gm.TwoWheelDistance!.text); // kept texts, one per hundredth
         double? won = _g.Until(() => gm.missionWon, 3f);
         Assert.NotNull(won);

@@ -91,9 +91,10 @@ public sealed class RunEndTests : IDisposable
         _g.Seconds(3.1f);
         Assert.False(panel.CoisAddPanel.activeSelf);
 
-        // a second player-died event redraws the figures and credits nothing
-        ph.OnGameOver(0f);
+        // the results drawn again (a second player-died event reaching the panel) credit nothing
+        panel.StartCoroutine(panel.DisplayResults(ph));
         _g.Seconds(3.2f);
+        Assert.True(panel.content.activeSelf);
         Assert.Equal(1808, PlayerPrefs.GetInt(SavedKeys.Currency));
     }
 
@@ -122,14 +123,23 @@ public sealed class RunEndTests : IDisposable
         Assert.True(screen.buttonsRow.activeSelf);
         Assert.Same(screen.restartButton, UiInput.selected);
         Assert.True(screen.rings[0]!.activeSelf); // the focus shows on RESTART
+    }
 
-        // the best of a weaker run is the old one, with no badge
-        screen.newBest.SetActive(false);
-        screen.bestBefore = 5000;
+    [Fact]
+    public void A_weaker_run_shows_the_old_best_without_the_badge()
+    {
+        LD_GamePlayHandler gm = Start(() => PlayerPrefs.SetInt(SavedKeys.bestScoreOneWay, 5000));
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        Park(ph);
+        ph.score = 1234.7f;
         ph.OnGameOver(0f);
         _g.Seconds(4.5f);
-        Assert.Equal("5000", screen.bestText.text);
-        Assert.False(screen.newBest.activeSelf);
+        ResultsScreen screen = Screen(gm);
+        Assert.Equal("1234", gm.lD_GameOverPanel!.totalScore!.text);
+        Assert.Equal("5000", screen.bestText!.text);
+        Assert.False(screen.newBest!.activeSelf);
+        Assert.Equal(5000, PlayerPrefs.GetInt(SavedKeys.bestScoreOneWay));
     }
 
     private static void Press(KeyCode key)
