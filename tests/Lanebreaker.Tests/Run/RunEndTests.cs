@@ -253,6 +253,7 @@ public sealed class RunEndTests : IDisposable
         PlayerPrefs.SetInt(SavedKeys.Currency, coins);
         ph.Hits = 0;
         _g.Tick(2);
+        Assert.Equal("you have " + coins + " coins", gm.WatchRewardPanel!.GetComponent<CoinBalanceText>()!.text!.text);
         gm.WatchRewardPanel!.transform.Find("Card/Continue On Coins")!.gameObject.GetComponent<Button>()!.Click();
         _g.Tick();
         Assert.Equal(left, PlayerPrefs.GetInt(SavedKeys.Currency));

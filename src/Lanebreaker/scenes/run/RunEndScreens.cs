@@ -69,6 +69,9 @@ public static class RunEndScreens
         HighwayUi.Label(ad.transform, "Ad", HighwayUi.TopCentre, new Vector2(0, 58), new Vector2(240, 40), "\u25BA WATCH AD", 26);
         gm.RewardAdsBtn = ad.gameObject;
 
+        Text balance = HighwayUi.Label(card, "Balance", HighwayUi.TopCentre, new Vector2(-150, 274), new Vector2(250, 28), "", 20, color: HighwayUi.LabelColor);
+        offer.AddComponent<CoinBalanceText>().text = balance;
+
         Button no = HighwayUi.Button(card, "NobuttonReawardPanel", HighwayUi.TopCentre, new Vector2(0, 310), new Vector2(260, 70), "NO, THANKS", 28, gm.DeclineContinue);
         no.hotkey.Add(KeyCode.N);
         no.gameObject.SetActive(false);
@@ -198,5 +201,16 @@ public static class RunEndScreens
         HighwayUi.Label(card, label + " Plus", HighwayUi.TopRight, new Vector2(-170, y), new Vector2(30, 44), "+", 26, TextAnchor.MiddleRight, CoinColor);
         money = HighwayUi.Label(card, label + " Coins", HighwayUi.TopRight, new Vector2(-60, y), new Vector2(110, 44), "0", 30, TextAnchor.MiddleRight, CoinColor);
         return value;
+    }
+}
+
+/// <summary>The player's coins under the offer's coin button, read each time the offer comes up.</summary>
+public sealed class CoinBalanceText : Behaviour
+{
+    public Text? text;
+
+    protected override void OnEnable()
+    {
+        if (text is not null) text.text = "you have " + TextNumbers.Of(Math.Max(0, PlayerPrefs.GetInt(SavedKeys.Currency))) + " coins";
     }
 }
