@@ -435,7 +435,8 @@ public sealed partial class LD_PlayerHandler : Behaviour
 
     public void SelectionEffectOff() => CarSelectionEffect.Hide();
 
-    internal void WriteHits() => gamePlayHandler?.HitsText?.SetNumber(Hits);
+    // a last crash can take the count below 0; the player sees 0 lives left, not a negative number
+    internal void WriteHits() => gamePlayHandler?.HitsText?.SetNumber(Math.Max(Hits, 0));
 
     /// <summary>Forgets every subscriber and request (a fresh launch, tests).</summary>
     public static void ResetStatics()

@@ -203,7 +203,11 @@ public sealed class RunEndTests : IDisposable
         LD_GamePlayHandler gm = Start();
         LD_PlayerHandler ph = TestRun.Player;
         _g.Seconds(9f);
-        ph.Hits = 0;
+        ph.Hits = 2;
+        GameObject traffic = EngineObject.Instantiate(TestRun.TrafficCar("Crasher"));
+        traffic.SetActive(true);
+        ph.Crashed(traffic); // the last crash: 2 - 3
+        Assert.Equal("0", gm.HitsText!.text); // no lives left, never a negative count
         _g.Tick(2);
         Assert.True(gm.WatchRewardPanel!.activeSelf);
         Assert.Equal(0f, Time.timeScale);
