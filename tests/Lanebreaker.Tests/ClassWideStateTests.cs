@@ -56,6 +56,7 @@ public class ClassWideStateTests
         ["ShowcaseScene.Paints"] = "constant colours",
         ["Autopilot.RayOffsets"] = "constant ray layout",
         ["Autopilot.SideRayZ"] = "constant ray layout",
+        ["AutopilotSeries.Scenes"] = "the constant list of highways a series plays",
     };
 
     private static readonly Assembly[] Assemblies = [typeof(EngineRuntime).Assembly, typeof(ClassWideState).Assembly];
