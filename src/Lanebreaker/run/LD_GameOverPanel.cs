@@ -88,15 +88,7 @@ public sealed class LD_GameOverPanel : Behaviour
         content.Show();
 
         Fill(player);
-
-        // the wrong-side money is shown but not credited
-        int credit = distanceMoney + nearMissMoney + overspeedMoney;
-        if (!giveMoney)
-        {
-            PlayerPrefs.SetInt(SavedKeys.Currency, PlayerPrefs.GetInt(SavedKeys.Currency, 0) + credit);
-            giveMoney = true;
-        }
-        myDoubleCoins = credit;
+        myDoubleCoins = CreditOnce(distanceMoney + nearMissMoney + overspeedMoney);
         if (!LevelMissions.CarrierMissions) gm?.Next.Hide();
         int modeNumber = gm is null ? 0 : (int)gm.mode;
         CustomAnalytics.eventMessage("hard_racing_" + modeNumber.ToString(CultureInfo.InvariantCulture) + "_Fail_dist_"
@@ -128,6 +120,27 @@ public sealed class LD_GameOverPanel : Behaviour
         Write(totalOverspeedMoney, overspeedMoney.ToString(CultureInfo.InvariantCulture));
         Write(totalOppositeDirectionMoney, oppositeDirectionMoney.ToString(CultureInfo.InvariantCulture));
         Write(totalMoney, runMoney.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Adds the run's credit to the coins unless this panel has done so; returns what was (or had been) credited.</summary>
+    private int CreditOnce(int credit)
+    {
+        if (giveMoney) return myDoubleCoins;
+        PlayerPrefs.SetInt(SavedKeys.Currency, PlayerPrefs.GetInt(SavedKeys.Currency, 0) + credit);
+        giveMoney = true;
+        return credit;
+    }
+
+    /// <summary>
+    /// The player leaves an ended run (restart, menu) before its results came up: the run's coins are
+    /// credited now, as the results would have, so leaving early loses none of them.
+    /// </summary>
+    public void CreditBeforeLeaving(LD_PlayerHandler player)
+    {
+        if (giveMoney) return;
+        int credit = (int)MathF.Floor(player.distance * totalDistanceMoneyMP) + player.nearMisses * totalNearMissMoneyMP
+            + (int)MathF.Floor(player.highSpeedTotal * totalOverspeedMoneyMP);
+        myDoubleCoins = CreditOnce(credit);
     }
 
     /// <summary>The run's full money, the wrong-side coins included (the total text's figure).</summary>

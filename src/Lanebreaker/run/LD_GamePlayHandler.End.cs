@@ -44,8 +44,15 @@ public sealed partial class LD_GamePlayHandler
         if (lD_GameOverPanel is { } panel) panel.gameObject.SetActive(true);
     }
 
+    /// <summary>An ended run left before its results showed still gets its coins.</summary>
+    private void CreditEndedRun()
+    {
+        if (runIsOver && playerCarScript is { gameOver: true } ph) lD_GameOverPanel?.CreditBeforeLeaving(ph);
+    }
+
     public void RestartGame()
     {
+        CreditEndedRun();
         admanager.Instance?.ShowGenericVideoAd();
         SendRunEvents("_Restart");
         SceneManager.LoadScene(gameObject.Scene?.buildIndex ?? SceneManager.GetActiveScene().buildIndex);
@@ -55,6 +62,7 @@ public sealed partial class LD_GamePlayHandler
 
     public void MainMenu()
     {
+        CreditEndedRun();
         admanager.Instance?.ShowGenericVideoAd();
         if (lD_GameOverPanel is { totalMoney: { } money } && playerCarScript is { } ph)
             money.text = lD_GameOverPanel.RunMoney(ph).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -66,6 +74,7 @@ public sealed partial class LD_GamePlayHandler
 
     public void MainMenu_ForNext()
     {
+        CreditEndedRun();
         StartScreen_LvlFail.Show();
         CustomAnalytics.eventMessage(CareerEvent("_Next"));
         PlayerPrefs.SetInt(SavedKeys.FromNext, 1);

@@ -388,4 +388,28 @@ public sealed class RunEndTests : IDisposable
         Assert.InRange(ph.transform.position.Y - before.Y, 3f, 3.25f); // the kit's upright lifts it a little of its own
         Assert.Equal(before.Z + 3f, ph.transform.position.Z, 3);
     }
+
+    [Fact]
+    public void Leaving_an_ended_run_before_its_results_still_credits_its_coins_once()
+    {
+        LD_GamePlayHandler gm = Start();
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        Park(ph);
+        (ph.distance, ph.nearMisses, ph.highSpeedTotal, ph.opposideDirectionTotal) = (1.5f, 3, 4f, 2f);
+        ph.OnGameOver(0f);
+        _g.Seconds(1.5f);
+        gm.RestartGame(); // from the pause menu, before the results came up
+        int coins = 150 + 3 * HighwayKitSettings.Instance.totalNearMissMoneyMP + (int)(4f * HighwayKitSettings.Instance.totalOverspeedMoneyMP);
+        Assert.Equal(coins, PlayerPrefs.GetInt(SavedKeys.Currency));
+        gm.RestartGame();
+        Assert.Equal(coins, PlayerPrefs.GetInt(SavedKeys.Currency));
+        _g.Tick(2);
+        Assert.NotSame(gm, TestRun.Run);
+
+        // a restart in the middle of a run credits nothing
+        TestRun.Run.RestartGame();
+        _g.Tick(2);
+        Assert.Equal(coins, PlayerPrefs.GetInt(SavedKeys.Currency));
+    }
 }
