@@ -252,4 +252,14 @@ internal sealed class SceneLighting
     public readonly Vector4[] lampPos = new Vector4[LitShader.MaxLamps];
     public readonly Vector4[] lampColor = new Vector4[LitShader.MaxLamps];
     public readonly Vector4[] lampDir = new Vector4[LitShader.MaxLamps];
+
+    public void CopyFrom(SceneLighting o)
+    {
+        sunDir = o.sunDir; sunColor = o.sunColor;
+        ambientSky = o.ambientSky; ambientGround = o.ambientGround; fogColor = o.fogColor; fogParams = o.fogParams;
+        lampCount = o.lampCount;
+        o.lampPos.CopyTo(lampPos, 0);
+        o.lampColor.CopyTo(lampColor, 0);
+        o.lampDir.CopyTo(lampDir, 0);
+    }
 }
