@@ -48,7 +48,17 @@ public sealed partial class PhysicsScene : IDisposable
     internal PhysicsScene(Scene scene)
     {
         this.scene = scene;
-        world = new World();
+        EngineRuntime? rt = EngineRuntime.Current;
+        if (rt?.spareWorld is { } spare)
+        {
+            world = spare;
+            rt.spareWorld = null;
+        }
+        else
+        {
+            world = new World();
+            FillPools(world);
+        }
         world.SolveMode = deterministicByDefault ? SolveMode.Deterministic : SolveMode.Regular;
         world.BroadPhaseFilter = new PairFilter(this);
         world.NarrowPhaseFilter = new ContactFilter(this);
@@ -56,6 +66,31 @@ public sealed partial class PhysicsScene : IDisposable
         _rayPre = RayPreFilter;
         _rayPostAll = RayPostCollectAll;
         FillPairPool();
+    }
+
+    /// <summary>Bodies (in touching pairs) stepped once in a new world and removed again.</summary>
+    private const int BodiesMadeAhead = 128;
+
+    /// <summary>
+    /// Jitter keeps what a removed body leaves (islands, contact arbiters, tree nodes, the moved-proxy
+    /// list) for the next one; a world that has held a busy scene's worth of touching bodies does not
+    /// allocate them again when traffic comes and goes in the middle of a run.
+    /// </summary>
+    private static void FillPools(World w)
+    {
+        var made = new JBody[BodiesMadeAhead];
+        for (int i = 0; i < made.Length; i++)
+        {
+            JBody b = w.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            // side by side in pairs that overlap a little, far below anything a scene builds
+            b.Position = new JVector((i / 2) * 4f + (i % 2) * 0.9f, -10000f, 0f);
+            b.AffectedByGravity = false;
+            b.Velocity = new JVector(0f, 0f, 1f);
+            made[i] = b;
+        }
+        w.Step(0.02f, false);
+        foreach (JBody b in made) w.Remove(b);
     }
 
     public void Dispose()
@@ -66,7 +101,12 @@ public sealed partial class PhysicsScene : IDisposable
         foreach (Collider c in _statics) { c.staticBody = null; c.shape = null; c.world = null; }
         _bodies.Clear();
         _statics.Clear();
-        world.Dispose();
+        if (EngineRuntime.Current is { spareWorld: null } rt)
+        {
+            world.Clear();
+            rt.spareWorld = world;
+        }
+        else world.Dispose();
     }
 
     // ------------------------------------------------------------------ step
