@@ -68,6 +68,37 @@ public sealed partial class PhysicsScene : IDisposable
         FillPairPool();
     }
 
+    /// <summary>Touching bodies a car's contact and connection sets hold without growing (a car boxed in by traffic).</summary>
+    private const int TouchesMadeAhead = 8;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    private static bool _presizeFailed;
+
+    /// <summary>
+    /// A body whose contact and connection sets start at the size a busy moment needs: Jitter grows them
+    /// on the step a body first touches one more body than ever before, which would allocate mid-run.
+    /// </summary>
+    private JBody NewBody()
+    {
+        JBody b = world.CreateRigidBody();
+        if (_presizeFailed) return b;
+        try
+        {
+            ContactsOf(b).EnsureCapacity(TouchesMadeAhead);
+            ConnectionsOf(b).EnsureCapacity(TouchesMadeAhead);
+        }
+        catch (MissingFieldException)
+        {
+            _presizeFailed = true; // another Jitter build: the sets grow as they need to
+        }
+        return b;
+    }
+
     /// <summary>Bodies (in touching pairs) stepped once in a new world and removed again.</summary>
     private const int BodiesMadeAhead = 128;
 
@@ -257,7 +288,7 @@ public sealed partial class PhysicsScene : IDisposable
         if (_disposed || rb.body is not null) return;
         rb.world = this;
         // a body switched off before comes back as it was parked: no new Jitter body, no new shapes
-        JBody b = rb.parkedBody is { } kept && ReferenceEquals(kept.World, world) ? kept : world.CreateRigidBody();
+        JBody b = rb.parkedBody is { } kept && ReferenceEquals(kept.World, world) ? kept : NewBody();
         rb.parkedBody = null;
         b.Tag = rb;
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;

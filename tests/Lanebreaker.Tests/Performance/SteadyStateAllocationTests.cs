@@ -30,8 +30,6 @@ public sealed class SteadyStateAllocationTests : IDisposable
         return measure ? allocated : 0;
     }
 
-    // ~0.8 B a frame left (2.3 KB in 45 s), all inside Jitter: the fresh world of the second load grows its own
-    // contact and shape-removal bookkeeping past the first run's high water a few times after 15 s
     [Fact]
     public void A_seeded_autopilot_minute_of_scene_two_allocates_nothing_after_fifteen_seconds()
     {
