@@ -28,8 +28,13 @@ public sealed class FrameStats
     public int Frames => _count;
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
 
+    /// <summary>Wall seconds from the start of the first frame on: the run without the set-up and first scene load before it.</summary>
+    public double LoopWallSeconds => _count == 0 ? 0 : WallSeconds - _firstFrameStart;
+    private double _firstFrameStart;
+
     public void Add(double frameMs, long bytesAllocated, double gameSeconds = double.MaxValue)
     {
+        if (_count == 0) _firstFrameStart = Math.Max(0, WallSeconds - frameMs / 1000.0);
         if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
         _ms[_count++] = (float)frameMs;
         _allBytes += bytesAllocated;

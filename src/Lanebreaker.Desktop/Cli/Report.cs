@@ -18,6 +18,7 @@ public static class Report
             ["frames"] = stats.Frames,
             ["gameSeconds"] = Math.Round(engine.GameTime, 3),
             ["wallSeconds"] = Math.Round(stats.WallSeconds, 3),
+            ["loopWallSeconds"] = Math.Round(stats.LoopWallSeconds, 3),
             ["frameMsMedian"] = Math.Round(stats.Percentile(50), 4),
             ["frameMsP99"] = Math.Round(stats.Percentile(99), 4),
             ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),

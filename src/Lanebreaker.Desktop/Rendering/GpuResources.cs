@@ -38,7 +38,10 @@ internal sealed class MaterialKey
 /// <summary>Uploads meshes and textures once and re-uploads them when their version changes.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private readonly List<GpuMesh> _meshes = new();
+    // Sized for a highway scene and its stand-ins from the start: a mesh first seen mid-run (a kind of car
+    // coming into view the first time) is uploaded without growing anything on the managed heap.
+    private readonly List<GpuMesh> _meshes = new(1024);
+    private readonly Stack<GpuMesh> _spare = new(128);
     private readonly List<GpuTexture> _textures = new();
     private int _nextMaterialId = 1;
 
@@ -53,7 +56,9 @@ internal sealed unsafe class GpuResources : IDisposable
         if (m.rendererHandle is not GpuMesh existing || !ReferenceEquals(existing.owner, this))
         {
             // new, or left by an earlier window whose GL context is gone
-            existing = new GpuMesh { id = _meshes.Count + 1, owner = this };
+            existing = _spare.Count > 0 ? _spare.Pop() : new GpuMesh();
+            existing.id = _meshes.Count + 1;
+            existing.owner = this;
             _meshes.Add(existing);
             m.rendererHandle = existing;
         }
@@ -79,8 +84,14 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>One corner as it goes to the GPU: corners equal in every attribute are sent once.</summary>
     private readonly record struct Corner(Vector3 position, Vector3 normal, Vector2 uv, uint color);
 
-    private readonly Dictionary<Corner, int> _weld = new();
-    private readonly List<int> _unique = new();
+    private readonly Dictionary<Corner, int> _weld = new(8192);
+    private readonly List<int> _unique = new(8192);
+    private int[] _remap = new int[16384];
+
+    public GpuResources()
+    {
+        for (int i = 0; i < 128; i++) _spare.Push(new GpuMesh());
+    }
 
     private void Upload(Engine.Mesh m, GpuMesh g)
     {
@@ -94,7 +105,8 @@ internal sealed unsafe class GpuResources : IDisposable
         // facets of a smooth strip - are shared here, so the rasteriser shades each once.
         _weld.Clear();
         _unique.Clear();
-        var remap = new int[n];
+        if (_remap.Length < n) _remap = new int[Math.Max(n, _remap.Length * 2)];
+        int[] remap = _remap;
         for (int k = 0; k < n; k++)
         {
             int i = (uint)tris[k] < (uint)vc ? tris[k] : 0;
@@ -144,7 +156,10 @@ internal sealed unsafe class GpuResources : IDisposable
             ushort* idx = rm.Indices;
             for (int k = 0; k < n; k++) idx[k] = (ushort)remap[k];
         }
+        // raylib reports every upload at its info level; the line would be a new string on the frame thread
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.UploadMesh(ref rm, false);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         g.mesh = rm;
         g.empty = false;
         g.vertices = outCount;

@@ -28,7 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly UiPainter _ui;
     private readonly ParticlePainter _particles = new();
     private readonly List<Camera> _cameras = new();
-    private DrawItem[] _items = new DrawItem[256];
+    private DrawItem[] _items = new DrawItem[1024];
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private int _itemCount;
     private readonly Vector4[] _planes = new Vector4[6];
