@@ -24,7 +24,7 @@ public static class RenderBench
 {
     public static int Run(string[] args)
     {
-        Engine.Debug.MinLevel = LogLevel.Warning;
+        Engine.Core.Debug.MinLevel = LogLevel.Warning;
         if (args.Length > 0 && args[0] == "highway")
         {
             Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
@@ -59,7 +59,7 @@ public static class RenderBench
         Rand.InitState(7);
         SceneManager.ClearBuildList();
         BuildList.RegisterAll();
-        SceneManager.LoadScene(BuildList.HighwayDay);
+        SceneManager.LoadScene(SceneNames.HighwayDay);
         Interleaved m = Measure(engine, warmup: 600, measured: 600);
         var result = new Dictionary<string, object> { ["case"] = "highway", ["scene"] = 2, ["difficulty"] = 2, ["autopilot"] = true };
         return m.Into(result);

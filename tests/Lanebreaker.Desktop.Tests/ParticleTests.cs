@@ -1,3 +1,4 @@
+using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Scenes;
 
@@ -11,13 +12,13 @@ public sealed class ParticleTests : IDisposable
 
     public ParticleTests()
     {
-        Engine.Debug.WriteToConsole = false;
+        Engine.Core.Debug.WriteToConsole = false;
         _engine = new EngineRuntime();
         SceneManager.ClearBuildList();
         SceneManager.Register(0, "Effects", _ =>
         {
             var go = new GameObject("Explosion");
-            _ps = go.AddComponent<ParticleSystem>().UsePreset(ParticlePreset.Explosion);
+            _ps = go.AddComponent<ParticleSystem>().UseEffect(ParticleEffect.Explosion);
         });
         SceneManager.LoadScene(0);
         _engine.Tick(1f / 60f); // the load happens at the end of this frame
@@ -26,7 +27,7 @@ public sealed class ParticleTests : IDisposable
     public void Dispose()
     {
         _engine.Dispose();
-        Engine.Debug.WriteToConsole = true;
+        Engine.Core.Debug.WriteToConsole = true;
     }
 
     [Fact]
@@ -57,12 +58,12 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ParticlePreset.Smoke)]
-    [InlineData(ParticlePreset.Fire)]
-    [InlineData(ParticlePreset.NitroFlame)]
-    public void Looping_effects_emit_steadily_and_stay_under_their_cap(ParticlePreset preset)
+    [InlineData(ParticleEffect.Smoke)]
+    [InlineData(ParticleEffect.Fire)]
+    [InlineData(ParticleEffect.NitroFlame)]
+    public void Looping_effects_emit_steadily_and_stay_under_their_cap(ParticleEffect effect)
     {
-        _ps.UsePreset(preset);
+        _ps.UseEffect(effect);
         _ps.Clear();
         _ps.Stop();
         _ps.Play();
@@ -77,6 +78,6 @@ public sealed class ParticleTests : IDisposable
     public void The_showcase_is_in_the_build_list_by_name()
     {
         BuildList.RegisterAll();
-        Assert.Equal(BuildList.Showcase, SceneManager.Lookup(BuildList.Showcase)!.name);
+        Assert.Equal(SceneNames.Showcase, SceneManager.Lookup(SceneNames.Showcase)!.name);
     }
 }

@@ -14,13 +14,13 @@ public sealed class WindowAllocationTests : IDisposable
 
     public WindowAllocationTests()
     {
-        Engine.Debug.WriteToConsole = false;
+        Engine.Core.Debug.WriteToConsole = false;
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(_dir, "state"));
     }
 
     public void Dispose()
     {
-        Engine.Debug.WriteToConsole = true;
+        Engine.Core.Debug.WriteToConsole = true;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -62,7 +62,7 @@ public sealed class WindowAllocationTests : IDisposable
         PlayerPrefs.SetInt("ModeDifficulty", 2);
         Rand.InitState(7);
         BuildList.RegisterAll();
-        SceneManager.LoadScene(BuildList.HighwayDay);
+        SceneManager.LoadScene(SceneNames.HighwayDay);
 
         var counted = new Counted();
         int frame = 0, measured = 0, skipped = 0, drawn = 0;

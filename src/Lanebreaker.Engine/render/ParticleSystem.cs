@@ -1,8 +1,7 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
-public enum ParticlePreset { Sparks, Smoke, Fire, Explosion, NitroFlame }
 public enum ParticleRenderMode { Billboard, Cube }
 
 /// <summary>One live particle, in world space.</summary>
@@ -16,7 +15,7 @@ public struct Particle
 }
 
 /// <summary>
-/// Sparks, smoke, fire, explosions and nitro flames. Simulated on the game clock in the engine (so a
+/// A particle emitter whose look and motion are set by its fields (the game's effects fill them in). Simulated on the game clock in the engine (so a
 /// paused game freezes them and tests can count them); the renderer draws the live particles as
 /// camera-facing quads or small cubes. Particles live in world space: a moving car leaves its smoke behind.
 /// Emission goes along the object's forward axis, spread inside a cone of <see cref="shapeAngle"/> degrees.
@@ -56,8 +55,8 @@ public sealed class ParticleSystem : Behaviour
     private int _count;
     private float _cycleTime, _emitCarry;
     private uint _rng;
-    private static uint _seedCounter = 0x9E3779B9u;
-    private static readonly List<ParticleSystem> Enabled = new();
+    private static uint _seedCounter { get => EngineState.Current.particleSeedCounter; set => EngineState.Current.particleSeedCounter = value; }
+    private static List<ParticleSystem> Enabled => EngineState.Current.particleSystems;
 
     public bool isPlaying { get; private set; }
     public bool isEmitting => isPlaying;
@@ -220,62 +219,4 @@ public sealed class ParticleSystem : Behaviour
     }
 
     private float Range(float a, float b) => a + (b - a) * Next01();
-
-    // ---------------------------------------------------------------- presets
-
-    /// <summary>Sets the look and motion of one of the game's effects.</summary>
-    public ParticleSystem UsePreset(ParticlePreset preset)
-    {
-        bursts.Clear();
-        drag = 0f;
-        shapeRadius = 0f;
-        renderMode = ParticleRenderMode.Billboard;
-        switch (preset)
-        {
-            case ParticlePreset.Sparks:
-                loop = false; duration = 0.3f; rateOverTime = 0f; maxParticles = 60;
-                bursts.Add((0f, 40));
-                startLifetimeMin = 0.25f; startLifetimeMax = 0.6f;
-                startSpeedMin = 4f; startSpeedMax = 10f;
-                startSizeMin = 0.04f; startSizeMax = 0.09f; endSizeMultiplier = 0.3f;
-                startColor = new Color(1f, 0.95f, 0.6f); endColor = new Color(1f, 0.4f, 0.05f, 0f);
-                gravityModifier = 1.2f; shapeAngle = 60f; additive = true;
-                renderMode = ParticleRenderMode.Cube;
-                break;
-            case ParticlePreset.Smoke:
-                loop = true; duration = 1f; rateOverTime = 18f; maxParticles = 80;
-                startLifetimeMin = 1.2f; startLifetimeMax = 2.2f;
-                startSpeedMin = 0.6f; startSpeedMax = 1.4f;
-                startSizeMin = 0.4f; startSizeMax = 0.7f; endSizeMultiplier = 3f;
-                startColor = new Color(0.35f, 0.35f, 0.37f, 0.7f); endColor = new Color(0.6f, 0.6f, 0.62f, 0f);
-                gravityModifier = -0.08f; drag = 0.6f; shapeAngle = 20f; additive = false;
-                break;
-            case ParticlePreset.Fire:
-                loop = true; duration = 1f; rateOverTime = 40f; maxParticles = 100;
-                startLifetimeMin = 0.4f; startLifetimeMax = 0.8f;
-                startSpeedMin = 1f; startSpeedMax = 2.5f;
-                startSizeMin = 0.35f; startSizeMax = 0.6f; endSizeMultiplier = 0.2f;
-                startColor = new Color(1f, 0.75f, 0.2f); endColor = new Color(0.9f, 0.15f, 0.02f, 0f);
-                gravityModifier = -0.25f; shapeAngle = 15f; shapeRadius = 0.3f; additive = true;
-                break;
-            case ParticlePreset.Explosion:
-                loop = false; duration = 1.2f; rateOverTime = 0f; maxParticles = 120;
-                bursts.Add((0f, 70)); bursts.Add((0.1f, 30));
-                startLifetimeMin = 0.5f; startLifetimeMax = 1.2f;
-                startSpeedMin = 3f; startSpeedMax = 9f;
-                startSizeMin = 0.6f; startSizeMax = 1.3f; endSizeMultiplier = 2.2f;
-                startColor = new Color(1f, 0.85f, 0.35f); endColor = new Color(0.25f, 0.08f, 0.03f, 0f);
-                gravityModifier = 0.1f; drag = 1.8f; shapeAngle = 180f; shapeRadius = 0.6f; additive = true;
-                break;
-            case ParticlePreset.NitroFlame:
-                loop = true; duration = 1f; rateOverTime = 90f; maxParticles = 80;
-                startLifetimeMin = 0.08f; startLifetimeMax = 0.18f;
-                startSpeedMin = 6f; startSpeedMax = 9f;
-                startSizeMin = 0.12f; startSizeMax = 0.2f; endSizeMultiplier = 0.4f;
-                startColor = new Color(0.55f, 0.8f, 1f); endColor = new Color(0.2f, 0.3f, 1f, 0f);
-                gravityModifier = 0f; shapeAngle = 6f; additive = true;
-                break;
-        }
-        return this;
-    }
 }

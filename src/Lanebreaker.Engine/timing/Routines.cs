@@ -1,12 +1,12 @@
 using System.Collections;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Timing;
 
 /// <summary>
 /// Runs routines: the first step at once when started, then at most one step per frame, resuming
 /// after Update when its wait is over (or after a physics step for <see cref="WaitForFixedUpdate"/>).
 /// </summary>
-public sealed class Routines
+public sealed partial class Routines
 {
     private readonly EngineRuntime _rt;
     private readonly List<Coroutine> _running = new();
@@ -60,12 +60,14 @@ public sealed class Routines
     {
         foreach (Coroutine c in _running)
             if (ReferenceEquals(c.owner, owner)) c.finished = true;
+        DropDelayed(null, owner);
     }
 
     internal void StopAllOn(GameObject go)
     {
         foreach (Coroutine c in _running)
             if (ReferenceEquals(c.owner.owner, go)) c.finished = true;
+        DropDelayed(go, null);
     }
 
     internal void DropDestroyed()
@@ -73,6 +75,7 @@ public sealed class Routines
         for (int i = 0; i < _running.Count; i++)
             if (_running[i].owner.destroyed) _running[i].finished = true;
         DropFinished();
+        DropDelayed(null, null);
     }
 
     /// <summary>Takes the finished routines out of the list, keeping the records nobody holds for reuse.</summary>
@@ -113,6 +116,7 @@ public sealed class Routines
             anyFinished |= c.finished;
         }
         if (anyFinished) DropFinished();
+        if (!fixedPhase && _delayed.Count > 0) RunDelayed();
     }
 
     private bool Ready(Coroutine c, bool fixedPhase)

@@ -27,18 +27,18 @@ public class admanager : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    public void ShowGenericVideoAd() { }
+    public virtual void ShowGenericVideoAd() { }
 
     public void ShowRewardedVideAdGeneric(int i)
     {
         PlayerPrefs.SetInt(SavedKeys.RewardKey, i);
     }
 
-    public void showBannerTop() { }
-    public void HideBannerTop() { }
-    public void showBoxBanner() { }
-    public void ShowBoxbannerRight() { }
-    public void hideBoxBanner() { }
+    public virtual void showBannerTop() { }
+    public virtual void HideBannerTop() { }
+    public virtual void showBoxBanner() { }
+    public virtual void ShowBoxbannerRight() { }
+    public virtual void hideBoxBanner() { }
 
     /// <summary>Hands out the grant of the saved reward key.</summary>
     public void rewardOfRewardedVideo()

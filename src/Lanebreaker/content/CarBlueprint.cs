@@ -43,7 +43,7 @@ internal sealed class CarBlueprint
 /// <summary>Measurements of a built body, handed to the extras so they can sit on it.</summary>
 internal sealed class CarFrame
 {
-    public required CarBlueprint Spec;
+    public required CarBlueprint Blueprint;
     public float FrontZ, RearZ, HalfWidth, Belt, Roof;
     public float RoofFrontZ, RoofRearZ, RoofHalfWidth, CabinHalfWidth, WindshieldBaseZ, RearGlassBaseZ;
     public List<Vector3> HeadLights = new(), TailLights = new(), Signals = new();
@@ -55,7 +55,7 @@ internal sealed class CarFrame
 
     float Edge(float y, bool front)
     {
-        Vector3[] top = Spec.Top;
+        Vector3[] top = Blueprint.Top;
         float best = front ? float.NegativeInfinity : float.PositiveInfinity;
         for (int i = 0; i + 1 < top.Length; i++)
         {

@@ -160,7 +160,7 @@ internal static class CarBlueprints
     static void Spoiler(MeshBuilder b, CarFrame f, float height, Color wing)
     {
         float z = f.RearZ + 0.2f;
-        float y = f.Spec.Top[^3].Y;
+        float y = f.Blueprint.Top[^3].Y;
         for (int s = -1; s <= 1; s += 2)
             b.Box(new Vector3(s * 0.5f, y + height * 0.5f, z), new Vector3(0.05f, height, 0.1f), Palette.Trim);
         b.TaperedBox(new Vector3(0, y + height, z + 0.02f), new Vector2(f.HalfWidth * 1.9f, 0.3f), new Vector2(f.HalfWidth * 1.9f, 0.22f), 0.05f, wing, new Vector2(0, -0.03f));

@@ -62,7 +62,7 @@ internal static class CarBuilder
 
         var f = new CarFrame
         {
-            Spec = s, FrontZ = zF, RearZ = zR, HalfWidth = hw, Belt = c[1].Y, Roof = MathF.Max(c[2].Y, c[3].Y),
+            Blueprint = s, FrontZ = zF, RearZ = zR, HalfWidth = hw, Belt = c[1].Y, Roof = MathF.Max(c[2].Y, c[3].Y),
             RoofFrontZ = c[2].X, RoofRearZ = c[3].X, RoofHalfWidth = rw, CabinHalfWidth = cw, WindshieldBaseZ = c[1].X, RearGlassBaseZ = c[0].X,
         };
 

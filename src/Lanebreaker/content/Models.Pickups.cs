@@ -18,7 +18,7 @@ public static partial class Models
 
     /// <summary>Kinds understood by <see cref="Pickup"/>; the names are the pickups' tags.</summary>
     public static readonly IReadOnlyList<string> PickupKinds =
-        ["NOS", "Power", "HeartLife", "Health", "Coin", "StuntCoin", "OneGun", "TwoGun", "ThreeGun", "TruckTransform"];
+        [Tags.Nos, Tags.Power, Tags.HeartLife, Tags.Health, Tags.Coin, Tags.StuntCoin, Tags.OneGun, Tags.TwoGun, Tags.ThreeGun, Tags.TruckTransform];
 
     /// <summary>
     /// The road pickup of <paramref name="kind"/>, about a metre across and centred on its origin (hang
@@ -29,16 +29,16 @@ public static partial class Models
     /// <exception cref="ArgumentException">Unknown kind.</exception>
     public static Mesh Pickup(string kind) => kind switch
     {
-        "NOS" => Cached("Pickup.NOS", NosBottle),
-        "Power" => Cached("Pickup.Power", Shield),
-        "HeartLife" => Cached("Pickup.HeartLife", Heart),
-        "Health" => Cached("Pickup.Health", Medkit),
-        "Coin" => Cached("Pickup.Coin", Coin),
-        "StuntCoin" => Cached("Pickup.StuntCoin", StarCoin),
-        "OneGun" => Cached("Pickup.OneGun", () => Gun(1)),
-        "TwoGun" => Cached("Pickup.TwoGun", () => Gun(2)),
-        "ThreeGun" => Cached("Pickup.ThreeGun", () => Gun(3)),
-        "TruckTransform" => Cached("Pickup.TruckTransform", TruckToken),
+        Tags.Nos => Cached("Pickup.NOS", NosBottle),
+        Tags.Power => Cached("Pickup.Power", Shield),
+        Tags.HeartLife => Cached("Pickup.HeartLife", Heart),
+        Tags.Health => Cached("Pickup.Health", Medkit),
+        Tags.Coin => Cached("Pickup.Coin", Coin),
+        Tags.StuntCoin => Cached("Pickup.StuntCoin", StarCoin),
+        Tags.OneGun => Cached("Pickup.OneGun", () => Gun(1)),
+        Tags.TwoGun => Cached("Pickup.TwoGun", () => Gun(2)),
+        Tags.ThreeGun => Cached("Pickup.ThreeGun", () => Gun(3)),
+        Tags.TruckTransform => Cached("Pickup.TruckTransform", TruckToken),
         _ => throw new ArgumentException($"unknown pickup kind '{kind}' (known: {string.Join(", ", PickupKinds)})", nameof(kind)),
     };
 

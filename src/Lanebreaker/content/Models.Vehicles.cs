@@ -31,7 +31,7 @@ public static partial class Models
 
     // ---------- player cars ----------
 
-    static readonly (string name, Func<CarBlueprint> spec, Color paint)[] PlayerCars =
+    static readonly (string name, Func<CarBlueprint> blueprint, Color paint)[] PlayerCars =
     [
         ("Sedan", () => CarBlueprints.Sedan("PlayerSedan"), Color.FromHex("2D5DA8")),
         ("Sports", CarBlueprints.SportsCar, Color.FromHex("D01E25")),
@@ -59,11 +59,11 @@ public static partial class Models
     /// <summary>Player car <paramref name="index"/> with its body panels in <paramref name="paint"/>.</summary>
     public static CarModel PlayerCar(int index, Color paint)
     {
-        var (name, spec, _) = PlayerCars[CheckIndex(index)];
+        var (name, blueprint, _) = PlayerCars[CheckIndex(index)];
         string key = "Player" + name;
         return index == BikeIndex
             ? Car(key, paint, () => Geo(ServiceVehicles.Bike(), 0, 0.32f, 0.12f, isBike: true, mass: 230f))
-            : Car(key, paint, () => Geo(spec()));
+            : Car(key, paint, () => Geo(blueprint()));
     }
 
     static int CheckIndex(int index) =>

@@ -49,7 +49,7 @@ internal static class ServiceVehicles
         var result = new CarBuilder.Result
         {
             Marked = b.ToMesh("Truck"),
-            Frame = new CarFrame { Spec = Placeholder("Truck"), FrontZ = 5.7f, RearZ = -6.2f, HalfWidth = hw },
+            Frame = new CarFrame { Blueprint = Placeholder("Truck"), FrontZ = 5.7f, RearZ = -6.2f, HalfWidth = hw },
             Wheels = wheels, BodySize = new Vector3(2.5f, 3.9f, 11.9f), BodyCenter = new Vector3(0, 2.15f, -0.25f),
         };
         result.Frame.HeadLights.AddRange([new Vector3(-0.85f, 0.85f, 5.7f), new Vector3(0.85f, 0.85f, 5.7f)]);
@@ -118,7 +118,7 @@ internal static class ServiceVehicles
         var result = new CarBuilder.Result
         {
             Marked = b.ToMesh("Bike"),
-            Frame = new CarFrame { Spec = Placeholder("Bike"), FrontZ = 1.05f, RearZ = -1.05f, HalfWidth = 0.4f },
+            Frame = new CarFrame { Blueprint = Placeholder("Bike"), FrontZ = 1.05f, RearZ = -1.05f, HalfWidth = 0.4f },
             Wheels = [new(-0.02f, R, zf), new(0.02f, R, zf), new(-0.02f, R, zr), new(0.02f, R, zr)],
             BodySize = new Vector3(0.7f, 1.45f, 1.85f), BodyCenter = new Vector3(0, 0.85f, 0),
         };

@@ -45,7 +45,7 @@ public sealed class Health : Behaviour
     private IEnumerator LevelEndRoutine()
     {
         LD_GamePlayHandler? gm = LD_GamePlayHandler.Instance;
-        if (GetComponentInParent<Lanebreaker.Platform.VehicleController>() is { } car) car.canControl = false;
+        if (GetComponentInParent<VehicleController>() is { } car) car.canControl = false;
         if (gm is not null)
         {
             gm.stopRecieveInput = true;

@@ -64,7 +64,7 @@ public sealed class LD_TrafficCar : Behaviour
 
     [NonSerialized] private Kind _kind;
     [NonSerialized] private int _savedMode;
-    [NonSerialized] private int _trafficLayer = RunLayers.Traffic;
+    [NonSerialized] private int _trafficLayer = Layers.Traffic;
     [NonSerialized] private Material?[] _lampMaterials = [];
     [NonSerialized] private Color[] _lampColors = [];
     [NonSerialized] private Light[] _allLamps = [];
@@ -115,11 +115,11 @@ public sealed class LD_TrafficCar : Behaviour
         _maximumSpeed = maximumSpeed;
 
         int mask = HighwayKitSettings.Instance.trafficCarsLayer.value;
-        _trafficLayer = mask > 0 ? System.Numerics.BitOperations.Log2((uint)mask) : RunLayers.Traffic;
+        _trafficLayer = mask > 0 ? System.Numerics.BitOperations.Log2((uint)mask) : Layers.Traffic;
         if (_kind is Kind.Car or Kind.TwoBuses or Kind.TwoTrucks)
         {
             if (!isPickUp) SetLayerDeep(transform, _trafficLayer);
-            if (triggerCollider is { } t) t.gameObject.layer = RunLayers.TrafficCarVolume;
+            if (triggerCollider is { } t) t.gameObject.layer = Layers.TrafficCarVolume;
         }
 
         YPositionofAiCar = transform.position.Y;
@@ -273,7 +273,7 @@ public sealed class LD_TrafficCar : Behaviour
             gameObject.SetActive(false);
             return;
         }
-        if (_kind == Kind.Rocks && !LevelMissions.CarrierMissions && gamemanager is { HelicopterREF: not null } g2 && g2.HelicopterREF)
+        if (_kind == Kind.Rocks && !LevelMissions.CarrierMissions && gamemanager is { HelicopterREF: not null })
             gameObject.SetActive(false);
     }
 
@@ -418,8 +418,8 @@ public sealed class LD_TrafficCar : Behaviour
     {
         if (immobilized || spawnProtection < 0.5f) return;
         signalsOn = SignalsOn.All;
-        bool isPlayer = other.name is RunLayers.TagPlayer or RunLayers.TagPlayerMesh
-            || other.CompareTag(RunLayers.TagPlayer) || other.CompareTag(RunLayers.TagPlayerMesh);
+        bool isPlayer = other.name is Tags.Player or Tags.PlayerMesh
+            || other.CompareTag(Tags.Player) || other.CompareTag(Tags.PlayerMesh);
         if (isPlayer && other.name != TrafficNames.Rocks && _kind != Kind.TruckTransformer) immobilized = true;
     }
 }

@@ -172,7 +172,7 @@ public sealed class Autopilot : Behaviour
     }
 
     private static bool IsPickup(GameObject go) =>
-        go.CompareTag("NOS") || go.CompareTag("Power") || go.CompareTag("HeartLife") || go.CompareTag("Coin") || go.CompareTag("StuntCoin");
+        go.CompareTag(Tags.Nos) || go.CompareTag(Tags.Power) || go.CompareTag(Tags.HeartLife) || go.CompareTag(Tags.Coin) || go.CompareTag(Tags.StuntCoin);
 
     /// <summary>How fast the lane lets it drive, m/s, a little more with a pickup before its first car or room on both sides.</summary>
     private float Worth(int lane, int n) =>

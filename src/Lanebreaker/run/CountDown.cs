@@ -11,9 +11,9 @@ public sealed class CountDown : Behaviour
     public AudioSource? aso;
     /// <summary>The police traffic and the ordinary traffic.</summary>
     public LD_TrafficPooling? tp, tpNormal;
-    public Behaviour? heli;
+    public IRunHelicopter? heli;
     public GameObject? trafficPool, heliRIng, policVoices;
-    public Behaviour? heliScript, contHeli;
+    public IRunHelicopter? heliScript, contHeli;
 
     protected override void OnEnable() => StartCoroutine(nameof(Count));
 
@@ -40,11 +40,11 @@ public sealed class CountDown : Behaviour
             car?.StartEngine();
             yield return new WaitForSecondsRealtime(8f);
             if (LD_GamePlayHandler.Instance?.healthBar is { } hb) hb.transform.root.gameObject.SetActive(true);
-            (heli as IRunHelicopter)?.startNow();
+            heli?.startNow();
             yield return new WaitForSecondsRealtime(1f);
             tp?.CreateTraffic();
             policVoices.Show();
-            (contHeli as IRunHelicopter)?.followScript();
+            contHeli?.followScript();
         }
     }
 

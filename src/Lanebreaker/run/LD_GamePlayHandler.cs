@@ -1,4 +1,5 @@
 using System.Collections;
+using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
@@ -30,7 +31,9 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public Animator? checkPOINTanimation;
     public GameObject? checkpointAnimcar, PetrolStation, CPblackscreen;
     public GameObject? CatchingRING, Helicopter, shootingHelicopter, MoveLeftRight, PoliceLights;
-    public Behaviour? HelicopterREF;
+    public IArrestHelicopter? HelicopterREF;
+    /// <summary>The menu's flags the run reads and clears; set by the scene builder once the menu exists.</summary>
+    public IRunMenu? menu;
     public Image[] Handles = [];
     public HighwayCarCamera? carCAMref, LD_CameraReference;
     public Animator? healthAnim, hitffectAnim;
@@ -214,7 +217,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         if (DeviceInfo.systemMemorySize > 2048 && !PlayerPrefs.HasKey(SavedKeys.OneTimeAdShow))
         {
             PlayerPrefs.SetInt(SavedKeys.OneTimeAdShow, 1);
-            if (RunSeams.menuLoadad?.Invoke() == true) Invoke(nameof(Loadadcall), 1f);
+            if (menu?.Loadad == true) Invoke(nameof(Loadadcall), 1f);
         }
 
         ref_Rotation = player ? player!.GetComponent<RotationCheck>() : FindObjectOfType<RotationCheck>();
@@ -225,7 +228,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         CustomAnalytics.eventMessage(ModePrefix() + "_Start");
 
         Invoke(nameof(HideBannerAds), 0.2f);
-        RunSeams.ads?.hideBoxBanner();
+        admanager.Instance?.hideBoxBanner();
         StartCoroutine(nameof(boxBannerhide));
     }
 
@@ -243,7 +246,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     {
         if (hrpool is not { } pool) return;
         string sceneName = gameObject.Scene?.name ?? SceneManager.GetActiveScene().name;
-        ApplyDifficulty(pool.trafficCars, sceneName == "HighwayfreeRide", selectedModeIndex,
+        ApplyDifficulty(pool.trafficCars, sceneName == SceneNames.HighwayFreeRide, selectedModeIndex,
             PlayerPrefs.GetInt(SavedKeys.ModeDifficulty), PlayerPrefs.GetInt(SavedKeys.HardMode) == 1);
     }
 
@@ -299,7 +302,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         player = car.gameObject;
         car.canControl = false;
         stopRecieveInput = true;
-        PreparePlayerCar?.Invoke(car);
+        PreparePlayerCar(car);
 
         car.transform.SetPositionAndRotation(spawnLocation.position, System.Numerics.Quaternion.Identity);
         if (car.rigid is { } body) body.velocity = new System.Numerics.Vector3(0f, 0f, minimumSpeed / 1.75f);
@@ -307,8 +310,27 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         Invoke(nameof(delay), 6f);
     }
 
-    /// <summary>Gives a freshly spawned car the run's own components (player handler, health, stunts) the scene wants on it.</summary>
-    public Action<VehicleController>? PreparePlayerCar;
+    /// <summary>What a spawned player car needs for the run: its tags and layer, the handler, health, stunts, the camera's target.</summary>
+    private void PreparePlayerCar(VehicleController car)
+    {
+        GameObject go = car.gameObject;
+        go.tag = Tags.Player;
+        SetLayer(go.transform, Layers.Player);
+        foreach (Collider c in go.GetComponentsInChildren<Collider>(true))
+            if (c is not WheelCollider && !c.CompareTag(Tags.PlayerMesh)) c.gameObject.tag = Tags.Player;
+        if (go.GetComponent<Health>() is null) go.AddComponent<Health>();
+        if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
+        LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
+        handler.CarCamREF = carCAMref;
+        if (carCAMref is { } cam) cam.playerCar = car.transform;
+        if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+    }
 
     public IEnumerator WaitForGameStart()
     {
@@ -334,10 +356,8 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         Invoke(nameof(delayMore), 2f);
     }
 
-    /// <summary>Whether the car's extras mark it as a buggy; the extras component answers through this hook.</summary>
-    public static Func<GameObject, bool>? IsBuggyCar;
-
-    private static bool IsBuggy(GameObject? car) => car is not null && IsBuggyCar?.Invoke(car) == true;
+    /// <summary>Whether the car's extras mark it as a buggy.</summary>
+    private static bool IsBuggy(GameObject? car) => car is not null && car.GetComponent<IVehicleKind>() is { isBuggy: true };
 
     public void delayMore()
     {
@@ -370,27 +390,27 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public void Loadadcall()
     {
         PlayerPrefs.SetInt(SavedKeys.LoadAdCallDB, 1);
-        RunSeams.clearMenuLoadad?.Invoke();
+        menu?.ClearLoadad();
     }
 
-    public void HideBannerAds() => RunSeams.ads?.HideBannerTop();
-    public void BannerAdsHide() => RunSeams.ads?.HideBannerTop();
-    public void BannerAdsShow() => RunSeams.ads?.showBannerTop();
-    public void RectangularBannerAdsShow() => RunSeams.ads?.showBoxBanner();
+    public void HideBannerAds() => admanager.Instance?.HideBannerTop();
+    public void BannerAdsHide() => admanager.Instance?.HideBannerTop();
+    public void BannerAdsShow() => admanager.Instance?.showBannerTop();
+    public void RectangularBannerAdsShow() => admanager.Instance?.showBoxBanner();
 
     public void ShowBanners()
     {
-        RunSeams.ads?.showBannerTop();
-        RunSeams.ads?.showBoxBanner();
+        admanager.Instance?.showBannerTop();
+        admanager.Instance?.showBoxBanner();
     }
 
     public IEnumerator boxBannerhide()
     {
-        RunSeams.ads?.hideBoxBanner();
+        admanager.Instance?.hideBoxBanner();
         for (int i = 0; i < 5; i++)
         {
             yield return new WaitForSeconds(1f);
-            RunSeams.ads?.hideBoxBanner();
+            admanager.Instance?.hideBoxBanner();
         }
     }
 
@@ -451,6 +471,5 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         Rewardad_for_Gamecontinue = false;
         LoginBool = false;
         SecondPatchFirstTime = true;
-        IsBuggyCar = null;
     }
 }

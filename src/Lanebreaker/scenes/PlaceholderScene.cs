@@ -10,7 +10,7 @@ public static class PlaceholderScene
     {
         RenderSettings.Reset();
         RenderSettings.fog = false;
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
 
@@ -20,7 +20,7 @@ public static class PlaceholderScene
         HighwayUi.Label(canvas.transform, "Note", HighwayUi.Centre, new Vector2(0, 10), new Vector2(900, 40), "coming soon", 26,
             color: HighwayUi.LabelColor);
         Button back = HighwayUi.Button(canvas.transform, "Main Menu Button", HighwayUi.Centre, new Vector2(0, 100), new Vector2(320, 60),
-            "MAIN MENU", 26, () => SceneManager.LoadScene(BuildList.MainMenu));
+            "MAIN MENU", 26, () => SceneManager.LoadScene(SceneNames.MainMenu));
         canvas.AddComponent<BackToMenuOnCancel>().button = back;
     }
 }

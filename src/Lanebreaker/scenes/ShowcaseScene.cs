@@ -40,7 +40,7 @@ public static class ShowcaseScene
         RenderSettings.fogStartDistance = 90f;
         RenderSettings.fogEndDistance = 420f;
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.SetPositionAndRotation(new Vector3(0f, 8.5f, -15f), Quat.Euler(21f, 0f, 0f));
         Camera c = cam.AddComponent<Camera>();
         c.fieldOfView = 55f;
@@ -209,14 +209,14 @@ public static class ShowcaseScene
         float half = Lanes * LaneWidth * 0.5f;
         var sparks = new GameObject("Sparks");
         sparks.transform.SetPositionAndRotation(new Vector3(half - LaneWidth * 0.5f, 0.3f, TrafficStartZ - 2.5f), Quat.Euler(-30f, 180f, 0));
-        ParticleSystem sp = sparks.AddComponent<ParticleSystem>().UsePreset(ParticlePreset.Sparks);
+        ParticleSystem sp = sparks.AddComponent<ParticleSystem>().UseEffect(ParticleEffect.Sparks);
         sp.loop = true; sp.rateOverTime = 60f;
         var smoke = new GameObject("Smoke");
         smoke.transform.SetPositionAndRotation(new Vector3(half + 9f, 0.5f, 36f), Quat.Euler(-90f, 0, 0));
-        smoke.AddComponent<ParticleSystem>().UsePreset(ParticlePreset.Smoke);
+        smoke.AddComponent<ParticleSystem>().UseEffect(ParticleEffect.Smoke);
         var fire = new GameObject("Fire");
         fire.transform.SetPositionAndRotation(new Vector3(half + 9f, 0.2f, 36f), Quat.Euler(-90f, 0, 0));
-        fire.AddComponent<ParticleSystem>().UsePreset(ParticlePreset.Fire);
+        fire.AddComponent<ParticleSystem>().UseEffect(ParticleEffect.Fire);
     }
 
     /// <summary>The HUD widgets: title, speed, health bar, nitro gauge, pause button, a slider.</summary>

@@ -7,10 +7,10 @@ public class CommandLineTests
     [Fact]
     public void A_full_command_line_parses()
     {
-        Options o = CommandLine.Parse(["--scene", "HighwayfreeRide", "--headless", "--seconds", "60", "--dt", "0.02",
+        Options o = CommandLine.Parse(["--scene", SceneNames.HighwayFreeRide, "--headless", "--seconds", "60", "--dt", "0.02",
             "--seed", "-7", "--autopilot", "--set", "SelectedModeIndex=2", "--set", "Name=a=b", "--play", "career:3",
             "--data-dir", "/tmp/x", "--memory-mb", "1024", "--report", "-", "--no-vsync"]);
-        Assert.Equal("HighwayfreeRide", o.Scene);
+        Assert.Equal(SceneNames.HighwayFreeRide, o.Scene);
         Assert.True(o.Headless && o.Autopilot && o.NoVsync);
         Assert.Equal(60, o.Seconds);
         Assert.Equal(0.02f, o.Dt);

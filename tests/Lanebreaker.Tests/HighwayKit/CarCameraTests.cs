@@ -11,7 +11,7 @@ public class CarCameraTests
     /// <summary>Drives the probe straight ahead at <paramref name="speed"/> m/s for <paramref name="seconds"/>.</summary>
     private static void Drive(HighwaySceneFixture f, Transform probe, float speed, float seconds, float x = 1.75f)
     {
-        int frames = (int)MathF.Round(seconds / HighwaySceneFixture.Frame);
+        int frames = FixedClock.Frames(seconds, HighwaySceneFixture.Frame);
         for (int i = 0; i < frames; i++)
         {
             Vector3 p = probe.position;
@@ -23,7 +23,7 @@ public class CarCameraTests
     [Fact]
     public void The_third_person_view_stays_behind_and_above_the_car_and_looks_down_the_road_at_any_speed()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         Transform probe = f.FollowProbe(new Vector3(1.75f, 0.5f, 0f));
         Transform eye = Camera.main!.transform;
         foreach (float speed in new[] { 14f, 42f, 90f })
@@ -41,7 +41,7 @@ public class CarCameraTests
     [Fact]
     public void The_camera_trails_a_lane_change_and_catches_up_leaning_while_it_moves()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         Transform probe = f.FollowProbe(new Vector3(1.75f, 0.5f, 0f));
         Transform eye = Camera.main!.transform;
         Drive(f, probe, 42f, 1f);
@@ -56,7 +56,7 @@ public class CarCameraTests
     [Fact]
     public void Views_switch_by_key_and_button_only_among_the_allowed_count_and_fall_back_to_the_chase_view()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         var cam = f.ChaseCamera;
         Button button = GameObject.Find("Camera Button")!.GetComponent<Button>()!;
         Assert.Equal(2, cam.cameraSwitchCount);
@@ -86,7 +86,7 @@ public class CarCameraTests
     [Fact]
     public void A_new_third_person_field_of_view_is_eased_into_and_the_camera_object_can_be_hidden()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         Transform probe = f.FollowProbe(new Vector3(1.75f, 0.5f, 0f));
         var cam = f.ChaseCamera;
         Drive(f, probe, 0f, 1f);
@@ -110,7 +110,7 @@ public class CarCameraTests
     {
         int bike = Array.FindIndex(PlayerCarList.Instance.cars, c => c.isBike);
         Assert.True(bike >= 0, "the car list has a bike");
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay, () => PlayerPrefs.SetInt("SelectedPlayerCarIndex", bike));
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay, () => PlayerPrefs.SetInt("SelectedPlayerCarIndex", bike));
         Assert.Equal(PlayerCarList.Instance.cars[bike].carName + "(Clone)", f.PlayerCar.name);
         Assert.Equal(1f, f.ChaseCamera.distance);
     }

@@ -161,7 +161,7 @@ public class KitCarDrivingTests(ITestOutputHelper output)
             Rand.InitState(12345);
             VehicleController template = Template(carName);
             SceneManager.ClearBuildList();
-            SceneManager.Register(2, BuildList.HighwayDay, _ =>
+            SceneManager.Register(2, SceneNames.HighwayDay, _ =>
             {
                 HighwayEnvironment env = HighwayEnvironment.Build(HighwayDayScene.Data);
                 Lanes = env.laneX;

@@ -11,8 +11,8 @@ public class KitSettingsTests
     public void The_near_miss_sensors_look_only_at_the_traffic_layer_and_the_thresholds_are_ordered()
     {
         HighwayKitSettings s = HighwayKitSettings.Instance;
-        Assert.Equal(1 << HighwayLayers.Traffic, s.trafficCarsLayer.value);
-        Assert.Equal(HighwayLayers.Traffic, s.trafficCarsLayerIndex);
+        Assert.Equal(1 << Layers.Traffic, s.trafficCarsLayer.value);
+        Assert.Equal(Layers.Traffic, s.trafficCarsLayerIndex);
         Assert.True(s.minimumSpeedForGainScore > 0 && s.minimumSpeedForGainScore <= s.minimumSpeedForHighSpeed);
         Assert.All(new[] { s.totalDistanceMoneyMP, s.totalNearMissMoneyMP, s.totalOverspeedMoneyMP, s.totalOppositeDirectionMP }, mp => Assert.True(mp > 0));
     }
@@ -20,7 +20,7 @@ public class KitSettingsTests
     [Fact]
     public void An_explosion_bursts_flashes_and_then_removes_itself()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         GameObject template = HighwayKitSettings.Instance.explosionEffect!;
         Assert.True(template.isTemplate);
         GameObject blast = EngineObject.Instantiate(template, new System.Numerics.Vector3(0, 0, 30), Quat.identity);

@@ -18,7 +18,7 @@ public class PauseHandlerTests
     [Fact]
     public void Esc_stops_the_game_clock_and_the_sound_and_the_resume_button_starts_both_again()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         var pause = f.Find<HighwayPauseHandler>();
         f.Seconds(1f);
 
@@ -49,9 +49,29 @@ public class PauseHandlerTests
     }
 
     [Fact]
+    public void Losing_the_window_focus_pauses_and_getting_it_back_leaves_the_game_paused()
+    {
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
+        var pause = f.Find<HighwayPauseHandler>();
+        f.Seconds(0.5f);
+
+        f.Engine.SetApplicationFocus(false);
+        Assert.True(pause.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+        f.Engine.SetApplicationFocus(true);
+        f.Tick();
+        Assert.True(pause.isPaused); // the player resumes by hand
+
+        pause.Resume();
+        pause.canPause = false; // results on screen: focus loss leaves them be
+        f.Engine.SetApplicationFocus(false);
+        Assert.False(pause.isPaused);
+    }
+
+    [Fact]
     public void With_a_run_listening_the_handler_asks_the_run_and_pauses_only_when_the_run_answers()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         var pause = f.Find<HighwayPauseHandler>();
         var run = new FakeRun(pause);
         HighwayPauseHandler.PauseRequested += run.Paused;
@@ -75,7 +95,7 @@ public class PauseHandlerTests
         pause.mainMenuButton!.Click();
         Assert.Equal((1, 1), (run.restarts, run.menus));
         f.Tick();
-        Assert.Equal(BuildList.HighwayDay, SceneManager.GetActiveScene().name); // the run decides when to leave
+        Assert.Equal(SceneNames.HighwayDay, SceneManager.GetActiveScene().name); // the run decides when to leave
 
         pause.resumeButton!.Click();
         Assert.False(pause.isPaused);
@@ -84,11 +104,11 @@ public class PauseHandlerTests
     }
 
     [Theory]
-    [InlineData("Restart Button", BuildList.HighwayNight)]
-    [InlineData("Main Menu Button", BuildList.MainMenu)]
+    [InlineData("Restart Button", SceneNames.HighwayNight)]
+    [InlineData("Main Menu Button", SceneNames.MainMenu)]
     public void Without_a_run_leaving_from_the_pause_menu_does_not_take_the_pause_into_the_next_scene(string button, string next)
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayNight);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayNight);
         var pause = f.Find<HighwayPauseHandler>();
         PressEsc(f);
         Assert.Equal(0f, Time.timeScale);
@@ -103,7 +123,7 @@ public class PauseHandlerTests
     [Fact]
     public void While_the_run_forbids_pausing_esc_does_nothing()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDesert);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDesert);
         var pause = f.Find<HighwayPauseHandler>();
         pause.canPause = false;
         PressEsc(f);

@@ -30,17 +30,17 @@ public class PlayerCarListTests
     [Fact]
     public void A_spawned_car_is_on_the_player_layer_with_its_colliders_tagged_as_the_players()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         foreach (VehicleController template in PlayerCarList.Instance.cars.Select(c => c.playerCar!).Append(PlayerCarList.Instance.bombCar!))
         {
             VehicleController car = VehicleKit.SpawnVehicle(template, new System.Numerics.Vector3(-5.25f, 0.1f, 40f), Quat.identity, false, false, true);
-            Assert.True(car.CompareTag(HighwayLayers.PlayerTag));
+            Assert.True(car.CompareTag(Tags.Player));
             Assert.NotNull(car.GetComponent<Rigidbody>());
             Assert.Equal(4, car.wheels.Length);
-            Assert.All(car.GetComponentsInChildren<Transform>(true), t => Assert.Equal(HighwayLayers.Player, t.gameObject.layer));
+            Assert.All(car.GetComponentsInChildren<Transform>(true), t => Assert.Equal(Layers.Player, t.gameObject.layer));
             Collider[] solid = car.GetComponentsInChildren<Collider>(true).Where(c => c is not WheelCollider && !c.isTrigger).ToArray();
             Assert.NotEmpty(solid);
-            Assert.All(solid, c => Assert.True(c.CompareTag(HighwayLayers.PlayerTag) || c.CompareTag(HighwayLayers.PlayerMeshTag), $"{c.name} is tagged {c.tag}"));
+            Assert.All(solid, c => Assert.True(c.CompareTag(Tags.Player) || c.CompareTag(Tags.PlayerMesh), $"{c.name} is tagged {c.tag}"));
             EngineObject.Destroy(car.gameObject);
             f.Tick();
         }
@@ -52,7 +52,7 @@ public class PlayerCarListTests
     [InlineData(999)]
     public void A_car_index_from_the_store_outside_the_list_falls_back_to_car_0(int index)
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay, () => PlayerPrefs.SetInt("SelectedPlayerCarIndex", index));
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay, () => PlayerPrefs.SetInt("SelectedPlayerCarIndex", index));
         Assert.Equal(PlayerCarList.Instance.cars[0].carName + "(Clone)", f.PlayerCar.name);
         Assert.Same(PlayerCarList.Instance.cars[0], PlayerCarList.Instance.EntryOrFirst(index));
     }

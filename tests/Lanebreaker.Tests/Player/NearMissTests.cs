@@ -128,7 +128,7 @@ public sealed class NearMissTests : IDisposable
         // the wheel-less test car floats without gravity and glides at 120 km/h: the handler reads that
         // speed from the controller each frame
         ph.rigid!.velocity = new Vector3(0f, 0f, 120f / 3.6f);
-        var car = new GameObject("Passing(Clone)") { layer = Lanebreaker.Run.RunLayers.Traffic, tag = "AiTraffic" };
+        var car = new GameObject("Passing(Clone)") { layer = Layers.Traffic, tag = Tags.AiTraffic };
         var box = car.AddComponent<BoxCollider>();
         box.size = new Vector3(1.8f, 1.4f, 4.2f);
         void Beside(float behind)

@@ -77,16 +77,16 @@ public sealed class HighwaySceneTests : IDisposable
         LoadBuildScene(2);
         _g.Seconds(9f);
         LD_GamePlayHandler run = TestRun.Run;
-        var menu = EngineObject.FindObjectOfType<Lanebreaker.Platform.HighwayPauseHandler>()!;
+        var menu = EngineObject.FindObjectOfType<HighwayPauseHandler>()!;
         var events = new List<string>();
         LD_GamePlayHandler.OnPaused += () => events.Add("paused");
         LD_GamePlayHandler.OnResumed += () => events.Add("resumed");
 
         for (int press = 0; press < 2; press++)
         {
-            Input.SetAxis(Lanebreaker.Platform.HighwayPauseHandler.PauseAxis, 1f);
+            Input.SetAxis(HighwayPauseHandler.PauseAxis, 1f);
             _g.Tick();
-            Input.SetAxis(Lanebreaker.Platform.HighwayPauseHandler.PauseAxis, 0f);
+            Input.SetAxis(HighwayPauseHandler.PauseAxis, 0f);
             _g.Tick();
             Assert.True(run.paused);
             Assert.True(menu.pausePanel!.activeSelf);

@@ -29,7 +29,7 @@ public sealed class RunLoopTests : IDisposable
         Assert.Equal(0f, run.MainCPimage!.value);
         Assert.True(run.Handles[1].gameObject.activeSelf);
         Assert.False(run.Handles[0].gameObject.activeSelf);
-        Assert.True(Physics.GetIgnoreLayerCollision(RunLayers.Traffic, RunLayers.Player));
+        Assert.True(Physics.GetIgnoreLayerCollision(Layers.Traffic, Layers.Player));
 
         _g.Seconds(15.3f);
         Assert.Equal(0f, run.MainCPimage.value);
@@ -37,7 +37,7 @@ public sealed class RunLoopTests : IDisposable
         _g.Seconds(1f);
         Assert.True(run.MaincpImagebool);
         Assert.True(run.MainCPimage.value > 0f);
-        Assert.False(Physics.GetIgnoreLayerCollision(RunLayers.Traffic, RunLayers.Player));
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Traffic, Layers.Player));
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.LvlCompleteAdCallDB));
     }
 

@@ -1,7 +1,7 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
-using Beeps = Lanebreaker.Content.Sounds;
+using Beeps = Lanebreaker.Content.Sounds.Sounds;
 
 namespace Lanebreaker.Tests.Run;
 
@@ -39,11 +39,11 @@ public sealed class RunStartTests : IDisposable
         if (family == "prison") LevelMissions.SetPrisonBreak();
         var beeps = new List<AudioClip>();
         CountDown.Beeped += beeps.Add;
-        var ads = new BannerLog();
-        RunSeams.ads = ads;
+        BannerLog? ads = null;
         LD_TrafficPooling? police = null;
         _g.Load(s =>
         {
+            ads = new GameObject("Ads").AddComponent<BannerLog>();
             TestRun.Scene()(s);
             police = new GameObject("Police Pool").AddComponent<LD_TrafficPooling>();
             police.trafficCars = TestRun.Traffic(1, 1);
@@ -55,8 +55,8 @@ public sealed class RunStartTests : IDisposable
         {
             "gameStarted" => () => TestRun.Run.gameStarted,
             "countdown shown" => () => TestRun.Run.CountdownPanel!.activeSelf,
-            "box banner hidden" => () => ads.Calls.Contains("hideBoxBanner"),
-            "top banner hidden" => () => ads.Calls.Contains("HideBannerTop"),
+            "box banner hidden" => () => ads!.Calls.Contains("hideBoxBanner"),
+            "top banner hidden" => () => ads!.Calls.Contains("HideBannerTop"),
             "beep 1" => () => beeps.Count >= 1,
             "beep 2" => () => beeps.Count >= 2,
             "beep 3" => () => beeps.Count >= 3,
@@ -73,14 +73,14 @@ public sealed class RunStartTests : IDisposable
         else Assert.Equal(new[] { Beeps.CountdownBeep1, Beeps.CountdownBeep2, Beeps.CountdownBeep3 }.Take(beeps.Count), beeps);
     }
 
-    private sealed class BannerLog : IRunAds
+    private sealed class BannerLog : Lanebreaker.Ads.admanager
     {
         public List<string> Calls { get; } = new();
-        public void showBannerTop() => Calls.Add(nameof(showBannerTop));
-        public void HideBannerTop() => Calls.Add(nameof(HideBannerTop));
-        public void showBoxBanner() => Calls.Add(nameof(showBoxBanner));
-        public void hideBoxBanner() => Calls.Add(nameof(hideBoxBanner));
-        public void ShowGenericVideoAd() => Calls.Add(nameof(ShowGenericVideoAd));
+        public override void showBannerTop() => Calls.Add(nameof(showBannerTop));
+        public override void HideBannerTop() => Calls.Add(nameof(HideBannerTop));
+        public override void showBoxBanner() => Calls.Add(nameof(showBoxBanner));
+        public override void hideBoxBanner() => Calls.Add(nameof(hideBoxBanner));
+        public override void ShowGenericVideoAd() => Calls.Add(nameof(ShowGenericVideoAd));
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class RunStartTests : IDisposable
         for (int i = 0; i < kinds.Length; i++) expected += kinds[i].frequence;
         int table = 0;
         for (int i = 0; i < kinds.Length - 1; i++) table += LD_GamePlayHandler.TrafficCount(i, 0);
-        Assert.Equal(table + Lanebreaker.Scenes.Run.TrafficTemplates.Kinds[^1].count, expected);
+        Assert.Equal(table + TrafficTemplates.Kinds[^1].count, expected);
         Assert.Equal(expected, run.hrpool.createdCount);
         Assert.Equal(expected, (int)RunReport.Figures()!["traffic"]!["created"]!);
     }

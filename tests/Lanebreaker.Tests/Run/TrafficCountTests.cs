@@ -61,7 +61,7 @@ public sealed class TrafficCountTests
     {
         using var g = new GameFixture();
         PlayerPrefs.SetInt(SavedKeys.ModeDifficulty, 1);
-        g.Load(TestRun.Scene(TestRun.Traffic(4, 4, 4, 4, 4, 4)), "HighwayfreeRide", 5);
+        g.Load(TestRun.Scene(TestRun.Traffic(4, 4, 4, 4, 4, 4)), SceneNames.HighwayFreeRide, 5);
         g.Tick();
         Assert.Equal([18, 18, 18, 18, 4, 4], Counts(TestRun.Run.hrpool!.trafficCars));
     }

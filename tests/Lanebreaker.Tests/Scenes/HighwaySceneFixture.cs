@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanebreaker.Common;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Scenes;
@@ -26,10 +27,10 @@ public sealed class HighwaySceneFixture : IDisposable
         Rand.InitState(12345);
         BuildList.RegisterAll();
         // these tests drive the kit under the player's hands: the highway with the plain harness car, no run
-        SceneManager.Register(2, BuildList.HighwayDay, HighwayDayScene.Build);
-        SceneManager.Register(3, BuildList.HighwayDesert, HighwayDesertScene.Build);
-        SceneManager.Register(4, BuildList.HighwayNight, HighwayNightScene.Build);
-        SceneManager.Register(5, BuildList.HighwayFreeRide, HighwayFreeRideScene.Build);
+        SceneManager.Register(2, SceneNames.HighwayDay, _ => HighwayPlayerHarness.Build(HighwayDayScene.Data));
+        SceneManager.Register(3, SceneNames.HighwayDesert, _ => HighwayPlayerHarness.Build(HighwayDesertScene.Data));
+        SceneManager.Register(4, SceneNames.HighwayNight, _ => HighwayPlayerHarness.Build(HighwayNightScene.Data));
+        SceneManager.Register(5, SceneNames.HighwayFreeRide, _ => HighwayPlayerHarness.Build(HighwayFreeRideScene.Data));
         SceneManager.LoadScene(scene);
         Engine.Tick(Frame); // the load happens at the end of this frame
     }
@@ -39,7 +40,7 @@ public sealed class HighwaySceneFixture : IDisposable
         for (int i = 0; i < frames; i++) Engine.Tick(Frame);
     }
 
-    public void Seconds(float s) => Tick((int)MathF.Round(s / Frame));
+    public void Seconds(float s) => Engine.RunSeconds(s, Frame);
 
     public T Find<T>() where T : class =>
         EngineObject.FindObjectOfType<T>(true) ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} in the scene");
@@ -61,15 +62,10 @@ public sealed class HighwaySceneFixture : IDisposable
         return probe.transform;
     }
 
+    /// <summary>The game's class-wide state back to a fresh launch, with an empty preference store.</summary>
     public static void ResetStatics()
     {
-        AudioListener.pause = false;
-        AudioListener.volume = 1f;
-        Input.ResetAll();
-        Physics.ResetLayerCollisions();
-        RenderSettings.Reset();
-        HighwayPauseHandler.ClearRequestListeners();
-        VehicleKit.RegisterPlayerVehicle(null);
+        ClassWideState.ResetAll();
         PlayerPrefs.Store = PreferenceStore.InMemory();
     }
 

@@ -9,10 +9,10 @@ public class HighwaySceneTests
 {
     public static TheoryData<string, string, DayOrNight> Scenes => new()
     {
-        { "2", BuildList.HighwayDay, DayOrNight.Day },
-        { "3", BuildList.HighwayDesert, DayOrNight.Day },
-        { "4", BuildList.HighwayNight, DayOrNight.Night },
-        { "HighwayfreeRide", BuildList.HighwayFreeRide, DayOrNight.Day },
+        { "2", SceneNames.HighwayDay, DayOrNight.Day },
+        { "3", SceneNames.HighwayDesert, DayOrNight.Day },
+        { "4", SceneNames.HighwayNight, DayOrNight.Night },
+        { SceneNames.HighwayFreeRide, SceneNames.HighwayFreeRide, DayOrNight.Day },
     };
 
     [Theory]
@@ -34,8 +34,8 @@ public class HighwaySceneTests
         // the car is spawned where the scene says, in a forward lane, with its colliders marked as the player's
         var spawn = GameObject.Find("Spawn Location")!.transform;
         Assert.True(spawn.position.X > 0f);
-        Assert.Equal(HighwayLayers.Player, f.PlayerCar.gameObject.layer);
-        Assert.True(f.PlayerCar.CompareTag("Player"));
+        Assert.Equal(Layers.Player, f.PlayerCar.gameObject.layer);
+        Assert.True(f.PlayerCar.CompareTag(Tags.Player));
         Assert.Equal(light is DayOrNight.Night, f.PlayerCar.lowBeamHeadLightsOn);
 
         Assert.NotNull(GameObject.Find("All Roads")!.GetComponent<RoadPooling>());
@@ -50,7 +50,7 @@ public class HighwaySceneTests
         Assert.Equal([-5.25f, -1.75f, 1.75f, 5.25f], d.laneX);
         for (int i = 1; i < d.laneX.Length; i++) Assert.Equal(d.laneWidth, d.laneX[i] - d.laneX[i - 1], 3);
 
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         var lanes = GameObject.Find("Lanes")!.transform;
         Assert.Equal(4, lanes.childCount);
         for (int i = 0; i < 4; i++) Assert.Equal(d.laneX[i], lanes.Find("Lane " + i)!.position.X, 3);
@@ -72,16 +72,16 @@ public class HighwaySceneTests
         Assert.True(day.groundColor.g > day.groundColor.r, "day ground is green");
         Assert.True(desert.groundColor.r > desert.groundColor.b + 0.3f, "desert ground is sand");
 
-        using (new HighwaySceneFixture(BuildList.HighwayNight))
+        using (new HighwaySceneFixture(SceneNames.HighwayNight))
             Assert.Equal(night.skyTop, RenderSettings.skyTopColor);
-        using (new HighwaySceneFixture(BuildList.HighwayDesert))
+        using (new HighwaySceneFixture(SceneNames.HighwayDesert))
             Assert.Equal(desert.fogColor, RenderSettings.fogColor);
     }
 
     [Fact]
     public void At_night_the_street_lamps_near_the_player_carry_real_lights_and_they_move_on_with_the_player()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayNight);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayNight);
         var pool = f.Find<StreetLightPool>();
         Transform probe = f.FollowProbe(new Vector3(1.75f, 0.5f, 0f));
         for (float z = 0; z <= 1500f; z += 50f / 60f)
@@ -132,9 +132,9 @@ public class HighwaySceneTests
 
     private static HighwaySceneData DataOf(string scene) => scene switch
     {
-        BuildList.HighwayDay => HighwayDayScene.Data,
-        BuildList.HighwayDesert => HighwayDesertScene.Data,
-        BuildList.HighwayNight => HighwayNightScene.Data,
+        SceneNames.HighwayDay => HighwayDayScene.Data,
+        SceneNames.HighwayDesert => HighwayDesertScene.Data,
+        SceneNames.HighwayNight => HighwayNightScene.Data,
         _ => HighwayFreeRideScene.Data,
     };
 }

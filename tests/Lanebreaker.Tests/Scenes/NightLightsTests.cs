@@ -7,8 +7,8 @@ namespace Lanebreaker.Tests.Scenes;
 public class NightLightsTests
 {
     [Theory]
-    [InlineData(BuildList.HighwayNight, true)]
-    [InlineData(BuildList.HighwayDay, false)]
+    [InlineData(SceneNames.HighwayNight, true)]
+    [InlineData(SceneNames.HighwayDay, false)]
     public void At_night_a_head_lamp_beam_rides_ahead_of_the_car_and_the_city_windows_are_lit(string scene, bool night)
     {
         using var f = new HighwaySceneFixture(scene);

@@ -10,7 +10,7 @@ public class RoadPoolingTests
     [Fact]
     public void After_2_km_the_road_still_reaches_300_m_ahead_of_the_camera_without_gaps_or_new_pieces()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDay);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
         var pool = f.Find<RoadPooling>();
         int pieces = GameObject.Find("All Roads")!.transform.childCount;
         Transform probe = f.FollowProbe(new Vector3(1.75f, 0.5f, 0f));
@@ -33,7 +33,7 @@ public class RoadPoolingTests
     [Fact]
     public void A_camera_that_jumps_far_ahead_gets_the_whole_road_laid_again_around_it()
     {
-        using var f = new HighwaySceneFixture(BuildList.HighwayDesert);
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDesert);
         var pool = f.Find<RoadPooling>();
         Transform probe = f.FollowProbe(new Vector3(1.75f, 0.5f, 0f));
         probe.position = new Vector3(1.75f, 0.5f, 25_000f);

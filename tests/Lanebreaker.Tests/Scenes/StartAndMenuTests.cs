@@ -12,7 +12,7 @@ public class StartAndMenuTests
         BuildList.RegisterAll();
         g.Engine.LoadSceneNow(0);
         g.Seconds(StartScene.TitleSeconds + 1f);
-        Assert.Equal(BuildList.MainMenu, SceneManager.GetActiveScene().name);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
         Assert.Equal(3000, PlayerPrefs.GetInt("Currency"));
         Assert.Equal(1, PlayerPrefs.GetInt("FT"));
 
@@ -40,7 +40,7 @@ public class StartAndMenuTests
         Assert.Equal(2, PlayerPrefs.GetInt("SelectedModeIndex"));
         menu.Play(3);
         g.Tick(1);
-        Assert.Equal(BuildList.HighwayDesert, SceneManager.GetActiveScene().name);
+        Assert.Equal(SceneNames.HighwayDesert, SceneManager.GetActiveScene().name);
         Assert.Equal(0, g.Engine.ExceptionCount);
     }
 }

@@ -6,7 +6,7 @@ namespace Lanebreaker.Tests.Sounds;
 
 public class GeneratedClipTests
 {
-    private static SoundInfo Info(string name) => Lanebreaker.Content.Sounds.All.Single(s => s.name == name);
+    private static SoundInfo Info(string name) => Lanebreaker.Content.Sounds.Sounds.All.Single(s => s.name == name);
 
     [Theory]
     [InlineData("EngineIdle", 2f)]
@@ -40,7 +40,7 @@ public class GeneratedClipTests
         Directory.CreateDirectory(dir);
         try
         {
-            foreach (SoundInfo info in Lanebreaker.Content.Sounds.All)
+            foreach (SoundInfo info in Lanebreaker.Content.Sounds.Sounds.All)
             {
                 AudioClip clip = info.get();
                 string path = Path.Combine(dir, info.name + ".wav");
@@ -73,8 +73,8 @@ public class GeneratedClipTests
         }
     }
 
-    public static TheoryData<string> Loops => new(Lanebreaker.Content.Sounds.All.Where(s => s.loop).Select(s => s.name));
-    public static TheoryData<string> OneShots => new(Lanebreaker.Content.Sounds.All.Where(s => !s.loop).Select(s => s.name));
+    public static TheoryData<string> Loops => new(Lanebreaker.Content.Sounds.Sounds.All.Where(s => s.loop).Select(s => s.name));
+    public static TheoryData<string> OneShots => new(Lanebreaker.Content.Sounds.Sounds.All.Where(s => !s.loop).Select(s => s.name));
 
     /// <summary>
     /// At the joint the step from the last sample to the first, and the bend there, must look like any
@@ -124,7 +124,7 @@ public class GeneratedClipTests
         float[] b = EngineSounds.Make(EngineSounds.Mid);
         Assert.Equal(before, Rand.value);
         Assert.Equal(a, b);
-        Assert.Same(Lanebreaker.Content.Sounds.Coin, Lanebreaker.Content.Sounds.Coin);
+        Assert.Same(Lanebreaker.Content.Sounds.Sounds.Coin, Lanebreaker.Content.Sounds.Sounds.Coin);
     }
 
     /// <summary>The engine loops must rise in pitch from idle to high: zero crossings per second follow the firing rate.</summary>
@@ -137,8 +137,8 @@ public class GeneratedClipTests
             for (int i = 1; i < c.sampleCount; i++) if (c.samples[i] >= 0 != c.samples[i - 1] >= 0) z++;
             return z / c.length;
         }
-        double idle = Crossings(Lanebreaker.Content.Sounds.EngineIdle), low = Crossings(Lanebreaker.Content.Sounds.EngineLow);
-        double mid = Crossings(Lanebreaker.Content.Sounds.EngineMid), high = Crossings(Lanebreaker.Content.Sounds.EngineHigh);
+        double idle = Crossings(Lanebreaker.Content.Sounds.Sounds.EngineIdle), low = Crossings(Lanebreaker.Content.Sounds.Sounds.EngineLow);
+        double mid = Crossings(Lanebreaker.Content.Sounds.Sounds.EngineMid), high = Crossings(Lanebreaker.Content.Sounds.Sounds.EngineHigh);
         Assert.True(idle < low && low < mid && mid < high, $"{idle:0} {low:0} {mid:0} {high:0}");
     }
 }

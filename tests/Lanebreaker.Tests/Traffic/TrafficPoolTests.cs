@@ -35,7 +35,7 @@ public sealed class TrafficPoolTests : IDisposable
         LD_TrafficPooling pool = StartTraffic(2, 2, 2, 2, 2);
         Transform cam = Camera.main!.transform;
         // the camera is moved by hand here: keep the chase camera from pulling it back to the car
-        foreach (var chase in EngineObject.FindObjectsOfType<Lanebreaker.Platform.HighwayCarCamera>()) chase.enabled = false;
+        foreach (var chase in EngineObject.FindObjectsOfType<HighwayCarCamera>()) chase.enabled = false;
         foreach (float camZ in new[] { cam.position.Z, 1000f, 5000f })
         {
             cam.position = new Vector3(0f, 3f, camZ);
@@ -116,7 +116,7 @@ public sealed class TrafficPoolTests : IDisposable
         LD_TrafficCar a = pool._trafficCars[0], b = pool._trafficCars[1];
         a.gameObject.SetActive(true);
         b.gameObject.SetActive(true);
-        b.gameObject.layer = RunLayers.Traffic;
+        b.gameObject.layer = Layers.Traffic;
         a.transform.position = new Vector3(1.75f, 0f, 200f);
         b.transform.position = new Vector3(1.75f, 0f, 235f);
         a.ObstacleInVolume(b.bodyCollider!);
@@ -218,8 +218,8 @@ public sealed class TrafficPoolTests : IDisposable
             foreach (Collider c in t.GetComponentsInChildren<Collider>(true))
             {
                 if (c.isTrigger) continue;
-                Assert.Equal(RunLayers.TagAiTraffic, c.gameObject.tag);
-                Assert.Equal(RunLayers.Traffic, c.gameObject.layer);
+                Assert.Equal(Tags.AiTraffic, c.gameObject.tag);
+                Assert.Equal(Layers.Traffic, c.gameObject.layer);
             }
         }
     }
@@ -230,10 +230,10 @@ public sealed class TrafficPoolTests : IDisposable
         _g.Load(TestRun.Scene(TrafficKinds()));
         _g.Seconds(7.2f);
         LD_TrafficCar car = TestRun.Run.hrpool!._trafficCars[0];
-        Assert.Equal(RunLayers.Traffic, car.gameObject.layer);
-        Assert.Equal(RunLayers.TrafficCarVolume, car.triggerCollider!.gameObject.layer);
+        Assert.Equal(Layers.Traffic, car.gameObject.layer);
+        Assert.Equal(Layers.TrafficCarVolume, car.triggerCollider!.gameObject.layer);
         Assert.True(car.triggerCollider.isTrigger);
-        Assert.Equal(RunLayers.TagLeftSlowMo, car.LeftSlowMo!.gameObject.tag);
-        Assert.Equal(RunLayers.TagRightSlowMo, car.RightSlowMo!.gameObject.tag);
+        Assert.Equal(Tags.LeftSlowMo, car.LeftSlowMo!.gameObject.tag);
+        Assert.Equal(Tags.RightSlowMo, car.RightSlowMo!.gameObject.tag);
     }
 }

@@ -17,8 +17,8 @@ public class VehicleAudioTests
         using var rig = new HighwayRig();
         GameObject owner = rig.Car.gameObject;
         var mixer = new AudioMixerGroup("Engine");
-        AudioSource a = VehicleAudio.NewAudioSource(mixer, owner, new Vector3(0f, 0f, 2f), "A", min, max, 0.4f, Lanebreaker.Content.Sounds.Horn, true, true, false);
-        AudioSource b = VehicleAudio.NewAudioSource(owner, "B", min, max, 1f, Lanebreaker.Content.Sounds.Horn, false, false, false);
+        AudioSource a = VehicleAudio.NewAudioSource(mixer, owner, new Vector3(0f, 0f, 2f), "A", min, max, 0.4f, Lanebreaker.Content.Sounds.Sounds.Horn, true, true, false);
+        AudioSource b = VehicleAudio.NewAudioSource(owner, "B", min, max, 1f, Lanebreaker.Content.Sounds.Sounds.Horn, false, false, false);
         Transform holder = a.transform.parent!;
         Assert.Equal(VehicleAudio.HolderName, holder.gameObject.name);
         Assert.Same(owner.transform, holder.parent);
@@ -36,12 +36,12 @@ public class VehicleAudioTests
     public void A_one_shot_goes_when_its_clip_ends_and_at_once_without_a_clip()
     {
         using var rig = new HighwayRig();
-        AudioSource shot = VehicleAudio.NewAudioSource(rig.Car.gameObject, "Shot", 1f, 10f, 1f, Lanebreaker.Content.Sounds.Coin, false, true, true);
+        AudioSource shot = VehicleAudio.NewAudioSource(rig.Car.gameObject, "Shot", 1f, 10f, 1f, Lanebreaker.Content.Sounds.Sounds.Coin, false, true, true);
         AudioSource empty = VehicleAudio.NewAudioSource(rig.Car.gameObject, "Empty", 1f, 10f, 1f, null, false, true, true);
         rig.Tick(1);
         Assert.False(empty);
         Assert.True(shot);
-        rig.Tick((int)MathF.Ceiling(Lanebreaker.Content.Sounds.Coin.length * 60f) + 2);
+        rig.Tick((int)MathF.Ceiling(Lanebreaker.Content.Sounds.Sounds.Coin.length * 60f) + 2);
         Assert.False(shot);
     }
 

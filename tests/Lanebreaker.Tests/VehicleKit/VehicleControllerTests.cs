@@ -152,7 +152,7 @@ public class VehicleControllerTests
     {
         using var rig = new HighwayRig();
         VehicleController car = rig.Car;
-        Assert.Same(car, Lanebreaker.Platform.VehicleKit.activePlayerVehicle);
+        Assert.Same(car, Lanebreaker.Platform.VehicleKit.VehicleKit.activePlayerVehicle);
         Assert.Equal("TestCar(Clone)", car.gameObject.name);
         Assert.Equal(4, car.wheels.Length);
         Assert.All(car.wheels, w => Assert.True(w.isGrounded));
@@ -160,12 +160,12 @@ public class VehicleControllerTests
 
         car.transform.rotation = Quat.Euler(40f, 30f, 70f);
         rig.Body.angularVelocity = new Vector3(3, 2, 1);
-        Lanebreaker.Platform.VehicleKit.SetUpright();
+        Lanebreaker.Platform.VehicleKit.VehicleKit.SetUpright();
         Assert.InRange(rig.Yaw, 29f, 31f);
         Assert.True(rig.UpDot > 0.999f);
         Assert.Equal(Vector3.Zero, rig.Body.angularVelocity);
 
-        Lanebreaker.Platform.VehicleKit.Transport(new Vector3(1.75f, 0.1f, 500f), Quaternion.Identity);
+        Lanebreaker.Platform.VehicleKit.VehicleKit.Transport(new Vector3(1.75f, 0.1f, 500f), Quaternion.Identity);
         rig.Tick(30);
         Assert.InRange(car.transform.position.Z, 499f, 501f);
         Assert.True(rig.Body.velocity.Length() < 1f);

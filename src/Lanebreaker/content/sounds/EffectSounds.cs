@@ -1,5 +1,5 @@
 using Lanebreaker.Engine;
-namespace Lanebreaker.Content;
+namespace Lanebreaker.Content.Sounds;
 
 /// <summary>Car and world sounds: tyres, nitro, turbo, weapons, impacts, the police siren, the helicopter, the horn.</summary>
 internal static class EffectSounds

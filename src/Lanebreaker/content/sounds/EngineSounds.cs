@@ -1,7 +1,7 @@
 using Lanebreaker.Engine;
 using System.Runtime.CompilerServices;
 
-namespace Lanebreaker.Content;
+namespace Lanebreaker.Content.Sounds;
 
 /// <summary>
 /// Engine loops. A four-cylinder four-stroke engine fires twice per crank turn: at 3000 rpm that is 100

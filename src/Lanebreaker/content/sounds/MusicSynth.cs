@@ -1,7 +1,7 @@
 using Lanebreaker.Engine;
 using System.Runtime.CompilerServices;
 
-namespace Lanebreaker.Content;
+namespace Lanebreaker.Content.Sounds;
 
 /// <summary>
 /// The music loops, written as a small step sequencer. Every note is rendered into a stereo loop buffer

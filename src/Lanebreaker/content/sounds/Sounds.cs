@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Content;
+namespace Lanebreaker.Content.Sounds;
 
 /// <summary>One generated clip: its name, whether it is made to loop, and how to get it.</summary>
 public sealed record SoundInfo(string name, bool loop, Func<AudioClip> get);

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Content;
+namespace Lanebreaker.Content.Sounds;
 
 /// <summary>Writes a clip as a 16-bit PCM WAV file, so generated sounds can be listened to outside the game.</summary>
 public static class WavWriter

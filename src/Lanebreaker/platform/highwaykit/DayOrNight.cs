@@ -1,4 +1,4 @@
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>The light of a highway scene: low beams are switched on for Night and Rainy, traffic head lights for Night and Rainy.</summary>
 public enum DayOrNight

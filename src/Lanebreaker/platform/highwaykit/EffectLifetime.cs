@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>A one-shot effect: its flash fades out, then the whole object removes itself.</summary>
 public sealed class EffectLifetime : Behaviour

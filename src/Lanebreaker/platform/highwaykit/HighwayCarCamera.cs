@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>
 /// The chase camera of the run. Third-person view (<see cref="CameraMode.TPS"/>): sits behind and above the
@@ -147,7 +147,7 @@ public sealed class HighwayCarCamera : Behaviour
     private bool AcquireTarget()
     {
         if (playerCar is not null && !playerCar) playerCar = null; // destroyed
-        if (playerCar is null && VehicleKit.activePlayerVehicle is { } car && car) playerCar = car.transform;
+        if (playerCar is null && Lanebreaker.Platform.VehicleKit.VehicleKit.activePlayerVehicle is { } car && car) playerCar = car.transform;
         if (playerCar is null) return false;
         if (!ReferenceEquals(playerCar, _target))
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>Kit-wide settings: music, score thresholds, the traffic layer, the explosion and the coin rates.</summary>
 public sealed class HighwayKitSettings
@@ -32,7 +32,7 @@ public sealed class HighwayKitSettings
     /// <summary>From this speed (km/h) on, high-speed time counts.</summary>
     public int minimumSpeedForHighSpeed = 100;
     /// <summary>Layers the near-miss sensors look for: the traffic layer only.</summary>
-    public LayerMask trafficCarsLayer = 1 << HighwayLayers.Traffic;
+    public LayerMask trafficCarsLayer = 1 << Layers.Traffic;
     /// <summary>Template of the blast made when a car explodes (a particle burst with a flash; it removes itself).</summary>
     public GameObject? explosionEffect;
     /// <summary>Coins per km driven.</summary>
@@ -50,8 +50,8 @@ public sealed class HighwayKitSettings
     public static HighwayKitSettings CreateDefault() => new()
     {
         explosionEffect = CreateExplosionTemplate(),
-        gameplayClips = [Lanebreaker.Content.Sounds.GameplayMusic],
-        _makeMainMenuClips = static () => [Lanebreaker.Content.Sounds.MenuMusic],
+        gameplayClips = [Sounds.GameplayMusic],
+        _makeMainMenuClips = static () => [Sounds.MenuMusic],
     };
 
     /// <summary>The explosion: a burst of fire and smoke with an orange flash that fades, gone after a few seconds.</summary>

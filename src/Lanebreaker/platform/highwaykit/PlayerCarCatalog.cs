@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>
 /// The game's player cars: price, top speed, weight and handling per car of the model set, in showroom
@@ -95,8 +95,8 @@ public static class PlayerCarCatalog
             bodySize: model.bodySize,
             mass: tuning.mass,
             maxspeed: tuning.maxspeed,
-            colliderTag: HighwayLayers.PlayerTag,
-            layer: HighwayLayers.Player)
+            colliderTag: Tags.Player,
+            layer: Layers.Player)
         {
             wheelMaterial = Models.VertexColored,
             bodyCenter = model.bodyCenter,
@@ -118,16 +118,16 @@ public static class PlayerCarCatalog
     /// <summary>Puts a car object tree on the player layer and tags its colliders.</summary>
     public static void MarkAsPlayer(GameObject root)
     {
-        root.tag = HighwayLayers.PlayerTag;
+        root.tag = Tags.Player;
         foreach (Transform t in root.GetComponentsInChildren<Transform>(true))
         {
             GameObject go = t.gameObject;
-            go.layer = HighwayLayers.Player;
-            if (go == root || go.CompareTag(HighwayLayers.PlayerTag)) continue;
+            go.layer = Layers.Player;
+            if (go == root || go.CompareTag(Tags.Player)) continue;
             foreach (Collider c in go.GetComponents<Collider>())
             {
                 if (c is WheelCollider || c.isTrigger) continue;
-                go.tag = HighwayLayers.PlayerMeshTag;
+                go.tag = Tags.PlayerMesh;
                 break;
             }
         }

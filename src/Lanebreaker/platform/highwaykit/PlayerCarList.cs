@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>One car the player can pick.</summary>
 [Serializable]

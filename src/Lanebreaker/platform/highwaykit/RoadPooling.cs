@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>
 /// The road pool on "All Roads": a fixed set of equal road pieces laid end to end along +Z. A piece that

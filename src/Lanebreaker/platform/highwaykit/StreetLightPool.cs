@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>
 /// Real lamp light where the player is: a few point lights sit on the street-lamp heads nearest the

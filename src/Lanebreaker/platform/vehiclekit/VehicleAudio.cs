@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.VehicleKit;
 
 /// <summary>
 /// The kit's maker of audio sources. Every source gets its own object under the owner's "All Audio Sources"

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.VehicleKit;
 
 public enum ControllerType
 {
@@ -103,7 +103,7 @@ public sealed partial class VehicleController : Behaviour
 
     protected override void Start()
     {
-        controllerType = (ControllerType)Math.Clamp(PlayerPrefs.GetInt("ControllerType", (int)controllerType), 0, 1);
+        controllerType = (ControllerType)Math.Clamp(PlayerPrefs.GetInt(SavedKeys.ControllerType, (int)controllerType), 0, 1);
         if (wheels.Length >= 4)
         {
             float front = 0.5f * (wheels[0].transform.localPosition.Z + wheels[1].transform.localPosition.Z);
@@ -249,7 +249,7 @@ public sealed partial class VehicleController : Behaviour
         {
             if (_gasPedal is null || !_gasPedal) _gasPedal = FindObjectOfType<GasPedal>();
             _nextPedalLookup = Time.unscaledTime + 1f;
-            controllerType = (ControllerType)Math.Clamp(PlayerPrefs.GetInt("ControllerType", (int)controllerType), 0, 1);
+            controllerType = (ControllerType)Math.Clamp(PlayerPrefs.GetInt(SavedKeys.ControllerType, (int)controllerType), 0, 1);
         }
         float vertical = Input.GetAxis("Vertical");
         bool pedal = _gasPedal is not null && _gasPedal && _gasPedal.pressing;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.VehicleKit;
 
 /// <summary>
 /// What a car template is made of. Car space: +Z forward, +Y up, origin on the ground between the axles.
@@ -18,7 +18,7 @@ public sealed record VehicleRig(
     Vector3 bodySize,
     float mass = 1300f,
     float maxspeed = 240f,
-    string colliderTag = "Player",
+    string colliderTag = Tags.Player,
     int layer = 0)
 {
     public Material? wheelMaterial { get; init; }

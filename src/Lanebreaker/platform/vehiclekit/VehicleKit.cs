@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Platform;
+namespace Lanebreaker.Platform.VehicleKit;
 
 /// <summary>Spawning cars and the active player vehicle.</summary>
 public static class VehicleKit

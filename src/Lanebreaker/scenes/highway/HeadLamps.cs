@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>
 /// The player car's head lamps at night: one wide spot light riding just ahead of whichever car the

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Scenes.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>Build index 2: the highway by day, through green country with woods and a few towns.</summary>
 public static class HighwayDayScene
 {
     public static HighwaySceneData Data => new()
     {
-        sceneName = BuildList.HighwayDay,
+        sceneName = SceneNames.HighwayDay,
+        runLabel = "City",
         dayOrNight = DayOrNight.Day,
         skyTop = new Color(0.26f, 0.48f, 0.86f),
         skyHorizon = new Color(0.76f, 0.86f, 0.96f),
@@ -33,5 +35,6 @@ public static class HighwayDayScene
         buildingHeightMax = 36f,
     };
 
-    public static void Build(Scene scene) => HighwayPlayerHarness.Build(Data);
+    /// <summary>What <see cref="BuildList"/> registers: this highway with its run on top.</summary>
+    public static void Build(Scene scene) => HighwayRunBuilder.BuildScene(Data);
 }

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Scenes.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>Build index 3: the desert highway in a hot haze, with rocks, cacti and mesas on the horizon.</summary>
 public static class HighwayDesertScene
 {
     public static HighwaySceneData Data => new()
     {
-        sceneName = BuildList.HighwayDesert,
+        sceneName = SceneNames.HighwayDesert,
+        runLabel = "Desert",
         dayOrNight = DayOrNight.Day,
         skyTop = new Color(0.30f, 0.52f, 0.84f),
         skyHorizon = new Color(0.96f, 0.84f, 0.64f),
@@ -30,5 +32,6 @@ public static class HighwayDesertScene
         propsFar = 55f,
     };
 
-    public static void Build(Scene scene) => HighwayPlayerHarness.Build(Data);
+    /// <summary>What <see cref="BuildList"/> registers: this highway with its run on top.</summary>
+    public static void Build(Scene scene) => HighwayRunBuilder.BuildScene(Data);
 }

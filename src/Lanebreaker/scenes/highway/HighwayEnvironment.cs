@@ -3,7 +3,7 @@ using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>
 /// The world of a highway scene without its run: sky, sun and fog, the recycled four-lane road with its
@@ -191,7 +191,7 @@ public sealed class HighwayEnvironment
     {
         var root = new GameObject("Car Camera");
         root.transform.SetPositionAndRotation(spawn.position + new Vector3(0f, 3f, -8f), Quat.Euler(10f, d.spawnYaw, 0f));
-        var eye = new GameObject("Camera", root.transform) { tag = "MainCamera" };
+        var eye = new GameObject("Camera", root.transform) { tag = Tags.MainCamera };
         var cam = eye.AddComponent<Camera>();
         cam.fieldOfView = d.tpsFOV;
         cam.nearClipPlane = 0.3f;

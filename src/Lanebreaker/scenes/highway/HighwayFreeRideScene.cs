@@ -1,15 +1,17 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Scenes.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
-/// <summary>"HighwayfreeRide" (build index 5): hard racing at sunset, between woods and tower blocks.</summary>
+/// <summary>SceneNames.HighwayFreeRide (build index 5): hard racing at sunset, between woods and tower blocks.</summary>
 public static class HighwayFreeRideScene
 {
     public static HighwaySceneData Data => new()
     {
-        sceneName = BuildList.HighwayFreeRide,
+        sceneName = SceneNames.HighwayFreeRide,
+        runLabel = "FreeRide",
         dayOrNight = DayOrNight.Day,
         Hardracing = true,
         skyTop = new Color(0.20f, 0.22f, 0.50f),
@@ -35,5 +37,6 @@ public static class HighwayFreeRideScene
         buildingTint = new Color(0.85f, 0.78f, 0.75f),
     };
 
-    public static void Build(Scene scene) => HighwayPlayerHarness.Build(Data);
+    /// <summary>What <see cref="BuildList"/> registers: this highway with its run on top.</summary>
+    public static void Build(Scene scene) => HighwayRunBuilder.BuildScene(Data);
 }

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Scenes.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>Build index 4: the highway at night, lit by street lamps, past the lit windows of the city.</summary>
 public static class HighwayNightScene
 {
     public static HighwaySceneData Data => new()
     {
-        sceneName = BuildList.HighwayNight,
+        sceneName = SceneNames.HighwayNight,
+        runLabel = "Night",
         dayOrNight = DayOrNight.Night,
         skyTop = new Color(0.01f, 0.015f, 0.045f),
         skyHorizon = new Color(0.06f, 0.08f, 0.15f),
@@ -44,5 +46,6 @@ public static class HighwayNightScene
         lampRange = 26f,
     };
 
-    public static void Build(Scene scene) => HighwayPlayerHarness.Build(Data);
+    /// <summary>What <see cref="BuildList"/> registers: this highway with its run on top.</summary>
+    public static void Build(Scene scene) => HighwayRunBuilder.BuildScene(Data);
 }

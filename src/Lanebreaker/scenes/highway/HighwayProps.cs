@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>The meshes and materials the props of one scene share (each made once per scene build).</summary>
 internal sealed class PropMeshes

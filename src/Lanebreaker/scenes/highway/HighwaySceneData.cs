@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Highway;
 
 /// <summary>Which props line the road of a scene.</summary>
 [Flags]
@@ -23,6 +23,8 @@ public enum HighwayScenery
 public sealed class HighwaySceneData
 {
     public string sceneName = "";
+    /// <summary>The scene's word in the run's analytics names ("City", "Desert" …).</summary>
+    public string runLabel = "Highway";
     public DayOrNight dayOrNight = DayOrNight.Day;
     /// <summary>The hard-racing scene.</summary>
     public bool Hardracing;

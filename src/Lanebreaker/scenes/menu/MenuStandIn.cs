@@ -4,7 +4,7 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Run;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Menu;
 
 /// <summary>
 /// The menu until the showroom is built: a turning car on a stage, the car and mode choices (saved as the
@@ -22,7 +22,7 @@ public static class MenuStandIn
         RenderSettings.ambientLight = new Color(0.42f, 0.44f, 0.52f);
         RenderSettings.fog = false;
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.transform.position = new Vector3(0.4f, 2.3f, -8.6f);
         cam.transform.LookAt(new Vector3(2.4f, 0.7f, 0f));
         cam.AddComponent<Camera>().fieldOfView = 45f;
@@ -86,16 +86,16 @@ public sealed class MenuStandInController : Behaviour
     protected override void Start()
     {
         // the first start of the menu grants the starting coins, once
-        if (PlayerPrefs.GetInt("FT") == 0)
+        if (PlayerPrefs.GetInt(SavedKeys.FT) == 0)
         {
-            PlayerPrefs.SetInt("Currency", 3000);
-            PlayerPrefs.SetInt("FT", 1);
+            PlayerPrefs.SetInt(SavedKeys.Currency, 3000);
+            PlayerPrefs.SetInt(SavedKeys.FT, 1);
         }
         // indexes from the store are bounded by their lists; out of range means entry 0
         int car = PlayerPrefs.GetInt(SavedKeys.SelectedPlayerCarIndex), mode = PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex);
         _car = (uint)car < (uint)PlayerCarList.Instance.cars.Length ? car : 0;
         _mode = (uint)mode < (uint)MenuStandIn.ModeNames.Length ? mode : 0;
-        if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt("Currency")} COINS";
+        if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt(SavedKeys.Currency)} COINS";
         if (firstButton is not null) UiInput.selected = firstButton;
         ShowCar();
         ShowMode();
@@ -151,8 +151,8 @@ public sealed class MenuStandInController : Behaviour
         LevelMissions.EscapePoliceBOOL = false;
         LevelMissions.PrisonBreak = false;
         LevelMissions.DragModeBOOL = false;
-        SceneManager.LoadScene(BuildList.HighwayFreeRide);
+        SceneManager.LoadScene(SceneNames.HighwayFreeRide);
     }
 
-    public void OpenShowcase() => SceneManager.LoadScene(BuildList.Showcase);
+    public void OpenShowcase() => SceneManager.LoadScene(SceneNames.Showcase);
 }

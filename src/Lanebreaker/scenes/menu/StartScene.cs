@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Scenes;
+namespace Lanebreaker.Scenes.Menu;
 
 /// <summary>The first scene: the game's name over a dusk sky while the menu loads in the background.</summary>
 public static class StartScene
@@ -15,7 +15,7 @@ public static class StartScene
         RenderSettings.skyTopColor = Color.FromHex("101A33");
         RenderSettings.skyHorizonColor = Color.FromHex("E07A3F");
         RenderSettings.fog = false;
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
         cam.AddComponent<Camera>().clearFlags = CameraClearFlags.Skybox;
         cam.AddComponent<AudioListener>();
 
@@ -37,7 +37,7 @@ public sealed class StartSceneLoader : Behaviour
 
     protected override void Start() => Invoke(nameof(LoadMenu), StartScene.TitleSeconds);
 
-    public void LoadMenu() => _load = SceneManager.LoadSceneAsync(BuildList.MainMenu);
+    public void LoadMenu() => _load = SceneManager.LoadSceneAsync(SceneNames.MainMenu);
 
     protected override void Update()
     {

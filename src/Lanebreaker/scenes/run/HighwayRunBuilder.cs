@@ -29,17 +29,11 @@ public sealed record RunSettings
 /// </summary>
 public static class HighwayRunBuilder
 {
-    /// <summary>The highway scenes of the build list: 2 day, 3 desert, 4 night, 5 hard-racing free ride.</summary>
-    public static void BuildScene(Scene scene, int buildIndex)
+    /// <summary>A highway scene of the build list: its environment from the data, the run on top with the data's light, label and racing rule.</summary>
+    public static void BuildScene(HighwaySceneData data)
     {
-        (HighwaySceneData data, RunSettings settings) = buildIndex switch
-        {
-            3 => (HighwayDesertScene.Data, new RunSettings { sceneLabel = "Desert" }),
-            4 => (HighwayNightScene.Data, new RunSettings { sceneLabel = "Night", dayOrNight = DayOrNight.Night }),
-            5 => (HighwayFreeRideScene.Data, new RunSettings { sceneLabel = "FreeRide", hardracing = true }),
-            _ => (HighwayDayScene.Data, new RunSettings { sceneLabel = "City" }),
-        };
         HighwayEnvironment env = HighwayEnvironment.Build(data);
+        var settings = new RunSettings { sceneLabel = data.runLabel, dayOrNight = data.dayOrNight, hardracing = data.Hardracing };
         Build(new RunSite(env.spawnLocation, env.carCamera, env.gameplayCanvas, env.laneX, env.allRoads, env.pauseHandler), settings);
     }
 
@@ -75,7 +69,6 @@ public static class HighwayRunBuilder
         gm.Scene_Index = [settings.sceneLabel, settings.sceneLabel, settings.sceneLabel, settings.sceneLabel];
         gm.coincollection = gmGo.AddComponent<AudioSource>();
         gm.coincollection.playOnAwake = false;
-        gm.PreparePlayerCar = car => PreparePlayerCar(car, site);
 
         RunHud.Build(site.gameplayCanvas, gm);
         BuildPitStopScreens(gm);
@@ -97,28 +90,6 @@ public static class HighwayRunBuilder
         pause.pauseHandler = site.pauseHandler;
         gm.pauseMenu = site.pauseHandler?.pausePanel;
         return gm;
-    }
-
-    /// <summary>What a spawned player car needs for the run: its tags and layer, the handler, health, stunts, the camera's target.</summary>
-    public static void PreparePlayerCar(VehicleController car, RunSite site)
-    {
-        GameObject go = car.gameObject;
-        go.tag = RunLayers.TagPlayer;
-        SetLayer(go.transform, RunLayers.Player);
-        foreach (Collider c in go.GetComponentsInChildren<Collider>(true))
-            if (c is not WheelCollider && !c.CompareTag(RunLayers.TagPlayerMesh)) c.gameObject.tag = RunLayers.TagPlayer;
-        if (go.GetComponent<Health>() is null) go.AddComponent<Health>();
-        if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
-        LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
-        handler.CarCamREF = site.carCamera;
-        if (site.carCamera is { } cam) cam.playerCar = car.transform;
-        if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     /// <summary>

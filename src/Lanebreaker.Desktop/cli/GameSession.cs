@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Desktop.Cli;
+
+/// <summary>
+/// One run of the game from the command line: the store, the engine, the first scene and the stop rule.
+/// The headless loop and the window both drive it one frame at a time through <see cref="Frame"/>.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public Options Options { get; }
+    public EngineRuntime Engine { get; }
+    public PreferenceStore Store { get; }
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Called with the screenshot path once game time passes --at (the window saves the next drawn frame).</summary>
+    public Action<string>? ScreenshotRequested;
+    private bool _screenshotAsked;
+
+    /// <summary>True once the screenshot of --at has been asked for.</summary>
+    public bool ScreenshotDone => _screenshotAsked;
+
+    public GameSession(Options options, PreferenceStore store)
+    {
+        Options = options;
+        Store = store;
+        Lanebreaker.Common.ClassWideState.ResetAll();
+        PlayerPrefs.Store = store;
+        if (options.MemoryMb is { } mb) DeviceInfo.OverrideMemoryMb = mb;
+#pragma warning disable RS0030 // without --seed a run takes a fresh seed; with it the run is a function of its command line
+        Rand.InitState(options.Seed ?? Environment.TickCount);
+#pragma warning restore RS0030
+
+        Engine = new EngineRuntime();
+        Engine.EndOfFrame += store.EndOfFrame;
+        GameSetup.Configure(options);
+    }
+
+    public void LoadFirstScene()
+    {
+        string scene = Options.Scene ?? "0";
+        if (SceneManager.Lookup(scene) is null)
+            throw new UsageException($"--scene: no scene '{scene}' (known: {string.Join(", ", SceneManager.Entries.Select(e => $"{e.buildIndex} {e.name}"))})");
+        Engine.LoadSceneNow(scene);
+    }
+
+    /// <summary>True once the run has done what the command line asked (or the game asked to quit).</summary>
+    public bool Done =>
+        DeviceInfo.IsQuitRequested ||
+        (Options.Frames is { } f && Engine.FrameCount >= f) ||
+        (Options.Seconds is { } s && Engine.GameTime >= s - 1e-6);
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/>; false when the run is over.</summary>
+    public bool Frame(float realSeconds)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+#pragma warning disable RS0030 // the load time is a profiling figure
+        long start = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
+        Engine.Tick(realSeconds);
+#pragma warning disable RS0030 // as above
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+#pragma warning restore RS0030
+        Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
+        if (!_screenshotAsked && Options.Screenshot is { } shot && Engine.GameTime >= (Options.At ?? 0))
+        {
+            _screenshotAsked = true;
+            ScreenshotRequested?.Invoke(shot);
+        }
+        return !Done;
+    }
+
+    /// <summary>Draw figures of the last windowed frame (draw calls, meshes drawn), for the report.</summary>
+    public int? DrawCalls, MeshesDrawn, WindowWidth, WindowHeight;
+
+    public JsonObject BuildReport(bool windowed)
+    {
+        JsonObject r = Report.Build(Engine, Stats, windowed);
+        if (windowed && DrawCalls is not null)
+        {
+            r["window"] = new JsonObject
+            {
+                ["width"] = WindowWidth,
+                ["height"] = WindowHeight,
+                ["drawCalls"] = DrawCalls,
+                ["meshesDrawn"] = MeshesDrawn,
+            };
+        }
+        return r;
+    }
+
+    public void Dispose()
+    {
+        Engine.EndOfFrame -= Store.EndOfFrame;
+        Engine.Dispose();
+    }
+}

@@ -1,0 +1,22 @@
+using Lanebreaker.Common;
+using Lanebreaker.Engine;
+using Lanebreaker.Run;
+using Lanebreaker.Scenes;
+
+namespace Lanebreaker.Desktop.Cli;
+
+/// <summary>What the command line sets up in the game before the first scene: the build list, play family, bot.</summary>
+public static class GameSetup
+{
+    public static void Configure(Options options)
+    {
+        BuildList.RegisterAll();
+        // the music loops take a few tenths of a second to make: start now so no scene load waits for them
+        Sounds.WarmUpInBackground();
+        if (options.Play is { } family && !LevelMissions.ApplyPlayFamily(family))
+            throw new UsageException($"--play: unknown play family '{family}'");
+        if (options.Autopilot) Autopilot.Enable();
+        else Autopilot.Disable();
+        Report.GameFigures = RunReport.Figures;
+    }
+}

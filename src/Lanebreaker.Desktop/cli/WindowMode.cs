@@ -1,0 +1,75 @@
+using Lanebreaker.Desktop.Audio;
+using Lanebreaker.Engine;
+using Lanebreaker.Platform;
+
+namespace Lanebreaker.Desktop.Cli;
+
+/// <summary>Runs a session in the game window, with sound when there is an audio device.</summary>
+public static class WindowMode
+{
+    public static void Run(GameSession session)
+    {
+        // without a display the window library cannot start; say so instead of failing deep inside it
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new UsageException("no display to open the game window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11DisplayOpens())
+            throw new UsageException($"cannot open the display '{Environment.GetEnvironmentVariable("DISPLAY")}' for the game window; is the X server running? (or use --headless)");
+        RaylibAudioBackend? audio = RaylibAudioBackend.TryCreate();
+        if (audio is not null) session.Engine.Audio = audio;
+        session.ScreenshotRequested = WindowHost.RequestScreenshot;
+        void OnFocusChanged(bool lost) => session.Engine.SetApplicationFocus(!lost);
+        WindowHost.FocusChanged += OnFocusChanged;
+        // a screenshot asked for on the last frame is saved when the next frame is drawn
+        int framesAfterScreenshot = 0;
+        try
+        {
+            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync), dt =>
+            {
+                bool more = session.Frame(dt);
+                if (WindowHost.Renderer is { } r)
+                {
+                    session.DrawCalls = r.drawCalls;
+                    session.MeshesDrawn = r.meshesDrawn;
+                    session.WindowWidth = Raylib_cs.Raylib.GetScreenWidth();
+                    session.WindowHeight = Raylib_cs.Raylib.GetScreenHeight();
+                }
+                if (session.ScreenshotDone) framesAfterScreenshot++;
+                if (session.Options.Screenshot is not null && session.Options.Seconds is null && session.Options.Frames is null)
+                    return framesAfterScreenshot < 3; // a screenshot run ends once the picture is saved
+                return more || (session.ScreenshotDone && framesAfterScreenshot < 3);
+            });
+        }
+        finally
+        {
+            WindowHost.FocusChanged -= OnFocusChanged;
+            if (audio is not null)
+            {
+                session.Engine.Audio = NullAudioBackend.Instance;
+                audio.Dispose();
+            }
+        }
+    }
+
+    /// <summary>True when the X display named by DISPLAY accepts a connection (or when X is not there to ask).</summary>
+    private static bool X11DisplayOpens()
+    {
+        try
+        {
+            IntPtr d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true; // no Xlib to ask: let the window library try
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+}

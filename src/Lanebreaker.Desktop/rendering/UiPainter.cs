@@ -1,0 +1,234 @@
+using System.Numerics;
+using System.Text;
+using Lanebreaker.Engine;
+using Raylib_cs;
+using ERect = Lanebreaker.Engine.Ui.Rect;
+using RColor = Raylib_cs.Color;
+using Transform = Lanebreaker.Engine.Core.Transform;
+using Image = Lanebreaker.Engine.Ui.Image;
+
+namespace Lanebreaker.Desktop.Rendering;
+
+/// <summary>
+/// Draws every enabled canvas over the 3D view, lowest sorting order first; inside a canvas parents
+/// before children and siblings in order. Layout is on the reference canvas (see <see cref="UiLayout"/>),
+/// scaled to window pixels here.
+/// </summary>
+internal sealed unsafe class UiPainter : IDisposable
+{
+    private readonly GameFont _font;
+    private readonly GpuResources _gpu;
+    private float _scale = 1f;
+    private readonly Vector2[] _fan = new Vector2[8];
+
+    /// <summary>When set, every rectangle, texture and text drawn is also written into it.</summary>
+    internal FrameDrawList? record;
+
+    private sealed class TextCache
+    {
+        public string? source;
+        public byte[] utf8 = new byte[64];
+        public float measuredAt = -1f;
+        public uint measuredFont;
+        public Vector2 size;
+    }
+
+    public UiPainter(GameFont font, GpuResources gpu)
+    {
+        _font = font;
+        _gpu = gpu;
+    }
+
+    public void Draw(int sw, int sh)
+    {
+        IReadOnlyList<Canvas> canvases = Canvas.allCanvases;
+        if (canvases.Count == 0) return;
+        _scale = UiLayout.scaleFactor;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        ERect root = UiLayout.canvasRect;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (!c.isActiveAndEnabled) continue;
+            IReadOnlyList<Transform> children = c.transform.Children;
+            for (int k = 0; k < children.Count; k++) DrawElement(children[k], root);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawElement(Transform t, ERect parent)
+    {
+        GameObject go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        RectTransform? rt = go.GetComponent<RectTransform>();
+        ERect r = rt is null ? parent : rt.Layout(parent);
+
+        if (go.GetComponent<Image>() is { enabled: true } img) DrawImage(img, r, go);
+        if (go.GetComponent<Text>() is { enabled: true } txt && txt.text.Length > 0) DrawText(txt, r);
+
+        IReadOnlyList<Transform> children = t.Children;
+        for (int k = 0; k < children.Count; k++) DrawElement(children[k], r);
+    }
+
+    private RColor Tinted(Image img, GameObject go)
+    {
+        Engine.Render.Color c = img.color;
+        Button? b = go.GetComponent<Button>();
+        if (b is not null && b.enabled && (b.targetGraphic is null || ReferenceEquals(b.targetGraphic, img))) c *= b.currentTint;
+        return RaylibRenderer.ToRl(c);
+    }
+
+    private void DrawImage(Image img, ERect r, GameObject go)
+    {
+        RColor color = Tinted(img, go);
+        if (color.A == 0 || r.width <= 0f || r.height <= 0f) return;
+        ERect s = Screen(r);
+        Engine.Render.Texture2D? tex = img.sprite?.texture;
+        float corner = img.sprite?.cornerRadius ?? 0f;
+        Raylib_cs.Texture2D gt = tex is null ? default : _gpu.Get(tex);
+
+        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+        {
+            int n = Engine.Ui.Image.RadialFill(s, img.fillOrigin, img.fillClockwise, img.fillAmount, _fan);
+            if (n < 3) return;
+            // drawn as quads with the last corner doubled: raylib's own shapes are quads, and a change of
+            // draw mode would start a batch entry that forgets the texture set before it
+            if (record is { } rec)
+            {
+                ref FrameDrawList.UiOp op = ref rec.NextUi();
+                op.kind = FrameDrawList.UiKind.Fan;
+                op.texture = tex is null ? default : gt;
+                op.color = color;
+                op.dst = new Rectangle(s.x, s.y, s.width, s.height);
+                op.firstPoint = rec.fanCount;
+                op.pointCount = n;
+                for (int k = 0; k < n; k++) rec.AddPoint(_fan[k]);
+            }
+            Rlgl.SetTexture(tex is null ? Rlgl.GetTextureIdDefault() : gt.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (int k = 1; k < n - 1; k++)
+            {
+                FanVertex(_fan[0], s);
+                FanVertex(_fan[k], s);
+                FanVertex(_fan[k + 1], s);
+                FanVertex(_fan[k + 1], s);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+
+        ERect shown = s, uv = new(0, 0, 1, 1);
+        if (img.type == ImageType.Filled)
+        {
+            (shown, uv) = Engine.Ui.Image.LinearFill(s, img.fillMethod, img.fillOrigin, img.fillAmount);
+            if (shown.width <= 0f || shown.height <= 0f) return;
+        }
+        var dst = new Rectangle(shown.x, shown.y, shown.width, shown.height);
+        if (tex is not null)
+        {
+            var src = new Rectangle(uv.x * gt.Width, uv.y * gt.Height, uv.width * gt.Width, uv.height * gt.Height);
+            Raylib.DrawTexturePro(gt, src, dst, Vector2.Zero, 0f, color);
+            if (record is { } rec)
+            {
+                ref FrameDrawList.UiOp op = ref rec.NextUi();
+                op.kind = FrameDrawList.UiKind.Texture;
+                op.texture = gt; op.src = src; op.dst = dst; op.color = color;
+            }
+        }
+        else if (corner > 0f)
+        {
+            float rad = corner * _scale;
+            float roundness = Math.Clamp(2f * rad / MathF.Max(1f, MathF.Min(dst.Width, dst.Height)), 0f, 1f);
+            Raylib.DrawRectangleRounded(dst, roundness, 8, color);
+            if (record is { } rec)
+            {
+                ref FrameDrawList.UiOp op = ref rec.NextUi();
+                op.kind = FrameDrawList.UiKind.Rounded;
+                op.dst = dst; op.roundness = roundness; op.color = color;
+            }
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dst, color);
+            if (record is { } rec)
+            {
+                ref FrameDrawList.UiOp op = ref rec.NextUi();
+                op.kind = FrameDrawList.UiKind.Rect;
+                op.dst = dst; op.color = color;
+            }
+        }
+    }
+
+    private static void FanVertex(Vector2 p, ERect s)
+    {
+        Rlgl.TexCoord2f((p.X - s.x) / s.width, (p.Y - s.y) / s.height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(Text txt, ERect r)
+    {
+        var cache = txt.rendererHandle as TextCache;
+        if (cache is null) txt.rendererHandle = cache = new TextCache();
+        if (!ReferenceEquals(cache.source, txt.text))
+        {
+            // re-encode only when the string changed: HUD figures are rebuilt only when their value does
+            string s = txt.text;
+            int need = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+            if (cache.utf8.Length < need) cache.utf8 = new byte[need];
+            int n = Encoding.UTF8.GetBytes(s, 0, s.Length, cache.utf8, 0);
+            cache.utf8[n] = 0;
+            cache.source = s;
+            cache.measuredAt = -1f;
+        }
+        float px = MathF.Max(1f, txt.fontSize * _scale);
+        Font font = _font.For(px);
+        float spacing = px * 0.02f;
+        fixed (byte* p = cache.utf8)
+        {
+            if (cache.measuredAt != px || cache.measuredFont != font.Texture.Id)
+            {
+                cache.size = Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing);
+                cache.measuredAt = px;
+                cache.measuredFont = font.Texture.Id;
+            }
+            ERect s = Screen(r);
+            Vector2 size = cache.size;
+            int col = (int)txt.alignment % 3, row = (int)txt.alignment / 3;
+            float x = col switch { 0 => s.x, 1 => s.x + (s.width - size.X) * 0.5f, _ => s.xMax - size.X };
+            float y = row switch { 0 => s.y, 1 => s.y + (s.height - size.Y) * 0.5f, _ => s.yMax - size.Y };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            RColor c = RaylibRenderer.ToRl(txt.color);
+            // the shadow and the bold stroke come baked into a styled atlas: one pass of quads per text
+            bool shadow = txt.shadow, bold = txt.bold;
+            if ((shadow || bold) && (!shadow || txt.shadowColor == GameFont.BakedShadow) && _font.Styled(px, bold, shadow) is { } styled)
+            {
+                DrawString(styled, cache.utf8, p, pos, px, spacing, c);
+                return;
+            }
+            if (shadow)
+            {
+                float off = MathF.Max(1f, px * GameFont.ShadowOffset);
+                DrawString(font, cache.utf8, p, pos + new Vector2(off, off), px, spacing, RaylibRenderer.ToRl(txt.shadowColor));
+            }
+            DrawString(font, cache.utf8, p, pos, px, spacing, c);
+            if (bold) DrawString(font, cache.utf8, p, pos + new Vector2(MathF.Max(1f, px * GameFont.BoldOffset), 0), px, spacing, c);
+        }
+    }
+
+    private void DrawString(Font font, byte[] utf8, byte* p, Vector2 pos, float px, float spacing, RColor color)
+    {
+        Raylib.DrawTextEx(font, (sbyte*)p, pos, px, spacing, color);
+        if (record is not { } rec) return;
+        ref FrameDrawList.UiOp op = ref rec.NextUi();
+        op.kind = FrameDrawList.UiKind.Text;
+        op.font = font; op.utf8 = utf8; op.position = pos; op.size = px; op.spacing = spacing; op.color = color;
+    }
+
+    private ERect Screen(ERect r) => new(r.x * _scale, r.y * _scale, r.width * _scale, r.height * _scale);
+
+    public void Dispose() { }
+}

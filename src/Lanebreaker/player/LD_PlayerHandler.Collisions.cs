@@ -1,0 +1,151 @@
+using System.Collections;
+using Lanebreaker.Engine;
+using Lanebreaker.Pursuers;
+using Lanebreaker.Run;
+
+namespace Lanebreaker.Player;
+
+public sealed partial class LD_PlayerHandler
+{
+    private const RigidbodyConstraints CrashFreeze = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+
+    protected override void OnCollisionEnter(Collision collision) => Crashed(collision.gameObject);
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if ((collision.gameObject.CompareTag(Tags.ChasingPolice) || collision.gameObject.CompareTag(Tags.AiTraffic)) && rigid is { } r)
+            r.constraints = RigidbodyConstraints.None;
+    }
+
+    /// <summary>The car touched something solid: traffic costs lives (or is smashed through with nitro).</summary>
+    public void Crashed(GameObject other)
+    {
+        if (other.CompareTag(Tags.HeliBullet) || other.CompareTag(Tags.AiBullet))
+        {
+            if (gamePlayHandler?.hitffectAnim is { } hit)
+            {
+                hit.enabled = true;
+                hit.SetTrigger("PlayHit");
+            }
+        }
+        bool traffic = other.CompareTag(Tags.AiTraffic);
+        if (traffic && rigid is { } body)
+        {
+            body.constraints = CrashFreeze;
+            body.velocity = prevVelocity;
+            Invoke(nameof(delayCol), 0.2f);
+        }
+        if (other.CompareTag(Tags.ChasingPolice))
+        {
+            if (rigid is { } b) b.constraints = CrashFreeze;
+            Invoke(nameof(delayCol), 1f);
+            return;
+        }
+        if (!traffic || TruckTransformation) return;
+        if (NosIsEnabled)
+        {
+            other.SetActive(false);
+            return;
+        }
+        GameObject car = other.transform.root.gameObject;
+        Smash(car, other.transform.position);
+        other.SetActive(false);
+        if (LevelMissions.EscapePoliceBOOL && LevelMissions.PrisonBreak)
+        {
+            if (myHealth is { } h) h.currentHealth -= 50f;
+        }
+        else
+        {
+            Hits -= 3;
+            WriteHits();
+        }
+        ResetTime(car);
+    }
+
+    public void delayCol()
+    {
+        if (rigid is { } r) r.constraints = RigidbodyConstraints.None;
+    }
+
+    /// <summary>Switches the pass-through pairs back on and ends the shield.</summary>
+    public void resettingCollision()
+    {
+        Layers.PassThrough(false);
+        ShieldEffect.Hide();
+        ShieldEffectR.Hide();
+        gamePlayHandler?.Nos_PowerBar.Hide();
+        pickpower = false;
+    }
+
+    /// <summary>
+    /// A traffic car the player smashed: its driving and body collider off, the explosion over the hit, its body
+    /// loose and nearly without drag. Hands back the body for a push.
+    /// </summary>
+    private Rigidbody? Smash(GameObject car, System.Numerics.Vector3 at)
+    {
+        if (car.GetComponent<LD_TrafficCar>() is { } ai)
+        {
+            ai.enabled = false;
+            if (ai.bodyCollider is { } bc) bc.enabled = false;
+        }
+        Triggerslowmo(at);
+        if (car.GetComponent<Rigidbody>() is not { } body) return null;
+        body.drag = 0.01f;
+        body.angularDrag = 0.01f;
+        body.constraints = RigidbodyConstraints.None;
+        return body;
+    }
+
+    /// <summary>The crash explosion: an effect over the hit, gone after 2 s of real time.</summary>
+    public void Triggerslowmo(System.Numerics.Vector3 at) => this.After(2f, static (_, fx) => ExplosionOver(fx), ExplosionAt(at), realtime: true);
+
+    private GameObject? ExplosionAt(System.Numerics.Vector3 at) =>
+        explosion is { } e ? Instantiate(e, at + new System.Numerics.Vector3(0, 1f, 0), System.Numerics.Quaternion.Identity) : null;
+
+    private static void ExplosionOver(GameObject? fx)
+    {
+        Time.timeScale = 1f;
+        if (fx) Destroy(fx);
+    }
+
+    /// <summary>Hands a smashed traffic car back to the pool, at road height and inactive, 0.15 s on (0.75 s as the truck).</summary>
+    public void ResetTime(GameObject AICars)
+    {
+        bool truck = TruckTransformation;
+        this.After(truck ? 0.75f : 0.15f, static (h, back) => h.CarBackToPool(back.car, back.truck), (car: AICars, truck));
+    }
+
+    private void CarBackToPool(GameObject? AICars, bool truck)
+    {
+        if (AICars is null || !AICars) return;
+        LD_TrafficCar? ai = AICars.GetComponent<LD_TrafficCar>();
+        var p = AICars.transform.position;
+        if (ai is not null) AICars.transform.position = new System.Numerics.Vector3(p.X, ai.YPositionofAiCar, p.Z);
+        AICars.SetActive(false);
+        Time.timeScale = 1f;
+        if (AICars.GetComponent<Rigidbody>() is { } body)
+        {
+            body.drag = 0f;
+            body.angularDrag = 0f;
+        }
+        if (ai is not null)
+        {
+            ai.enabled = true;
+            if (!LevelMissions.PrisonBreak)
+            {
+                if (ai.LeftSlowMo is { } l) l.enabled = true;
+                if (ai.RightSlowMo is { } r) r.enabled = true;
+            }
+        }
+        if (!truck && NosIsEnabled && gamePlayHandler?.SmashHitText is { } text)
+        {
+            text.gameObject.SetActive(true);
+            text.color = new Color(1f, 0.92156863f, 0.015686275f, 1f);
+            carsmashhits++;
+            text.SetNumber(carsmashhits);
+            Invoke(nameof(HidingSmashHitText), 0.8f);
+        }
+    }
+
+    public void HidingSmashHitText() => gamePlayHandler?.SmashHitText?.gameObject.SetActive(false);
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Run;
+
+public sealed partial class LD_GamePlayHandler
+{
+    /// <summary>The mission card at the start of a career level.</summary>
+    private void CareerSetUp()
+    {
+        CustomAnalytics.eventMessage(CareerEvent("_Start"));
+        PauseBtn.Hide();
+        MissionBools = true;
+        DistanceCoverPanel.Show();
+        string value = "";
+        switch (LevelMissions.Mission)
+        {
+            case "Dis":
+                Distance_to_Cover_Text.Show(); Distance_to_Cover_Text2.Show();
+                value = LevelMissions.Distance.ToString(CultureInfo.InvariantCulture) + " KM";
+                distanceSlider?.gameObject.SetActive(true);
+                break;
+            case "Coin":
+                Coins_To_Collect_Text.Show(); Coins_To_Collect_Text2.Show();
+                value = LevelMissions.Coins.ToString(CultureInfo.InvariantCulture) + " Coins";
+                break;
+            case "CarSmash":
+                SmashCarHitText.Show(); SmashCarHitText2.Show();
+                value = LevelMissions.CarSmashHits.ToString(CultureInfo.InvariantCulture) + " Cars";
+                break;
+            case "Stunt":
+                Stunt_Performed_Text.Show(); Stunt_Performed_Text2.Show();
+                value = LevelMissions.stunt_Performed.ToString(CultureInfo.InvariantCulture) + " Stunts";
+                break;
+            case "Wrong_Way":
+                Wrong_way_Cover_dis.Show(); Wrong_way_Cover_dis2.Show();
+                value = LevelMissions.Distance == 15f ? "1.5 KM" : LevelMissions.Distance == 20f ? "2.0 KM" : Distance_To_Cover_value?.text ?? "";
+                distanceSlider?.gameObject.SetActive(true);
+                break;
+            case "Two_Wheel":
+                Distance_CoveredOn_TwoWheels.Show(); Distance_CoveredOn_TwoWheels2.Show();
+                value = LevelMissions.Distance.ToString(CultureInfo.InvariantCulture) + " KM";
+                nitroBtn.Hide();
+                LeftStuntButton.Hide();
+                RightStuntButton.Hide();
+                break;
+        }
+        if (Distance_To_Cover_value is { } v1) v1.text = value;
+        if (Distance_To_Cover_value2 is { } v2) v2.text = value;
+        Invoke(nameof(HidingMsg_CoverPanel), 10f);
+    }
+
+    public void HidingMsg_CoverPanel()
+    {
+        DistanceCoverPanel.Hide();
+        if (LevelMissions.Mission == "Two_Wheel") ShowHandPointer_On_StuntButton();
+        DistanceCoverPanel2.Show();
+        PauseBtn.Show();
+    }
+
+    private void CareerDistanceBar()
+    {
+        if (playerCarScript is { } ph && LevelMissions.Mission == "Dis" && distanceSlider is { } s && LevelMissions.Distance != 0f)
+            s.value = ph.distance / LevelMissions.Distance;
+    }
+
+    /// <summary>The mission check of a career level: won as soon as the measure reaches the target.</summary>
+    private void MissionCheck()
+    {
+        if (!LevelMissions.CarrierMissions || !MissionBools || playerCarScript is not { } ph) return;
+        bool won = LevelMissions.Mission switch
+        {
+            "Dis" => ph.distance >= LevelMissions.Distance,
+            "Coin" => Coins_Collected >= LevelMissions.Coins,
+            "CarSmash" => ph.carsmashhits >= LevelMissions.CarSmashHits,
+            "Stunt" => ph.stunt_Performed >= LevelMissions.stunt_Performed,
+            "Wrong_Way" => ph.opposideDirectionCurrentLevel2 >= LevelMissions.Distance,
+            "Two_Wheel" => Two_Wheel_Distance_Float >= LevelMissions.Distance,
+            _ => false,
+        };
+        if (!won) return;
+        LeveWin();
+        LevelCompleteMsg.Show();
+        Invoke(nameof(Hiding_Lvl_Comp_Msg), 2f);
+        Level_Clear_Nos();
+        MissionBools = false;
+    }
+
+    public void LeveWin()
+    {
+        if (player && player!.GetComponent<Rigidbody>() is { } body)
+            body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX;
+        stopRecieveInput = true;
+        if (VehicleCarContollerScript is { } car) car.canControl = false;
+        if (hrpool is { } pool)
+            foreach (var c in pool._trafficCars) if (c) c.gameObject.SetActive(false);
+        if (ref_Rotation is { StuntOn: true } rc)
+        {
+            if (rc.rotatedLeft) rc.Left_Rotation_DeActive();
+            else rc.Rot_Car_deactive();
+        }
+        statsPanel.Hide();
+        playerCarScript?.GetShield();
+        playerCarScript?.winCam.Show();
+        if (carCAMref is { } cam) cam.enabled = false;
+        playerCarScript?.NosEffect.Show();
+    }
+
+    public void Level_Clear_Nos()
+    {
+        PlayerPrefs.SetInt(SavedKeys.LevelClear(PlayerPrefs.GetInt(SavedKeys.CurrentLevel)), 1);
+        CustomAnalytics.eventMessage(CareerEvent("_Complete"));
+    }
+
+    public void Hiding_Lvl_Comp_Msg()
+    {
+        Layers.PassThrough(true);
+        NoRewardAd();
+    }
+}

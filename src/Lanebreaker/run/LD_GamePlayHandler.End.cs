@@ -1,0 +1,169 @@
+using System.Collections;
+using Lanebreaker.Ads;
+using Lanebreaker.Engine;
+using Lanebreaker.Platform;
+
+namespace Lanebreaker.Run;
+
+public sealed partial class LD_GamePlayHandler
+{
+    public const int ContinueCost = 500;
+
+    /// <summary>After the player died: the best-score key of the mode and one more played run.</summary>
+    public IEnumerator OnGameOver(float delay)
+    {
+        if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(false);
+        yield return new WaitForSecondsRealtime(delay);
+        int m = (int)mode;
+        if (m is >= 0 and <= 3 && playerCarScript is { } ph)
+            PlayerPrefs.SetInt(SavedKeys.BestScoreByMode[m], (int)ph.score);
+        totalPlayedCount++;
+        PlayerPrefs.SetInt(SavedKeys.TotalPlayedCount, totalPlayedCount);
+    }
+
+    public void RestartGame()
+    {
+        admanager.Instance?.ShowGenericVideoAd();
+        SendRunEvents("_Restart");
+        SceneManager.LoadScene(gameObject.Scene?.buildIndex ?? SceneManager.GetActiveScene().buildIndex);
+        admanager.Instance?.HideBannerTop();
+        admanager.Instance?.hideBoxBanner();
+    }
+
+    public void MainMenu()
+    {
+        admanager.Instance?.ShowGenericVideoAd();
+        SendRunEvents("_Menu");
+        LevelMissions.From_CarrierLevels = false;
+        StartScreen_LvlFail.Show();
+        SceneManager.LoadScene(1);
+    }
+
+    public void MainMenu_ForNext()
+    {
+        StartScreen_LvlFail.Show();
+        CustomAnalytics.eventMessage(CareerEvent("_Next"));
+        PlayerPrefs.SetInt(SavedKeys.FromNext, 1);
+        SceneManager.LoadScene(1);
+    }
+
+    public void HitsLevelFail()
+    {
+        if (hrpool is { } pool)
+            foreach (var car in pool._trafficCars) if (car) car.gameObject.SetActive(false);
+        statsPanel.Hide();
+        playerCarScript?.winCam.Show();
+        lvlFailImg.Show();
+    }
+
+    // ---- the continue offer ----
+
+    private void ContinueOffer()
+    {
+        if (Lanebreaker.Player.LD_PlayerHandler.WatchRewardAds)
+        {
+            SendContinueEvent("_RewardAdPanel");
+            WatchRewardPanel.Show();
+            Time.timeScale = 0f;
+            if (VehicleCarContollerScript is { } car) car.maxEngineSoundVolume = 0f;
+            Lanebreaker.Player.LD_PlayerHandler.WatchRewardAds = false;
+            Invoke(nameof(NoButtonShow), 2f);
+        }
+        if (DeviceInfo.systemMemorySize <= 1024)
+        {
+            RewardAdsBtn.Hide();
+            Ortext.Hide();
+        }
+        if (PlayerPrefs.GetInt(SavedKeys.Reward_For_Continue) == 1)
+        {
+            Continue_after_RewardAd();
+            PlayerPrefs.SetInt(SavedKeys.Reward_For_Continue, 0);
+        }
+    }
+
+    public void ContinueOnCurrency()
+    {
+        int coins = PlayerPrefs.GetInt(SavedKeys.Currency);
+        if (coins < ContinueCost)
+        {
+            showNotEnough_panel();
+            Invoke(nameof(hideNotEnough_panel), 2.5f);
+            return;
+        }
+        PlayerPrefs.SetInt(SavedKeys.Currency, coins - ContinueCost);
+        ResumeAfterContinue();
+        SendContinueEvent("_ContinueOnMoney");
+    }
+
+    public void WatchRewardsAdsBtn()
+    {
+        Rewardad_for_Gamecontinue = true;
+        menu?.ClearOtherRewards();
+        PlayerPrefs.SetInt(SavedKeys.RewardAdCallDB, 1);
+    }
+
+    public void Continue_after_RewardAd()
+    {
+        ResumeAfterContinue();
+        SendContinueEvent("_ContinueAfterReward");
+    }
+
+    private void ResumeAfterContinue()
+    {
+        WatchRewardPanel.Hide();
+        if (VehicleCarContollerScript is { } car) car.maxEngineSoundVolume = 0.5f;
+        ContinueHits();
+        if (playerCarScript is { } ph)
+        {
+            ph.Hits = 2;
+            ph.WriteHits();
+        }
+    }
+
+    public void ContinueHits()
+    {
+        if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(true);
+        Layers.PassThrough(true);
+        Invoke(nameof(resettingCollision), 3f);
+        if (player && player!.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
+        Time.timeScale = 1f;
+    }
+
+    public void resettingCollision() => Layers.PassThrough(false);
+
+    public void NoRewardAd() => playerCarScript?.OnGameOver(0.1f);
+
+    public void NoRewardAd_FirebaseMsg() => SendRunEvents("_Fail");
+
+    public void NoButtonShow() => NobuttonReawardPanel.Show();
+    public void showNotEnough_panel() => NotenoughCoinspanel.Show();
+    public void hideNotEnough_panel() => NotenoughCoinspanel.Hide();
+
+    public void noInternet()
+    {
+        if (IsInvoking(nameof(DisableNoInternet))) CancelInvoke(nameof(DisableNoInternet));
+        InternetNotAvailable.Show();
+        Invoke(nameof(DisableNoInternet), 2f);
+    }
+
+    public void DisableNoInternet() => InternetNotAvailable.Hide();
+
+    public void ResetCar()
+    {
+        if (player && player!.name is "NewCar5 2(Clone)" or "NewCar5 3(Clone)" && player.GetComponent<Rigidbody>() is { } body)
+        {
+            body.constraints = RigidbodyConstraints.None;
+            Invoke(nameof(delayNoCon), 2f);
+        }
+        if (VehicleKit.activePlayerVehicle is { } car)
+        {
+            VehicleKit.SetUpright();
+            car.transform.position += new System.Numerics.Vector3(0f, 3f, 3f);
+        }
+    }
+
+    public void delayNoCon()
+    {
+        if (player && player!.GetComponent<Rigidbody>() is { } body) body.constraints = RigidbodyConstraints.FreezeRotation;
+    }
+}

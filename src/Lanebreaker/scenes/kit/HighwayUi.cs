@@ -1,0 +1,107 @@
+using System.Numerics;
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Scenes.Kit;
+
+/// <summary>
+/// The game's UI kit: makers of interface objects for every scene (menu, start, highway and run HUD), on the 1280×720 reference (y down).
+/// An element is anchored to one point of its parent and its pivot sits on that same point, so a
+/// position reads as "this far in from that corner or edge": (16, 16) from the top left, (-16, -16)
+/// from the bottom right. One look for the whole HUD: dark rounded glass panels, white bold text.
+/// </summary>
+public static class HighwayUi
+{
+    public static readonly Color PanelColor = new(0.04f, 0.06f, 0.10f, 0.62f);
+    public static readonly Color ButtonColor = new(0.08f, 0.10f, 0.15f, 0.78f);
+    public static readonly Color AccentColor = new(1f, 0.74f, 0.12f);
+    public static readonly Color LabelColor = new(0.70f, 0.78f, 0.90f);
+    public static readonly Color TrackColor = new(1f, 1f, 1f, 0.16f);
+
+    public static readonly Vector2 TopLeft = new(0f, 0f), TopCentre = new(0.5f, 0f), TopRight = new(1f, 0f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f), BottomCentre = new(0.5f, 1f), BottomRight = new(1f, 1f);
+
+    /// <summary>Rounded corners for panels and buttons; the pill for bars and gauges.</summary>
+    public static readonly Sprite Rounded = new("Rounded") { cornerRadius = 12f };
+    public static readonly Sprite Pill = new("Pill") { cornerRadius = 40f };
+
+    public static GameObject CanvasObject(string name, int sortingOrder)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    /// <summary>An empty element anchored (and pivoted) at <paramref name="anchor"/>.</summary>
+    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Place(anchor, anchor, position, size);
+        return go;
+    }
+
+    /// <summary>An element that fills its parent (full-screen groups and backdrops).</summary>
+    public static GameObject Stretched(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    /// <summary>A coloured panel; it lets clicks through to what lies under it.</summary>
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    {
+        GameObject go = Rect(parent, name, anchor, position, size);
+        var image = go.AddComponent<Image>();
+        image.color = color;
+        image.sprite = sprite ?? Rounded;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize,
+        TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        GameObject go = Rect(parent, name, anchor, position, size);
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.alignment = align;
+        t.color = color ?? Color.white;
+        t.bold = true;
+        t.shadow = true;
+        return t;
+    }
+
+    /// <summary>A horizontal bar: a track, then a filled image child (its first child) that shows the fraction.</summary>
+    public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, out GameObject root)
+    {
+        Image track = Panel(parent, name, anchor, position, size, TrackColor, Pill);
+        root = track.gameObject;
+        var go = new GameObject("Fill", root.transform);
+        go.AddComponent<RectTransform>().Stretch();
+        var f = go.AddComponent<Image>();
+        f.color = fill;
+        f.sprite = Pill;
+        f.raycastTarget = false;
+        f.type = ImageType.Filled;
+        f.fillMethod = FillMethod.Horizontal;
+        f.fillAmount = 1f;
+        return f;
+    }
+
+    /// <summary>A button with a caption; <paramref name="onClick"/> joins its click list when given.</summary>
+    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption,
+        int fontSize = 24, Action? onClick = null, Color? color = null)
+    {
+        Image bg = Panel(parent, name, anchor, position, size, color ?? ButtonColor);
+        bg.raycastTarget = true;
+        var b = bg.gameObject.AddComponent<Button>();
+        b.highlightedColor = new Color(1.15f, 1.15f, 1.2f);
+        b.pressedColor = new Color(0.7f, 0.85f, 1.3f);
+        if (onClick is not null) b.onClick.AddListener(onClick);
+        Label(bg.transform, "Text", Centre, Vector2.Zero, size, caption, fontSize);
+        return b;
+    }
+}
