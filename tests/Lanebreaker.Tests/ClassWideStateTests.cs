@@ -33,6 +33,7 @@ public class ClassWideStateTests
         ["UiInput.Scratch"] = "a scratch list, emptied at each use",
         ["PhysicsScene.TriggerNames"] = "constant callback names",
         ["PhysicsScene.CollisionNames"] = "constant callback names",
+        ["PhysicsScene._presizeFailed"] = "whether the physics library in the process has the fields we size: a fact of the code",
         ["NullAudioBackend"] = "a stand-in without state",
         ["NullInputSource"] = "a stand-in without state",
         ["NullRenderer"] = "a stand-in without state",
@@ -55,6 +56,8 @@ public class ClassWideStateTests
         ["ShowcaseScene.Paints"] = "constant colours",
         ["Autopilot.RayOffsets"] = "constant ray layout",
         ["Autopilot.SideRayZ"] = "constant ray layout",
+        ["RotationCheck.RotationWait"] = "one wait shared by every stunt's end",
+        ["RotationCheck.RotationBacks"] = "finished routines kept to run again; a spare holds nothing of the car that ran it",
     };
 
     private static readonly Assembly[] Assemblies = [typeof(EngineRuntime).Assembly, typeof(ClassWideState).Assembly];
