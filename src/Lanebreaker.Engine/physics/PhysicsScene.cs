@@ -124,6 +124,27 @@ public sealed partial class PhysicsScene : IDisposable
         foreach (JBody b in made) w.Remove(b);
     }
 
+    /// <summary>
+    /// Steps a throwaway world of touching bodies on a worker thread, so the physics library's code is
+    /// compiled before the first scene needs it (a host calls this at launch; the first scene load is
+    /// then spared most of that). Nothing of it is kept.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(static () =>
+    {
+        using var w = new World();
+        FillPools(w);
+        JBody a = w.CreateRigidBody();
+        a.AddShape(new BoxShape(1f));
+        JBody b = w.CreateRigidBody();
+        b.AddShape(new SphereShape(0.5f));
+        b.Position = new JVector(0.8f, 0f, 0f);
+        JBody c = w.CreateRigidBody();
+        c.AddShape(new CapsuleShape(0.3f, 1f));
+        c.Position = new JVector(0f, 0.8f, 0f);
+        for (int i = 0; i < 4; i++) w.Step(0.02f, false);
+        w.DynamicTree.RayCast(new JVector(-5f, 0f, 0f), JVector.UnitX, 10f, null, null, out _, out _, out _);
+    });
+
     public void Dispose()
     {
         if (_disposed) return;

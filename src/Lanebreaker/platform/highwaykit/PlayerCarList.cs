@@ -6,8 +6,34 @@ namespace Lanebreaker.Platform.HighwayKit;
 [Serializable]
 public sealed class PlayerCarEntry
 {
+    private VehicleController? _playerCar;
+    private Func<VehicleController>? _build;
+
+    public PlayerCarEntry() { }
+
+    /// <summary>An entry whose template is built the first time it is asked for: a run builds only the car it drives.</summary>
+    public PlayerCarEntry(Func<VehicleController> build) => _build = build;
+
     public string carName = "";
-    public VehicleController? playerCar;
+
+    public VehicleController? playerCar
+    {
+        get
+        {
+            if (_playerCar is null && _build is { } build)
+            {
+                _build = null;
+                _playerCar = build();
+            }
+            return _playerCar;
+        }
+        set
+        {
+            _build = null;
+            _playerCar = value;
+        }
+    }
+
     /// <summary>Coins; 0 means the car is free.</summary>
     public int price;
     /// <summary>Owned from the first start, whatever its price.</summary>
@@ -29,7 +55,32 @@ public sealed class PlayerCarList
     }
 
     public PlayerCarEntry[] cars = [];
-    public VehicleController? bombCar;
+
+    private VehicleController? _bombCar;
+    private Func<VehicleController>? _buildBombCar;
+
+    /// <summary>Built the first time a bomb run asks for it.</summary>
+    public VehicleController? bombCar
+    {
+        get
+        {
+            if (_bombCar is null && _buildBombCar is { } build)
+            {
+                _buildBombCar = null;
+                _bombCar = build();
+            }
+            return _bombCar;
+        }
+        set
+        {
+            _buildBombCar = null;
+            _bombCar = value;
+        }
+    }
+
+    public PlayerCarList() { }
+
+    public PlayerCarList(Func<VehicleController> buildBombCar) => _buildBombCar = buildBombCar;
 
     /// <summary>The entry at <paramref name="index"/>, or car 0 when the index (read from the store) is out of range.</summary>
     public PlayerCarEntry? EntryOrFirst(int index) =>
