@@ -30,7 +30,7 @@ public static partial class Models
 
     /// <summary>
     /// <see cref="RoadPiece"/> for past <see cref="RoadFarDistance"/>: the same strips and lines, the asphalt
-    /// in 24 m patches instead of 6 m, and no lane dashes (under a pixel wide and a few pixels long there).
+    /// in 24 m patches instead of 12 m, and no lane dashes (under a pixel wide and a few pixels long there).
     /// </summary>
     public static Mesh RoadPieceFar(float length, int lanes, float laneWidth)
     {
@@ -60,7 +60,7 @@ public static partial class Models
             }
         xs.Add(edge);
         shade.Add(1.08f);
-        int cells = Math.Max(1, (int)MathF.Round(length / (far ? 24f : 6f)));
+        int cells = Math.Max(1, (int)MathF.Round(length / (far ? 24f : 12f)));
         float cell = length / cells;
         for (int zc = 0; zc < cells; zc++)
         {
@@ -116,20 +116,38 @@ public static partial class Models
     public static Mesh Barrier(float length)
     {
         if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length), length, "barrier length must be positive");
-        return Cached($"Barrier.{length:F2}", () => BuildBarrier(length, far: false));
+        return Cached($"Barrier.{length:F2}", () => BuildBarrier(length, far: false, facing: 0));
+    }
+
+    /// <summary>
+    /// <see cref="Barrier"/> as the road sees it: only the faces turned toward x of sign <paramref name="facing"/>
+    /// (+1 for a barrier on the road's left, −1 on its right) and the top; from between the barriers the
+    /// others face away whatever the camera does, and would cost their vertices all the same.
+    /// </summary>
+    public static Mesh BarrierRoadSide(float length, int facing)
+    {
+        if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length), length, "barrier length must be positive");
+        int f = Math.Sign(facing) >= 0 ? 1 : -1;
+        return Cached($"Barrier.{length:F2}.{f}", () => BuildBarrier(length, far: false, facing: f));
     }
 
     /// <summary>
     /// <see cref="Barrier"/> for past <see cref="RoadFarDistance"/>: 16 m blocks without joints, and without
-    /// the reflectors (a pixel across there), about a fifth of the triangles.
+    /// the reflectors (a pixel across there), about a fifth of the triangles; with <paramref name="facing"/>
+    /// ±1 only the road's side of it, as <see cref="BarrierRoadSide"/>.
     /// </summary>
-    public static Mesh BarrierFar(float length)
+    public static Mesh BarrierFar(float length, int facing = 0)
     {
         if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length), length, "barrier length must be positive");
-        return Cached($"BarrierFar.{length:F2}", () => BuildBarrier(length, far: true));
+        if (facing != 0)
+        {
+            int f = Math.Sign(facing);
+            return Cached($"BarrierFar.{length:F2}.{f}", () => BuildBarrier(length, far: true, facing: f));
+        }
+        return Cached($"BarrierFar.{length:F2}", () => BuildBarrier(length, far: true, facing: 0));
     }
 
-    static Mesh BuildBarrier(float length, bool far)
+    static Mesh BuildBarrier(float length, bool far, int facing)
     {
         {
             var b = new MeshBuilder();
@@ -149,6 +167,8 @@ public static partial class Models
                 c.a = 1f;
                 for (int k = 1; k < profile.Length; k++)
                 {
+                    // faces 1-3 look toward +x, 4 is the top, 5-7 look toward -x
+                    if ((facing > 0 && k > 4) || (facing < 0 && k < 4)) continue;
                     Vector2 p = profile[k], q = profile[(k + 1) % profile.Length];
                     var outward = new Vector3(q.Y - p.Y, p.X - q.X, 0f);
                     b.QuadFacing(new Vector3(p.X, p.Y, z0), new Vector3(q.X, q.Y, z0), new Vector3(q.X, q.Y, z1), new Vector3(p.X, p.Y, z1),
@@ -160,12 +180,13 @@ public static partial class Models
                     // on the upper slope (0.13, 0.3)–(0.09, 0.8), 5 mm proud of it
                     float X(float y) => 0.13f - 0.04f * (y - 0.3f) / 0.5f + 0.005f;
                     for (int s = -1; s <= 1; s += 2)
+                        if (facing == 0 || s == facing)
                         b.QuadFacing(new Vector3(s * X(reflectorY0), reflectorY0, zc - 0.08f), new Vector3(s * X(reflectorY1), reflectorY1, zc - 0.08f),
                             new Vector3(s * X(reflectorY1), reflectorY1, zc + 0.08f), new Vector3(s * X(reflectorY0), reflectorY0, zc + 0.08f),
                             new Vector3(s, 0.08f, 0f), Palette.Hazard);
                 }
             }
-            return b.ToMesh($"Barrier{(far ? "Far" : "")}.{length:F0}");
+            return b.ToMesh($"Barrier{(far ? "Far" : "")}.{length:F0}{(facing > 0 ? ".l" : facing < 0 ? ".r" : "")}");
         }
     }
 

@@ -126,10 +126,11 @@ public sealed class HighwayEnvironment
         float length = d.roadPieceLength;
         Material mat = Models.VertexColored;
         Mesh road = Models.RoadPiece(length, d.laneX.Length, d.laneWidth);
-        Mesh barrier = Models.Barrier(length);
+        // each barrier only with its road-facing side: the other never faces a camera on the road
+        Mesh barrierLeft = Models.BarrierRoadSide(length, 1), barrierRight = Models.BarrierRoadSide(length, -1);
         Mesh ground = Models.Ground(d.groundWidth, length, d.groundColor);
         Mesh roadFar = Models.RoadPieceFar(length, d.laneX.Length, d.laneWidth);
-        Mesh barrierFar = Models.BarrierFar(length);
+        Mesh barrierFarLeft = Models.BarrierFar(length, 1), barrierFarRight = Models.BarrierFar(length, -1);
         Mesh groundFar = Models.GroundFar(d.groundWidth, length, d.groundColor);
         var random = new RandomStream(d.layoutSeed);
 
@@ -154,7 +155,7 @@ public sealed class HighwayEnvironment
             {
                 var b = new GameObject(side < 0 ? "Barrier Left" : "Barrier Right", piece.transform);
                 b.transform.localPosition = new Vector3(side * (d.barrierX + 0.15f), 0f, 0f);
-                Far(Show(b, barrier, mat), barrierFar);
+                Far(Show(b, side < 0 ? barrierLeft : barrierRight, mat), side < 0 ? barrierFarLeft : barrierFarRight);
                 var box = b.AddComponent<BoxCollider>();
                 box.center = new Vector3(0f, 0.6f, length * 0.5f);
                 box.size = new Vector3(0.3f, 1.2f, length);
