@@ -4,7 +4,7 @@ using RlMesh = Raylib_cs.Mesh;
 using Color = Raylib_cs.Color;
 using Texture2D = Raylib_cs.Texture2D;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Rendering;
 
 /// <summary>
 /// What the renderer drew in one frame, call by call: per camera its sky, matrices, lighting and the
