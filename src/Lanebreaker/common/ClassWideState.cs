@@ -30,7 +30,9 @@ public static class ClassWideState
         // player, traffic, ads
         LD_PlayerHandler.ResetStatics();
         LD_TrafficPooling.ResetStatics();
-        admanager.Instance = null;
+        admanager.ResetStatics();
+        AdmobAds.ResetStatics();
+        Lanebreaker.Platform.Sdk.AdsSdk.ResetStatics();
 
         // kits: settings and the car list are made again on first use
         HighwayKitSettings.Instance = null!;

@@ -32,6 +32,6 @@ public sealed class BackToMenuOnCancel : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetButtonDown("Cancel")) button?.Click();
+        if (Input.GetButtonDown("Cancel") && !Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen) button?.Click();
     }
 }

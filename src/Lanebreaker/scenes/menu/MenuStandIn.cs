@@ -45,9 +45,9 @@ public static class MenuStandIn
 
         GameObject canvas = HighwayUi.CanvasObject("Menu Canvas", 0);
         Transform c = canvas.transform;
-        HighwayUi.Label(c, "Title", HighwayUi.TopLeft, new Vector2(40, 30), new Vector2(600, 70), "LANEBREAKER", 56,
+        HighwayUi.Label(c, "Title", HighwayUi.TopLeft, new Vector2(40, 60), new Vector2(600, 70), "LANEBREAKER", 56,
             TextAnchor.MiddleLeft, HighwayUi.AccentColor);
-        HighwayUi.Label(c, "Coins", HighwayUi.TopRight, new Vector2(-40, 30), new Vector2(400, 50), "", 28,
+        HighwayUi.Label(c, "Coins", HighwayUi.TopRight, new Vector2(-40, 60), new Vector2(400, 50), "", 28,
             TextAnchor.MiddleRight, HighwayUi.AccentColor);
 
         // car choice under the turning car
@@ -61,16 +61,20 @@ public static class MenuStandIn
             color: HighwayUi.LabelColor);
         HighwayUi.Button(c, "Next Mode", HighwayUi.BottomCentre, new Vector2(420, -95), new Vector2(70, 50), "►", 26, menu.NextMode);
 
-        // one button per highway, left column
+        // one button per highway, left column; it ends above the medium rectangle at the bottom left, the
+        // title and coins sit under the top banner
         string[] captions = ["DAY HIGHWAY", "DESERT", "NIGHT CITY", "HARD RACING", "SHOWCASE", "QUIT"];
         Action[] actions = [() => menu.Play(2), () => menu.Play(3), () => menu.Play(4), menu.PlayHardRacing, menu.OpenShowcase, DeviceInfo.Quit];
         Button? first = null;
         for (int i = 0; i < captions.Length; i++)
         {
-            Button b = HighwayUi.Button(c, captions[i], HighwayUi.TopLeft, new Vector2(40, 130 + i * 74), new Vector2(320, 60), captions[i], 26, actions[i]);
+            Button b = HighwayUi.Button(c, captions[i], HighwayUi.TopLeft, new Vector2(40, 140 + i * 56), new Vector2(320, 48), captions[i], 24, actions[i]);
             first ??= b;
         }
         menu.firstButton = first;
+        // the coin offer: a rewarded ad for 1000 coins (reward key 2), under the coin count
+        HighwayUi.Button(c, "Free Coins", HighwayUi.TopRight, new Vector2(-40, 120), new Vector2(300, 48), "WATCH AD: +1000", 22, menu.WatchAdForCoins);
+        canvas.AddComponent<Ads.BannerShow>();
         menu.coinsLabel = c.Find("Coins")!.GetComponent<Text>();
     }
 }
@@ -91,12 +95,22 @@ public sealed class MenuStandInController : Behaviour
             PlayerPrefs.SetInt(SavedKeys.Currency, 3000);
             PlayerPrefs.SetInt(SavedKeys.FT, 1);
         }
+        // keys whose starting value is not the store's default are created on the first launch
+        CreateIfMissing(SavedKeys.DragLevelsUnlocked, 1);
+        CreateIfMissing(SavedKeys.AdWatchTwo, 1);
+        CreateIfMissing(SavedKeys.AdWatchThree, 1);
+        CreateIfMissing(SavedKeys.ControllerType, 0);
         // indexes from the store are bounded by their lists; out of range means entry 0
         int car = PlayerPrefs.GetInt(SavedKeys.SelectedPlayerCarIndex), mode = PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex);
         _car = (uint)car < (uint)PlayerCarList.Instance.cars.Length ? car : 0;
         _mode = (uint)mode < (uint)MenuStandIn.ModeNames.Length ? mode : 0;
         if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt(SavedKeys.Currency)} COINS";
         if (firstButton is not null) UiInput.selected = firstButton;
+        if (Ads.admanager.Instance is { } ads)
+        {
+            ads.grants[CoinOfferKey] = GiveCoins;
+            ads.showBannerTop(); // the rectangle comes with the canvas's BannerShow
+        }
         ShowCar();
         ShowMode();
     }
@@ -131,6 +145,11 @@ public sealed class MenuStandInController : Behaviour
         if (carLabel is not null) carLabel.text = shown.ToUpperInvariant();
     }
 
+    private static void CreateIfMissing(string key, int value)
+    {
+        if (!PlayerPrefs.HasKey(key)) PlayerPrefs.SetInt(key, value);
+    }
+
     private void ShowMode()
     {
         PlayerPrefs.SetInt(SavedKeys.SelectedModeIndex, _mode);
@@ -139,7 +158,7 @@ public sealed class MenuStandInController : Behaviour
 
     public void Play(int buildIndex)
     {
-        PlayerPrefs.SetInt(SavedKeys.HardMode, 0);
+        // "HardMode" stays as hard racing left it: the key is never reset
         LevelMissions.SetEndless();
         LevelMissions.CarrierMissions = false;
         SceneManager.LoadScene(buildIndex);
@@ -155,4 +174,20 @@ public sealed class MenuStandInController : Behaviour
     }
 
     public void OpenShowcase() => SceneManager.LoadScene(SceneNames.Showcase);
+
+    public const int CoinOfferKey = 2, CoinOfferAmount = 1000;
+
+    /// <summary>Asks the facade for a rewarded ad; its grant (key 2) is registered when the menu starts.</summary>
+    public void WatchAdForCoins() => Ads.admanager.Instance?.ShowRewardedVideAdGeneric(CoinOfferKey);
+
+    public void GiveCoins()
+    {
+        PlayerPrefs.SetInt(SavedKeys.Currency, PlayerPrefs.GetInt(SavedKeys.Currency) + CoinOfferAmount);
+        if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt(SavedKeys.Currency)} COINS";
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Ads.admanager.Instance is { } ads && ads.grants[CoinOfferKey] == (Action)GiveCoins) ads.grants[CoinOfferKey] = null;
+    }
 }
