@@ -159,7 +159,7 @@ public static partial class Models
             joint.a = 1f;
             int blocks = Math.Max(1, (int)MathF.Round(length / (far ? 16f : 4f)));
             float block = length / blocks;
-            if (!far) JointSheets(b, length, joint); // the pieces' own ends are joints too
+            if (!far) JointSheets(b, length, joint, facing); // the pieces' own ends are joints too
             for (int i = 0; i < blocks; i++)
             {
                 float z0 = i * block + gap, z1 = (i + 1) * block - gap;
@@ -195,9 +195,11 @@ public static partial class Models
     /// floor, seen when looking down into a gap. Both run the whole length inside the blocks, because a
     /// glance along the road looks a long way into a gap.
     /// </summary>
-    static void JointSheets(MeshBuilder b, float length, Color c)
+    static void JointSheets(MeshBuilder b, float length, Color c, int facing)
     {
-        b.QuadTwoSided(new Vector3(0, 0, 0), new Vector3(0, 0.79f, 0), new Vector3(0, 0.79f, length), new Vector3(0, 0, length), c, c);
+        Vector3 s0 = new(0, 0, 0), s1 = new(0, 0.79f, 0), s2 = new(0, 0.79f, length), s3 = new(0, 0, length);
+        if (facing == 0) b.QuadTwoSided(s0, s1, s2, s3, c, c);
+        else b.QuadFacing(s0, s1, s2, s3, new Vector3(facing, 0, 0), c); // only the side the road looks at
         b.QuadFacing(new Vector3(-0.29f, 0.005f, 0), new Vector3(0.29f, 0.005f, 0), new Vector3(0.29f, 0.005f, length), new Vector3(-0.29f, 0.005f, length), Vector3.UnitY, c);
     }
 
