@@ -16,7 +16,7 @@ namespace Lanebreaker.Bench;
 /// shader variants, uniforms, sky and interface texts. The two alternate frame by frame in one window, so
 /// the ratio is our per-frame overhead (game logic, physics, culling, sorting) and the machine's drift
 /// falls on both. `render [N,M]` runs the showcase with N cars; `render highway` the day highway at
-/// difficulty 2 with the driving bot at the wheel. One JSON object per case on stdout; the typical
+/// difficulty 2 with the driving bot at the wheel; `render drag` the drag race with its bot. One JSON object per case on stdout; the typical
 /// frame's draw calls, meshes and triangles are medians over the measured frames.
 /// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
@@ -28,6 +28,11 @@ public static class RenderBench
         if (args.Length > 0 && args[0] == "highway")
         {
             Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "drag")
+        {
+            Console.WriteLine(JsonSerializer.Serialize(RunDrag()));
             return 0;
         }
         int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
@@ -63,6 +68,25 @@ public static class RenderBench
         Interleaved m = Measure(engine, warmup: 600, measured: 600);
         var result = new Dictionary<string, object> { ["case"] = "highway", ["scene"] = 2, ["difficulty"] = 2, ["autopilot"] = true };
         return m.Into(result);
+    }
+
+    /// <summary>
+    /// The drag race (scene 6, level 1, the bot driving) in the window at 1280×720 on a 60 Hz game clock:
+    /// measured over the race itself, from the start signal on.
+    /// </summary>
+    private static Dictionary<string, object> RunDrag()
+    {
+        using var engine = new EngineRuntime();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
+        PlayerPrefs.SetInt(SavedKeys.DragModeLevel, 1);
+        Rand.InitState(7);
+        DragAutopilot.Enable();
+        SceneManager.ClearBuildList();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(6);
+        Interleaved m = Measure(engine, warmup: 490, measured: 600);
+        DragAutopilot.Disable();
+        return m.Into(new Dictionary<string, object> { ["case"] = "drag", ["scene"] = 6, ["level"] = 1 });
     }
 
     private sealed class Interleaved(int measured)

@@ -58,6 +58,14 @@ public class ClassWideStateTests
         ["Autopilot.SideRayZ"] = "constant ray layout",
         ["RotationCheck.RotationWait"] = "one wait shared by every stunt's end",
         ["RotationCheck.RotationBacks"] = "finished routines kept to run again; a spare holds nothing of the car that ran it",
+        ["AutopilotSeries.Scenes"] = "the constant list of highways a series plays",
+        ["CarController.GearPresets"] = "constant gear-ratio presets",
+        ["CarController.OneSecond"] = "a wait value without state",
+        ["UIControllerDrag.OneSecond"] = "a wait value without state",
+        ["UIControllerDrag.TwoSeconds"] = "a wait value without state",
+        ["DragHud"] = "the drag screen's colours and sprites, made once",
+        ["DragLevels"] = "the drag levels' paints and rival bodies: constant data",
+        ["DragScene.LampOff"] = "the unlit lamp's material, made once",
     };
 
     private static readonly Assembly[] Assemblies = [typeof(EngineRuntime).Assembly, typeof(ClassWideState).Assembly];
