@@ -93,14 +93,16 @@ public sealed class SoakAndMonkeyTests : IDisposable
     [DisplayFact]
     public void In_the_window_the_monkey_resizes_it_and_plays_on_without_errors()
     {
-        Options o = CommandLine.Parse(["--monkey", "300", "--seed", "6", "--no-vsync", "--data-dir", _dir]);
+        // the monkey paces its inputs in frames and the window runs unthrottled: enough of them that the run
+        // outlasts the start screen's 8 s however fast the machine draws it
+        Options o = CommandLine.Parse(["--monkey", "600", "--seed", "6", "--no-vsync", "--data-dir", _dir]);
         using var store = PreferenceStore.Open(_dir);
         using var session = new GameSession(o, store);
         session.LoadFirstScene();
         WindowMode.Run(session);
         JsonObject r = session.BuildReport(windowed: true);
         JsonObject m = r["monkey"]!.AsObject();
-        Assert.Equal(300, (int)m["events"]!);
+        Assert.Equal(600, (int)m["events"]!);
         Assert.True((int)m["byKind"]!["Resize"]! > 0 && (int)m["byKind"]!["Focus"]! > 0, m.ToJsonString());
         Assert.Equal(0, (int)m["stuckStates"]!);
         Assert.Equal(0, (int)r["exceptions"]!);
