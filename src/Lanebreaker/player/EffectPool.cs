@@ -22,6 +22,7 @@ public sealed class EffectPool
         {
             GameObject copy = make();
             copy.SetActive(false);
+            copy.GetComponent<PooledEffect>()?.Collect();
             copy.transform.SetParent(root.transform, false);
             _copies[i] = copy;
         }

@@ -77,8 +77,9 @@ public sealed partial class LD_PlayerHandler
             KnockAway(other, go.CompareTag(Tags.RightSlowMo));
         if (go.CompareTag(Tags.Coin) || go.CompareTag(Tags.Coin2))
         {
-            if (go.CompareTag(Tags.Coin2)) FlyCurrencyCoin();
-            CountCoin(gm);
+            bool currency = go.CompareTag(Tags.Coin2);
+            if (currency) FlyCurrencyCoin();
+            CountCoin(gm, currency);
             go.SetActive(false);
             Showing_Coin_Again(go);
         }
@@ -187,7 +188,8 @@ public sealed partial class LD_PlayerHandler
         if (!TruckTransformation) ResetTime(car, side);
     }
 
-    private void CountCoin(LD_GamePlayHandler? gm)
+    /// <summary>Counts a coin; a road coin chimes once over whatever plays, a currency coin (re)starts the source.</summary>
+    private void CountCoin(LD_GamePlayHandler? gm, bool currency = false)
     {
         if (gm is null) return;
         gm.Coins_Collected++;
@@ -195,7 +197,8 @@ public sealed partial class LD_PlayerHandler
         if (gm.coincollection is { } src && gm.CoinSounds.Length > 0)
         {
             src.clip = gm.CoinSounds[0];
-            src.PlayOneShot(gm.CoinSounds[0]);
+            if (currency) src.Play();
+            else src.PlayOneShot(gm.CoinSounds[0]);
         }
     }
 
@@ -211,7 +214,8 @@ public sealed partial class LD_PlayerHandler
         gm?.nosSound?.Play();
         if (!LevelMissions.PrisonBreak && gm?.gasBtn is { } gas) gas.pressing = true;
         if (gm?.carCAMref is { } cam) cam.tpsFOV = 65f;
-        if (rotationcheckscript is { } rc)
+        // any stunt ends (with none running there is nothing to end)
+        if (rotationcheckscript is { } rc && (rc.StuntOn || rc.isRotated))
         {
             rc.Rot_Car_deactive();
             rc.StuntOn = false;

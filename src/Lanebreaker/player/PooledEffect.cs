@@ -17,13 +17,25 @@ public sealed class PooledEffect : Behaviour
     public AudioSource? sound;
     public CameraShake? shake;
     public float shakeSeconds = 0.35f, shakeAmplitude = 0.25f;
-    /// <summary>Bumped at every show, so a hide scheduled by an earlier show does not cut a later one short.</summary>
+    /// <summary>Bumped at every show, so a hide asked for by an earlier show's owner does not cut a later one short.</summary>
     public int shown;
 
     [NonSerialized] private ParticleSystem[] _systems = [];
     [NonSerialized] private float _age;
 
-    protected override void Awake() => _systems = GetComponentsInChildren<ParticleSystem>(true);
+    [NonSerialized] private bool _collected;
+
+    /// <summary>Finds its particle systems; the pool calls it when it makes the copy, so a first show in the run makes nothing.</summary>
+    public void Collect()
+    {
+        _systems = GetComponentsInChildren<ParticleSystem>(true);
+        _collected = true;
+    }
+
+    protected override void Awake()
+    {
+        if (!_collected) Collect();
+    }
 
     protected override void OnEnable()
     {
@@ -39,18 +51,13 @@ public sealed class PooledEffect : Behaviour
         if (flash is not null) flash.intensity = flashIntensity;
         if (sound is { clip: not null } s) s.Play();
         shake?.Kick(shakeSeconds, shakeAmplitude);
-        if (lifetime > 0f) this.After(lifetime, static (fx, n) => fx.HideIf(n), shown, realtime);
     }
 
-    private void HideIf(int n)
-    {
-        if (n == shown) gameObject.SetActive(false);
-    }
-
+    /// <summary>Its age on its own clock: it hides itself when the age passes its lifetime (no timer to make per show).</summary>
     protected override void Update()
     {
-        if (flash is null) return;
         _age += realtime ? Time.unscaledDeltaTime : Time.deltaTime;
-        flash.intensity = flashIntensity * Mathf.Clamp01(1f - _age / flashSeconds);
+        if (flash is not null) flash.intensity = flashIntensity * Mathf.Clamp01(1f - _age / flashSeconds);
+        if (lifetime > 0f && _age >= lifetime) gameObject.SetActive(false);
     }
 }

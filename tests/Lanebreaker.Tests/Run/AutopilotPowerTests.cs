@@ -36,17 +36,23 @@ public sealed class AutopilotPowerTests
         Assert.True(smashes >= 1, "no car smashed with nitro");
     }
 
-    [Fact]
-    public void The_autopilot_wins_a_car_smash_career_level()
+    /// <summary>The first smash level and the first stunt level of the career table, as the menu starts them.</summary>
+    [Theory]
+    [InlineData("CarSmash")]
+    [InlineData("Stunt")]
+    public void The_autopilot_wins_the_first_career_level_of_a_kind(string mission)
     {
         using var g = new GameFixture(7);
-        Assert.True(LevelMissions.ApplyPlayFamily("career:4"));
-        Assert.Equal("CarSmash", LevelMissions.Mission);
+        CareerLevel level = CareerLevels.All.First(l => l.mission == mission);
+        Assert.True(LevelMissions.ApplyPlayFamily("career:" + level.level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(mission, LevelMissions.Mission);
         Autopilot.Enable();
         BuildList.RegisterAll();
         SceneManager.LoadScene(2);
         g.Engine.Tick(0f);
-        Assert.NotNull(g.Until(() => PlayerPrefs.GetInt(SavedKeys.LevelClear(4)) == 1, 180f));
-        Assert.True(TestRun.Player.carsmashhits >= LevelMissions.CarSmashHits);
+        Assert.NotNull(g.Until(() => PlayerPrefs.GetInt(SavedKeys.LevelClear(level.level)) == 1, 180f));
+        LD_PlayerHandler ph = TestRun.Player;
+        if (mission == "CarSmash") Assert.True(ph.carsmashhits >= (int)level.target);
+        else Assert.True(ph.stunt_Performed >= (int)level.target);
     }
 }

@@ -71,7 +71,7 @@ public static class TrafficTemplates
                 "NOS" or "PowerUp" or "HeartLife" => Pickup(k.name, k.model),
                 "OneGun" or "TwoGun" or "ThreeGun" or "HealthKit" or "StuntCoin" => LimitedPickup(k.name, k.model),
                 "StuntSign" => StuntSign(),
-                "Coins2" => CoinRow(k.name, 0.6f, Tags.Coin2),
+                "Coins2" => CoinRow(k.name, 0.6f, Tags.Coin2, count: 3),
                 "StuntZone" => StuntZone(),
                 "TruckTransformer" => TransformerCarrier(),
                 _ => Vehicle(k.name, k.model, Paints[i % Paints.Length], k.speed, k.name.Contains("Two", StringComparison.Ordinal) ? lanePitch : 0f),
@@ -164,6 +164,8 @@ public static class TrafficTemplates
         var mr = look.AddComponent<MeshRenderer>();
         mr.mesh = m.body;
         mr.sharedMaterial = Models.VertexColored;
+        mr.farMesh = Models.VehicleFar(m);
+        mr.farDistance = Models.TrafficFarDistance;
     }
 
     private static Transform[] Wheels(Transform parent, CarModel m, Vector3 offset)
@@ -177,6 +179,7 @@ public static class TrafficTemplates
             mr.mesh = m.wheel;
             mr.sharedMaterial = Models.VertexColored;
             mr.castShadows = false;
+            mr.farDistance = Models.TrafficFarDistance; // the body's stand-in carries the tyres
             wheels[i] = w.transform;
         }
         return wheels;
@@ -218,6 +221,8 @@ public static class TrafficTemplates
         mr.mesh = LampMesh;
         mr.sharedMaterial = glow;
         mr.castShadows = false;
+        mr.farMesh = Models.LensFar(LampMesh);
+        mr.farDistance = Models.TrafficFarDistance;
         var l = go.AddComponent<Light>();
         l.type = LightType.Point;
         l.color = glow.emission;
@@ -298,6 +303,8 @@ public static class TrafficTemplates
         var mr = look.AddComponent<MeshRenderer>();
         mr.mesh = Models.Pickup(model);
         mr.sharedMaterial = Models.VertexColored;
+        mr.farMesh = Models.BoundsFar(mr.mesh);
+        mr.farDistance = Models.TrafficFarDistance;
         look.AddComponent<ShowcaseSpin>().degreesPerSecond = 120f;
     }
 
@@ -383,7 +390,8 @@ public static class TrafficTemplates
         return root;
     }
 
-    private static GameObject CoinRow(string name, float height, string coinTag = Tags.Coin)
+    /// <param name="count">How many coins, 4 m apart (the currency coins come in short rows: each flies a coin up from the car).</param>
+    private static GameObject CoinRow(string name, float height, string coinTag = Tags.Coin, int count = 6)
     {
         GameObject root = GameObject.CreateTemplate(name);
         Body(root, 1f).isKinematic = true;
@@ -392,7 +400,7 @@ public static class TrafficTemplates
         anchor.size = new Vector3(0.2f, 0.2f, 0.2f);
         var row = new GameObject("Coin Row", root.transform);
         Mesh coin = Models.Pickup(Tags.Coin);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < count; i++)
         {
             var c = new GameObject("Coin", row.transform) { tag = coinTag };
             c.transform.localPosition = new Vector3(0f, height, i * 4f);
@@ -402,6 +410,8 @@ public static class TrafficTemplates
             var mr = c.AddComponent<MeshRenderer>();
             mr.mesh = coin;
             mr.sharedMaterial = Models.VertexColored;
+            mr.farMesh = Models.CoinFar();
+            mr.farDistance = Models.CoinFarDistance;
         }
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = anchor;

@@ -76,6 +76,8 @@ public static class HighwayRunBuilder
         RunHud.Build(site.gameplayCanvas, gm);
         PowerHud.Build(site.gameplayCanvas, gm);
         gm.playerCarRig = new PlayerCarRig();
+        if (LevelMissions.CarrierMissions) CareerHud.Build(site.gameplayCanvas, gm);
+        RunEndScreens.Build(gm);
         BuildPitStopScreens(gm);
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;

@@ -182,13 +182,33 @@ public sealed class PlayerCarRig : IPlayerCarRig
             gm.nosSound.loop = true;
             gm.nosSound.playOnAwake = false;
             gm.nosSound.volume = 0.8f;
+            // its voice is made now rather than at the first nitro of the run
+            gm.nosSound.Play();
+            gm.nosSound.Stop();
         }
         if (gm.ExplodeParticles is null) gm.ExplodeParticles = TransformBlast();
+        WarmParticles(root);
+        // the pickup sounds share one source: room for the chimes of a row of coins taken in a row, made now
+        if (gm.coincollection is { } chimes && gm.CoinSounds.Length > 0)
+            for (int i = 0; i < 8; i++) chimes.PlayOneShot(gm.CoinSounds[0], 0f);
+        WarmParticles(gm.ExplodeParticles);
+        WarmParticles(GameObject.Find("Crash Explosions"));
         if (gm.carCAMref?.actualCamera is { } view && gm.CameraFilterREF is null)
         {
             RadialBlur blur = view.GetComponent<RadialBlur>() ?? view.gameObject.AddComponent<RadialBlur>();
             blur.enabled = false;
             gm.CameraFilterREF = blur;
+        }
+    }
+
+    /// <summary>Gives every particle system of the car's effects its particle store now, not at its first burst in the run.</summary>
+    private static void WarmParticles(GameObject? root)
+    {
+        if (root is null) return;
+        foreach (ParticleSystem ps in root.GetComponentsInChildren<ParticleSystem>(true))
+        {
+            ps.Emit(1);
+            ps.Clear();
         }
     }
 
