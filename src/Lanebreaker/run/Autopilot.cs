@@ -283,8 +283,9 @@ public sealed class Autopilot : Behaviour
         if (go.CompareTag(Tags.Coin) || go.CompareTag(Tags.Coin2)) return mission == "Coin" ? 15f : pickupWorth;
         // an extra life is worth a detour
         if (go.CompareTag(Tags.HeartLife)) return pickupWorth * 3f;
+        // the rest only when they lie in the way: a little, so it does not swerve through traffic for them
         foreach (string kind in LD_PlayerHandler.PickupKinds)
-            if (go.CompareTag(kind)) return pickupWorth;
+            if (go.CompareTag(kind)) return pickupWorth * 0.5f;
         return 0f;
     }
     private static bool WantsSmash =>
