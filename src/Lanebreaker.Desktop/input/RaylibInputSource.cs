@@ -5,15 +5,16 @@ using Raylib_cs;
 namespace Lanebreaker.Desktop.Input;
 
 /// <summary>
-/// Reads keyboard, mouse and the first gamepad at the start of each frame into <see cref="Engine.Input.Input"/>,
-/// then lets the interface react (pointer on buttons, hotkeys, menu navigation).
-/// Axes: "Horizontal" from A/D, the arrows and the left stick; "Vertical" from W/S, the arrows and the
-/// triggers (right gas, left brake). Tilt (<see cref="Engine.Input.Input.acceleration"/>) leans with Q/E or the
-/// left stick. Virtual buttons "Submit" (Enter, pad A) and "Cancel" (Esc, pad Start, pad B).
+/// Reads keyboard, mouse and every connected gamepad at the start of each frame into <see cref="Engine.Input.Input"/>,
+/// then lets the interface react (pointer on buttons, hotkeys, menu navigation; the left stick moves the focus
+/// like the d-pad). Axes: "Horizontal" from the left stick, "Vertical" from the triggers (right gas, left brake),
+/// through the player's dead zone; the driving keys arrive through their bindings. Tilt
+/// (<see cref="Engine.Input.Input.acceleration"/>) leans with the tilt keys (Q/E) or the left stick.
+/// Virtual buttons "Submit" (Enter, pad A) and "Cancel" (Esc, pad Start, pad B).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private const float StickDeadZone = 0.18f;
+    private const int MaxPads = 4;
     private const float TiltRate = 3f;
     private static readonly (KeyCode ours, KeyboardKey rl)[] Keys = BuildKeyTable();
     private static readonly (KeyCode ours, GamepadButton rl)[] PadButtons =
@@ -37,9 +38,33 @@ public sealed class RaylibInputSource : IInputSource
         // a tap shorter than a frame still counts as held for the frame it happened in
         foreach ((KeyCode ours, KeyboardKey rl) in Keys) Engine.Input.Input.SetKey(ours, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
 
-        bool pad = Raylib.IsGamepadAvailable(0);
+        // every connected pad is read: a button held on any of them is held
+        bool pad = false;
+        for (int p = 0; p < MaxPads; p++) pad |= Raylib.IsGamepadAvailable(p);
         Engine.Input.Input.gamepadConnected = pad;
-        foreach ((KeyCode ours, GamepadButton rl) in PadButtons) Engine.Input.Input.SetKey(ours, pad && Raylib.IsGamepadButtonDown(0, rl));
+        float stickX = 0f, stickY = 0f, gas = 0f, brake = 0f;
+        foreach ((KeyCode ours, GamepadButton rl) in PadButtons)
+        {
+            bool down = false;
+            for (int p = 0; p < MaxPads && !down; p++) down = Raylib.IsGamepadAvailable(p) && Raylib.IsGamepadButtonDown(p, rl);
+            Engine.Input.Input.SetKey(ours, down);
+        }
+        for (int p = 0; p < MaxPads; p++)
+        {
+            if (!Raylib.IsGamepadAvailable(p)) continue;
+            stickX = Larger(stickX, DeadZone(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX)));
+            stickY = Larger(stickY, DeadZone(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY)));
+            // triggers rest at -1 and read +1 fully pressed
+            gas = MathF.Max(gas, Math.Clamp((Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f));
+            brake = MathF.Max(brake, Math.Clamp((Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f));
+        }
+        if (gas < 0.05f) gas = 0f;
+        if (brake < 0.05f) brake = 0f;
+        // the stick moves the menu focus like the d-pad: pushed past half way it presses the matching direction
+        StickAsDpad(KeyCode.JoystickDpadLeft, stickX < -0.5f);
+        StickAsDpad(KeyCode.JoystickDpadRight, stickX > 0.5f);
+        StickAsDpad(KeyCode.JoystickDpadUp, stickY < -0.5f);
+        StickAsDpad(KeyCode.JoystickDpadDown, stickY > 0.5f);
 
         Engine.Input.Input.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
         Engine.Input.Input.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
@@ -54,27 +79,15 @@ public sealed class RaylibInputSource : IInputSource
         float dt = _lastTime < 0 ? 0f : (float)Math.Min(0.1, now - _lastTime);
         _lastTime = now;
 
-        float stickX = 0f, gas = 0f, brake = 0f;
-        if (pad)
-        {
-            stickX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            // triggers rest at -1 and read +1 fully pressed
-            gas = Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f);
-            brake = Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f);
-            if (gas < 0.05f) gas = 0f;
-            if (brake < 0.05f) brake = 0f;
-        }
-        float keysX = (Down(KeyCode.D) || Down(KeyCode.RightArrow) ? 1f : 0f) - (Down(KeyCode.A) || Down(KeyCode.LeftArrow) ? 1f : 0f);
-        float keysY = (Down(KeyCode.W) || Down(KeyCode.UpArrow) ? 1f : 0f) - (Down(KeyCode.S) || Down(KeyCode.DownArrow) ? 1f : 0f);
-        // the HUD's on-screen pedals hold these named buttons while the pointer is down on them
-        float padsX = (Engine.Input.Input.GetButton("SteerRight") ? 1f : 0f) - (Engine.Input.Input.GetButton("SteerLeft") ? 1f : 0f);
-        float padsY = (Engine.Input.Input.GetButton("Gas") ? 1f : 0f) - (Engine.Input.Input.GetButton("Brake") ? 1f : 0f);
-        Engine.Input.Input.SetAxis("Horizontal", Math.Clamp(keysX + padsX, -1f, 1f) + stickX);
-        Engine.Input.Input.SetAxis("Vertical", Math.Clamp(keysY + padsY, -1f, 1f) + gas - brake);
+        // the bound keys hold their actions' buttons now, so this frame's tilt already sees them
+        Engine.Input.Input.ApplyBindings();
+        // the pad's axes here; the car adds the bound keys and clamps the sum
+        Engine.Input.Input.SetAxis("Horizontal", stickX);
+        Engine.Input.Input.SetAxis("Vertical", gas - brake);
 
-        // tilt: Q/E lean the "phone" gradually, the stick leans it directly
-        float target = (Down(KeyCode.E) ? 1f : 0f) - (Down(KeyCode.Q) ? 1f : 0f);
-        _tilt = target != 0f ? Mathf.MoveTowards(_tilt, target, TiltRate * dt) : Mathf.MoveTowards(_tilt, 0f, TiltRate * dt);
+        // tilt: the tilt keys lean the "phone" gradually, the stick leans it directly
+        float target = (Engine.Input.Input.GetButton("TiltRight") ? 1f : 0f) - (Engine.Input.Input.GetButton("TiltLeft") ? 1f : 0f);
+        _tilt = Mathf.MoveTowards(_tilt, target, TiltRate * dt);
         float tilt = MathF.Abs(stickX) > MathF.Abs(_tilt) ? stickX : _tilt;
         Engine.Input.Input.acceleration = new Vector3(tilt, 0f, -1f);
 
@@ -101,7 +114,18 @@ public sealed class RaylibInputSource : IInputSource
         Engine.Input.Input.SetButton(name, now);
     }
 
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : MathF.Sign(v) * (MathF.Abs(v) - StickDeadZone) / (1f - StickDeadZone);
+    private static float DeadZone(float v)
+    {
+        float dz = Engine.Input.Input.padDeadZone;
+        return MathF.Abs(v) < dz ? 0f : MathF.Sign(v) * (MathF.Abs(v) - dz) / (1f - dz);
+    }
+
+    private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    private static void StickAsDpad(KeyCode key, bool pushed)
+    {
+        if (pushed) Engine.Input.Input.SetKey(key, true);
+    }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {

@@ -25,6 +25,7 @@ public static class UiInput
         internal Button? selected;
         internal bool navigationEnabled = true;
         internal GameObject? modal;
+        internal int pointerPresses;
     }
 
     private static State S => EngineState.Current.ui;
@@ -44,6 +45,9 @@ public static class UiInput
     public static GameObject? modal { get => S.modal; set => S.modal = value; }
 
     public static GameObject? pressedObject => S.pressed;
+
+    /// <summary>Pointer presses (clicks and touches) so far; a screen that follows the player's device compares it.</summary>
+    public static int pointerPresses => S.pointerPresses;
     public static GameObject? hoveredObject => S.hovered;
 
     // ---------------------------------------------------------------- pointer
@@ -133,6 +137,7 @@ public static class UiInput
     public static void PointerDown(Vector2 pos)
     {
         PointerMove(pos);
+        S.pointerPresses++;
         if (S.pressed is not null) PointerUp(pos); // a second press without a release: finish the first
         selected = null; // the pointer took over from the keys
         GameObject? target = HandlerOf(Raycast(pos));

@@ -140,6 +140,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
             gameplaySoundtrack.loop = true;
             gameplaySoundtrack.ignoreListenerPause = true;
             gameplaySoundtrack.ignoreListenerVolume = true;
+            gameplaySoundtrack.outputAudioMixerGroup = Lanebreaker.Settings.GameSettings.Music;
             gameplaySoundtrack.Play();
         }
 

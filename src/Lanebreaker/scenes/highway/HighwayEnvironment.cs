@@ -55,8 +55,7 @@ public sealed class HighwayEnvironment
         Button pauseButton = HighwayUi.Button(hud.transform, "Pause Button", HighwayUi.TopLeft, HudLayout.PausePosition, HudLayout.PauseSize, "II", 30);
         Button cameraButton = HighwayUi.Button(hud.transform, "Camera Button", HighwayUi.TopRight, HudLayout.CameraPosition, HudLayout.CameraSize, "CAM", 22,
             carCamera.ChangeCamera);
-        cameraButton.hotkey.Add(KeyCode.C);
-        cameraButton.hotkey.Add(KeyCode.JoystickButtonY);
+        Lanebreaker.Settings.BoundButton.Bind(cameraButton, "Camera");
         cameraButton.navigable = false;
         pauseButton.navigable = false;
 

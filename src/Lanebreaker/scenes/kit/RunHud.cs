@@ -75,10 +75,12 @@ public sealed class RunHud : Behaviour
             _distanceCm = steps;
             dt.text = DistanceText(steps);
         }
-        if (gasButton is { } gas && gas.isPressed != _gasHeld && gm.gasBtn is { } pedal)
+        // the pedal on screen and the bound gas keys hold the same input button
+        bool gasHeld = Input.GetButton("Gas") || gasButton is { isPressed: true };
+        if (gasHeld != _gasHeld && gm.gasBtn is { } pedal)
         {
             // only the edges: nitro presses the same pedal and must not be let go by an idle button
-            _gasHeld = gas.isPressed;
+            _gasHeld = gasHeld;
             pedal.pressing = _gasHeld;
         }
 
@@ -217,19 +219,18 @@ public sealed class RunHud : Behaviour
         GameObject controls = HighwayUi.Stretched(root, "MobileControlsPanel");
         gm.MobileControlsPanel = controls;
         Transform ct = controls.transform;
-        Pedal(ct, "SteerLeftButton", bl, HudLayout.SteerLeftPosition, HudLayout.SteerSize, "\u25C4", 54, "SteerLeft", KeyCode.LeftArrow, KeyCode.A);
-        Pedal(ct, "SteerRightButton", bl, HudLayout.SteerRightPosition, HudLayout.SteerSize, "\u25BA", 54, "SteerRight", KeyCode.RightArrow, KeyCode.D);
-        Pedal(ct, "BrakeButton", br, HudLayout.BrakePosition, HudLayout.BrakeSize, "BRAKE", 24, "Brake", KeyCode.DownArrow, KeyCode.S);
-        Button gas = Pedal(ct, "GasButton", br, HudLayout.GasPosition, HudLayout.GasSize, "GAS", 28, "Gas", KeyCode.UpArrow, KeyCode.W);
+        Pedal(ct, "SteerLeftButton", bl, HudLayout.SteerLeftPosition, HudLayout.SteerSize, "\u25C4", 54, "SteerLeft");
+        Pedal(ct, "SteerRightButton", bl, HudLayout.SteerRightPosition, HudLayout.SteerSize, "\u25BA", 54, "SteerRight");
+        Pedal(ct, "BrakeButton", br, HudLayout.BrakePosition, HudLayout.BrakeSize, "BRAKE", 24, "Brake");
+        Button gas = Pedal(ct, "GasButton", br, HudLayout.GasPosition, HudLayout.GasSize, "GAS", 28, "Gas");
         hud.gasButton = gas;
         gm.gasBtn = gas.gameObject.AddComponent<GasPedal>();
         Button nos = HighwayUi.Button(ct, "NosButton", br, HudLayout.NosPosition, HudLayout.NosSize, "NOS", 30, gm.GetNos, new Color(0.10f, 0.45f, 0.95f, 0.9f));
-        nos.hotkey.Add(KeyCode.LeftShift);
-        nos.hotkey.Add(KeyCode.JoystickButtonX);
+        Lanebreaker.Settings.BoundButton.Bind(nos, "Nitro");
         nos.navigable = false;
         gm.nosBtn = gm.nitroBtn = nos.gameObject;
-        gm.LeftStuntButton = StuntButton(ct, "LeftStuntButton", bl, HudLayout.StuntLeftPosition, "STUNT L", gm.LeftStuntButtonPress, KeyCode.Z, KeyCode.JoystickLeftBumper);
-        gm.RightStuntButton = StuntButton(ct, "RightStuntButton", br, HudLayout.StuntRightPosition, "STUNT R", gm.RightStuntButtonPress, KeyCode.X, KeyCode.JoystickRightBumper);
+        gm.LeftStuntButton = StuntButton(ct, "LeftStuntButton", bl, HudLayout.StuntLeftPosition, "STUNT L", gm.LeftStuntButtonPress, "StuntLeft");
+        gm.RightStuntButton = StuntButton(ct, "RightStuntButton", br, HudLayout.StuntRightPosition, "STUNT R", gm.RightStuntButtonPress, "StuntRight");
         gm.PauseBtn = root.Find("Pause Button")?.gameObject
             ?? HighwayUi.Button(ct, "Pause Button", tl, HudLayout.PausePosition, HudLayout.PauseSize, "II", 30, gm.Paused).gameObject;
         gm.LeftStuntButton.SetActive(false);
@@ -241,22 +242,20 @@ public sealed class RunHud : Behaviour
 
     /// <summary>A driving pedal: held by the pointer or its key, it holds the named input button the car reads.</summary>
     private static Button Pedal(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, int fontSize,
-        string virtualButton, KeyCode key, KeyCode altKey)
+        string virtualButton)
     {
+        // its keys are the action's bindings, which hold the same input button
         Button b = HighwayUi.Button(parent, name, anchor, position, size, caption, fontSize, color: new Color(1f, 1f, 1f, 0.2f));
         b.virtualButton = virtualButton;
-        b.hotkey.Add(key);
-        b.hotkey.Add(altKey);
         b.navigable = false;
         b.pressedColor = new Color(0.55f, 0.85f, 1f, 2.2f);
         return b;
     }
 
-    private static GameObject StuntButton(Transform parent, string name, Vector2 anchor, Vector2 position, string caption, Action onClick, KeyCode key, KeyCode padButton)
+    private static GameObject StuntButton(Transform parent, string name, Vector2 anchor, Vector2 position, string caption, Action onClick, string action)
     {
         Button b = HighwayUi.Button(parent, name, anchor, position, HudLayout.StuntSize, caption, 22, onClick, new Color(0.55f, 0.18f, 0.75f, 0.9f));
-        b.hotkey.Add(key);
-        b.hotkey.Add(padButton);
+        Lanebreaker.Settings.BoundButton.Bind(b, action);
         b.navigable = false;
         return b.gameObject;
     }
