@@ -58,7 +58,7 @@ public sealed class RunHud : Behaviour
     private void Beeped(AudioClip clip)
     {
         _beeps++;
-        if (countdownText is { } t) t.text = _beeps >= 3 ? "GO!" : TextNumbers.Of(3 - _beeps);
+        if (countdownText is { } t) t.text = _beeps >= 3 ? Translations.Tr("GO!") : TextNumbers.Of(3 - _beeps);
     }
 
     protected override void Update()
@@ -100,22 +100,31 @@ public sealed class RunHud : Behaviour
     }
 
     // the pop-up texts come from a handful of figures (the bonus follows the combo and stops at 2000): made once each
-    private static readonly Dictionary<int, string>[] NearMissTexts = [new(), new(), new()];
+    // one set per side and language
+    private static readonly Dictionary<int, string>[] NearMissTexts = MakeTables(3 * 4);
     private const int CombosKept = 1000;
-    private static readonly string?[] ComboTexts = new string?[CombosKept];
+    private static readonly string?[][] ComboTexts = [new string?[CombosKept], new string?[CombosKept], new string?[CombosKept], new string?[CombosKept]];
+
+    private static Dictionary<int, string>[] MakeTables(int n)
+    {
+        var t = new Dictionary<int, string>[n];
+        for (int i = 0; i < n; i++) t[i] = new Dictionary<int, string>();
+        return t;
+    }
 
     private static string NearMissText(Side side, int bonus)
     {
-        Dictionary<int, string> texts = NearMissTexts[(int)side % NearMissTexts.Length];
+        int lang = Translations.current;
+        Dictionary<int, string> texts = NearMissTexts[((int)side % 3) * 4 + lang % 4];
         if (!texts.TryGetValue(bonus, out string? text))
-            texts[bonus] = text = (side == Side.Left ? "\u25C4 NEAR MISS +" : "NEAR MISS +") + TextNumbers.Of(bonus) + (side == Side.Right ? " \u25BA" : "");
+            texts[bonus] = text = (side == Side.Left ? "\u25C4 " : "") + Translations.Tr("NEAR MISS +") + TextNumbers.Of(bonus) + (side == Side.Right ? " \u25BA" : "");
         return text;
     }
 
     private static string ComboText(int combo)
     {
-        if ((uint)combo >= CombosKept) return "COMBO x" + TextNumbers.Of(combo);
-        return ComboTexts[combo] ??= "COMBO x" + TextNumbers.Of(combo);
+        if ((uint)combo >= CombosKept) return Translations.Tr("COMBO x") + TextNumbers.Of(combo);
+        return ComboTexts[Translations.current % 4][combo] ??= Translations.Tr("COMBO x") + TextNumbers.Of(combo);
     }
 
     private static string DistanceText(int steps)
@@ -233,6 +242,9 @@ public sealed class RunHud : Behaviour
         gm.RightStuntButton = StuntButton(ct, "RightStuntButton", br, HudLayout.StuntRightPosition, "STUNT R", gm.RightStuntButtonPress, "StuntRight");
         gm.PauseBtn = root.Find("Pause Button")?.gameObject
             ?? HighwayUi.Button(ct, "Pause Button", tl, HudLayout.PausePosition, HudLayout.PauseSize, "II", 30, gm.Paused).gameObject;
+        // on-screen buttons as the player set them (always, never, or hidden while keys or a pad drive)
+        controls.AddComponent<DrivingButtons>();
+        SettingsHook.AddFpsReadout(root);
         gm.LeftStuntButton.SetActive(false);
         gm.RightStuntButton.SetActive(false);
         stats.SetActive(false);
