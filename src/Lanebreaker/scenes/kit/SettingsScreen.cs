@@ -71,7 +71,7 @@ public static class SettingsScreen
         RowLabel(page, row, text);
         float y = RowY(row);
         string id = s.key;
-        HighwayUi.Button(page, id + " Down", HighwayUi.TopLeft, new Vector2(540f, y), new Vector2(56f, 46f), "−", 30,
+        HighwayUi.Button(page, id + " Down", HighwayUi.TopLeft, new Vector2(540f, y), new Vector2(56f, 46f), "-", 30,
             () => GameSettings.Set(s, Math.Clamp(GameSettings.Get(s) - step, s.min, s.max)), Normal);
         Image track = HighwayUi.Panel(page, id + " Slider", HighwayUi.TopLeft, new Vector2(608f, y + 13f), new Vector2(260f, 20f), HighwayUi.TrackColor, HighwayUi.Pill);
         track.raycastTarget = true;
@@ -158,7 +158,7 @@ public static class SettingsScreen
 
     private static void BuildKeys(SettingsPanel panel, Transform page)
     {
-        const float top = 140f, rowH = 34f;
+        const float top = 140f, rowH = 32f;
         HighwayUi.Label(page, "Head Action", HighwayUi.TopLeft, new Vector2(80f, top), new Vector2(300f, 30f), "ACTION", 18, TextAnchor.MiddleLeft, HighwayUi.AccentColor);
         HighwayUi.Label(page, "Head Key", HighwayUi.TopLeft, new Vector2(400f, top), new Vector2(260f, 30f), "KEY", 18, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
         HighwayUi.Label(page, "Head Pad", HighwayUi.TopLeft, new Vector2(680f, top), new Vector2(260f, 30f), "PAD", 18, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
@@ -167,11 +167,11 @@ public static class SettingsScreen
         {
             BindableAction a = actions[i];
             float y = top + 36f + i * rowH;
-            HighwayUi.Label(page, "Action " + a.name, HighwayUi.TopLeft, new Vector2(80f, y), new Vector2(300f, 30f), a.label, 18, TextAnchor.MiddleLeft, HighwayUi.LabelColor);
+            HighwayUi.Label(page, "Action " + a.name, HighwayUi.TopLeft, new Vector2(80f, y), new Vector2(300f, 28f), a.label, 18, TextAnchor.MiddleLeft, HighwayUi.LabelColor);
             for (int slot = 0; slot < 2; slot++)
             {
                 bool pad = slot == 1;
-                Button cell = HighwayUi.Button(page, (pad ? "Pad " : "Key ") + a.name, HighwayUi.TopLeft, new Vector2(pad ? 680f : 400f, y), new Vector2(260f, 30f),
+                Button cell = HighwayUi.Button(page, (pad ? "Pad " : "Key ") + a.name, HighwayUi.TopLeft, new Vector2(pad ? 680f : 400f, y), new Vector2(260f, 28f),
                     "", 18, () => panel.Listen(a.name, pad), Normal);
                 Text caption = cell.transform.Find("Text")!.GetComponent<Text>()!;
                 panel.refreshers.Add(() =>
@@ -306,6 +306,7 @@ public sealed class SettingsPanel : Behaviour
         _previousSelection = UiInput.selected;
         root.SetActive(true);
         UiInput.modal = root;
+        CoverBanners(true);
         ShowPage(page);
         UiInput.selected = tabs.Length > 0 ? tabs[page] : null;
     }
@@ -315,9 +316,28 @@ public sealed class SettingsPanel : Behaviour
         if (root is null || !isOpen) return;
         StopListening();
         root.SetActive(false);
+        CoverBanners(false);
         if (ReferenceEquals(UiInput.modal, root)) UiInput.modal = _previousModal;
         UiInput.selected = _previousSelection is { isActiveAndEnabled: true } ? _previousSelection : null;
         Closed?.Invoke();
+    }
+
+    private bool _smallBannerHidden, _rectangleHidden;
+
+    /// <summary>The screen covers the banners while it is up; those it hid come back when it closes.</summary>
+    private void CoverBanners(bool cover)
+    {
+        if (AdmobAds.instance is not { } ads) return;
+        if (cover)
+        {
+            // a banner that loads while the screen is up is covered too
+            if (ads.topCenterBannerAdmob is { isVisible: true } small) { small.Hide(); _smallBannerHidden = true; }
+            if (ads.mediumRectangleBannerAdmob is { isVisible: true } box) { box.Hide(); _rectangleHidden = true; }
+            return;
+        }
+        if (_smallBannerHidden) ads.topCenterBannerAdmob?.Show();
+        if (_rectangleHidden) ads.mediumRectangleBannerAdmob?.Show();
+        _smallBannerHidden = _rectangleHidden = false;
     }
 
     public void ShowPage(int index)
@@ -360,6 +380,7 @@ public sealed class SettingsPanel : Behaviour
     protected override void Update()
     {
         if (!isOpen) return;
+        CoverBanners(true);
         if (listeningAction is { } action)
         {
             if (Input.frame == _listenFrame) return;
@@ -395,6 +416,7 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void OnDestroy()
     {
+        if (isOpen) CoverBanners(false);
         if (root is not null && ReferenceEquals(UiInput.modal, root)) UiInput.modal = _previousModal;
         StopListening();
     }
