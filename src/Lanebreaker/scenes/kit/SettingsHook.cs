@@ -31,7 +31,7 @@ public static class SettingsHook
     /// <summary>A small "FPS: 60" at the top centre, shown while the setting is on.</summary>
     public static void AddFpsReadout(Transform canvas)
     {
-        Text t = HighwayUi.Label(canvas, "FPS", HighwayUi.TopCentre, new Vector2(0f, 4f), new Vector2(160f, 26f), "FPS: —", 18, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
+        Text t = HighwayUi.Label(canvas, "FPS", HighwayUi.TopCentre, new Vector2(0f, 72f), new Vector2(160f, 26f), "FPS: —", 18, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
         t.gameObject.AddComponent<HUDFPS>().fpsText = t;
         canvas.gameObject.AddComponent<FpsReadout>().label = t.gameObject;
         t.gameObject.SetActive(false);

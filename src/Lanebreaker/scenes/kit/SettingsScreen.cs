@@ -31,7 +31,7 @@ public static class SettingsScreen
         var panel = canvas.AddComponent<SettingsPanel>();
         panel.root = root;
 
-        Transform card = HighwayUi.Panel(root.transform, "Settings Card", HighwayUi.Centre, Vector2.Zero, CardSize, new Color(0.06f, 0.08f, 0.13f, 0.96f)).transform;
+        Transform card = HighwayUi.Panel(root.transform, "Settings Card", HighwayUi.Centre, Vector2.Zero, CardSize, new Color(0.06f, 0.08f, 0.13f, 1f)).transform;
         HighwayUi.Panel(card, "Accent", HighwayUi.TopCentre, Vector2.Zero, new Vector2(CardSize.X, 8f), HighwayUi.AccentColor);
         HighwayUi.Label(card, "Title", HighwayUi.TopCentre, new Vector2(0f, 16f), new Vector2(600f, 56f), "SETTINGS", 44, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
 
@@ -107,7 +107,7 @@ public static class SettingsScreen
         {
             int v = values[i];
             buttons[i] = HighwayUi.Button(page, s.key + " " + captions[i], HighwayUi.TopLeft, new Vector2(540f + i * (width + 8f), RowY(row)), new Vector2(width, 46f),
-                captions[i], 20, () => GameSettings.Set(s, v), Normal);
+                captions[i], width < 130f ? 18 : 20, () => GameSettings.Set(s, v), Normal);
         }
         panel.refreshers.Add(() =>
         {
@@ -133,7 +133,7 @@ public static class SettingsScreen
         OnOffRow(panel, page, 1, "VSYNC", GameSettings.VSync);
         int[] caps = GameSettings.FrameCaps;
         string[] captions = caps.Select(c => c == 0 ? "UNLIMITED" : c.ToString(CultureInfo.InvariantCulture)).ToArray();
-        ChoiceRow(panel, page, 2, "FRAME CAP", GameSettings.FrameCap, caps, captions, 88f);
+        ChoiceRow(panel, page, 2, "FRAME CAP", GameSettings.FrameCap, caps, captions, 112f);
         PercentRow(panel, page, 3, "RENDER SCALE", GameSettings.RenderScale, 10);
         OnOffRow(panel, page, 4, "SHOW FPS", GameSettings.ShowFPS);
     }
@@ -185,7 +185,12 @@ public static class SettingsScreen
         Text conflicts = HighwayUi.Label(page, "Conflicts", HighwayUi.TopCentre, new Vector2(0f, top + 36f + actions.Length * rowH + 2f), new Vector2(1000f, 28f), "", 18,
             TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f));
         panel.conflictText = conflicts;
-        panel.refreshers.Add(() => conflicts.text = ConflictLine());
+        panel.refreshers.Add(() =>
+        {
+            conflicts.text = ConflictLine();
+            conflicts.color = InputBindings.Actions.Any(a => InputBindings.Conflicts(a.name, false).Count + InputBindings.Conflicts(a.name, true).Count > 0)
+                ? new Color(1f, 0.45f, 0.4f) : HighwayUi.LabelColor;
+        });
         HighwayUi.Label(page, "Keys Note", HighwayUi.BottomCentre, new Vector2(0f, -74f), new Vector2(1000f, 24f),
             "click a key to change it; Esc cancels; the arrow keys also steer, accelerate and brake", 16, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
     }
