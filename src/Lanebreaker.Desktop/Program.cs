@@ -67,6 +67,8 @@ public static class Program
             return 0;
         }
 
+        // a windowed run keeps a log file from its first scene on
+        if (!options.Headless) Window.WindowHost.OpenLog();
         using var session = new GameSession(options, store);
         session.LoadFirstScene();
         bool windowed = !options.Headless;
@@ -75,6 +77,8 @@ public static class Program
 
         if (options.Report is { } target) Report.Write(session.BuildReport(windowed), target);
         store.EndOfFrame();
+        Debug.Record(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"exit after {session.Engine.UnscaledTime:0.0} s in scene '{SceneManager.GetActiveScene().name}'{(DeviceInfo.IsQuitRequested ? " (the game quit)" : windowed && !session.Done ? " (the window closed)" : "")}"));
         return 0;
     }
 

@@ -15,6 +15,8 @@ public static class WindowMode
             throw new UsageException("no display to open the game window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11DisplayOpens())
             throw new UsageException($"cannot open the display '{Environment.GetEnvironmentVariable("DISPLAY")}' for the game window; is the X server running? (or use --headless)");
+        // the log first: the audio device's one line (or its absence) belongs in it
+        WindowHost.OpenLog();
         RaylibAudioBackend? audio = RaylibAudioBackend.TryCreate();
         if (audio is not null) session.Engine.Audio = audio;
         session.ScreenshotRequested = WindowHost.RequestScreenshot;

@@ -48,6 +48,8 @@ public sealed class RunLogFile : IDisposable
         Path = path;
         _writer = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
         _handler = Write;
+        DateTimeOffset now = DateTimeOffset.UtcNow.ToLocalTime();
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Lanebreaker log, {now:yyyy-MM-dd}; times are local (UTC{now:zzz})"));
         Debug.LineLogged += _handler;
     }
 
@@ -75,7 +77,8 @@ public sealed class RunLogFile : IDisposable
         {
             try
             {
-                _writer.Write(DateTimeOffset.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                // local time, as in the file's name (its first line gives the offset from UTC)
+                _writer.Write(DateTimeOffset.UtcNow.ToLocalTime().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
                 _writer.Write(level switch { LogLevel.Debug => " debug ", LogLevel.Warning => " warn  ", LogLevel.Error => " error ", _ => " info  " });
                 _writer.WriteLine(message);
             }

@@ -49,13 +49,25 @@ public static class WindowHost
         else _pendingScreenshot = pngPath;
     }
 
+    /// <summary>
+    /// Opens this run's log file (once) and routes raylib's messages into it. Called before anything that may
+    /// speak (the audio device), so its lines reach the file too.
+    /// </summary>
+    public static void OpenLog()
+    {
+        if (LogFile is null)
+        {
+            LogFile = RunLogFile.Open();
+            if (LogFile is not null) Engine.Core.Debug.Log($"log file: {LogFile.Path}");
+        }
+        RaylibLog.QuietSink = LogFile is null ? null : LogFile.Write;
+        RaylibLog.Install();
+    }
+
     public static void Run(EngineRuntime engine, WindowOptions options, Func<float, bool> frame)
     {
         if (IsOpen) throw new InvalidOperationException("the window is already open");
-        LogFile ??= RunLogFile.Open();
-        if (LogFile is not null) Engine.Core.Debug.Log($"log file: {LogFile.Path}");
-        RaylibLog.QuietSink = LogFile is null ? null : LogFile.Write;
-        RaylibLog.Install();
+        OpenLog();
 
         string stateDir = options.StateDirectory ?? StateFolder.Directory();
         string sizeFile = Path.Combine(stateDir, "window-size.txt");

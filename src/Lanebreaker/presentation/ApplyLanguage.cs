@@ -20,7 +20,7 @@ public sealed class ApplyLanguage : Behaviour
     {
         // a button outside the list would save an index no text has: it is refused
         if ((uint)index >= (uint)Translations.Languages.Length) return;
-        if (PlayerPrefs.GetInt(SavedKeys.language) != index) Debug.Log($"settings changed: language = {index} ({Translations.Languages[index]})");
+        if (PlayerPrefs.GetInt(SavedKeys.language) != index) Debug.Record($"settings changed: language = {index} ({Translations.Languages[index]})");
         PlayerPrefs.SetInt(SavedKeys.language, index);
         Highlight(index);
     }

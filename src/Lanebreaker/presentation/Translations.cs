@@ -40,7 +40,7 @@ public static class Translations
         ["QUIT"] = ["SALIR", "BEENDEN", "ВЫХОД"],
         ["SETTINGS"] = ["AJUSTES", "EINSTELLUNGEN", "НАСТРОЙКИ"],
         ["WATCH AD: +1000"] = ["VER ANUNCIO: +1000", "WERBUNG: +1000", "РЕКЛАМА: +1000"],
-        ["COINS"] = ["MONEDAS", "MÜNZEN", "МОНЕТЫ"],
+        ["COINS"] = ["MONEDAS", "MÜNZEN", "МОНЕТ"],
         ["ONE WAY"] = ["UN SENTIDO", "EINBAHN", "В ОДНУ СТОРОНУ"],
         ["TWO WAY"] = ["DOBLE SENTIDO", "GEGENVERKEHR", "ВСТРЕЧНОЕ"],
         ["TIME ATTACK"] = ["CONTRARRELOJ", "ZEITRENNEN", "НА ВРЕМЯ"],

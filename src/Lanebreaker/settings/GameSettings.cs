@@ -96,7 +96,7 @@ public static class GameSettings
     internal static void Changed(string what)
     {
         version++;
-        Debug.Log($"settings changed: {what}");
+        Debug.Record($"settings changed: {what}");
         Apply();
     }
 
