@@ -86,6 +86,29 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Mute_on_focus_loss_silences_the_master_group_only_while_the_window_is_away_and_only_when_chosen()
+    {
+        ClassWideState.ResetAll();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
+        using var engine = new EngineRuntime();
+        GameSettings.Apply();
+        engine.SetApplicationFocus(false);
+        Assert.False(GameSettings.Master.mute); // off by default
+        engine.SetApplicationFocus(true);
+        GameSettings.Set(GameSettings.MuteOnFocusLoss, 1);
+        engine.SetApplicationFocus(false);
+        Assert.True(GameSettings.Master.mute);
+        Assert.Equal(0f, GameSettings.Music.EffectiveVolume);
+        engine.SetApplicationFocus(true);
+        Assert.False(GameSettings.Master.mute);
+        // the render scale and the dead zone reach the engine at once
+        GameSettings.Set(GameSettings.RenderScale, 50);
+        GameSettings.Set(GameSettings.PadDeadZone, 30);
+        Assert.Equal(0.5f, DeviceInfo.renderScale, 3);
+        Assert.Equal(0.3f, Input.padDeadZone, 3);
+    }
+
+    [Fact]
     public void Two_actions_on_one_key_are_a_conflict_until_one_is_moved()
     {
         ClassWideState.ResetAll();
