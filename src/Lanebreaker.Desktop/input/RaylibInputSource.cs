@@ -1,21 +1,14 @@
-using System.Numerics;
 using Lanebreaker.Engine;
 using Raylib_cs;
 
 namespace Lanebreaker.Desktop.Input;
 
 /// <summary>
-/// Reads keyboard, mouse and every connected gamepad at the start of each frame into <see cref="Engine.Input.Input"/>,
-/// then lets the interface react (pointer on buttons, hotkeys, menu navigation; the left stick moves the focus
-/// like the d-pad). Axes: "Horizontal" from the left stick, "Vertical" from the triggers (right gas, left brake),
-/// through the player's dead zone; the driving keys arrive through their bindings. Tilt
-/// (<see cref="Engine.Input.Input.acceleration"/>) leans with the tilt keys (Q/E) or the left stick.
-/// Virtual buttons "Submit" (Enter, pad A) and "Cancel" (Esc, pad Start, pad B).
+/// Reads keyboard, mouse and every connected gamepad at the start of each frame into a <see cref="DeviceState"/>
+/// and hands it to the <see cref="InputTranslator"/>, which maps it onto the game's input.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private const int MaxPads = 4;
-    private const float TiltRate = 3f;
     private static readonly (KeyCode ours, KeyboardKey rl)[] Keys = BuildKeyTable();
     private static readonly (KeyCode ours, GamepadButton rl)[] PadButtons =
     {
@@ -27,105 +20,43 @@ public sealed class RaylibInputSource : IInputSource
         (KeyCode.JoystickDpadLeft, GamepadButton.LeftFaceLeft), (KeyCode.JoystickDpadRight, GamepadButton.LeftFaceRight),
     };
 
-    private float _tilt;
-    private Vector2 _lastMouse = new(float.NaN, float.NaN);
-    private bool _submitHeld, _cancelHeld;
-    private double _lastTime = -1;
+    private const int MaxPads = 4;
+    private readonly DeviceState _state = new();
+    private readonly InputTranslator _translator = new();
 
     public void BeginFrame()
     {
-        Engine.Input.Input.BeginFrame();
+        DeviceState d = _state;
         // a tap shorter than a frame still counts as held for the frame it happened in
-        foreach ((KeyCode ours, KeyboardKey rl) in Keys) Engine.Input.Input.SetKey(ours, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
-
-        // every connected pad is read: a button held on any of them is held
-        bool pad = false;
-        for (int p = 0; p < MaxPads; p++) pad |= Raylib.IsGamepadAvailable(p);
-        Engine.Input.Input.gamepadConnected = pad;
-        float stickX = 0f, stickY = 0f, gas = 0f, brake = 0f;
-        foreach ((KeyCode ours, GamepadButton rl) in PadButtons)
-        {
-            bool down = false;
-            for (int p = 0; p < MaxPads && !down; p++) down = Raylib.IsGamepadAvailable(p) && Raylib.IsGamepadButtonDown(p, rl);
-            Engine.Input.Input.SetKey(ours, down);
-        }
+        foreach ((KeyCode ours, KeyboardKey rl) in Keys) d[ours] = Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl);
+        // every connected pad is read: a button held on any of them is held, the stick pushed furthest and the
+        // trigger pressed deepest count
+        d.padConnected = false;
+        d.stickX = d.stickY = 0f;
+        d.rightTrigger = d.leftTrigger = -1f;
+        foreach ((KeyCode ours, GamepadButton _) in PadButtons) d[ours] = false;
         for (int p = 0; p < MaxPads; p++)
         {
             if (!Raylib.IsGamepadAvailable(p)) continue;
-            stickX = Larger(stickX, DeadZone(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX)));
-            stickY = Larger(stickY, DeadZone(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY)));
-            // triggers rest at -1 and read +1 fully pressed
-            gas = MathF.Max(gas, Math.Clamp((Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f));
-            brake = MathF.Max(brake, Math.Clamp((Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f));
+            d.padConnected = true;
+            foreach ((KeyCode ours, GamepadButton rl) in PadButtons) d[ours] |= Raylib.IsGamepadButtonDown(p, rl);
+            d.stickX = Larger(d.stickX, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX));
+            d.stickY = Larger(d.stickY, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY));
+            d.rightTrigger = MathF.Max(d.rightTrigger, Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger));
+            d.leftTrigger = MathF.Max(d.leftTrigger, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger));
         }
-        if (gas < 0.05f) gas = 0f;
-        if (brake < 0.05f) brake = 0f;
-        // the stick moves the menu focus like the d-pad: pushed past half way it presses the matching direction
-        StickAsDpad(KeyCode.JoystickDpadLeft, stickX < -0.5f);
-        StickAsDpad(KeyCode.JoystickDpadRight, stickX > 0.5f);
-        StickAsDpad(KeyCode.JoystickDpadUp, stickY < -0.5f);
-        StickAsDpad(KeyCode.JoystickDpadDown, stickY > 0.5f);
-
-        Engine.Input.Input.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        Engine.Input.Input.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        Engine.Input.Input.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        Vector2 mouse = Raylib.GetMousePosition();
-        Engine.Input.Input.mousePosition = mouse;
-        Vector2 refPos = UiLayout.ScreenToCanvas(mouse);
-        Engine.Input.Input.mouseReferencePosition = refPos;
-        Engine.Input.Input.mouseScrollDelta = Raylib.GetMouseWheelMove();
-
-        double now = Raylib.GetTime();
-        float dt = _lastTime < 0 ? 0f : (float)Math.Min(0.1, now - _lastTime);
-        _lastTime = now;
-
-        // the bound keys hold their actions' buttons now, so this frame's tilt already sees them
-        Engine.Input.Input.ApplyBindings();
-        // the pad's axes here; the car adds the bound keys and clamps the sum
-        Engine.Input.Input.SetAxis("Horizontal", stickX);
-        Engine.Input.Input.SetAxis("Vertical", gas - brake);
-
-        // tilt: the tilt keys lean the "phone" gradually, the stick leans it directly
-        float target = (Engine.Input.Input.GetButton("TiltRight") ? 1f : 0f) - (Engine.Input.Input.GetButton("TiltLeft") ? 1f : 0f);
-        _tilt = Mathf.MoveTowards(_tilt, target, TiltRate * dt);
-        float tilt = MathF.Abs(stickX) > MathF.Abs(_tilt) ? stickX : _tilt;
-        Engine.Input.Input.acceleration = new Vector3(tilt, 0f, -1f);
-
-        Edge(ref _submitHeld, "Submit", Down(KeyCode.Return) || Down(KeyCode.JoystickButtonA));
-        Edge(ref _cancelHeld, "Cancel", Down(KeyCode.Escape) || Down(KeyCode.JoystickStart) || Down(KeyCode.JoystickButtonB));
-
-        // pointer onto the interface
-        if (refPos != _lastMouse)
-        {
-            _lastMouse = refPos;
-            UiInput.PointerMove(refPos);
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) UiInput.PointerDown(refPos);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) UiInput.PointerUp(refPos);
-        UiInput.Update();
-    }
-
-    private static bool Down(KeyCode k) => Engine.Input.Input.GetKey(k);
-
-    private static void Edge(ref bool held, string name, bool now)
-    {
-        if (now == held) return;
-        held = now;
-        Engine.Input.Input.SetButton(name, now);
-    }
-
-    private static float DeadZone(float v)
-    {
-        float dz = Engine.Input.Input.padDeadZone;
-        return MathF.Abs(v) < dz ? 0f : MathF.Sign(v) * (MathF.Abs(v) - dz) / (1f - dz);
+        d.mouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        d.mouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        d.mouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        d.leftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        d.leftReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        d.mouse = Raylib.GetMousePosition();
+        d.wheel = Raylib.GetMouseWheelMove();
+        d.time = Raylib.GetTime();
+        _translator.Apply(d);
     }
 
     private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
-
-    private static void StickAsDpad(KeyCode key, bool pushed)
-    {
-        if (pushed) Engine.Input.Input.SetKey(key, true);
-    }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {

@@ -50,6 +50,27 @@ public static class Translations
         ["MAIN MENU"] = ["MENÚ PRINCIPAL", "HAUPTMENÜ", "ГЛАВНОЕ МЕНЮ"],
         ["loading…"] = ["cargando…", "lädt…", "загрузка…"],
 
+        ["DRAG RACE"] = ["CARRERA DE ACELERACIÓN", "BESCHLEUNIGUNGSRENNEN", "ДРЭГ-РЕЙСИНГ"],
+
+        // drag race
+        ["SHIFT UP"] = ["SUBIR MARCHA", "HOCHSCHALTEN", "ПЕРЕДАЧА ВВЕРХ"],
+        ["DOWN"] = ["BAJAR", "RUNTER", "ВНИЗ"],
+        ["EARLY"] = ["PRONTO", "FRÜH", "РАНО"],
+        ["LATE"] = ["TARDE", "SPÄT", "ПОЗДНО"],
+        ["PERFECT"] = ["PERFECTO", "PERFEKT", "ИДЕАЛЬНО"],
+        ["RIVAL"] = ["RIVAL", "GEGNER", "СОПЕРНИК"],
+        ["YOU"] = ["TÚ", "DU", "ТЫ"],
+        ["YOU WIN!"] = ["¡GANASTE!", "GEWONNEN!", "ПОБЕДА!"],
+        ["YOU LOST"] = ["PERDISTE", "VERLOREN", "ПОРАЖЕНИЕ"],
+        ["NEXT"] = ["SIGUIENTE", "WEITER", "ДАЛЕЕ"],
+        ["RETRY"] = ["OTRA VEZ", "NOCHMAL", "ЕЩЁ РАЗ"],
+        ["GARAGE"] = ["GARAJE", "GARAGE", "ГАРАЖ"],
+        ["UPGRADE TIP"] = ["CONSEJO DE MEJORA", "TUNING-TIPP", "СОВЕТ ПО УЛУЧШЕНИЮ"],
+        ["COINS DOUBLED!"] = ["¡MONEDAS DOBLES!", "MÜNZEN VERDOPPELT!", "МОНЕТЫ УДВОЕНЫ!"],
+        ["WATCH AD: 2× COINS"] = ["VER ANUNCIO: 2× MONEDAS", "WERBUNG: 2× MÜNZEN", "РЕКЛАМА: 2× МОНЕТЫ"],
+        ["The rival crossed the line first."] = ["El rival cruzó la meta primero.", "Der Gegner war zuerst im Ziel.", "Соперник пересёк финиш первым."],
+        ["x1000 rpm"] = ["x1000 rpm", "x1000 U/min", "x1000 об/мин"],
+
         // consent and ads
         ["Ads and your privacy"] = ["Los anuncios y tu privacidad", "Werbung und Datenschutz", "Реклама и конфиденциальность"],
         ["ACCEPT"] = ["ACEPTAR", "ANNEHMEN", "ПРИНЯТЬ"],
