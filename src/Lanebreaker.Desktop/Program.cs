@@ -21,8 +21,12 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
-            Console.Out.WriteLine(ExitCodes.Help);
+            Console.Out.WriteLine(HelpText.Help());
+            return ExitCodes.Ok;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(HelpText.Version());
             return ExitCodes.Ok;
         }
         try
