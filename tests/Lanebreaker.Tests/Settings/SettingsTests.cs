@@ -202,6 +202,32 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_keys_move_the_focus_inside_the_screen_and_enter_presses_it()
+    {
+        Click("Settings Button");
+        Assert.Same(B("Tab SOUND"), UiInput.selected); // the focus starts on the open page's tab
+        // as the desktop input does each frame: the keys, then the interface reads them
+        void Key(KeyCode k)
+        {
+            Input.BeginFrame();
+            Input.SetKey(k, true);
+            UiInput.Update();
+            _g.Tick();
+            Input.BeginFrame();
+            Input.SetKey(k, false);
+            UiInput.Update();
+            _g.Tick();
+        }
+        Key(KeyCode.RightArrow);
+        Assert.Same(B("Tab DISPLAY"), UiInput.selected);
+        Key(KeyCode.Return);
+        Assert.True(GameObject.Find("Page DISPLAY")!.activeSelf);
+        // the menu's buttons underneath are out of reach while the screen is up
+        for (int i = 0; i < 12; i++) Key(KeyCode.DownArrow);
+        Assert.True(UiInput.selected!.transform.IsChildOf(GameObject.Find("Settings Panel")!.transform));
+    }
+
+    [Fact]
     public void Press_to_bind_takes_the_next_key_and_a_conflict_shows_on_the_keys_page()
     {
         Click("Settings Button");
