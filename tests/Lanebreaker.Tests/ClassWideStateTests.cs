@@ -51,6 +51,7 @@ public class ClassWideStateTests
         ["RunHud"] = "HUD texts made once so the HUD allocates nothing per frame",
         ["TextNumbers"] = "number texts made once",
         ["SavedKeys"] = "saved-key names",
+        ["CareerLevels"] = "the career's level table: constant data",
         ["MenuStandIn.ModeNames"] = "constant names",
         ["ShowcaseScene.Paints"] = "constant colours",
         ["Autopilot.RayOffsets"] = "constant ray layout",

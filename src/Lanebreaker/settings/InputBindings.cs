@@ -25,6 +25,7 @@ public static class InputBindings
         new("StuntLeft", "STUNT LEFT", KeyCode.Z, KeyCode.JoystickLeftBumper, []),
         new("StuntRight", "STUNT RIGHT", KeyCode.X, KeyCode.JoystickRightBumper, []),
         new("Camera", "CAMERA", KeyCode.C, KeyCode.JoystickButtonY, []),
+        new("Reset", "RESET CAR", KeyCode.Backspace, KeyCode.JoystickBack, []),
         new("Pause", "PAUSE", KeyCode.Escape, KeyCode.JoystickStart, []),
     ];
 

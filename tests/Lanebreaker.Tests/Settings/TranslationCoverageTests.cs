@@ -9,7 +9,7 @@ public sealed class TranslationCoverageTests
     // names, numbers and units that read the same in every language
     private static readonly HashSet<string> Same = new(StringComparer.Ordinal)
     {
-        "LANEBREAKER", "km/h", "II", "FPS: —", "NOS", "GAS", "DIST", "VSYNC", "NITRO", "COMBO x", "PAD", "English", "Español", "Deutsch", "Русский",
+        "LANEBREAKER", "km/h", "II", "KM", "s", "FPS: —", "NOS", "GAS", "DIST", "VSYNC", "NITRO", "COMBO x", "PAD", "English", "Español", "Deutsch", "Русский",
     };
 
     private static List<KeyValuePair<string, string>> Texts(int language, int scene)

@@ -242,6 +242,10 @@ public sealed class RunHud : Behaviour
         gm.RightStuntButton = StuntButton(ct, "RightStuntButton", br, HudLayout.StuntRightPosition, "STUNT R", gm.RightStuntButtonPress, "StuntRight");
         gm.PauseBtn = root.Find("Pause Button")?.gameObject
             ?? HighwayUi.Button(ct, "Pause Button", tl, HudLayout.PausePosition, HudLayout.PauseSize, "II", 30, gm.Paused).gameObject;
+        // puts a stuck or overturned car back on its wheels, a little up and on
+        Button reset = HighwayUi.Button(ct, "Reset Button", tr, HudLayout.ResetPosition, HudLayout.ResetSize, "RESET", 20, gm.ResetCar);
+        Lanebreaker.Settings.BoundButton.Bind(reset, "Reset");
+        reset.navigable = false;
         // on-screen buttons as the player set them (always, never, or hidden while keys or a pad drive)
         controls.AddComponent<DrivingButtons>();
         SettingsHook.AddFpsReadout(root);

@@ -158,7 +158,7 @@ public static class SettingsScreen
 
     private static void BuildKeys(SettingsPanel panel, Transform page)
     {
-        const float top = 140f, rowH = 32f;
+        const float top = 140f, rowH = 30f;
         HighwayUi.Label(page, "Head Action", HighwayUi.TopLeft, new Vector2(80f, top), new Vector2(300f, 30f), "ACTION", 18, TextAnchor.MiddleLeft, HighwayUi.AccentColor);
         HighwayUi.Label(page, "Head Key", HighwayUi.TopLeft, new Vector2(400f, top), new Vector2(260f, 30f), "KEY", 18, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
         HighwayUi.Label(page, "Head Pad", HighwayUi.TopLeft, new Vector2(680f, top), new Vector2(260f, 30f), "PAD", 18, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
@@ -182,7 +182,7 @@ public static class SettingsScreen
                 });
             }
         }
-        Text conflicts = HighwayUi.Label(page, "Conflicts", HighwayUi.TopCentre, new Vector2(0f, top + 36f + actions.Length * rowH + 2f), new Vector2(1000f, 28f), "", 18,
+        Text conflicts = HighwayUi.Label(page, "Conflicts", HighwayUi.TopCentre, new Vector2(0f, top + 36f + actions.Length * rowH + 2f), new Vector2(1000f, 24f), "", 18,
             TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f));
         panel.conflictText = conflicts;
         panel.refreshers.Add(() =>
@@ -191,7 +191,7 @@ public static class SettingsScreen
             conflicts.color = InputBindings.Actions.Any(a => InputBindings.Conflicts(a.name, false).Count + InputBindings.Conflicts(a.name, true).Count > 0)
                 ? new Color(1f, 0.45f, 0.4f) : HighwayUi.LabelColor;
         });
-        HighwayUi.Label(page, "Keys Note", HighwayUi.BottomCentre, new Vector2(0f, -74f), new Vector2(1000f, 24f),
+        HighwayUi.Label(page, "Keys Note", HighwayUi.BottomCentre, new Vector2(0f, -68f), new Vector2(1000f, 24f),
             "click a key to change it; Esc cancels; the arrow keys also steer, accelerate and brake", 16, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
     }
 
