@@ -139,6 +139,7 @@ public static class RunEndScreens
         menu.hotkey.Add(KeyCode.M);
         restart.hotkey.Add(KeyCode.R);
         gm.Next = next.gameObject;
+        FocusOnShow.Add(row, restart);
         row.SetActive(false);
 
         Image toast = HighwayUi.Panel(content.transform, "CoisAddPanel", HighwayUi.TopCentre, new Vector2(0, 24), new Vector2(420, 60), new Color(0.12f, 0.5f, 0.2f, 0.95f));
