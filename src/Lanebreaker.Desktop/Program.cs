@@ -113,7 +113,7 @@ public static class Program
     private static string ExitReason(GameSession session, bool windowed) =>
         DeviceInfo.IsQuitRequested ? " (the game quit)"
         : session.StopSignal != 0 ? $" (signal {session.StopSignal})"
-        : windowed && !session.Done ? " (the window closed)" : "";
+        : session.WindowClosed ? " (the window closed)" : "";
 
     /// <summary>Writes the --set values into the store, typed as the game stores them.</summary>
     public static void ApplySets(Options options, PreferenceStore store)

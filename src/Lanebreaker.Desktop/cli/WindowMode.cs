@@ -28,7 +28,12 @@ public static class WindowMode
         void OnSaved(string path, bool ok) => session.ScreenshotSaved = ok;
         try
         {
-            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey }, dt =>
+            bool goOn = true;
+            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey }, dt => goOn = FrameOf(dt));
+            // the loop ended while the game wanted to go on: the player closed the window
+            session.WindowClosed = goOn;
+
+            bool FrameOf(float dt)
             {
                 bool more = session.Frame(session.Options.Dt ?? dt);
                 if (WindowHost.Renderer is { } r)
@@ -49,7 +54,7 @@ public static class WindowMode
                 if (session.Options.Screenshot is not null && session.Options.Seconds is null && session.Options.Frames is null)
                     return framesAfterScreenshot < 3; // a screenshot run ends once the picture is saved
                 return more || (session.ScreenshotDone && framesAfterScreenshot < 3);
-            });
+            }
         }
         finally
         {

@@ -136,7 +136,7 @@ public static class CrashReport
             string path = StateFolder.NewStampedPath(dir, "crash", ".txt");
             var sb = new StringBuilder();
             sb.AppendLine("Lanebreaker stopped because of an error it did not expect.");
-            sb.AppendLine(CultureInfo.InvariantCulture, $"When: {DateTimeOffset.UtcNow:O}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"When: {DateTimeOffset.UtcNow.ToLocalTime():O}");
             sb.AppendLine(CultureInfo.InvariantCulture, $"Runtime: {Environment.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
             if (logPath is not null) sb.AppendLine(CultureInfo.InvariantCulture, $"Log of the run: {logPath}");
             sb.AppendLine();
