@@ -116,3 +116,47 @@ public sealed class RunSettingsTests : IDisposable
         Assert.False(gm.paused);
     }
 }
+
+/// <summary>The run's record in the log: the scene load, the run's start and its game over with their figures, settings changed.</summary>
+public sealed class RunLogTests : IDisposable
+{
+    private readonly GameFixture _g = new();
+    private readonly List<string> _lines = new();
+
+    public RunLogTests() => Debug.LineLogged += Collect;
+
+    private void Collect(LogLevel level, string line) => _lines.Add(line);
+
+    public void Dispose()
+    {
+        Debug.LineLogged -= Collect;
+        UiLayout.Reset();
+        _g.Dispose();
+    }
+
+    [Fact]
+    public void A_run_leaves_its_scene_load_start_settings_and_game_over_in_the_log()
+    {
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(2);
+        _g.Engine.Tick(0f);
+        _g.Dt = 0.05f;
+        _g.Seconds(8f);
+        GameSettings.Set(GameSettings.EffectsVolume, 40);
+        LD_GamePlayHandler gm = LD_GamePlayHandler.Instance!;
+        gm.playerCarScript!.Hits = 0;
+        // the continue offer comes first (it stops the clock): the player declines it
+        for (int i = 0; i < 200 && !_lines.Any(l => l.StartsWith("game over:", StringComparison.Ordinal)); i++)
+        {
+            if (gm.WatchRewardPanel.IsShown()) gm.DeclineContinue();
+            _g.Tick();
+        }
+        Assert.Contains(_lines, l => l.StartsWith("scene 2 'HighwayDay' loaded in ", StringComparison.Ordinal));
+        Assert.Contains(_lines, l => l.StartsWith("run start: scene 'HighwayDay', mode OneWay", StringComparison.Ordinal));
+        Assert.Contains("settings changed: EffectsVolume = 40", _lines);
+        string over = Assert.Single(_lines, l => l.StartsWith("game over:", StringComparison.Ordinal));
+        Assert.Contains("score ", over);
+        Assert.Contains("distance ", over);
+        Assert.Contains("near misses ", over);
+    }
+}
