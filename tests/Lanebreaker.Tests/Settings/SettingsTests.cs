@@ -168,6 +168,20 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_reward_label_blinks_white_and_red_once_a_second()
+    {
+        Text label = T("Free Coins/Text");
+        var red = new Color(1f, 0f, 0f, 1f);
+        Assert.Equal(Color.white, label.color);
+        _g.Engine.RunSeconds(0.55f, 1f / 60f);
+        Assert.Equal(red, label.color);
+        _g.Engine.RunSeconds(0.5f, 1f / 60f);
+        Assert.Equal(Color.white, label.color);
+        _g.Engine.RunSeconds(0.5f, 1f / 60f);
+        Assert.Equal(red, label.color);
+    }
+
+    [Fact]
     public void An_index_outside_the_languages_shows_translation_0()
     {
         PlayerPrefs.SetInt(SavedKeys.language, 9);

@@ -37,6 +37,16 @@ public static class SettingsHook
         t.gameObject.SetActive(false);
     }
 
+    /// <summary>Makes a reward button's caption blink white and red (the object that blinks is named "RewardAd").</summary>
+    public static languagecontrol BlinkRewardLabel(Button reward)
+    {
+        var go = new GameObject("RewardAd", reward.transform);
+        var blink = go.AddComponent<languagecontrol>();
+        blink.RewardText = reward.transform.Find("Text")?.GetComponent<Text>();
+        blink.button = reward;
+        return blink;
+    }
+
     /// <summary>The menu's translatable line: replaced from its list at the menu's start.</summary>
     public static ApplyLanguage AddTagline(Transform canvas, Vector2 anchor, Vector2 position, Vector2 size)
     {

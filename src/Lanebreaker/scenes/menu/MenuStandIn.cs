@@ -80,7 +80,8 @@ public static class MenuStandIn
         }
         menu.firstButton = first;
         // the coin offer: a rewarded ad for 1000 coins (reward key 2), under the coin count
-        HighwayUi.Button(c, "Free Coins", HighwayUi.TopRight, new Vector2(-40, 120), new Vector2(300, 48), "WATCH AD: +1000", 22, menu.WatchAdForCoins);
+        Button freeCoins = HighwayUi.Button(c, "Free Coins", HighwayUi.TopRight, new Vector2(-40, 120), new Vector2(300, 48), "WATCH AD: +1000", 22, menu.WatchAdForCoins);
+        SettingsHook.BlinkRewardLabel(freeCoins);
         canvas.AddComponent<Ads.BannerShow>();
         // the settings screen and the translated tagline (a hook of their own, so a new menu keeps them in one call)
         AddSettings(c, menu);
