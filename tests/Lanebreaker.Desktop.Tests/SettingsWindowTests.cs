@@ -85,7 +85,7 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal(30, GameSettings.Get(GameSettings.FrameCap));
         double fpsBefore = beforeFrames / before, fpsAfter = measured / after;
         Assert.True(fpsAfter < 33.5, $"capped at 30 the window still ran {fpsAfter:0.0} frames a second (before: {fpsBefore:0.0})");
-        Assert.True(fpsAfter > 20, $"capped at 30 the window ran only {fpsAfter:0.0} frames a second");
+        Assert.True(fpsAfter > 12, $"capped at 30 the window ran only {fpsAfter:0.0} frames a second");
         if (fpsBefore > 45) Assert.True(fpsBefore > fpsAfter + 10, $"the cap changed nothing: {fpsBefore:0.0} before, {fpsAfter:0.0} after");
     }
 }

@@ -14,7 +14,17 @@ public static class Translations
     public static readonly string[] Languages = ["English", "Español", "Deutsch", "Русский"];
 
     /// <summary>The language in force: the saved index, bounded by the list.</summary>
-    public static int current => SavedKeys.GetIndex(SavedKeys.language, Languages.Length);
+    public static int current
+    {
+        get
+        {
+            int saved = PlayerPrefs.GetInt(SavedKeys.language);
+            if ((uint)saved < (uint)Languages.Length) return saved;
+            // an index no language has (or another type under the key): English, said once
+            GameSettings.Damaged(SavedKeys.language, saved.ToString(System.Globalization.CultureInfo.InvariantCulture), "0 (English)");
+            return 0;
+        }
+    }
 
     /// <summary><paramref name="english"/> in the current language.</summary>
     public static string Tr(string english) => Tr(english, current);
