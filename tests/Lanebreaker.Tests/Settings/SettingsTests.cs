@@ -168,6 +168,23 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_privacy_page_changes_the_consent_and_the_simulated_ads_switch()
+    {
+        Click("Settings Button");
+        Click("Tab PRIVACY");
+        Click("Personalised Off");
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.npa));
+        Assert.False(AdsPreferences.personalisedAds);
+        Click("Simulated Ads Off");
+        Assert.False(AdsPreferences.simulatedAds);
+        Assert.Equal(0, PlayerPrefs.GetInt(Lanebreaker.Platform.Sdk.AdsSdkSettings.SimulatedAdsKey, 1));
+        Click("Personalised On");
+        Click("Simulated Ads On");
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.npa));
+        Assert.True(AdsPreferences.simulatedAds);
+    }
+
+    [Fact]
     public void The_reward_label_blinks_white_and_red_once_a_second()
     {
         Text label = T("Free Coins/Text");
