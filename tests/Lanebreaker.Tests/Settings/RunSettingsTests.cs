@@ -53,6 +53,21 @@ public sealed class RunSettingsTests : IDisposable
         Assert.False(Input.GetButton("Gas"));
     }
 
+    [Theory]
+    [InlineData(KeyCode.D, 1f, 1f)]     // key and stick the same way: full lock, not beyond
+    [InlineData(KeyCode.A, 1f, 0f)]     // against each other: they cancel
+    [InlineData(KeyCode.D, -0.4f, 0.6f)]
+    public void A_key_and_the_stick_on_one_axis_are_clamped_together(KeyCode key, float stick, float steer)
+    {
+        StartRun();
+        Press(key, true);
+        Input.SetAxis("Horizontal", stick);
+        _g.Tick(2);
+        Assert.Equal(steer, VehicleKit.activePlayerVehicle!.steerInput, 3);
+        Press(key, false);
+        Input.SetAxis("Horizontal", 0f);
+    }
+
     [Fact]
     public void Automatic_on_screen_buttons_hide_after_a_key_press_and_show_after_a_click()
     {
