@@ -59,17 +59,37 @@ public sealed class InputTranslatorTests : IDisposable
     }
 
     [Fact]
-    public void The_stick_pushed_past_half_way_moves_the_focus_like_the_dpad()
+    public void The_stick_pushed_past_half_way_moves_the_focus_once_per_push_and_steers_gradually()
     {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        Button At(string name, float y)
+        {
+            var go = new GameObject(name, canvas.transform);
+            go.AddComponent<RectTransform>().Place(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0, y), new System.Numerics.Vector2(200, 40));
+            go.AddComponent<Image>();
+            return go.AddComponent<Button>();
+        }
+        Button top = At("Top", 100), middle = At("Middle", 200), bottom = At("Bottom", 300);
+        _engine.Tick(0f);
+        UiInput.selected = top;
         _d.stickY = 0.9f;
         Frame();
-        Assert.True(EngineInput.GetKeyDown(KeyCode.JoystickDpadDown));
+        Assert.Same(middle, UiInput.selected);
         Frame(0.016);
-        Assert.False(EngineInput.GetKeyDown(KeyCode.JoystickDpadDown)); // held, not pressed again
+        Assert.Same(middle, UiInput.selected); // held: one step per push
         _d.stickY = 0f;
-        _d.stickX = -0.9f;
         Frame(0.032);
-        Assert.True(EngineInput.GetKeyDown(KeyCode.JoystickDpadLeft));
+        _d.stickY = 0.9f;
+        Frame(0.048);
+        Assert.Same(bottom, UiInput.selected);
+        // a stick at 0.6 steers at about half, not at full lock through the d-pad's binding
+        _d.stickY = 0f;
+        _d.stickX = 0.6f;
+        Frame(0.064);
+        Assert.False(EngineInput.GetButton("SteerRight"));
+        Assert.InRange(EngineInput.GetAxis("Horizontal"), 0.4f, 0.6f);
     }
 
     [Fact]

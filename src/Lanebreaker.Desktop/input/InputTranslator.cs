@@ -62,12 +62,11 @@ public sealed class InputTranslator
             brake = Math.Clamp((d.leftTrigger + 1f) * 0.5f, 0f, 1f);
             if (gas < 0.05f) gas = 0f;
             if (brake < 0.05f) brake = 0f;
-            // the stick moves the menu focus like the d-pad: pushed past half way it presses that direction
-            if (stickX < -0.5f) EngineInput.SetKey(KeyCode.JoystickDpadLeft, true);
-            if (stickX > 0.5f) EngineInput.SetKey(KeyCode.JoystickDpadRight, true);
-            if (stickY < -0.5f) EngineInput.SetKey(KeyCode.JoystickDpadUp, true);
-            if (stickY > 0.5f) EngineInput.SetKey(KeyCode.JoystickDpadDown, true);
         }
+        // the stick moves the menu focus like the d-pad (the interface steps once per push past half way);
+        // it is not the d-pad's keys, so steering with it stays gradual
+        EngineInput.SetAxis(UiInput.StickXAxis, stickX);
+        EngineInput.SetAxis(UiInput.StickYAxis, stickY);
         // the bound keys hold their actions' buttons now, so this frame's tilt already sees them
         EngineInput.ApplyBindings();
         // the pad's axes here; the car adds the bound keys (and the on-screen pedals) and clamps the sum
