@@ -34,7 +34,9 @@ public sealed class DrivingButtons : Behaviour
             else if (Input.anyKeyOrPadDown) _autoHidden = true;
         }
         _presses = UiInput.pointerPresses;
-        Show(mode == GameSettings.Always || (mode == GameSettings.Automatic && !_autoHidden));
+        // a tutorial pointer points at a button: it is shown while the pointer waits, unless the player chose never
+        bool pointer = LD_GamePlayHandler.Instance is { timeStoppedByPointer: true };
+        Show(mode == GameSettings.Always || (mode == GameSettings.Automatic && (!_autoHidden || pointer)));
     }
 
     private void Show(bool on)
