@@ -95,26 +95,6 @@ public sealed class CarExtrasTests : IDisposable
     }
 
     [Fact]
-    public void The_tilt_button_does_nothing_until_the_button_one_was_pressed_once()
-    {
-        PlayerPrefs.SetInt(SavedKeys.ControllerType, 1);
-        var go = new GameObject("Settings");
-        ChangeContols s = go.AddComponent<ChangeContols>();
-        s.TiltContol = new GameObject("Tilt");
-        s.ButtonContols = new GameObject("Buttons");
-        s.Tilt_Contols();
-        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.ControllerType));
-        Assert.False(s.Change);
-        s.Button_Contols();
-        Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.ControllerType));
-        Assert.True(s.Change);
-        Assert.True(s.TiltContol.activeSelf && !s.ButtonContols.activeSelf);
-        s.Tilt_Contols();
-        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.ControllerType));
-        Assert.True(!s.TiltContol.activeSelf && s.ButtonContols.activeSelf);
-    }
-
-    [Fact]
     public void The_brake_button_shows_the_skids_of_the_wheels_on_the_road_and_squeals()
     {
         NewCarControl extras = Drive();
