@@ -49,6 +49,8 @@ public class ClassWideStateTests
         ["PlayerCarCatalog"] = "the car table: constant data",
         ["HighwayUi"] = "the interface kit's colours and sprites, made once",
         ["TrafficTemplates"] = "traffic kinds, paints and lamp meshes: constant data",
+        ["PlayerCarRig"] = "flame, round and shield meshes and materials made once from constant data (each shield scrolls its own copy)",
+        ["LD_PlayerHandler.PickupKinds"] = "the constant list of pickup tags the run counts",
         ["RunHud"] = "HUD texts made once so the HUD allocates nothing per frame",
         ["TextNumbers"] = "number texts made once",
         ["SavedKeys"] = "saved-key names",

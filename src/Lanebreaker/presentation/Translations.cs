@@ -127,6 +127,7 @@ public static class Translations
         ["COMBO x"] = ["COMBO x", "KOMBO x", "КОМБО x"],
         ["CHECKPOINT"] = ["CONTROL", "KONTROLLPUNKT", "КОНТРОЛЬНАЯ ТОЧКА"],
         ["PIT STOP"] = ["PARADA", "BOXENSTOPP", "ПИТ-СТОП"],
+        ["+50 HEALTH"] = ["+50 SALUD", "+50 LEBEN", "+50 ЗДОРОВЬЯ"],
         ["refuelling — next stage ahead"] = ["repostando — sigue la próxima etapa", "Tanken — nächste Etappe voraus", "заправка — впереди следующий этап"],
 
         // end of a run: continue offer, results, career

@@ -74,6 +74,8 @@ public static class HighwayRunBuilder
         gm.truckTemplates = TruckTemplates(settings.hardracing);
 
         RunHud.Build(site.gameplayCanvas, gm);
+        PowerHud.Build(site.gameplayCanvas, gm);
+        gm.playerCarRig = new PlayerCarRig();
         if (LevelMissions.CarrierMissions) CareerHud.Build(site.gameplayCanvas, gm);
         RunEndScreens.Build(gm);
         BuildPitStopScreens(gm);
