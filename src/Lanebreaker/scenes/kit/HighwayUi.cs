@@ -11,7 +11,8 @@ namespace Lanebreaker.Scenes.Kit;
 /// </summary>
 public static class HighwayUi
 {
-    public static readonly Color PanelColor = new(0.04f, 0.06f, 0.10f, 0.62f);
+    /// <summary>Dark enough to read over the lit windows of the night city, light enough to see the road through.</summary>
+    public static readonly Color PanelColor = new(0.03f, 0.05f, 0.09f, 0.82f);
     public static readonly Color ButtonColor = new(0.08f, 0.10f, 0.15f, 0.78f);
     public static readonly Color AccentColor = new(1f, 0.74f, 0.12f);
     public static readonly Color LabelColor = new(0.70f, 0.78f, 0.90f);
@@ -24,6 +25,8 @@ public static class HighwayUi
     /// <summary>Rounded corners for panels and buttons; the pill for bars and gauges.</summary>
     public static readonly Sprite Rounded = new("Rounded") { cornerRadius = 12f };
     public static readonly Sprite Pill = new("Pill") { cornerRadius = 40f };
+    /// <summary>Fully round ends at any size: a square becomes a disc.</summary>
+    public static readonly Sprite Round = new("Round") { cornerRadius = 10000f };
 
     public static GameObject CanvasObject(string name, int sortingOrder)
     {

@@ -90,6 +90,8 @@ public static class HighwayRunBuilder
         countdown.a2 = Sounds.CountdownBeep2;
         countdown.a1 = Sounds.CountdownBeep3;
 
+        if (site.carCamera is { } chase) gm.introCamera = GamePlayMoveCam.Build(gm, chase);
+
         var pause = gmGo.AddComponent<RunPauseMenu>();
         pause.gamePlay = gm;
         pause.pauseHandler = site.pauseHandler;
