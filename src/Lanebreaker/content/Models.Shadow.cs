@@ -15,7 +15,7 @@ public static partial class Models
         var b = new MeshBuilder();
         const int Corners = 12;
         const float Y = 0.015f;
-        Color core = Palette.Asphalt * 0.22f, rim = Palette.Asphalt * 0.85f;
+        Color core = Palette.Asphalt * 0.12f, rim = Palette.Asphalt * 0.85f;
         core.a = rim.a = 1f;
         Vector3 up = Vector3.UnitY;
         var inner = new Vector3[Corners];
@@ -27,7 +27,7 @@ public static partial class Models
             float c = MathF.Cos(a), s = MathF.Sin(a);
             float x = MathF.Sign(c) * MathF.Pow(MathF.Abs(c), 0.5f) * 0.5f, z = MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 0.5f) * 0.5f;
             outer[i] = new Vector3(x, Y, z);
-            inner[i] = new Vector3(x * 0.72f, Y, z * 0.86f);
+            inner[i] = new Vector3(x * 0.62f, Y, z * 0.78f);
         }
         var centre = new Vector3(0f, Y, 0f);
         for (int i = 0; i < Corners; i++)

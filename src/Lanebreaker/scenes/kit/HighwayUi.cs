@@ -12,7 +12,7 @@ namespace Lanebreaker.Scenes.Kit;
 public static class HighwayUi
 {
     /// <summary>Dark enough to read over the lit windows of the night city, light enough to see the road through.</summary>
-    public static readonly Color PanelColor = new(0.03f, 0.05f, 0.09f, 0.82f);
+    public static readonly Color PanelColor = new(0.09f, 0.12f, 0.19f, 0.86f);
     public static readonly Color ButtonColor = new(0.08f, 0.10f, 0.15f, 0.78f);
     public static readonly Color AccentColor = new(1f, 0.74f, 0.12f);
     public static readonly Color LabelColor = new(0.70f, 0.78f, 0.90f);

@@ -101,7 +101,11 @@ public sealed class RunHud : Behaviour
 
         if (nearMissPanel is { activeSelf: true } nm && Time.time > _nearMissUntil) nm.SetActive(false);
         // the panel itself stays: its routine still has the traffic to start in a prison break
-        if (gm.getControls && countdownText is { } ct && ct.gameObject.activeSelf) ct.gameObject.SetActive(false);
+        if (gm.getControls && countdownText is { } ct && ct.gameObject.activeSelf)
+        {
+            ct.gameObject.SetActive(false);
+            if (countdownDisc is { } disc) disc.gameObject.SetActive(false);
+        }
     }
 
     // the pop-up texts come from a handful of figures (the bonus follows the combo and stops at 2000): made once each
@@ -217,7 +221,7 @@ public sealed class RunHud : Behaviour
         hud.nearMissPanel.SetActive(false);
         GameObject countdown = HighwayUi.Rect(root, "CountdownPanel", c, HudLayout.CountdownPosition, HudLayout.CountdownSize);
         hud.countdownDisc = HighwayUi.Panel(countdown.transform, "Disc", c, Vector2.Zero, HudLayout.CountdownSize, HighwayUi.PanelColor, HighwayUi.Round);
-        hud.countdownText = HighwayUi.Label(countdown.transform, "Count", c, new Vector2(0f, 6f), HudLayout.CountdownSize, "", 150, TextAnchor.MiddleCenter, accent);
+        hud.countdownText = HighwayUi.Label(countdown.transform, "Count", c, new Vector2(0f, 6f), HudLayout.CountdownSize, "3", 150, TextAnchor.MiddleCenter, accent);
         gm.CountdownPanel = countdown;
         countdown.SetActive(false);
 

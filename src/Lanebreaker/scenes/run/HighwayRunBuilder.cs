@@ -73,6 +73,7 @@ public static class HighwayRunBuilder
         gm.coincollection.playOnAwake = false;
         gm.truckTemplates = TruckTemplates(settings.hardracing);
 
+        SpeedSensation.Build(site.gameplayCanvas.transform, gm);
         RunHud.Build(site.gameplayCanvas, gm);
         if (LevelMissions.CarrierMissions) CareerHud.Build(site.gameplayCanvas, gm);
         RunEndScreens.Build(gm);
