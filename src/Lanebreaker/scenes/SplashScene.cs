@@ -34,14 +34,15 @@ public static class SplashScene
         sl.color = new Color(1f, 0.78f, 0.58f);
         sl.intensity = 1.1f;
 
-        // the road runs across the view, left to right
+        // the road runs across the view, left to right (a piece runs along its own z: turned a quarter)
         Mesh road = Models.RoadPiece(48f, 2, 3.5f);
-        Mesh ground = Models.Ground(200f, 48f, Color.FromHex("4F6E35"));
-        for (int i = 0; i < 3; i++)
+        Mesh ground = Models.Ground(240f, 48f, Color.FromHex("4F6E35"));
+        Quaternion across = Quat.Euler(0f, 90f, 0f);
+        for (int i = 0; i < 4; i++)
         {
-            var at = new Vector3(-72f + i * 48f, 0f, 0f);
-            Place("Road", road, at);
-            Place("Ground", ground, at + new Vector3(0f, -0.02f, 0f));
+            var at = new Vector3(-96f + i * 48f, 0f, 0f);
+            Place("Road", road, at).transform.rotation = across;
+            Place("Ground", ground, at + new Vector3(0f, -0.02f, 0f)).transform.rotation = across;
         }
 
         CarModel m = Models.PlayerCar(0);
@@ -120,7 +121,7 @@ public sealed class SplashScript : Behaviour
         if (carAnim) carAnim!.enabled = true;
     }
 
-    public void MenuLoadCall() => menuLoad = SceneManager.LoadSceneAsync(MenuBuildIndex);
+    public void MenuLoadCall() => menuLoad = LoadingScreen.Load(MenuBuildIndex);
 
     public void ResulotionCheck()
     {

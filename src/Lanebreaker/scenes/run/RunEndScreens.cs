@@ -24,9 +24,8 @@ public static class RunEndScreens
         BuildContinueOffer(HighwayUi.CanvasObject("Continue Canvas", 65).transform, gm);
         BuildResults(HighwayUi.CanvasObject("Results Canvas", 60), gm);
         GameObject cover = HighwayUi.CanvasObject("Loading Cover Canvas", 90);
-        GameObject loading = HighwayUi.Stretched(cover.transform, "StartScreen_LvlFail");
-        loading.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.06f, 1f);
-        HighwayUi.Label(loading.transform, "Loading", HighwayUi.Centre, Vector2.Zero, new Vector2(600, 80), "LOADING…", 48, color: HighwayUi.AccentColor);
+        // the loading picture of the run's kind, up while the next scene loads
+        GameObject loading = SetLoading.Build(cover.transform, "StartScreen_LvlFail").gameObject;
         loading.SetActive(false);
         gm.StartScreen_LvlFail = loading;
     }
