@@ -12,6 +12,8 @@ public sealed class ButtonClickSound : Behaviour
 {
     public AudioSource? AudioSource_;
     public AudioClip? ClickSound;
+    /// <summary>Clicks played since creation.</summary>
+    [NonSerialized] public int clicksPlayed;
 
     protected override void Awake()
     {
@@ -28,6 +30,7 @@ public sealed class ButtonClickSound : Behaviour
 
     public void PlayClickSound()
     {
+        clicksPlayed++;
         AudioSource_ ??= SharedSource();
         AudioSource_.PlayOneShot(ClickSound ?? Content.Sounds.Sounds.ButtonClick);
     }

@@ -22,7 +22,10 @@ public sealed class SetLoading : Behaviour
     /// <summary>Which picture a run of this kind shows.</summary>
     public GameObject? Chosen => LevelMissions.PrisonBreak ? prisonBg : LevelMissions.EscapePoliceBOOL ? policeBg : NormalBg;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Choose();
+
+    /// <summary>Shows the picture of the run's kind and empties the bar.</summary>
+    public void Choose()
     {
         GameObject? shown = Chosen;
         prisonBg.ShowIf(shown == prisonBg);
@@ -50,7 +53,7 @@ public sealed class SetLoading : Behaviour
         Vector2 bc = HighwayUi.BottomCentre;
         HighwayUi.Label(root.transform, "Loading", bc, new Vector2(0f, -92f), new Vector2(600f, 40f), "LOADING", 28, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
         s.progressFill = HighwayUi.Bar(root.transform, "Progress", bc, new Vector2(0f, -64f), new Vector2(640f, 16f), HighwayUi.AccentColor, out _);
-        s.progressFill.fillAmount = 0f;
+        s.Choose();
         return s;
     }
 
