@@ -28,17 +28,19 @@ public sealed class BlobShadow : Behaviour
     {
         var shadow = vehicle.GetComponent<BlobShadow>() ?? vehicle.AddComponent<BlobShadow>();
         shadow.size = footprint;
+        if (vehicle.transform.Find(PatchName) is null) shadow.MakePatch();
         return shadow;
     }
 
     protected override void Awake()
     {
-        if (transform.Find(PatchName) is { } made)
-        {
-            _patch = made;
-            return;
-        }
-        var go = new GameObject(PatchName, transform);
+        if (transform.Find(PatchName) is { } made) _patch = made;
+        else MakePatch();
+    }
+
+    private void MakePatch()
+    {
+        var go = new GameObject(PatchName, transform) { layer = gameObject.layer };
         var mr = go.AddComponent<MeshRenderer>();
         mr.mesh = Content.Models.BlobShadow();
         mr.sharedMaterial = Content.Models.VertexColored;
