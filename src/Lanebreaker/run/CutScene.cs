@@ -42,9 +42,13 @@ public sealed class CutScene : Behaviour
     public Behaviour? disturbing1, disturbing2;
     public GameObject? mobileUi, skipBtn;
     public LD_GamePlayHandler? gamePlay;
+    /// <summary>The path and the two cars, brought up behind the player's car when the cut-scene starts.</summary>
+    public Transform? stage;
 
     protected override void OnEnable()
     {
+        if (stage is { } s && gamePlay?.player is { } car)
+            s.position = new Vector3(0f, 0f, car.transform.position.Z);
         mobileUi.Hide();
         skipBtn.Show();
         SetSpeed(6f);
@@ -128,5 +132,19 @@ public sealed class TimeLineController : Behaviour
     {
         newSpeed = speed;
         if (pd) pd!.speed = speed;
+    }
+}
+
+/// <summary>The spot on the road where the cut-scene starts: the player's car driving in shows it, once.</summary>
+public sealed class CutSceneTrigger : Behaviour
+{
+    public LD_GamePlayHandler? gamePlay;
+    [NonSerialized] public bool fired;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (fired || !other.gameObject.CompareTag(Tags.Player) && other.attachedRigidbody?.gameObject.CompareTag(Tags.Player) != true) return;
+        fired = true;
+        gamePlay?.EnableCutScene();
     }
 }

@@ -77,6 +77,7 @@ public static class HighwayRunBuilder
         RunHud.Build(site.gameplayCanvas, gm);
         if (LevelMissions.CarrierMissions) CareerHud.Build(site.gameplayCanvas, gm);
         RunEndScreens.Build(gm);
+        CutSceneStage.Build(gm, site.gameplayCanvas.transform, site.laneX);
         BuildPitStopScreens(gm);
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
