@@ -30,6 +30,16 @@ public static class RunEndScreens
         gm.StartScreen_LvlFail = loading;
     }
 
+    /// <summary>A sound object kept out of the scene, copied where and when it should play.</summary>
+    private static AudioSource SoundTemplate(string name, AudioClip clip)
+    {
+        GameObject t = GameObject.CreateTemplate(name);
+        var a = t.AddComponent<AudioSource>();
+        a.clip = clip;
+        a.playOnAwake = false;
+        return a;
+    }
+
     /// <summary>"WRECKED" when the lives run out, "LEVEL COMPLETE" when a career mission is met.</summary>
     private static void BuildBanners(Transform root, LD_GamePlayHandler gm)
     {
@@ -43,6 +53,9 @@ public static class RunEndScreens
         HighwayUi.Label(done.transform, "Level", HighwayUi.TopCentre, new Vector2(0, 92), new Vector2(700, 40),
             "LEVEL " + TextNumbers.Of(PlayerPrefs.GetInt(SavedKeys.CurrentLevel)) + " — MISSION MET", 28, color: HighwayUi.AccentColor);
         done.gameObject.SetActive(false);
+        var sounds = done.gameObject.AddComponent<LevelCompleteSound>();
+        sounds.goodJob = SoundTemplate("Good Job Sound", Sounds.Pickup);
+        sounds.lvlCompas = SoundTemplate("Level Complete Sound", Sounds.CountdownGo);
         gm.LevelCompleteMsg = done.gameObject;
     }
 
