@@ -14,12 +14,7 @@ public sealed class AutoRotate : Behaviour
     protected override void Update() => transform.Rotate(0f, speed * Time.deltaTime, 0f);
 }
 
-/// <summary>A helicopter's rotor: 500 degrees per second about y.</summary>
-public sealed class HeliWingsRotation : Behaviour
-{
-    public const float DegreesPerSecond = 500f;
-    protected override void Update() => transform.Rotate(0f, DegreesPerSecond * Time.deltaTime, 0f);
-}
+// the helicopter's rotor (HeliWingsRotation) is the helicopters' own, beside their model
 
 /// <summary>A turbine or tail rotor: 200 degrees per second about z.</summary>
 public sealed class TurbineRotation : Behaviour

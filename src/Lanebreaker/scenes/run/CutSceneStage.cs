@@ -26,10 +26,11 @@ public static class CutSceneStage
         var stage = new GameObject("Cut Scene Stage", host.transform);
         cut.stage = stage.transform;
         float left = laneX.Length > 0 ? laneX[0] : -5f, right = laneX.Length > 0 ? laneX[^1] : 5f;
-        cut.ai1 = Chaser(stage.transform, "Chaser 1", new Vector3(left - 14f, 0f, -40f),
-            [new(left - 6f, 0f, -20f), new(left, 0f, 0f), new(left * 0.5f, 0f, 60f), new(left * 0.3f, 0f, 400f)]);
-        cut.ai2 = Chaser(stage.transform, "Chaser 2", new Vector3(right + 14f, 0f, -52f),
-            [new(right + 6f, 0f, -30f), new(right, 0f, -8f), new(right * 0.5f, 0f, 52f), new(right * 0.3f, 0f, 400f)]);
+        // they come in from the verges ahead, one each side, and join the road as the player's car reaches them
+        cut.ai1 = Chaser(stage.transform, "Chaser 1", new Vector3(left - 3f, 0f, 45f),
+            [new(left - 1f, 0f, 55f), new(left, 0f, 70f), new(left * 0.5f, 0f, 140f), new(left * 0.3f, 0f, 600f)]);
+        cut.ai2 = Chaser(stage.transform, "Chaser 2", new Vector3(right + 3f, 0f, 38f),
+            [new(right + 1f, 0f, 48f), new(right, 0f, 62f), new(right * 0.5f, 0f, 130f), new(right * 0.3f, 0f, 600f)]);
 
         Button skip = HighwayUi.Button(canvas, "SkipCutScene", HighwayUi.TopRight, new Vector2(-HudLayout.Margin, 190f), new Vector2(150f, 56f),
             "SKIP \u25BA\u25BA", 24, cut.EndCutScene);
