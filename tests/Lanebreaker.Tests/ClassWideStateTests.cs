@@ -25,6 +25,8 @@ public class ClassWideStateTests
         ["MethodCache"] = "per-type lookups of callbacks: a cache of what the code is",
         ["Cloner"] = "per-type copy plans: a cache of what the code is",
         ["DeviceInfo.Gate"] = "a lock",
+        ["BrakeLamps"] = "the three lens materials and the lens mesh: content made once, never changed",
+        ["LoadingPictures"] = "the painted loading pictures, made once each, and their lock",
         ["DeviceInfo._memoryMb"] = "the machine's memory, read once",
         ["DeviceInfo._deviceModel"] = "the machine's model name, read once",
         ["PlayerPrefs._store"] = "the saved file, opened by the host (or a fixture) before each engine",

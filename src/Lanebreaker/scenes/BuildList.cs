@@ -18,7 +18,7 @@ public static class BuildList
         SceneManager.Register(6, SceneNames.Drag, WithAds(DragScene.Build));
         SceneManager.Register(7, SceneNames.SelectPack, WithAds(s => PlaceholderScene.Build(s, "Puzzle packs")));
         SceneManager.Register(8, SceneNames.ParkInc, WithAds(s => PlaceholderScene.Build(s, "Parking")));
-        SceneManager.Register(9, SceneNames.Splash, WithAds(s => PlaceholderScene.Build(s, "Splash")));
+        SceneManager.Register(9, SceneNames.Splash, WithAds(SplashScene.Build));
         SceneManager.Register(10, SceneNames.Showcase, WithAds(ShowcaseScene.Build));
     }
 

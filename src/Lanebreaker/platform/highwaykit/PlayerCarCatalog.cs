@@ -110,6 +110,8 @@ public static class PlayerCarCatalog
         car.engineClipLow = Sounds.EngineLow;
         car.engineClipMed = Sounds.EngineMid;
         car.engineClipHigh = Sounds.EngineHigh;
+        BlobShadow.Add(car.gameObject, new Vector2(model.bodySize.X + 0.8f, model.bodySize.Z + 1.1f));
+        BrakeLamps.Add(car, model.tailLights);
         MarkAsPlayer(car.gameObject);
         return car;
     }

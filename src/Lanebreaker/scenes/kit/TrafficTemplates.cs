@@ -131,6 +131,7 @@ public static class TrafficTemplates
         box.size = m.bodySize;
         box.center = new Vector3(0f, m.bodySize.Y * 0.5f + 0.2f, 0f);
         AddLook(root.transform, m, Vector3.Zero);
+        BlobShadow.Add(root, Footprint(m));
 
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = box;
@@ -151,11 +152,15 @@ public static class TrafficTemplates
             box2.size = m.bodySize;
             box2.center = box.center;
             AddLook(second.transform, m, Vector3.Zero);
+            BlobShadow.Add(second, Footprint(m));
             Wheels(second.transform, m, Vector3.Zero);
             car.ChildBody = second;
         }
         return root;
     }
+
+    /// <summary>The shade under a vehicle reaches a little past its body.</summary>
+    private static Vector2 Footprint(CarModel m) => new(m.bodySize.X + 0.8f, m.bodySize.Z + 1.1f);
 
     private static void AddLook(Transform parent, CarModel m, Vector3 offset)
     {
