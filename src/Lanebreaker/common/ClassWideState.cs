@@ -30,6 +30,7 @@ public static class ClassWideState
         // player, traffic, ads
         LD_PlayerHandler.ResetStatics();
         LD_TrafficPooling.ResetStatics();
+        Lanebreaker.Helicopters.ShootingHelicopter.ResetStatics();
         admanager.ResetStatics();
         AdmobAds.ResetStatics();
         Lanebreaker.Platform.Sdk.AdsSdk.ResetStatics();
