@@ -38,6 +38,17 @@ public sealed class Autopilot : Behaviour
     public VehicleController? car;
     public LD_PlayerHandler? handler;
 
+    /// <summary>How full the arrest circle may get before it drives out of the catch area (0..1).</summary>
+    public float leaveCircleAt = 0.35f;
+    /// <summary>How far ahead a traffic car in its lane makes it shoot in the prison break, metres.</summary>
+    public float shootRange = 80f;
+    /// <summary>
+    /// The test switch "AutopilotStayInCircle" (1 = on, <c>--set AutopilotStayInCircle=1</c>): it keeps under the
+    /// arrest helicopter instead of leaving its catch area, so the run ends by arrest.
+    /// </summary>
+    public const string StayInCircleKey = "AutopilotStayInCircle";
+    public bool stayInCircle;
+
     public static bool IsEnabled { get; private set; }
 
     /// <summary>Every player car spawned from now on drives itself (the command line calls this before the scene loads).</summary>
@@ -67,6 +78,7 @@ public sealed class Autopilot : Behaviour
         car = GetComponent<VehicleController>();
         handler = GetComponent<LD_PlayerHandler>();
         if (car is not null) car.externalController = true;
+        stayInCircle = PlayerPrefs.GetInt(StayInCircleKey) == 1;
     }
 
     protected override void FixedUpdate()
@@ -91,7 +103,8 @@ public sealed class Autopilot : Behaviour
         }
 
         Vector3 origin = car.rigid is { } r ? r.worldCenterOfMass : transform.position + Vector3.UnitY * 0.6f;
-        int mask = HighwayKitSettings.Instance.trafficCarsLayer.value;
+        // chasing and patrolling police are cars to keep clear of, as traffic is
+        int mask = HighwayKitSettings.Instance.trafficCarsLayer.value | (1 << Layers.Police);
         float v = MathF.Max(car.speed / 3.6f, 0f);
         float look = Math.Clamp(v * lookAheadTime, lookAheadMin, lookAheadMax);
         bool twoWay = LD_GamePlayHandler.Instance is { mode: Mode.TwoWay };
@@ -104,6 +117,7 @@ public sealed class Autopilot : Behaviour
         int here = NearestLane(lanes, n, x);
         if (targetLane < 0 || targetLane >= n) targetLane = here;
         PlanLane(lanes, n, here, x, v, look, origin, mask);
+        Pursuit(lanes, n, here, x, v, origin, mask);
 
         car.steerInput = SteerTo(lanes[targetLane].position.X);
         float wanted = WantedSpeed(lanes, n, x);
@@ -223,6 +237,31 @@ public sealed class Autopilot : Behaviour
             }
         }
         targetLane = best;
+    }
+
+    /// <summary>
+    /// The escape and the prison break: out of the arrest helicopter's catch area to a free neighbouring lane
+    /// before the circle fills (or, with the test switch, under it and nowhere else); in the prison break, fire
+    /// at the traffic ahead in its lane.
+    /// </summary>
+    private void Pursuit(Transform[] lanes, int n, int here, float x, float v, Vector3 origin, int mask)
+    {
+        if (handler is { } h && LevelMissions.PrisonBreak) h.doShoot = _gap[here] < shootRange && _gap[here] < lookAheadMax;
+        if (LD_GamePlayHandler.Instance?.HelicopterREF is not { isActiveAndEnabled: true } heli) return;
+        if (stayInCircle)
+        {
+            targetLane = NearestLane(lanes, n, heli.transform.position.X);
+            return;
+        }
+        if (!heli.isPlayerColliding || heli.CatchCircleTimer is not { } circle || circle.fillAmount < leaveCircleAt || targetLane != here) return;
+        int best = -1;
+        for (int d = -1; d <= 1; d += 2)
+        {
+            int j = here + d;
+            if (j < 0 || j >= n || !CanMove(lanes, j, x, v, origin, mask)) continue;
+            if (best < 0 || Worth(j, n) > Worth(best, n)) best = j;
+        }
+        if (best >= 0) targetLane = best;
     }
 
     /// <summary>

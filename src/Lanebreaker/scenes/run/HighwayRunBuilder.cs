@@ -84,6 +84,7 @@ public static class HighwayRunBuilder
         countdown.a3 = Sounds.CountdownBeep1;
         countdown.a2 = Sounds.CountdownBeep2;
         countdown.a1 = Sounds.CountdownBeep3;
+        PursuitBuilder.Build(gm, countdown, site.gameplayCanvas, site.laneX);
 
         var pause = gmGo.AddComponent<RunPauseMenu>();
         pause.gamePlay = gm;
