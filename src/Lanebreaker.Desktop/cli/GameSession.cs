@@ -47,11 +47,14 @@ public sealed class GameSession : IDisposable
         Engine.LoadSceneNow(scene);
     }
 
-    /// <summary>True once the run has done what the command line asked (or the game asked to quit).</summary>
+    /// <summary>
+    /// True once the run has done what the command line asked (or the game asked to quit). --seconds counts
+    /// the unscaled clock, so a run that pauses or stops time for a tutorial still ends.
+    /// </summary>
     public bool Done =>
         DeviceInfo.IsQuitRequested ||
         (Options.Frames is { } f && Engine.FrameCount >= f) ||
-        (Options.Seconds is { } s && Engine.GameTime >= s - 1e-6);
+        (Options.Seconds is { } s && Engine.UnscaledTime >= s - 1e-6);
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; false when the run is over.</summary>
     public bool Frame(float realSeconds)

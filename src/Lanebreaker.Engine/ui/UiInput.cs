@@ -204,6 +204,12 @@ public static class UiInput
             Button b = Scratch[i];
             List<KeyCode> keys = b.hotkey;
             bool blocked = modalPanel is not null && !b.transform.IsChildOf(modalPanel.transform);
+            // a button held from before the panel came up lets go without a click: nothing acts through it
+            if (blocked && b.holders > 0)
+            {
+                b.Hold(false);
+                continue;
+            }
             for (int k = 0; k < keys.Count; k++)
             {
                 if (Input.GetKeyDown(keys[k]) && b.interactable && b.isActiveAndEnabled && !blocked) b.Hold(true);

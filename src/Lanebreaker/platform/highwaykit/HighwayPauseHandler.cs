@@ -78,7 +78,8 @@ public sealed class HighwayPauseHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        // a scene left while paused must not leave the next one frozen and silent
+        // a scene left while paused must not leave the next one frozen and silent, nor its keys blocked
+        if (isPaused) ReleaseKeys();
         if (_pausedByMe) RestoreClockAndSound();
     }
 
@@ -132,7 +133,12 @@ public sealed class HighwayPauseHandler : Behaviour
     public void OnRunPaused()
     {
         isPaused = true;
-        if (pausePanel is not null) pausePanel.SetActive(true);
+        if (pausePanel is not null)
+        {
+            pausePanel.SetActive(true);
+            // the keys of the screens underneath stay out of the run while the menu is up
+            UiInput.modal = pausePanel;
+        }
         AudioListener.pause = true;
         Time.timeScale = 0f;
     }
@@ -145,9 +151,15 @@ public sealed class HighwayPauseHandler : Behaviour
         RestoreClockAndSound();
     }
 
+    private void ReleaseKeys()
+    {
+        if (pausePanel is not null && UiInput.modal == pausePanel) UiInput.modal = null;
+    }
+
     private void RestoreClockAndSound()
     {
         _pausedByMe = false;
+        ReleaseKeys();
         AudioListener.pause = false;
         if (EngineRuntime.Current is not null) Time.timeScale = 1f;
     }

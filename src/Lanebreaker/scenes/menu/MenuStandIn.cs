@@ -95,6 +95,11 @@ public sealed class MenuStandInController : Behaviour
             PlayerPrefs.SetInt(SavedKeys.Currency, 3000);
             PlayerPrefs.SetInt(SavedKeys.FT, 1);
         }
+        // keys whose starting value is not the store's default are created on the first launch
+        CreateIfMissing(SavedKeys.DragLevelsUnlocked, 1);
+        CreateIfMissing(SavedKeys.AdWatchTwo, 1);
+        CreateIfMissing(SavedKeys.AdWatchThree, 1);
+        CreateIfMissing(SavedKeys.ControllerType, 0);
         // indexes from the store are bounded by their lists; out of range means entry 0
         int car = PlayerPrefs.GetInt(SavedKeys.SelectedPlayerCarIndex), mode = PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex);
         _car = (uint)car < (uint)PlayerCarList.Instance.cars.Length ? car : 0;
@@ -140,6 +145,11 @@ public sealed class MenuStandInController : Behaviour
         if (carLabel is not null) carLabel.text = shown.ToUpperInvariant();
     }
 
+    private static void CreateIfMissing(string key, int value)
+    {
+        if (!PlayerPrefs.HasKey(key)) PlayerPrefs.SetInt(key, value);
+    }
+
     private void ShowMode()
     {
         PlayerPrefs.SetInt(SavedKeys.SelectedModeIndex, _mode);
@@ -148,7 +158,7 @@ public sealed class MenuStandInController : Behaviour
 
     public void Play(int buildIndex)
     {
-        PlayerPrefs.SetInt(SavedKeys.HardMode, 0);
+        // "HardMode" stays as hard racing left it: the key is never reset
         LevelMissions.SetEndless();
         LevelMissions.CarrierMissions = false;
         SceneManager.LoadScene(buildIndex);
