@@ -48,6 +48,8 @@ public class ClassWideStateTests
         ["PlayerCarCatalog"] = "the car table: constant data",
         ["HighwayUi"] = "the interface kit's colours and sprites, made once",
         ["TrafficTemplates"] = "traffic kinds, paints and lamp meshes: constant data",
+        ["PlayerGunRig"] = "the tracer and muzzle-flash materials, made once",
+        ["PursuitBuilder"] = "the catch ring, search light and enemy shot materials, made once",
         ["RunHud"] = "HUD texts made once so the HUD allocates nothing per frame",
         ["TextNumbers"] = "number texts made once",
         ["SavedKeys"] = "saved-key names",

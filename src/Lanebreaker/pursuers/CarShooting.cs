@@ -25,8 +25,8 @@ public sealed class CarShooting : Behaviour
     public GameObject? muzzleFlash;
     public float flashSeconds = 0.05f;
 
-    /// <summary>Bullets fired and traffic cars they destroyed (the run report adds up every barrel).</summary>
-    [NonSerialized] public int shotsFired, carsDestroyed;
+    /// <summary>Bullets fired, traffic cars they destroyed (the run report adds up every barrel) and empty clicks.</summary>
+    [NonSerialized] public int shotsFired, carsDestroyed, emptyClicks;
     [NonSerialized] private int _next;
 
     protected override void Start() => player ??= GetComponentInParent<LD_PlayerHandler>();
@@ -48,6 +48,7 @@ public sealed class CarShooting : Behaviour
         else if (player.doShoot && now > nextFireTime)
         {
             nextFireTime = now + fireRate;
+            emptyClicks++;
             if (audioSource is { } src && emptyGunSound is { } click) src.PlayOneShot(click);
         }
     }
