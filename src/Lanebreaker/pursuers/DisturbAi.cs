@@ -121,9 +121,14 @@ public sealed class DisturbAi : Behaviour
         stayAheadTime = 5f;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Touched(collision.gameObject, collision.collider.isTrigger);
+
+    /// <summary>The chaser's own collider is a trigger in the scenes (it is placed, not driven): its touches arrive here.</summary>
+    protected override void OnTriggerEnter(Collider other) => Touched(other.gameObject, other.isTrigger);
+
+    private void Touched(GameObject other, bool otherIsTrigger)
     {
-        GameObject other = collision.gameObject;
+        if (otherIsTrigger) return;
         if (other.CompareTag(Tags.AiTraffic))
         {
             Vector3 at = other.transform.position + new Vector3(0f, 0.5f, -1f);

@@ -78,6 +78,8 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private readonly float[] _limit = new float[MaxLanes];
     [NonSerialized] private readonly float[] _pickup = new float[MaxLanes];
     [NonSerialized] private float _roomLeft, _roomRight;
+    [NonSerialized] private int _leaveLane = -1;
+    [NonSerialized] private DisturbAi[] _chasers = [];
 
     protected override void Start()
     {
@@ -85,6 +87,7 @@ public sealed class Autopilot : Behaviour
         handler = GetComponent<LD_PlayerHandler>();
         if (car is not null) car.externalController = true;
         stayInCircle = PlayerPrefs.GetInt(StayInCircleKey) == 1;
+        _chasers = FindObjectsOfType<DisturbAi>(true);
     }
 
     /// <summary>
@@ -181,6 +184,7 @@ public sealed class Autopilot : Behaviour
         float top = car.maxspeed / 3.6f;
         for (int i = 0; i < n; i++) LookDown(i, lanes[i].position.X, origin, v, top, mask, twoWay);
         LookAside(origin, mask);
+        SeeChasers(lanes, n, origin, v);
 
         float x = transform.position.X;
         int here = NearestLane(lanes, n, x);
@@ -217,6 +221,8 @@ public sealed class Autopilot : Behaviour
             {
                 gap = hit.distance;
                 other = hit.rigidbody is { } body ? body.velocity.Z : 0f;
+                // a chasing police car keeps its place by the player: it closes on nothing
+                if (hit.collider.gameObject.layer == Layers.Police && hit.rigidbody is { isKinematic: true }) other = v;
                 seen = true;
             }
         }
@@ -251,6 +257,35 @@ public sealed class Autopilot : Behaviour
             var from = new Vector3(origin.X, origin.Y, origin.Z + SideRayZ[k]);
             if (Physics.Raycast(from, -Vector3.UnitX, out RaycastHit l, _roomLeft, mask, QueryTriggerInteraction.Ignore)) _roomLeft = l.distance;
             if (Physics.Raycast(from, Vector3.UnitX, out RaycastHit rr, _roomRight, mask, QueryTriggerInteraction.Ignore)) _roomRight = rr.distance;
+        }
+    }
+
+    /// <summary>
+    /// The chasing police, which touch through triggers the rays do not see: one ahead in a lane is a car at this
+    /// car's own speed there, one alongside takes the room on its side.
+    /// </summary>
+    private void SeeChasers(Transform[] lanes, int n, Vector3 origin, float v)
+    {
+        foreach (DisturbAi d in _chasers)
+        {
+            if (!d || !d.isActiveAndEnabled) continue;
+            Vector3 p = d.transform.position;
+            float dz = p.Z - origin.Z, dx = p.X - origin.X;
+            if (MathF.Abs(dz) < 2f * HalfLength + 1f)
+            {
+                float room = MathF.Max(MathF.Abs(dx) - 2f * HalfWidth, 0f);
+                if (dx < 0f) _roomLeft = MathF.Min(_roomLeft, room);
+                else _roomRight = MathF.Min(_roomRight, room);
+            }
+            if (dz <= 0f) continue;
+            int lane = NearestLane(lanes, n, p.X);
+            float gap = MathF.Max(dz - 2f * HalfLength, 0f);
+            if (gap >= _gap[lane]) continue;
+            _gap[lane] = gap;
+            _obstacleSpeed[lane] = v;
+            _time[lane] = Clear * 0.5f;
+            _allowed[lane] = v + MathF.Sqrt(2f * braking * MathF.Max(gap - followGap, 0f));
+            _limit[lane] = v + MathF.Sqrt(2f * hardBraking * MathF.Max(gap - closeGap, 0f));
         }
     }
 
@@ -322,6 +357,16 @@ public sealed class Autopilot : Behaviour
             targetLane = NearestLane(lanes, n, heli.transform.position.X);
             return;
         }
+        if (_leaveLane >= 0 && _leaveLane < n)
+        {
+            // on its way out: no second thoughts until it is in that lane
+            if (MathF.Abs(x - lanes[_leaveLane].position.X) < 0.6f) _leaveLane = -1;
+            else
+            {
+                targetLane = _leaveLane;
+                return;
+            }
+        }
         if (!heli.isPlayerColliding || heli.CatchCircleTimer is not { } circle || circle.fillAmount < leaveCircleAt || targetLane != here) return;
         int best = -1;
         for (int d = -1; d <= 1; d += 2)
@@ -330,7 +375,7 @@ public sealed class Autopilot : Behaviour
             if (j < 0 || j >= n || !CanMove(lanes, j, x, v, origin, mask)) continue;
             if (best < 0 || Worth(j, n) > Worth(best, n)) best = j;
         }
-        if (best >= 0) targetLane = best;
+        if (best >= 0) targetLane = _leaveLane = best;
     }
 
     /// <summary>
@@ -344,7 +389,7 @@ public sealed class Autopilot : Behaviour
         float room = laneX < x ? _roomLeft : _roomRight;
         if (room < across + HalfWidth + 0.9f) return false;
         float closing = v - _obstacleSpeed[lane];
-        if (_gap[lane] < 4f + MathF.Max(closing, 0f) * 1.1f) return false;
+        if (_gap[lane] < (closing < 0.5f ? 3f : 4f) + MathF.Max(closing, 0f) * 1.1f) return false;
         // a faster car just behind in that lane
         var from = new Vector3(laneX, origin.Y, origin.Z);
         if (Physics.Raycast(from, -Vector3.UnitZ, out RaycastHit back, 25f, mask, QueryTriggerInteraction.Ignore))

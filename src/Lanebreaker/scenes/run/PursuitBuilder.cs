@@ -59,19 +59,19 @@ public static class PursuitBuilder
         Transform root = canvas.transform;
         Vector2 tc = HighwayUi.TopCentre, c = HighwayUi.Centre, br = HighwayUi.BottomRight;
 
-        // the arrest circle: an empty dial that fills red while the car is inside the catch area
-        GameObject dial = HighwayUi.Rect(root, "Catch Circle", tc, new Vector2(0f, 92f), new Vector2(120f, 150f));
-        HighwayUi.Panel(dial.transform, "Dial", tc, Vector2.Zero, new Vector2(110f, 110f), HighwayUi.PanelColor, HighwayUi.Pill);
-        Image fill = HighwayUi.Panel(dial.transform, "CatchCircleTimer", tc, new Vector2(0f, 7f), new Vector2(96f, 96f), new Color(1f, 0.2f, 0.15f, 0.92f), HighwayUi.Pill);
+        // the arrest circle, under the clock: a red dial that sweeps round while the car is inside the catch
+        // area, over a dark hub with the police star; shown only while it counts
+        GameObject dial = HighwayUi.Rect(root, "Catch Circle", tc, new Vector2(0f, 148f), new Vector2(120f, 160f));
+        Image fill = HighwayUi.Panel(dial.transform, "CatchCircleTimer", tc, Vector2.Zero, new Vector2(104f, 104f), new Color(1f, 0.18f, 0.12f, 0.95f), HighwayUi.Pill);
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 0f;
-        HighwayUi.Panel(dial.transform, "Hub", tc, new Vector2(0f, 25f), new Vector2(60f, 60f), new Color(0.05f, 0.06f, 0.1f, 0.9f), HighwayUi.Pill);
-        HighwayUi.Label(dial.transform, "Badge", tc, new Vector2(0f, 40f), new Vector2(60f, 30f), "\u2605", 26, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
+        HighwayUi.Panel(fill.transform, "Hub", HighwayUi.Centre, Vector2.Zero, new Vector2(66f, 66f), new Color(0.05f, 0.06f, 0.1f, 0.92f), HighwayUi.Pill);
+        HighwayUi.Label(fill.transform, "Badge", HighwayUi.Centre, Vector2.Zero, new Vector2(60f, 40f), "\u2605", 30, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
         fill.gameObject.SetActive(false);
-        Text arresting = HighwayUi.Label(dial.transform, "ArrestingText", tc, new Vector2(0f, 116f), new Vector2(320f, 40f), "ARRESTING\u2026", 30,
+        Text arresting = HighwayUi.Label(dial.transform, "ArrestingText", tc, new Vector2(0f, 112f), new Vector2(320f, 40f), "ARRESTING\u2026", 30,
             TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.25f));
         arresting.gameObject.SetActive(false);
-        Text arrested = HighwayUi.Label(root, "ArrestedText", c, new Vector2(0f, -60f), new Vector2(700f, 110f), "ARRESTED", 96,
+        Text arrested = HighwayUi.Label(root, "ArrestedText", c, new Vector2(0f, -40f), new Vector2(760f, 120f), "ARRESTED", 104,
             TextAnchor.MiddleCenter, new Color(1f, 0.2f, 0.15f));
         arrested.gameObject.SetActive(false);
 
@@ -179,7 +179,7 @@ public static class PursuitBuilder
         heli.arrestedText = hud.arrested;
         var catchArea = root.AddComponent<BoxCollider>();
         catchArea.isTrigger = true;
-        catchArea.size = new Vector3(2.4f, 3f, 5.5f);
+        catchArea.size = new Vector3(1.2f, 3f, 5.5f);
         catchArea.center = new Vector3(0f, 1.2f, 0f);
 
         // the entry flight ends 31 m along its parent: the parent stands that far short of the hover point
@@ -222,9 +222,9 @@ public static class PursuitBuilder
             float a = i * MathF.Tau / 8f;
             dash.transform.localPosition = new Vector3(MathF.Cos(a) * 3.65f, 0f, MathF.Sin(a) * 3.65f);
             dash.transform.localRotation = Quat.Euler(0f, -a * 180f / MathF.PI, 0f);
-            dash.transform.localScale = new Vector3(0.25f, 0.02f, 0.9f);
+            dash.transform.localScale = new Vector3(2.2f, 0.3f, 0.55f);
             var dr = dash.AddComponent<MeshRenderer>();
-            dr.mesh = Models.CatchRing(0.5f, 1f);
+            dr.mesh = Models.Tracer();
             dr.sharedMaterial = RingGlow;
             dr.castShadows = false;
         }
@@ -370,6 +370,8 @@ public static class PursuitBuilder
         var body = car.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
+        // placed by the player every frame, it would shove the car like a wall: it touches through a trigger
+        car.GetComponent<BoxCollider>()!.isTrigger = true;
         var ai = car.AddComponent<DisturbAi>();
         ai.rigidbody = body;
         ai.explosion = explosion;
@@ -408,13 +410,13 @@ public static class PursuitBuilder
             zone.transform.localPosition = new Vector3(0f, 1f, -22f);
             var trigger = zone.AddComponent<BoxCollider>();
             trigger.isTrigger = true;
-            trigger.size = new Vector3(7f, 3f, 40f);
+            trigger.size = new Vector3(2.6f, 3f, 40f); // its own lane: a car beside is not in its sights
             var gunEnd = new GameObject("Gun End Point", car.transform);
             gunEnd.transform.localPosition = new Vector3(0f, 1.4f, -2.6f);
             var shooter = zone.AddComponent<DetectPlayer>();
             shooter.gunEndPoint = gunEnd.transform;
             shooter.bullet = EnemyBullet(explosions);
-            shooter.fireRate = 1.2f;
+            shooter.fireRate = 2f;
             shooter.bulletSource = car.AddComponent<AudioSource>();
             shooter.bulletSource.playOnAwake = false;
             shooter.bulletSource.spatialBlend = 1f;
