@@ -5,7 +5,7 @@ namespace Lanebreaker.Content;
 
 public static partial class Models
 {
-    static readonly Color GunMetal = Color.FromHex("30343A"), GunDark = Color.FromHex("1C1E22");
+    static readonly Color GunMetal = Color.FromHex("5A616B"), GunDark = Color.FromHex("2A2D33");
 
     /// <summary>
     /// One roof gun for the player's car: a mount, a breech box and a barrel along +Z, origin at the foot of the

@@ -26,6 +26,8 @@ public sealed class HelicopterBullet : Behaviour
         this.target = target;
         if (target is not null) targetPrevPosition = target.position;
         transform.eulerAngles = new Vector3(-45f, 0f, GetAngleFromVectorFloat(shootDir));
+        // the glowing streak, when it has one, lies along the flight whatever the body's angles
+        if (transform.childCount > 0 && shootDir.LengthSquared() > 1e-10f) transform.GetChild(0).rotation = Quat.LookRotation(Vector3.Normalize(shootDir));
     }
 
     /// <summary>The angle of (x, y) of the normalised direction, 0..360 degrees; 0 for a vector too short to have one.</summary>

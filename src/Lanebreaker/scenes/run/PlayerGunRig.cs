@@ -37,8 +37,8 @@ public sealed class PlayerGunRig : Behaviour
 
         var guns = new GameObject("Guns", car);
         guns.transform.localPosition = bike ? new Vector3(0f, top * 0.55f, 0.1f) : new Vector3(0f, top, -0.1f);
-        float[] one = [0f], two = bike ? [-0.28f, 0.28f] : [-0.42f, 0.42f], three = bike ? [-0.3f, 0f, 0.3f] : [-0.55f, 0f, 0.55f];
-        float scale = bike ? 0.7f : 1f;
+        float[] one = [0f], two = bike ? [-0.28f, 0.28f] : [-0.45f, 0.45f], three = bike ? [-0.3f, 0f, 0.3f] : [-0.6f, 0f, 0.6f];
+        float scale = bike ? 1f : 1.5f;
 
         handler.singleGun = Set(guns.transform, "Single Gun", one, scale, handler, out CarShooting[] s1);
         handler.doubleGun = Set(guns.transform, "Double Gun", two, scale, handler, out CarShooting[] s2);
@@ -106,13 +106,14 @@ public sealed class PlayerGunRig : Behaviour
         for (int i = 0; i < n; i++)
         {
             var go = new GameObject("CarBullet");
+            go.transform.localScale = new Vector3(2f, 2f, 1.6f);
             var mr = go.AddComponent<MeshRenderer>();
             mr.mesh = Models.Tracer();
             mr.sharedMaterial = TracerGlow;
             mr.castShadows = false;
             var box = go.AddComponent<BoxCollider>();
             box.isTrigger = true;
-            box.size = new Vector3(0.4f, 0.8f, 2.2f);
+            box.size = new Vector3(0.25f, 0.45f, 1.5f);
             box.center = Vector3.Zero;
             var b = go.AddComponent<CarBullet>();
             b.explosion = explosion;

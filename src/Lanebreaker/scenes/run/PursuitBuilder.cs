@@ -59,19 +59,22 @@ public static class PursuitBuilder
         Transform root = canvas.transform;
         Vector2 tc = HighwayUi.TopCentre, c = HighwayUi.Centre, br = HighwayUi.BottomRight;
 
-        // the arrest circle, under the clock: a red dial that sweeps round while the car is inside the catch
+        // the arrest circle, on the right under the camera button (the helicopter hangs in the middle): a red dial that sweeps round while the car is inside the catch
         // area, over a dark hub with the police star; shown only while it counts
-        GameObject dial = HighwayUi.Rect(root, "Catch Circle", tc, new Vector2(0f, 148f), new Vector2(120f, 160f));
-        Image fill = HighwayUi.Panel(dial.transform, "CatchCircleTimer", tc, Vector2.Zero, new Vector2(104f, 104f), new Color(1f, 0.18f, 0.12f, 0.95f), HighwayUi.Pill);
-        fill.fillMethod = FillMethod.Radial360;
+        GameObject dial = HighwayUi.Rect(root, "Catch Circle", HighwayUi.TopRight, new Vector2(-16f, 188f), new Vector2(240f, 160f));
+        // the fill carries the value; a ring of dots shows it round
+        Image fill = HighwayUi.Panel(dial.transform, "CatchCircleTimer", tc, Vector2.Zero, new Vector2(116f, 116f), new Color(0.05f, 0.06f, 0.1f, 0.55f), HighwayUi.Pill);
         fill.fillAmount = 0f;
+        CircleDots.Build(fill, 30, 48f, 13f);
         HighwayUi.Panel(fill.transform, "Hub", HighwayUi.Centre, Vector2.Zero, new Vector2(66f, 66f), new Color(0.05f, 0.06f, 0.1f, 0.92f), HighwayUi.Pill);
         HighwayUi.Label(fill.transform, "Badge", HighwayUi.Centre, Vector2.Zero, new Vector2(60f, 40f), "\u2605", 30, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
         fill.gameObject.SetActive(false);
-        Text arresting = HighwayUi.Label(dial.transform, "ArrestingText", tc, new Vector2(0f, 112f), new Vector2(320f, 40f), "ARRESTING\u2026", 30,
+        Text arresting = HighwayUi.Label(dial.transform, "ArrestingText", tc, new Vector2(0f, 118f), new Vector2(240f, 40f), "ARRESTING\u2026", 28,
             TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.25f));
         arresting.gameObject.SetActive(false);
-        Text arrested = HighwayUi.Label(root, "ArrestedText", c, new Vector2(0f, -40f), new Vector2(760f, 120f), "ARRESTED", 104,
+        // on a canvas of its own: the notice stays up when the run's screen goes at the end of the run
+        Transform notices = HighwayUi.CanvasObject("Arrest Canvas", 40).transform;
+        Text arrested = HighwayUi.Label(notices, "ArrestedText", c, new Vector2(0f, -40f), new Vector2(760f, 120f), "ARRESTED", 104,
             TextAnchor.MiddleCenter, new Color(1f, 0.2f, 0.15f));
         arrested.gameObject.SetActive(false);
 
@@ -292,11 +295,12 @@ public static class PursuitBuilder
         for (int i = 0; i < n; i++)
         {
             var go = new GameObject("HelicopterBullet") { tag = Tags.HeliBullet };
-            var mr = go.AddComponent<MeshRenderer>();
+            var streak = new GameObject("Tracer", go.transform);
+            var mr = streak.AddComponent<MeshRenderer>();
             mr.mesh = Models.Tracer();
             mr.sharedMaterial = HeliShotGlow;
             mr.castShadows = false;
-            go.transform.localScale = new Vector3(2.2f, 2.2f, 0.5f);
+            streak.transform.localScale = new Vector3(3.5f, 3.5f, 1.4f);
             var s = go.AddComponent<SphereCollider>();
             s.isTrigger = true;
             s.radius = 0.45f;
