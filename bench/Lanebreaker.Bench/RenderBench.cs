@@ -26,6 +26,19 @@ public static class RenderBench
             Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
             return 0;
         }
+        if (args.Length > 0 && args[0] == "pursuit")
+        {
+            // the same frame twice: as it is, then with the arrest helicopter and four chasing police cars in view
+            Dictionary<string, object> plain = RunHighway();
+            Dictionary<string, object> chase = RunHighway(pursuit: true);
+            chase["case"] = "highway-pursuit";
+            chase["plainMsMedian"] = plain["oursMsMedian"];
+            chase["plainMsP99"] = plain["oursMsP99"];
+            chase["medianRatio"] = Math.Round((double)chase["oursMsMedian"] / (double)plain["oursMsMedian"], 3);
+            Console.WriteLine(JsonSerializer.Serialize(plain));
+            Console.WriteLine(JsonSerializer.Serialize(chase));
+            return 0;
+        }
         int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
         foreach (int cars in counts) Console.WriteLine(JsonSerializer.Serialize(RunCase(cars)));
         return 0;
@@ -94,7 +107,7 @@ public static class RenderBench
     /// The day highway (scene 2) with the difficulty-2 traffic, in the window at 1280×720 on a 60 Hz game
     /// clock: measured once the traffic is out and the first cars have come past.
     /// </summary>
-    private static Dictionary<string, object> RunHighway()
+    private static Dictionary<string, object> RunHighway(bool pursuit = false)
     {
         const int HighwayWarmup = 600, HighwayMeasured = 600;
         using var engine = new EngineRuntime();
@@ -113,6 +126,7 @@ public static class RenderBench
         WindowHost.Run(engine, options, _ =>
         {
             frame++;
+            if (pursuit && frame == 300) StagePursuit();
             int i = frame - HighwayWarmup - 1;
             if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -146,6 +160,30 @@ public static class RenderBench
             ["trianglesDrawn"] = triangles,
             ["softwareRendering"] = WindowHost.SoftwareRendering(),
         };
+    }
+
+    /// <summary>
+    /// The arrest helicopter over the car and four chasing police cars ahead and beside it, held in place
+    /// (no phase cycle), with their light bars and sirens; the patrol cars are left out.
+    /// </summary>
+    private static void StagePursuit()
+    {
+        LD_GamePlayHandler gm = LD_GamePlayHandler.Instance!;
+        gm.Helicopter.Show();
+        GameObject lights = gm.PoliceLights!;
+        DisturbAi first = lights.GetComponentsInChildren<DisturbAi>(true)[0];
+        foreach (NewPoliceAi patrol in lights.GetComponentsInChildren<NewPoliceAi>(true)) patrol.gameObject.SetActive(false);
+        for (int k = 0; k < 2; k++) PursuitBuilder.Chaser(lights.transform, "Bench Chaser " + k, first.RightBarrier!, first.explosion, (0f, 0f, 0f), startBehind: true);
+        float[] z = [6f, 12f, 20f, 28f];
+        DisturbAi[] chasers = lights.GetComponentsInChildren<DisturbAi>(true);
+        for (int k = 0; k < chasers.Length; k++)
+        {
+            DisturbAi d = chasers[k];
+            d.staybehind = d.stayequal = d.stayahead = false;
+            d.zDistance = z[k % z.Length];
+            if (k % 2 == 1) d.xdistanceleft = d.xdistanceRight = -d.xdistanceleft;
+        }
+        lights.SetActive(true);
     }
 
     private static double Percentile(double[] v, double p)
