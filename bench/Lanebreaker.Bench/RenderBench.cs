@@ -12,7 +12,7 @@ namespace Lanebreaker.Bench;
 /// <summary>
 /// Frame time of the showcase at 1280×720 with N cars, our engine and renderer ("ours") next to a bare
 /// raylib loop drawing the same meshes at the same places with the same shader ("bare"), in one window.
-/// One JSON object per case on stdout; `render highway` runs the day highway with its traffic instead. Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
+/// One JSON object per case on stdout; `render highway` runs the day highway with its traffic instead, `render pursuit` the same frame with and without the arrest helicopter and four chasers in view. Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
 public static class RenderBench
 {
@@ -28,15 +28,9 @@ public static class RenderBench
         }
         if (args.Length > 0 && args[0] == "pursuit")
         {
-            // the same frame twice: as it is, then with the arrest helicopter and four chasing police cars in view
-            Dictionary<string, object> plain = RunHighway();
-            Dictionary<string, object> chase = RunHighway(pursuit: true);
-            chase["case"] = "highway-pursuit";
-            chase["plainMsMedian"] = plain["oursMsMedian"];
-            chase["plainMsP99"] = plain["oursMsP99"];
-            chase["medianRatio"] = Math.Round((double)chase["oursMsMedian"] / (double)plain["oursMsMedian"], 3);
-            Console.WriteLine(JsonSerializer.Serialize(plain));
-            Console.WriteLine(JsonSerializer.Serialize(chase));
+            // one run, the frames measured in turns of 60: with the arrest helicopter and four chasing police cars
+            // in view, and without them, so the machine's own ups and downs fall on both alike
+            Console.WriteLine(JsonSerializer.Serialize(RunHighway(pursuit: true)));
             return 0;
         }
         int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
@@ -109,7 +103,8 @@ public static class RenderBench
     /// </summary>
     private static Dictionary<string, object> RunHighway(bool pursuit = false)
     {
-        const int HighwayWarmup = 600, HighwayMeasured = 600;
+        const int HighwayWarmup = 600;
+        int HighwayMeasured = pursuit ? 1200 : 600;
         using var engine = new EngineRuntime();
         PlayerPrefs.Store = PreferenceStore.InMemory();
         PlayerPrefs.SetInt("ModeDifficulty", 2);
@@ -128,6 +123,7 @@ public static class RenderBench
             frame++;
             if (pursuit && frame == 300) StagePursuit();
             int i = frame - HighwayWarmup - 1;
+            if (pursuit && i >= 0 && i % 60 == 0) ShowPursuit(i / 60 % 2 == 1);
             if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.Tick(1f / 60f);
@@ -144,9 +140,9 @@ public static class RenderBench
             return true;
         });
 
-        return new Dictionary<string, object>
+        var result = new Dictionary<string, object>
         {
-            ["case"] = "highway",
+            ["case"] = pursuit ? "highway-pursuit" : "highway",
             ["scene"] = 2,
             ["difficulty"] = 2,
             ["width"] = 1280,
@@ -160,6 +156,24 @@ public static class RenderBench
             ["trianglesDrawn"] = triangles,
             ["softwareRendering"] = WindowHost.SoftwareRendering(),
         };
+        if (pursuit)
+        {
+            double[] with = ms.Where((_, k) => k / 60 % 2 == 1).ToArray(), without = ms.Where((_, k) => k / 60 % 2 == 0).ToArray();
+            result["withMsMedian"] = Math.Round(Percentile(with, 0.5), 2);
+            result["withoutMsMedian"] = Math.Round(Percentile(without, 0.5), 2);
+            result["withMsP99"] = Math.Round(Percentile(with, 0.99), 2);
+            result["withoutMsP99"] = Math.Round(Percentile(without, 0.99), 2);
+            result["medianRatio"] = Math.Round(Percentile(with, 0.5) / Percentile(without, 0.5), 3);
+        }
+        return result;
+    }
+
+    private static void ShowPursuit(bool on)
+    {
+        LD_GamePlayHandler gm = LD_GamePlayHandler.Instance!;
+        gm.Helicopter.ShowIf(on);
+        gm.CatchingRING.ShowIf(on);
+        gm.PoliceLights.ShowIf(on);
     }
 
     /// <summary>
@@ -184,6 +198,7 @@ public static class RenderBench
             if (k % 2 == 1) d.xdistanceleft = d.xdistanceRight = -d.xdistanceleft;
         }
         lights.SetActive(true);
+        gm.CatchingRING.Show();
     }
 
     private static double Percentile(double[] v, double p)
