@@ -80,6 +80,7 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private float _roomLeft, _roomRight;
     [NonSerialized] private int _leaveLane = -1;
     [NonSerialized] private DisturbAi[] _chasers = [];
+    [NonSerialized] private DetectPlayer[] _shooters = [];
 
     protected override void Start()
     {
@@ -88,6 +89,7 @@ public sealed class Autopilot : Behaviour
         if (car is not null) car.externalController = true;
         stayInCircle = PlayerPrefs.GetInt(StayInCircleKey) == 1;
         _chasers = FindObjectsOfType<DisturbAi>(true);
+        _shooters = FindObjectsOfType<DetectPlayer>(true);
     }
 
     /// <summary>
@@ -286,6 +288,16 @@ public sealed class Autopilot : Behaviour
             _time[lane] = Clear * 0.5f;
             _allowed[lane] = v + MathF.Sqrt(2f * braking * MathF.Max(gap - followGap, 0f));
             _limit[lane] = v + MathF.Sqrt(2f * hardBraking * MathF.Max(gap - closeGap, 0f));
+        }
+        // a patrol car that shoots back down its lane: that lane is worth little while it is close ahead
+        foreach (DetectPlayer d in _shooters)
+        {
+            if (!d || !d.isActiveAndEnabled) continue;
+            Vector3 p = d.transform.root.position;
+            float dz = p.Z - origin.Z;
+            if (dz <= 0f || dz > 60f) continue;
+            int lane = NearestLane(lanes, n, p.X);
+            _allowed[lane] = MathF.Min(_allowed[lane], v * 0.5f);
         }
     }
 

@@ -46,6 +46,7 @@ public static class PursuitBuilder
         Chaser(lights.transform, "Chasing Police A", leftEdge.transform, explosions, (-9f, -0.5f, 9f), startBehind: true);
         Chaser(lights.transform, "Chasing Police B", leftEdge.transform, explosions, (-18f, 5.5f, 16f), startBehind: false);
         Patrols(lights.transform, laneX, explosions);
+        if (LevelMissions.PrisonBreak) PrisonStart(gm, laneX);
         lights.SetActive(false);
         gm.PoliceLights = lights;
     }
@@ -312,7 +313,7 @@ public static class PursuitBuilder
 
     // ---- police cars ----
 
-    private static GameObject PoliceCarLook(Transform parent, string name, bool siren)
+    private static GameObject PoliceCarLook(Transform? parent, string name, bool siren)
     {
         CarModel m = Models.PoliceCar();
         var car = new GameObject(name, parent);
@@ -409,6 +410,13 @@ public static class PursuitBuilder
             ai.sidewaysForce = 60f;
             ai.aiLayer = new LayerMask((1 << Layers.Traffic) | (1 << Layers.Police));
             car.AddComponent<PatrolRecycler>().laneX = laneX;
+            // a car it runs up against after its shove is knocked off the road
+            var nose = new GameObject("Ram Zone", car.transform);
+            nose.transform.localPosition = new Vector3(0f, 0.9f, 3f);
+            var ram = nose.AddComponent<BoxCollider>();
+            ram.isTrigger = true;
+            ram.size = new Vector3(1.6f, 1.4f, 1.2f);
+            nose.AddComponent<AiVehiclesDisable>();
             if (!prison) continue;
             var zone = new GameObject("Detection Zone", car.transform);
             zone.transform.localPosition = new Vector3(0f, 1f, -22f);
@@ -426,6 +434,56 @@ public static class PursuitBuilder
             shooter.bulletSource.spatialBlend = 1f;
             shooter.bulletClip = Sounds.GunShot;
         }
+    }
+
+    /// <summary>
+    /// The break-out: the prison van wrecked on the shoulder behind the start, the transport truck and its escort
+    /// rolling on ahead, and the start lane kept clear of traffic and pickups for the first stretch.
+    /// </summary>
+    private static void PrisonStart(LD_GamePlayHandler gm, float[] laneX)
+    {
+        Vector3 spawn = gm.spawnLocation ? gm.spawnLocation!.position : Vector3.Zero;
+        float left = laneX.Length > 0 ? laneX.Min() : -5.25f, right = laneX.Length > 0 ? laneX.Max() : 5.25f;
+
+        var clear = new GameObject("Start Clearance");
+        clear.transform.position = new Vector3(0f, 1f, spawn.Z + 60f);
+        var zone = clear.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = new Vector3(right - left + 3.5f, 3f, 120f);
+        clear.AddComponent<ContainerAiDisabler>();
+
+        var wreck = new GameObject("Prison Van Wreck");
+        wreck.transform.position = new Vector3(right + 2.6f, 0f, spawn.Z - 14f);
+        wreck.transform.rotation = Quat.Euler(0f, 28f, 0f);
+        var body = new GameObject("Wreck Body", wreck.transform);
+        var wr = body.AddComponent<MeshRenderer>();
+        wr.mesh = Models.TrafficCar("Van", Color.FromHex("2B2F36")).body;
+        wr.sharedMaterial = Models.VertexColored;
+        body.SetActive(false);
+        wreck.AddComponent<DestructCar>().body = body;
+        var smoke = new GameObject("Smoke", wreck.transform);
+        smoke.transform.localPosition = new Vector3(0f, 1.8f, 0f);
+        smoke.AddComponent<ParticleSystem>().UseEffect(ParticleEffect.Smoke);
+
+        CarModel truck = Models.TrafficCar("Truck", Color.FromHex("E8E2D0"));
+        var transport = new GameObject("Prison Transport");
+        transport.transform.position = new Vector3(left, 0f, spawn.Z + 45f);
+        var look = new GameObject("Body Mesh", transport.transform).AddComponent<MeshRenderer>();
+        look.mesh = truck.body;
+        look.sharedMaterial = Models.VertexColored;
+        var tbox = transport.AddComponent<BoxCollider>();
+        tbox.size = truck.bodySize;
+        tbox.center = new Vector3(0f, truck.bodySize.Y * 0.5f + 0.2f, 0f);
+        var tb = transport.AddComponent<Rigidbody>();
+        tb.mass = 9000f;
+        tb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        tb.useGravity = false;
+        transport.AddComponent<TruckMover>().speed = 22f;
+
+        GameObject escort = PoliceCarLook(null, "Transport Escort", siren: false);
+        escort.transform.position = new Vector3(left, 0f, spawn.Z + 60f);
+        escort.GetComponent<BoxCollider>()!.isTrigger = true;
+        escort.AddComponent<MovingAiCars>().speed = 22f;
     }
 
     private static SimpleBullet EnemyBullet(EffectPool explosions)
