@@ -38,6 +38,9 @@ public sealed class ShootingHelicopter : Behaviour
     /// <summary>Shots fired in the run (the run report counts them).</summary>
     [NonSerialized] public int shotsFired;
     [NonSerialized] private int _nextBullet;
+    // the cycles' waits, made once: a long fight schedules them without garbage
+    [NonSerialized] private readonly WaitForSeconds _four = new(4f), _three = new(3f), _two = new(2f);
+    [NonSerialized] private readonly WaitForSecondsRealtime _pause = new(10f), _approach = new(2.5f), _second = new(1f);
 
     protected override void Awake() => instance = this;
 
@@ -107,11 +110,11 @@ public sealed class ShootingHelicopter : Behaviour
     {
         while (!PlayerDead)
         {
-            yield return new WaitForSeconds(4f);
+            yield return _four;
             index_ = 1;
-            yield return new WaitForSeconds(3f);
+            yield return _three;
             index_ = 2;
-            yield return new WaitForSeconds(2f);
+            yield return _two;
             index_ = 0;
         }
     }
@@ -121,22 +124,22 @@ public sealed class ShootingHelicopter : Behaviour
     {
         while (!PlayerDead)
         {
-            yield return new WaitForSecondsRealtime(10f);
+            yield return _pause;
             if (startNow)
             {
                 heliAnim?.SetBool("MoveFront", true);
                 heliAnim?.SetBool("MoveBack", false);
-                yield return new WaitForSecondsRealtime(2.5f);
+                yield return _approach;
                 pq?.PlayQuote();
-                yield return new WaitForSecondsRealtime(1f);
+                yield return _second;
             }
             else
             {
                 pq?.PlayQuote();
-                yield return new WaitForSecondsRealtime(1f);
+                yield return _second;
             }
             stopShooting = false;
-            yield return new WaitForSecondsRealtime(10f);
+            yield return _pause;
             if (startNow)
             {
                 heliAnim?.SetBool("MoveFront", false);

@@ -227,4 +227,35 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.True(TestRun.Run.healthBar!.activeInHierarchy);
         Assert.Equal(0, _g.Engine.ExceptionCount);
     }
+
+    [Fact]
+    public void Told_to_stay_in_the_circle_the_autopilot_is_arrested_and_otherwise_drives_out_of_it()
+    {
+        LevelMissions.SetEscapePolice();
+        Autopilot.Enable();
+        PlayerPrefs.SetInt(Autopilot.StayInCircleKey, 1);
+        LoadDayHighway();
+        Assert.NotNull(_g.Until(() => Arrest.arrests == 1, 30f));
+        Assert.NotNull(_g.Until(() => TestRun.Player.gameOver, 3f));
+    }
+
+    [Fact]
+    public void The_autopilot_leaves_the_catch_area_before_the_circle_fills()
+    {
+        LevelMissions.SetEscapePolice();
+        Autopilot.Enable();
+        LoadDayHighway();
+        // control comes at 8 s; from then on it drives out whenever the circle gets past a third
+        _g.Seconds(9f);
+        float most = 0f;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            _g.Tick();
+            if (Arrest.isPlayerColliding) most = MathF.Max(most, Arrest.CatchCircleTimer!.fillAmount);
+            if (!Arrest.isPlayerColliding && most > 0.3f) break;
+        }
+        Assert.InRange(most, 0.3f, 0.95f);
+        Assert.False(Arrest.isPlayerColliding);
+        Assert.Equal(0, Arrest.arrests);
+    }
 }
