@@ -5,7 +5,7 @@ namespace Lanebreaker.Content;
 
 public static partial class Models
 {
-    static readonly Color GunMetal = Color.FromHex("5A616B"), GunDark = Color.FromHex("2A2D33");
+    static readonly Color GunMetal = Color.FromHex("A3ABB4"), GunDark = Color.FromHex("5C636C");
 
     /// <summary>
     /// One roof gun for the player's car: a mount, a breech box and a barrel along +Z, origin at the foot of the
@@ -19,6 +19,7 @@ public static partial class Models
         b.Cylinder(new Vector3(0, 0.21f, 0.2f), new Vector3(0, 0.21f, 0.85f), 0.045f, 8, GunDark);
         b.Cylinder(new Vector3(0, 0.21f, 0.78f), new Vector3(0, 0.21f, 0.9f), 0.065f, 8, GunMetal);
         b.Box(new Vector3(0, 0.1f, -0.1f), new Vector3(0.06f, 0.1f, 0.14f), GunDark); // ammo feed
+        b.Box(new Vector3(0, 0.285f, -0.05f), new Vector3(0.21f, 0.012f, 0.3f), Palette.Hazard); // sight rail
         return b.ToMesh("Weapon.CarGun");
     });
 

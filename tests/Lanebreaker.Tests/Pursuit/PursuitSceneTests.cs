@@ -258,4 +258,19 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.False(Arrest.isPlayerColliding);
         Assert.Equal(0, Arrest.arrests);
     }
+
+    [Fact]
+    public void The_prison_break_car_carries_its_single_gun_on_the_roof()
+    {
+        LevelMissions.SetPrisonBreak();
+        LoadDayHighway();
+        _g.Seconds(2f);
+        LD_PlayerHandler ph = TestRun.Player;
+        MeshRenderer gun = ph.singleGun!.GetComponentInChildren<MeshRenderer>()!;
+        Assert.True(gun.isActiveAndEnabled);
+        Assert.Contains(gun, MeshRenderer.allEnabled);
+        Assert.False(ph.doubleGun!.activeSelf);
+        Assert.False(ph.triplegun!.activeSelf);
+        Assert.True(gun.bounds.min.Y > ph.transform.position.Y + 1f, $"gun at {gun.bounds.min.Y}");
+    }
 }

@@ -51,17 +51,24 @@ public sealed class PlayerGunRig : Behaviour
         handler.tripleGunBullets2 = s3[2];
     }
 
-    /// <summary>The top of the car's body collider, in the car's space (1.3 m when it has none).</summary>
+    /// <summary>The top of the car's body as drawn (its meshes' bounds) in the car's space; 1.3 m when it has none.</summary>
     private static float RoofHeight(Transform car)
     {
-        foreach (BoxCollider box in car.GetComponentsInChildren<BoxCollider>(true))
-            if (!box.isTrigger) return box.center.Y + box.size.Y * 0.5f;
-        return 1.3f;
+        float top = 0f;
+        foreach (MeshRenderer r in car.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.mesh is null) continue;
+            Bounds b = r.bounds;
+            top = MathF.Max(top, car.InverseTransformPoint(b.max).Y);
+        }
+        return top > 0.3f ? top : 1.3f;
     }
 
     private GameObject Set(Transform parent, string name, float[] xs, float scale, LD_PlayerHandler handler, out CarShooting[] barrels)
     {
         var set = new GameObject(name, parent);
+        // built switched off: it first comes on when the handler shows the mounted set
+        set.SetActive(false);
         barrels = new CarShooting[xs.Length];
         for (int i = 0; i < xs.Length; i++)
         {
@@ -95,7 +102,6 @@ public sealed class PlayerGunRig : Behaviour
             shooting.effectToSpawn = Bullets(bulletsPerBarrel);
             barrels[i] = shooting;
         }
-        set.SetActive(false);
         return set;
     }
 
