@@ -20,14 +20,15 @@ public sealed class LockTarget : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(Tags.AiTraffic) || other.transform.parent is not { } p) return;
-        GameObject parent = p.gameObject;
+        if (!other.gameObject.CompareTag(Tags.AiTraffic)) return;
+        // the car is the collider's parent; a car whose body collider sits on its own root is that root
+        GameObject parent = other.transform.parent is { } p ? p.gameObject : other.gameObject;
         if (parent.activeInHierarchy && !targets.Contains(parent)) targets.Add(parent);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.transform.parent is { } p) targets.Remove(p.gameObject);
+        targets.Remove(other.transform.parent is { } p ? p.gameObject : other.gameObject);
     }
 
     protected override void Update()
@@ -42,7 +43,7 @@ public sealed class LockTarget : Behaviour
             car.rotation = Quat.Slerp(car.rotation, defaultRotation, dt * backSpeed);
             return;
         }
-        if (targets.Count > 1) targets.Sort(_byDistance);
+        if (targets.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(targets).Sort(_byDistance);
         currentTarget = targets[0];
         Vector3 d = currentTarget.transform.position - car.position;
         d.Y = 0f;

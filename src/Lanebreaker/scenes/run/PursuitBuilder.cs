@@ -417,6 +417,7 @@ public static class PursuitBuilder
             ram.isTrigger = true;
             ram.size = new Vector3(1.6f, 1.4f, 1.2f);
             nose.AddComponent<AiVehiclesDisable>();
+            Turret(car.transform);
             if (!prison) continue;
             var zone = new GameObject("Detection Zone", car.transform);
             zone.transform.localPosition = new Vector3(0f, 1f, -22f);
@@ -484,6 +485,25 @@ public static class PursuitBuilder
         escort.transform.position = new Vector3(left, 0f, spawn.Z + 60f);
         escort.GetComponent<BoxCollider>()!.isTrigger = true;
         escort.AddComponent<MovingAiCars>().speed = 22f;
+    }
+
+    /// <summary>A roof gun on a patrol car that turns toward the nearest traffic car around it.</summary>
+    private static void Turret(Transform car)
+    {
+        var mount = new GameObject("Turret", car);
+        mount.transform.localPosition = new Vector3(0f, 1.55f, -0.6f);
+        var gun = new GameObject("Turret Gun", mount.transform);
+        gun.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
+        var mr = gun.AddComponent<MeshRenderer>();
+        mr.mesh = Models.CarGun();
+        mr.sharedMaterial = Models.VertexColored;
+        mr.castShadows = false;
+        var zone = mount.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = new Vector3(12f, 3f, 50f);
+        var aim = mount.AddComponent<LockTarget>();
+        aim.car = gun.transform;
+        aim.rotationSpeed = 5f;
     }
 
     private static SimpleBullet EnemyBullet(EffectPool explosions)
