@@ -273,4 +273,31 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.False(ph.triplegun!.activeSelf);
         Assert.True(gun.bounds.min.Y > ph.transform.position.Y + 1f, $"gun at {gun.bounds.min.Y}");
     }
+
+    [Fact]
+    public void The_chase_stage_of_an_endless_run_brings_the_ring_the_hint_and_the_chasing_police()
+    {
+        LevelMissions.SetEndless();
+        Autopilot.Enable();
+        // the pit stop asks for an interstitial: the player's "no ads" switch keeps the clock running
+        PlayerPrefs.SetInt(Lanebreaker.Platform.Sdk.AdsSdkSettings.SimulatedAdsKey, 0);
+        LoadDayHighway();
+        _g.Seconds(10f);
+        LD_GamePlayHandler run = TestRun.Run;
+        Assert.False(run.PoliceLights!.activeSelf);
+        run.MainCPimage!.value = 1f; // the first stage is driven
+        _g.Tick();
+        Assert.True(run.InChaseStage);
+        Assert.False(run.CheckpointBARCP_2);
+        double? hint = _g.Until(() => run.MoveLeftRight!.activeSelf, 90f);
+        Assert.True(hint is not null, $"no hint by {Time.time} s (time scale {Time.timeScale})");
+        Assert.True(run.CatchingRING!.activeSelf);
+        Assert.False(run.Helicopter!.activeSelf, "the helicopter belongs to the police escape");
+        Assert.NotNull(_g.Until(() => run.PoliceLights!.activeSelf, 15f)); // the hint's first half second is slow motion
+        _g.Seconds(2f);
+        Vector3 car = run.player!.transform.position;
+        foreach (DisturbAi d in run.PoliceLights!.GetComponentsInChildren<DisturbAi>())
+            Assert.InRange(MathF.Abs(d.transform.position.Z - car.Z), 0f, 20f);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
 }
