@@ -88,7 +88,7 @@ public static class PursuitRenderBench
         DisturbAi first = lights.GetComponentsInChildren<DisturbAi>(true)[0];
         foreach (NewPoliceAi patrol in lights.GetComponentsInChildren<NewPoliceAi>(true)) patrol.gameObject.SetActive(false);
         for (int k = 0; k < 2; k++) PursuitBuilder.Chaser(lights.transform, "Bench Chaser " + k, first.RightBarrier!, first.explosion, (0f, 0f, 0f), startBehind: true);
-        float[] z = [6f, 12f, 20f, 28f];
+        float[] z = [10f, 18f, 26f, 34f];
         DisturbAi[] chasers = lights.GetComponentsInChildren<DisturbAi>(true);
         for (int k = 0; k < chasers.Length; k++)
         {

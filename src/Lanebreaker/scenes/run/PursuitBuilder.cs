@@ -19,7 +19,7 @@ public static class PursuitBuilder
     /// <summary>The chase's lateral rule: the chaser keeps to the right of a player in the leftmost lane, else to the left.</summary>
     public const float ChaserSideOffset = 3.5f;
 
-    private static readonly Material RingGlow = new("Catch Ring", new Color(1f, 0.15f, 0.12f, 0.8f)) { emission = new Color(1f, 0.1f, 0.08f), transparent = true };
+    private static readonly Material RingGlow = Models.Emissive(new Color(1f, 0.2f, 0.14f));
     private static readonly Material ConeGlow = new("Search Light", new Color(1f, 0.95f, 0.75f, 0.14f)) { emission = new Color(0.5f, 0.48f, 0.4f), transparent = true, unlit = true };
     private static readonly Material HeliShotGlow = Models.Emissive(new Color(1f, 0.35f, 0.15f));
 
@@ -313,23 +313,31 @@ public static class PursuitBuilder
 
     // ---- police cars ----
 
+    private static Mesh? _policeBody;
+
+    /// <summary>The police car's body with its four wheels in one mesh: a placed chaser's wheels need not turn, and one draw serves it.</summary>
+    private static Mesh PoliceBody(CarModel m)
+    {
+        if (_policeBody is { } done) return done;
+        var b = new MeshBuilder();
+        b.Append(m.body);
+        foreach (Vector3 w in m.wheelPositions)
+        {
+            b.Push(w);
+            b.Append(m.wheel);
+            b.Pop();
+        }
+        return _policeBody = b.ToMesh("Police.WithWheels");
+    }
+
     private static GameObject PoliceCarLook(Transform? parent, string name, bool siren)
     {
         CarModel m = Models.PoliceCar();
         var car = new GameObject(name, parent);
         var look = new GameObject("Body Mesh", car.transform);
         var mr = look.AddComponent<MeshRenderer>();
-        mr.mesh = m.body;
+        mr.mesh = PoliceBody(m);
         mr.sharedMaterial = Models.VertexColored;
-        foreach (Vector3 w in m.wheelPositions)
-        {
-            var wheel = new GameObject("Wheel", car.transform);
-            wheel.transform.localPosition = w;
-            var wr = wheel.AddComponent<MeshRenderer>();
-            wr.mesh = m.wheel;
-            wr.sharedMaterial = Models.VertexColored;
-            wr.castShadows = false;
-        }
         if (m.lightBarRed is { } red && m.lightBarBlue is { } blue)
         {
             var blink = car.AddComponent<AlternatingLights>();
