@@ -16,6 +16,7 @@ global using Lanebreaker.Content.Sounds;
 global using Lanebreaker.Drivetrain;
 global using Lanebreaker.Platform.HighwayKit;
 global using Lanebreaker.Platform.VehicleKit;
+global using Lanebreaker.Helicopters;
 global using Lanebreaker.Player;
 global using Lanebreaker.Pursuers;
 global using Lanebreaker.Run;

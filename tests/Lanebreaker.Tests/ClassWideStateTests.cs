@@ -53,6 +53,8 @@ public class ClassWideStateTests
         ["TrafficTemplates"] = "traffic kinds, paints and lamp meshes: constant data",
         ["PlayerCarRig"] = "flame, round and shield meshes and materials made once from constant data (each shield scrolls its own copy)",
         ["LD_PlayerHandler.PickupKinds"] = "the constant list of pickup tags the run counts",
+        ["PlayerGunRig"] = "the tracer and muzzle-flash materials, made once",
+        ["PursuitBuilder"] = "the catch ring, search light and enemy shot materials, made once",
         ["RunHud"] = "HUD texts made once so the HUD allocates nothing per frame",
         ["TextNumbers"] = "number texts made once",
         ["SavedKeys"] = "saved-key names",

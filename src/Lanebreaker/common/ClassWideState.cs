@@ -36,6 +36,7 @@ public static class ClassWideState
         LD_TrafficPooling.ResetStatics();
         MyButton.ResetStatics();
         ButtonLeft.ResetStatics();
+        Lanebreaker.Helicopters.ShootingHelicopter.ResetStatics();
         admanager.ResetStatics();
         AdmobAds.ResetStatics();
         Lanebreaker.Platform.Sdk.AdsSdk.ResetStatics();

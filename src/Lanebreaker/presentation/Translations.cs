@@ -128,6 +128,12 @@ public static class Translations
         ["CHECKPOINT"] = ["CONTROL", "KONTROLLPUNKT", "КОНТРОЛЬНАЯ ТОЧКА"],
         ["PIT STOP"] = ["PARADA", "BOXENSTOPP", "ПИТ-СТОП"],
         ["+50 HEALTH"] = ["+50 SALUD", "+50 LEBEN", "+50 ЗДОРОВЬЯ"],
+        ["ARRESTING\u2026"] = ["ARRESTANDO\u2026", "FESTNAHME\u2026", "АРЕСТ\u2026"],
+        ["ARRESTED"] = ["ARRESTADO", "VERHAFTET", "АРЕСТОВАН"],
+        ["\u25C4\u25C4  MOVE LEFT / RIGHT  \u25BA\u25BA"] = ["\u25C4\u25C4  MUÉVETE A IZQUIERDA / DERECHA  \u25BA\u25BA", "\u25C4\u25C4  NACH LINKS / RECHTS  \u25BA\u25BA", "\u25C4\u25C4  ВЛЕВО / ВПРАВО  \u25BA\u25BA"],
+        ["HEALTH"] = ["SALUD", "GESUNDHEIT", "ЗДОРОВЬЕ"],
+        ["FIRE"] = ["FUEGO", "FEUER", "ОГОНЬ"],
+        ["AMMO"] = ["MUNICIÓN", "MUNITION", "ПАТРОНЫ"],
         ["refuelling — next stage ahead"] = ["repostando — sigue la próxima etapa", "Tanken — nächste Etappe voraus", "заправка — впереди следующий этап"],
 
         // end of a run: continue offer, results, career

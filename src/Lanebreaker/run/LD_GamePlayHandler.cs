@@ -31,7 +31,8 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public Animator? checkPOINTanimation;
     public GameObject? checkpointAnimcar, PetrolStation, CPblackscreen;
     public GameObject? CatchingRING, Helicopter, shootingHelicopter, MoveLeftRight, PoliceLights;
-    public IArrestHelicopter? HelicopterREF;
+    /// <summary>The arrest helicopter of the police escape (its circle timer and notices).</summary>
+    public HeliCopter? HelicopterREF;
     /// <summary>The menu's flags the run reads and clears; set by the scene builder once the menu exists.</summary>
     public IRunMenu? menu;
     public Image[] Handles = [];

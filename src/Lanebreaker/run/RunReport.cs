@@ -23,6 +23,7 @@ public static class RunReport
         var o = new JsonObject
         {
             ["traffic"] = new JsonObject { ["created"] = created, ["active"] = active },
+            ["pursuit"] = PursuitReport.Figures(),
         };
         if (LevelMissions.CarrierMissions)
         {

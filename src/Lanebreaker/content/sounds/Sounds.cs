@@ -43,6 +43,10 @@ public static class Sounds
     private static readonly Lazy<AudioClip> _go = Make("CountdownGo", () => EffectSounds.Beep(1760, 0.6f));
     private static readonly Lazy<AudioClip> _click = Make("ButtonClick", EffectSounds.Click);
     private static readonly Lazy<AudioClip> _horn = Make("Horn", EffectSounds.Horn);
+    private static readonly Lazy<AudioClip> _emptyGun = Make("EmptyGun", RadioSounds.EmptyGun);
+    private static readonly Lazy<AudioClip> _quote1 = Make("PoliceQuote1", () => RadioSounds.Quote(11));
+    private static readonly Lazy<AudioClip> _quote2 = Make("PoliceQuote2", () => RadioSounds.Quote(23));
+    private static readonly Lazy<AudioClip> _quote3 = Make("PoliceQuote3", () => RadioSounds.Quote(37));
     private static readonly Lazy<AudioClip> _gameplayMusic = Make("GameplayMusic", MusicSynth.Gameplay, 2);
     private static readonly Lazy<AudioClip> _menuMusic = Make("MenuMusic", MusicSynth.Menu, 2);
 
@@ -86,6 +90,10 @@ public static class Sounds
     public static AudioClip ButtonClick => _click.Value;
     public static AudioClip Horn => _horn.Value;
     /// <summary>The run's driving loop: 128 bpm, 16 bars, 30 s, stereo.</summary>
+    /// <summary>The dry click of a gun with no ammunition.</summary>
+    public static AudioClip EmptyGun => _emptyGun.Value;
+    /// <summary>Police radio calls the shooting helicopter plays.</summary>
+    public static AudioClip[] PoliceQuotes => [_quote1.Value, _quote2.Value, _quote3.Value];
     public static AudioClip GameplayMusic => _gameplayMusic.Value;
     /// <summary>The showroom's loop: 96 bpm, 8 bars, 20 s, stereo.</summary>
     public static AudioClip MenuMusic => _menuMusic.Value;
@@ -136,6 +144,10 @@ public static class Sounds
         new("CountdownGo", false, () => CountdownGo),
         new("ButtonClick", false, () => ButtonClick),
         new("Horn", false, () => Horn),
+        new("EmptyGun", false, () => EmptyGun),
+        new("PoliceQuote1", false, () => _quote1.Value),
+        new("PoliceQuote2", false, () => _quote2.Value),
+        new("PoliceQuote3", false, () => _quote3.Value),
         new("GameplayMusic", true, () => GameplayMusic),
         new("MenuMusic", true, () => MenuMusic),
     ];

@@ -93,6 +93,7 @@ public static class HighwayRunBuilder
         countdown.a3 = Sounds.CountdownBeep1;
         countdown.a2 = Sounds.CountdownBeep2;
         countdown.a1 = Sounds.CountdownBeep3;
+        PursuitBuilder.Build(gm, countdown, site.gameplayCanvas, site.laneX);
 
         if (site.carCamera is { } chase) gm.introCamera = GamePlayMoveCam.Build(gm, chase);
 

@@ -7,6 +7,8 @@ using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
 
+using EffectPool = Lanebreaker.Player.EffectPool;
+
 namespace Lanebreaker.Scenes.Run;
 
 /// <summary>
