@@ -149,8 +149,7 @@ public sealed class PlayerCarRig : IPlayerCarRig
         h.flyingBullets = new EffectPool(() => Token("Ammo Round", AmmoRound, 1f, live: true), 4, "Ammo Rounds", root.transform);
         h.flyingBullet = Token("Ammo Round", AmmoRound, 1f, live: false);
 
-        // ---- guns on the roof, their sounds and the pickup bursts ----
-        Guns(layer, root.transform, f, h);
+        // ---- gun pickup sounds and bursts (the guns themselves come with the run's gun rig) ----
         h.gunPickUpSOund = Lanebreaker.Content.Sounds.Sounds.GunLoad;
         h.healthPickUpSound = Lanebreaker.Content.Sounds.Sounds.Heal;
         h.gunPickParticle = Burst(layer, root.transform, "Gun Pick Particle", new Vector3(0f, f.roof + 0.3f, f.center.Z), new Color(1f, 0.6f, 0.1f), -0.6f);
@@ -551,52 +550,6 @@ public sealed class PlayerCarRig : IPlayerCarRig
     }
 
     // ------------------------------------------------------------------ guns, bursts, skids
-
-    private static void Guns(Layerer layer, Transform parent, Frame f, LD_PlayerHandler h)
-    {
-        (GameObject single, Animator a1) = Gun(layer, parent, f, "singleGun", Tags.OneGun, "single");
-        (GameObject twin, Animator a2) = Gun(layer, parent, f, "doubleGun", Tags.TwoGun, "DoubleGun");
-        (GameObject triple, Animator a3) = Gun(layer, parent, f, "triplegun", Tags.ThreeGun, "TurretAnim");
-        h.singleGun = single;
-        h.doubleGun = twin;
-        h.triplegun = triple;
-        h.singlegunAnim = a1;
-        h.doubleGunAnim = a2;
-        h.tripleGunAnim = a3;
-        h.singleGunBullets = Barrel(single);
-        h.doubleGun1Bullets = Barrel(twin);
-        h.doubleGun2Bullets = Barrel(twin);
-        h.tripleGunBullets = Barrel(triple);
-        h.tripleGunBullets1 = Barrel(triple);
-        h.tripleGunBullets2 = Barrel(triple);
-    }
-
-    private static CarShooting Barrel(GameObject gun)
-    {
-        CarShooting b = gun.AddComponent<CarShooting>();
-        b.maxammo = 100;
-        b.ammo = 0;
-        return b;
-    }
-
-    private static (GameObject gun, Animator anim) Gun(Layerer layer, Transform parent, Frame f, string name, string kind, string state)
-    {
-        GameObject gun = layer.Child(name, parent);
-        var rest = new Vector3(0f, f.roof + 0.32f, f.center.Z - 0.2f);
-        gun.transform.localPosition = rest;
-        GameObject look = layer.Child("Gun Mesh", gun.transform);
-        look.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
-        var mr = look.AddComponent<MeshRenderer>();
-        mr.mesh = Models.Pickup(kind);
-        mr.sharedMaterial = Models.VertexColored;
-        Animator anim = gun.AddComponent<Animator>();
-        anim.AddState("Idle");
-        // the gun rises out of the roof
-        anim.AddState(state, 0.45f).With(AnimatorTrack.Move(null, (0f, rest - new Vector3(0f, 0.45f, 0f)), (0.45f, rest)));
-        anim.enabled = false;
-        gun.SetActive(false);
-        return (gun, anim);
-    }
 
     private static ParticleSystem Burst(Layerer layer, Transform parent, string name, Vector3 at, Color color, float gravity)
     {
