@@ -53,6 +53,8 @@ public class ClassWideStateTests
         ["SavedKeys"] = "saved-key names",
         ["MenuStandIn.ModeNames"] = "constant names",
         ["ShowcaseScene.Paints"] = "constant colours",
+        ["LevelDatabase"] = "the parking levels and packs: constant data laid out once",
+        ["ParkingStore.Skins"] = "the car-skin products: constant data",
         ["Autopilot.RayOffsets"] = "constant ray layout",
         ["Autopilot.SideRayZ"] = "constant ray layout",
         ["AutopilotSeries.Scenes"] = "the constant list of highways a series plays",

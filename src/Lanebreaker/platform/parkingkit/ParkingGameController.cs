@@ -331,21 +331,35 @@ public sealed class ParkingGameController : Behaviour
 
     // ------------------------------------------------------------------ view
 
-    /// <summary>Backs the camera off until the lot and its road fit the board's part of the window.</summary>
+    /// <summary>Backs the camera off until the lot, its road and the gate fit the board's part of the window.</summary>
     private void FitCamera()
     {
         if (boardCamera is null) return;
-        const float pitch = 64f;
-        float halfFov = boardCamera.fieldOfView * Mathf.Deg2Rad * 0.5f;
+        const float pitch = 62f;
+        float t = MathF.Tan(boardCamera.fieldOfView * Mathf.Deg2Rad * 0.5f);
         float aspect = boardCamera.rectWidth * MathF.Max(1, UiLayout.screenWidth) / (boardCamera.rectHeight * MathF.Max(1, UiLayout.screenHeight));
         if (!float.IsFinite(aspect) || aspect <= 0f) aspect = 0.75f;
-        float w = (board.width + 3.2f) * cellSize, d = (board.height + 3.2f) * cellSize;
-        float p = pitch * Mathf.Deg2Rad;
-        float needV = (d * MathF.Sin(p) + 1.5f) * 0.5f / MathF.Tan(halfFov);
-        float needH = w * 0.5f / (MathF.Tan(halfFov) * aspect);
-        float dist = MathF.Max(needV, needH) * 1.04f;
-        Vector3 back = new(0f, MathF.Sin(p), -MathF.Cos(p));
-        boardCamera.transform.SetPositionAndRotation(back * dist, Quat.Euler(pitch, 0f, 0f));
+        float hw = (board.width * 0.5f + 1.9f) * cellSize, hd = (board.height * 0.5f + 1.9f) * cellSize;
+        Quaternion rot = Quat.Euler(pitch, 0f, 0f);
+        Quaternion inv = Quaternion.Conjugate(rot);
+        Vector3 back = Vector3.Transform(-Vector3.UnitZ, rot);
+        // aim a little below the middle: the near edge looks bigger than the far one
+        Vector3 aim = new(0f, 0f, -0.04f * hd);
+        float dist = 10f;
+        for (int i = 0; i < 200; i++, dist *= 1.03f)
+        {
+            Vector3 pos = aim + back * dist;
+            bool fits = true;
+            for (int k = 0; k < 4 && fits; k++)
+            {
+                Vector3 corner = new((k & 1) == 0 ? -hw : hw, 0f, (k & 2) == 0 ? -hd : hd + 0.8f * cellSize);
+                Vector3 l = Vector3.Transform(corner - pos, inv);
+                if (l.Z <= 0.1f) { fits = false; break; }
+                fits = MathF.Abs(l.X / (l.Z * t * aspect)) <= 0.97f && MathF.Abs(l.Y / (l.Z * t)) <= 0.95f;
+            }
+            if (fits) break;
+        }
+        boardCamera.transform.SetPositionAndRotation(aim + back * dist, rot);
         boardCamera.farClipPlane = dist * 3f;
     }
 
@@ -373,8 +387,8 @@ public sealed class ParkingGameController : Behaviour
         }
         if (tutorialMarker is not null && tutorialHint is { activeSelf: true })
         {
-            float pulse = 1f + 0.12f * MathF.Sin(Time.time * 6f);
-            tutorialMarker.localScale = new Vector3(pulse, pulse, pulse);
+            // bobs over the car it points at
+            tutorialMarker.position = CarCentre(0) + new Vector3(0f, 2.2f + 0.6f * MathF.Abs(MathF.Sin(Time.unscaledTime * 3f)), 0f);
         }
     }
 

@@ -13,6 +13,7 @@ public static class ParkIncScene
 {
     /// <summary>Width over height of the board's part of the window.</summary>
     public const float BoardAspect = 0.75f;
+    private static readonly Color SideButton = new(0.16f, 0.24f, 0.38f, 0.95f);
 
     public static void Build(Scene scene)
     {
@@ -78,20 +79,20 @@ public static class ParkIncScene
             "CLICK OR DRAG A CAR\nARROWS: PICK A CAR\nSPACE: FORWARD\nBACKSPACE: REVERSE\nESC: PAUSE", 20, TextAnchor.LowerLeft, HighwayUi.LabelColor);
 
         // right column: pause, skip, restart
-        Button pause = HighwayUi.Button(root, "Pause Button", HighwayUi.TopRight, new Vector2(-24, 24), new Vector2(240, 64), "PAUSE", 26);
-        Button skip = HighwayUi.Button(root, "Skip Button", HighwayUi.TopRight, new Vector2(-24, 104), new Vector2(240, 64), "SKIP LEVEL", 26);
+        Button pause = HighwayUi.Button(root, "Pause Button", HighwayUi.TopRight, new Vector2(-24, 24), new Vector2(240, 64), "PAUSE", 26, color: SideButton);
+        Button skip = HighwayUi.Button(root, "Skip Button", HighwayUi.TopRight, new Vector2(-24, 104), new Vector2(240, 64), "SKIP LEVEL", 26, color: SideButton);
         Button restart = HighwayUi.Button(root, "Restart Button", HighwayUi.TopRight, new Vector2(-24, 184), new Vector2(240, 64), "RESTART", 26,
-            game.RestartLevel);
+            game.RestartLevel, SideButton);
         m.pauseBtn = pause.gameObject;
         m.SkipButton = skip.gameObject;
         skip.onClick.AddListener(() => { if (game.SkipPressed()) m.LevelSkipped(); });
         _ = restart;
 
         // the first level's hint
-        GameObject hint = HighwayUi.Rect(root, "Tutorial Hint", HighwayUi.BottomCentre, new Vector2(0, -36), new Vector2(520, 96));
-        HighwayUi.Panel(hint.transform, "Back", HighwayUi.Centre, Vector2.Zero, new Vector2(520, 96), new Color(0.05f, 0.07f, 0.1f, 0.85f));
-        HighwayUi.Label(hint.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(500, 90),
-            "TAP THE CAR UNDER THE ARROW:\nIT DRIVES OUT OF THE LOT", 24, color: HighwayUi.AccentColor);
+        GameObject hint = HighwayUi.Rect(root, "Tutorial Hint", HighwayUi.TopLeft, new Vector2(24, 264), new Vector2(300, 150));
+        HighwayUi.Panel(hint.transform, "Back", HighwayUi.Centre, Vector2.Zero, new Vector2(300, 150), new Color(0.45f, 0.32f, 0.02f, 0.9f));
+        HighwayUi.Label(hint.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(284, 140),
+            "TAP THE CAR UNDER\nTHE YELLOW ARROW:\nIT DRIVES OUT\nOF THE LOT", 24);
         game.tutorialHint = hint;
 
         // the no-internet notice

@@ -69,7 +69,7 @@ public static class SelectPackScene
         screen.message = HighwayUi.Label(root, "Store Message", HighwayUi.TopCentre, new Vector2(0, 612), new Vector2(ColumnWidth, 28), "", 20, color: HighwayUi.LabelColor);
 
         Button back = HighwayUi.Button(root, "Back Button", HighwayUi.BottomCentre, new Vector2(0, -14), new Vector2(260, 52), "MAIN MENU", 24,
-            () => SceneManager.LoadScene(SceneNames.MainMenu));
+            () => SceneManager.LoadScene(SceneNames.MainMenu), SelectPackScreen.Plain);
         canvas.AddComponent<BackToMenuOnCancel>().button = back;
         screen.ShowPack(LevelDatabase.PackOf(ParkingGameController.SavedLevel));
     }
@@ -83,6 +83,7 @@ public sealed class SelectPackScreen : Behaviour
     public Text? coins, packTitle, message;
     public int pack;
 
+    public static readonly Color Plain = new(0.16f, 0.24f, 0.38f, 0.95f);
     private static readonly Color Done = new(0.10f, 0.45f, 0.22f, 0.92f), Open = new(0.12f, 0.28f, 0.55f, 0.92f), Locked = new(0.2f, 0.2f, 0.22f, 0.8f);
 
     public void ShowPack(int p)
@@ -130,13 +131,13 @@ public sealed class SelectPackScreen : Behaviour
         }
         if (packTitle is not null) packTitle.text = lp.name.ToUpperInvariant() + "  " + done.ToString(inv) + "/" + lp.levelCount.ToString(inv);
         for (int p = 0; p < packButtons.Length; p++)
-            packButtons[p].GetComponent<Image>()!.color = p == pack ? new Color(0.55f, 0.40f, 0.06f, 0.95f) : HighwayUi.ButtonColor;
+            packButtons[p].GetComponent<Image>()!.color = p == pack ? new Color(0.55f, 0.40f, 0.06f, 0.95f) : Plain;
         int selected = ParkingStore.SelectedIndex;
         for (int s = 0; s < skinButtons.Length; s++)
         {
             CarSkinProduct sk = ParkingStore.Skins[s];
             skinTexts[s].text = sk.displayName.ToUpperInvariant() + "\n" + (s == selected ? "IN USE" : ParkingStore.Owns(s) ? "OWNED" : sk.price.ToString(inv) + " COINS");
-            skinButtons[s].GetComponent<Image>()!.color = s == selected ? Done : ParkingStore.Owns(s) ? Open : HighwayUi.ButtonColor;
+            skinButtons[s].GetComponent<Image>()!.color = s == selected ? Done : ParkingStore.Owns(s) ? Open : Plain;
         }
     }
 }
