@@ -158,6 +158,7 @@ public sealed class ParkingGameController : Behaviour
     {
         if (won)
         {
+            UiInput.navigationEnabled = true; // the panels that follow are worked with the arrows and the pad
             if (_wonAt < 0f) _wonAt = Time.time;
             // the report waits for the lot to be empty on screen too (or a second, whichever is first)
             if (!_reported && (_leaving <= 0 || Time.time - _wonAt > 1f)) ReportWin();
@@ -169,6 +170,8 @@ public sealed class ParkingGameController : Behaviour
         ReadKeys();
         PlaceMarkers();
     }
+
+    protected override void OnDisable() => UiInput.navigationEnabled = true;
 
     private void ReportWin()
     {

@@ -130,8 +130,8 @@ public static class ParkIncScene
         Button next = HighwayUi.Button(complete.transform, "Next Button", HighwayUi.Centre, new Vector2(0, 10), new Vector2(320, 64), "NEXT LEVEL", 28,
             color: new Color(0.10f, 0.45f, 0.22f, 0.92f));
         HighwayUi.Button(complete.transform, "Complete Levels Button", HighwayUi.Centre, new Vector2(-84, 96), new Vector2(152, 56), "LEVELS", 22,
-            () => SceneManager.LoadScene(SceneNames.SelectPack));
-        HighwayUi.Button(complete.transform, "Complete Home Button", HighwayUi.Centre, new Vector2(84, 96), new Vector2(152, 56), "HOME", 22, m.Home);
+            () => SceneManager.LoadScene(SceneNames.SelectPack), SideButton);
+        HighwayUi.Button(complete.transform, "Complete Home Button", HighwayUi.Centre, new Vector2(84, 96), new Vector2(152, 56), "HOME", 22, m.Home, SideButton);
         next.onClick.AddListener(() =>
         {
             complete.SetActive(false);
