@@ -1,4 +1,5 @@
 using Lanebreaker.Common;
+using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
 using Lanebreaker.Scenes;
@@ -13,6 +14,8 @@ public static class GameSetup
         BuildList.RegisterAll();
         // the music loops take a few tenths of a second to make: start now so no scene load waits for them
         Sounds.WarmUpInBackground();
+        // likewise the physics library's code: compiled on a worker while the first scene is being built
+        PhysicsScene.WarmUpInBackground();
         if (options.Play is { } family && !LevelMissions.ApplyPlayFamily(family))
             throw new UsageException($"--play: unknown play family '{family}'");
         if (options.Autopilot) Autopilot.Enable();
@@ -20,6 +23,8 @@ public static class GameSetup
         // the bot closes simulated ads (and answers a consent form) as soon as it may
         Lanebreaker.Platform.Sdk.SimulatedAdScreen.closeWhenAllowed = options.Autopilot;
         Lanebreaker.Platform.Sdk.AdsSdkSettings.ApplyDeviceSettings(options.Headless);
-        Report.GameFigures = RunReport.Figures;
+        if (options.Autopilot) DragAutopilot.Enable();
+        else DragAutopilot.Disable();
+        Report.GameFigures = static () => RunReport.Figures() ?? DragReport.Figures();
     }
 }

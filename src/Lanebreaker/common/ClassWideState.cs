@@ -22,10 +22,13 @@ public static class ClassWideState
         // run, missions and services
         LD_GamePlayHandler.ResetStatics();
         LevelMissions.ResetStatics();
+        LD_GameOverPanel.ResetStatics();
         CountDown.ResetStatics();
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();
         Autopilot.Disable();
+        DragAutopilot.Disable();
+        UIControllerDrag.DoubleRewardRequested = false;
 
         // player, traffic, ads
         LD_PlayerHandler.ResetStatics();

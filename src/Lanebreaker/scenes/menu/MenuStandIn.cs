@@ -63,8 +63,8 @@ public static class MenuStandIn
 
         // one button per highway, left column; it ends above the medium rectangle at the bottom left, the
         // title and coins sit under the top banner
-        string[] captions = ["DAY HIGHWAY", "DESERT", "NIGHT CITY", "HARD RACING", "SHOWCASE", "QUIT"];
-        Action[] actions = [() => menu.Play(2), () => menu.Play(3), () => menu.Play(4), menu.PlayHardRacing, menu.OpenShowcase, DeviceInfo.Quit];
+        string[] captions = ["DAY HIGHWAY", "DESERT", "NIGHT CITY", "HARD RACING", "DRAG RACE", "SHOWCASE", "QUIT"];
+        Action[] actions = [() => menu.Play(2), () => menu.Play(3), () => menu.Play(4), menu.PlayHardRacing, menu.PlayDrag, menu.OpenShowcase, DeviceInfo.Quit];
         Button? first = null;
         for (int i = 0; i < captions.Length; i++)
         {
@@ -171,6 +171,15 @@ public sealed class MenuStandInController : Behaviour
         LevelMissions.PrisonBreak = false;
         LevelMissions.DragModeBOOL = false;
         SceneManager.LoadScene(SceneNames.HighwayFreeRide);
+    }
+
+    /// <summary>The drag race at the highest unlocked level (the real menu lets the player pick one).</summary>
+    public void PlayDrag()
+    {
+        if (!PlayerPrefs.HasKey(SavedKeys.DragLevelsUnlocked)) PlayerPrefs.SetInt(SavedKeys.DragLevelsUnlocked, 1);
+        PlayerPrefs.SetInt(SavedKeys.DragModeLevel, Math.Clamp(PlayerPrefs.GetInt(SavedKeys.DragLevelsUnlocked), 1, 20));
+        LevelMissions.DragModeBOOL = true;
+        SceneManager.LoadScene(6);
     }
 
     public void OpenShowcase() => SceneManager.LoadScene(SceneNames.Showcase);
