@@ -12,7 +12,7 @@ public static class RunReport
     public static JsonObject? Figures()
     {
         LD_GamePlayHandler? gm = LD_GamePlayHandler.Instance;
-        if (gm is null) return ParkingFigures();
+        if (gm is null) return null;
         LD_PlayerHandler? ph = gm.playerCarScript ?? EngineObject.FindObjectOfType<LD_PlayerHandler>(true);
         int created = 0, active = 0;
         foreach (LD_TrafficPooling pool in EngineObject.FindObjectsOfType<LD_TrafficPooling>(true))
@@ -66,24 +66,5 @@ public static class RunReport
         if (gm.mode == Mode.Bomb && ph.bombHealth <= 0f) return "bomb";
         if (LevelMissions.PrisonBreak && ph.imDead) return "health";
         return "lives";
-    }
-
-    /// <summary>{ parking: {...} } while the parking game runs: the level on the lot and the levels finished in this scene.</summary>
-    private static JsonObject? ParkingFigures()
-    {
-        if (EngineObject.FindObjectOfType<Lanebreaker.Platform.ParkingKit.ParkingGameController>(true) is not { } game) return null;
-        var won = new JsonArray();
-        foreach (int l in game.wonLevels) won.Add(l);
-        return new JsonObject
-        {
-            ["parking"] = new JsonObject
-            {
-                ["level"] = game.levelNumber,
-                ["carsLeft"] = game.board.Remaining,
-                ["levelsWon"] = game.levelsWon,
-                ["wonLevels"] = won,
-                ["firstFiveSolved"] = game.wonLevels.Count >= 5 && game.wonLevels[0] == 1 && game.wonLevels[4] == 5,
-            },
-        };
     }
 }
