@@ -74,6 +74,7 @@ public static class MenuStandIn
         menu.firstButton = first;
         // the coin offer: a rewarded ad for 1000 coins (reward key 2), under the coin count
         HighwayUi.Button(c, "Free Coins", HighwayUi.TopRight, new Vector2(-40, 120), new Vector2(300, 48), "WATCH AD: +1000", 22, menu.WatchAdForCoins);
+        HighwayUi.Button(c, "Parking Puzzle", HighwayUi.TopRight, new Vector2(-40, 180), new Vector2(300, 48), "PARKING PUZZLE", 22, () => SceneManager.LoadScene(SceneNames.SelectPack));
         canvas.AddComponent<Ads.BannerShow>();
         menu.coinsLabel = c.Find("Coins")!.GetComponent<Text>();
     }
