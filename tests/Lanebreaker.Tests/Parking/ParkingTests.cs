@@ -215,4 +215,31 @@ public sealed class ParkingTests : IDisposable
         _g.Tick();
         Assert.True(game.board.IsGone(2));
     }
+
+    [Fact]
+    public void The_pack_screen_opens_only_unlocked_levels_and_sells_skins_the_lot_then_wears()
+    {
+        BuildList.RegisterAll();
+        PlayerPrefs.SetInt(SavedKeys.ParkingCoins, 70);
+        SceneManager.LoadScene(SceneNames.SelectPack);
+        _g.Tick(2);
+        var screen = EngineObject.FindObjectOfType<SelectPackScreen>()!;
+
+        screen.Skin(2); // 150 coins: too dear
+        Assert.Equal(0, ParkingStore.SelectedIndex);
+        screen.Skin(1);
+        Assert.Equal(1, ParkingStore.SelectedIndex);
+        Assert.Equal(10, ParkingStore.Coins);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.ParkingSkinOwned(1)));
+
+        GameObject.Find("Level 2")!.GetComponent<Button>()!.Click();
+        _g.Tick(2);
+        Assert.Equal(SceneNames.SelectPack, SceneManager.GetActiveScene().name);
+        GameObject.Find("Level 1")!.GetComponent<Button>()!.Click();
+        _g.Tick(2);
+        Assert.Equal(SceneNames.ParkInc, SceneManager.GetActiveScene().name);
+        var game = EngineObject.FindObjectOfType<ParkingGameController>()!;
+        Assert.Equal(1, game.levelNumber);
+        Assert.StartsWith("Taxi", game.cars[0].gameObject.GetComponent<MeshRenderer>()!.mesh!.name, StringComparison.Ordinal);
+    }
 }
