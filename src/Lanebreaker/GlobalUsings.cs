@@ -28,3 +28,5 @@ global using Lanebreaker.Scenes.Kit;
 global using Lanebreaker.Scenes.Menu;
 global using Lanebreaker.Scenes.Parking;
 global using Lanebreaker.Scenes.Run;
+global using Lanebreaker.Settings;
+global using Lanebreaker.Presentation;

@@ -4,6 +4,7 @@ using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Settings;
 
 namespace Lanebreaker.Common;
 
@@ -33,6 +34,8 @@ public static class ClassWideState
         // player, traffic, ads
         LD_PlayerHandler.ResetStatics();
         LD_TrafficPooling.ResetStatics();
+        MyButton.ResetStatics();
+        ButtonLeft.ResetStatics();
         admanager.ResetStatics();
         AdmobAds.ResetStatics();
         Lanebreaker.Platform.Sdk.AdsSdk.ResetStatics();
@@ -42,6 +45,7 @@ public static class ClassWideState
         PlayerCarList.Instance = null!;
         VehicleKit.RegisterPlayerVehicle(null);
         HighwayPauseHandler.ClearRequestListeners();
+        GameSettings.ResetStatics();
 
         // engine front doors that a test may touch with no engine running
         Physics.ResetLayerCollisions();

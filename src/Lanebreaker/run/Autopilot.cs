@@ -66,6 +66,7 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private readonly float[] _allowed = new float[MaxLanes];
     [NonSerialized] private readonly float[] _limit = new float[MaxLanes];
     [NonSerialized] private readonly float[] _pickup = new float[MaxLanes];
+    [NonSerialized] private readonly float[] _pickupValue = new float[MaxLanes];
     [NonSerialized] private float _roomLeft, _roomRight;
 
     /// <summary>How long it waits for an ad's continue to be granted before it declines, seconds of real time.</summary>
@@ -188,15 +189,19 @@ public sealed class Autopilot : Behaviour
         float x = transform.position.X;
         int here = NearestLane(lanes, n, x);
         if (targetLane < 0 || targetLane >= n) targetLane = here;
-        if (WantsSmash && handler is { NosIsEnabled: true })
+        PlanLane(lanes, n, here, x, v, look, origin, mask);
+
+        // it goes for them in a smash level, where they count (not in the last two seconds of nitro: a car passed
+        // that close when it runs out is a crash); elsewhere it only does so as the truck, which nothing harms
+        bool nitroLeft = WantsSmash && handler is { NosIsEnabled: true, barimage: null } or { NosIsEnabled: true, barimage.fillAmount: > 0.2f };
+        if ((nitroLeft || handler is { TruckTransformation: true }) && SmashTarget(lanes, n, x) is float aim)
         {
-            // a smash level under nitro: drive through the nearest car ahead
-            car.steerInput = SteerTo(lanes[targetLane = NearestCarLane(n)].position.X);
+            // nitro or the truck: a car passed close is knocked away, and a touch costs nothing, so go for them
+            car.steerInput = SteerTo(aim);
             car.throttleInput = 1f;
             car.brakeInput = 0f;
             return;
         }
-        PlanLane(lanes, n, here, x, v, look, origin, mask);
 
         car.steerInput = SteerTo(lanes[targetLane].position.X);
         float wanted = WantedSpeed(lanes, n, x);
@@ -246,10 +251,14 @@ public sealed class Autopilot : Behaviour
         }
 
         _pickup[i] = 0f;
+        _pickupValue[i] = 0f;
         var mid = new Vector3(laneX, origin.Y, origin.Z);
         if (Physics.Raycast(mid, Vector3.UnitZ, out RaycastHit p, gap, 1 << 0, QueryTriggerInteraction.Collide)
-            && p.collider.isTrigger && IsPickup(p.collider.gameObject))
+            && p.collider.isTrigger && PickupWorth(p.collider.gameObject) is > 0f and float worth)
+        {
             _pickup[i] = p.distance;
+            _pickupValue[i] = worth;
+        }
     }
 
     /// <summary>Room to either side before a solid car, metres from the centre, over the car's length and a little beyond.</summary>
@@ -265,28 +274,52 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+    /// <summary>What a trigger in a lane is worth going for, m/s of lane speed (0: not a pickup).</summary>
+    private float PickupWorth(GameObject go)
+    {
+        string mission = LevelMissions.CarrierMissions ? LevelMissions.Mission : "";
+        if (go.GetComponent<AiColliderCheck>() is not null) return mission == "Stunt" ? 25f : pickupWorth;
+        if (go.CompareTag(Tags.Nos)) return mission == "CarSmash" ? 25f : pickupWorth * 2f;
+        if (go.CompareTag(Tags.Coin) || go.CompareTag(Tags.Coin2)) return mission == "Coin" ? 15f : pickupWorth;
+        // an extra life is worth a detour
+        if (go.CompareTag(Tags.HeartLife)) return pickupWorth * 3f;
+        // the rest only when they lie in the way: a little, so it does not swerve through traffic for them
+        foreach (string kind in LD_PlayerHandler.PickupKinds)
+            if (go.CompareTag(kind)) return pickupWorth * 0.5f;
+        return 0f;
+    }
     private static bool WantsSmash =>
         LevelMissions.CarrierMissions && LevelMissions.Mission == "CarSmash" && LD_GamePlayHandler.Instance is { MissionBools: true };
-
-    /// <summary>The lane whose first car ahead is nearest (the one it is in when no lane has a car in sight).</summary>
-    private int NearestCarLane(int n)
-    {
-        int best = targetLane;
-        float gap = lookAheadMax;
-        for (int i = 0; i < n; i++)
-            if (_gap[i] < gap) { gap = _gap[i]; best = i; }
-        return best;
-    }
 
     private static bool WantsWrongWay =>
         LevelMissions.CarrierMissions && LevelMissions.Mission == "Wrong_Way" && LD_GamePlayHandler.Instance is { MissionBools: true };
 
-    private static bool IsPickup(GameObject go) =>
-        go.CompareTag(Tags.Nos) || go.CompareTag(Tags.Power) || go.CompareTag(Tags.HeartLife) || go.CompareTag(Tags.Coin) || go.CompareTag(Tags.StuntCoin);
 
-    /// <summary>How fast the lane lets it drive, m/s, a little more with a pickup before its first car or room on both sides.</summary>
+    /// <summary>How fast the lane lets it drive, m/s, more with a pickup before its first car, a little more with room on both sides.</summary>
     private float Worth(int lane, int n) =>
-        _allowed[lane] + (_pickup[lane] > 0f ? pickupWorth : 0f) + (lane > 0 && lane < n - 1 ? middleWorth : 0f);
+        _allowed[lane] + (_pickup[lane] > 0f ? _pickupValue[lane] : 0f) + (lane > 0 && lane < n - 1 ? middleWorth : 0f);
+
+    /// <summary>
+    /// Under nitro or as the truck: where to steer to pass the nearest car ahead (within 60 m) close by its
+    /// side, so its side trigger is met; null when there is none.
+    /// </summary>
+    private float? SmashTarget(Transform[] lanes, int n, float x)
+    {
+        int best = -1;
+        float gap = 60f;
+        for (int i = 0; i < n; i++)
+        {
+            if (_gap[i] >= gap || _gap[i] < 1f) continue;
+            gap = _gap[i];
+            best = i;
+        }
+        if (best < 0) return null;
+        float carX = lanes[best].position.X;
+        float side = x >= carX ? 1f : -1f;
+        if (best == 0) side = 1f;
+        else if (best == n - 1) side = -1f;
+        return carX + side * 2.3f;
+    }
 
     /// <summary>Keeps or changes the lane it is heading for.</summary>
     private void PlanLane(Transform[] lanes, int n, int here, float x, float v, float look, Vector3 origin, int mask)

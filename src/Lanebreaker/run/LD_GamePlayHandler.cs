@@ -105,6 +105,8 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public float dist_Cov_Value = 1.3f;
     public int randomCar, LastSavedCheckPoint = 500;
     public bool stopRecieveInput;
+    /// <summary>Dresses the spawned car with its effects; set by the scene builder.</summary>
+    public IPlayerCarRig? playerCarRig;
 
     private static Action? _onPaused, _onResumed;
 
@@ -140,6 +142,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
             gameplaySoundtrack.loop = true;
             gameplaySoundtrack.ignoreListenerPause = true;
             gameplaySoundtrack.ignoreListenerVolume = true;
+            gameplaySoundtrack.outputAudioMixerGroup = Lanebreaker.Settings.GameSettings.Music;
             gameplaySoundtrack.Play();
         }
 
@@ -322,6 +325,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
         LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
         handler.CarCamREF = carCAMref;
+        playerCarRig?.Rig(car, this);
         handler.winCam ??= WinCamera(go.transform);
         if (go.GetComponent<Health>() is { levelFailCam: null } health) health.levelFailCam = handler.winCam;
         if (carCAMref is { } cam) cam.playerCar = car.transform;
@@ -336,7 +340,8 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     private void GiveTrucks(VehicleController car, LD_PlayerHandler handler)
     {
         if (truckTemplates.Length == 0) return;
-        handler.Main_PlayerCar = car.transform.Find("Body")?.gameObject;
+        // the car's look, when the scene's rig gathered it under one object; else its body
+        handler.Main_PlayerCar ??= car.transform.Find("Body")?.gameObject;
         for (int i = 0; i < truckTemplates.Length; i++)
         {
             GameObject truck = Instantiate(truckTemplates[i], car.transform);
@@ -379,7 +384,10 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public IEnumerator WaitForGameStart()
     {
         yield return new WaitForSeconds(0.5f);
+        bool first = !gameStarted;
         gameStarted = true;
+        if (first) Debug.Record($"run start: scene '{SceneManager.GetActiveScene().name}', mode {mode}, car {PlayerPrefs.GetInt(SavedKeys.SelectedPlayerCarIndex)}, " +
+            $"difficulty {PlayerPrefs.GetInt(SavedKeys.ModeDifficulty)}, coins {PlayerPrefs.GetInt(SavedKeys.Currency)}");
     }
 
     /// <summary>The camera set-up, 6 s after the spawn.</summary>

@@ -8,7 +8,7 @@ public static class BuildList
     public static void RegisterAll()
     {
         SceneManager.ClearBuildList();
-        SceneManager.Register(0, SceneNames.Start, StartScene.Build);
+        SceneManager.Register(0, SceneNames.Start, s => { GameSettings.Apply(); StartScene.Build(s); });
         SceneManager.Register(1, SceneNames.MainMenu, WithAds(MenuStandIn.Build));
         SceneManager.RegisterAlias(SceneNames.Garage, SceneNames.MainMenu);
         SceneManager.Register(2, SceneNames.HighwayDay, WithAds(HighwayDayScene.Build, RunBannerSafeArea));
@@ -18,7 +18,7 @@ public static class BuildList
         SceneManager.Register(6, SceneNames.Drag, WithAds(DragScene.Build));
         SceneManager.Register(7, SceneNames.SelectPack, WithAds(Parking.SelectPackScene.Build));
         SceneManager.Register(8, SceneNames.ParkInc, WithAds(Parking.ParkIncScene.Build));
-        SceneManager.Register(9, SceneNames.Splash, WithAds(s => PlaceholderScene.Build(s, "Splash")));
+        SceneManager.Register(9, SceneNames.Splash, WithAds(SplashScene.Build));
         SceneManager.Register(10, SceneNames.Showcase, WithAds(ShowcaseScene.Build));
     }
 
@@ -28,6 +28,8 @@ public static class BuildList
     /// <summary>Every scene carries the ad facade (the start scene makes its own); a run keeps banners off its controls.</summary>
     private static Action<Scene> WithAds(Action<Scene> build, float bottomClearance = 0f) => s =>
     {
+        // the player's settings (volumes, bindings, render scale) hold in every scene from its first frame
+        GameSettings.Apply();
         build(s);
         var ads = new GameObject("admanager");
         ads.AddComponent<Ads.admanager>();

@@ -31,6 +31,8 @@ public static class Sounds
     private static readonly Lazy<AudioClip> _coin = Make("Coin", EffectSounds.Coin);
     private static readonly Lazy<AudioClip> _pickup = Make("Pickup", EffectSounds.Pickup);
     private static readonly Lazy<AudioClip> _gun = Make("GunShot", EffectSounds.Gun);
+    private static readonly Lazy<AudioClip> _gunLoad = Make("GunLoad", EffectSounds.GunLoad);
+    private static readonly Lazy<AudioClip> _heal = Make("Heal", EffectSounds.Heal);
     private static readonly Lazy<AudioClip> _explosion = Make("Explosion", EffectSounds.Explosion);
     private static readonly Lazy<AudioClip> _crash = Make("Crash", EffectSounds.Crash);
     private static readonly Lazy<AudioClip> _siren = Make("Siren", EffectSounds.Siren);
@@ -65,6 +67,10 @@ public static class Sounds
     public static AudioClip Coin => _coin.Value;
     public static AudioClip Pickup => _pickup.Value;
     public static AudioClip GunShot => _gun.Value;
+    /// <summary>A gun being loaded (gun pickups).</summary>
+    public static AudioClip GunLoad => _gunLoad.Value;
+    /// <summary>A soft rising sweep and bell (health pickups, ammunition refills).</summary>
+    public static AudioClip Heal => _heal.Value;
     public static AudioClip Explosion => _explosion.Value;
     public static AudioClip Crash => _crash.Value;
     public static AudioClip Siren => _siren.Value;
@@ -118,6 +124,8 @@ public static class Sounds
         new("Coin", false, () => Coin),
         new("Pickup", false, () => Pickup),
         new("GunShot", false, () => GunShot),
+        new("GunLoad", false, () => GunLoad),
+        new("Heal", false, () => Heal),
         new("Explosion", false, () => Explosion),
         new("Crash", false, () => Crash),
         new("Siren", true, () => Siren),

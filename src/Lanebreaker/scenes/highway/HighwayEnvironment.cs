@@ -55,8 +55,7 @@ public sealed class HighwayEnvironment
         Button pauseButton = HighwayUi.Button(hud.transform, "Pause Button", HighwayUi.TopLeft, HudLayout.PausePosition, HudLayout.PauseSize, "II", 30);
         Button cameraButton = HighwayUi.Button(hud.transform, "Camera Button", HighwayUi.TopRight, HudLayout.CameraPosition, HudLayout.CameraSize, "CAM", 22,
             carCamera.ChangeCamera);
-        cameraButton.hotkey.Add(KeyCode.C);
-        cameraButton.hotkey.Add(KeyCode.JoystickButtonY);
+        Lanebreaker.Settings.BoundButton.Bind(cameraButton, "Camera");
         cameraButton.navigable = false;
         pauseButton.navigable = false;
 
@@ -121,6 +120,9 @@ public sealed class HighwayEnvironment
 
     // ------------------------------------------------------------------ road
 
+    /// <summary>The barriers' solid walls: thickness from the inner face outward, and height, metres.</summary>
+    public const float BarrierWallThickness = 1.5f, BarrierWallHeight = 8f;
+
     private static (GameObject, RoadPooling) BuildRoad(HighwaySceneData d, PropMeshes props, List<Transform> lampHeads)
     {
         var allRoads = new GameObject("All Roads");
@@ -157,9 +159,12 @@ public sealed class HighwayEnvironment
                 var b = new GameObject(side < 0 ? "Barrier Left" : "Barrier Right", piece.transform);
                 b.transform.localPosition = new Vector3(side * (d.barrierX + 0.15f), 0f, 0f);
                 Far(Show(b, side < 0 ? barrierLeft : barrierRight, mat), side < 0 ? barrierFarLeft : barrierFarRight);
+                // the solid wall is wider and far taller than the rail the player sees: its inner face is the
+                // rail's, so a scrape feels the same, but a car thrown up or sideways at speed never gets over
+                // or through it; the pieces' walls meet end to end, so there is no gap at a joint
                 var box = b.AddComponent<BoxCollider>();
-                box.center = new Vector3(0f, 0.6f, length * 0.5f);
-                box.size = new Vector3(0.3f, 1.2f, length);
+                box.center = new Vector3(side * (BarrierWallThickness * 0.5f - 0.15f), BarrierWallHeight * 0.5f, length * 0.5f);
+                box.size = new Vector3(BarrierWallThickness, BarrierWallHeight, length);
             }
             HighwayProps.Place(d, piece.transform, props, ref random, lampHeads);
             pieces[i] = piece.transform;
@@ -167,6 +172,8 @@ public sealed class HighwayEnvironment
 
         var pool = allRoads.AddComponent<RoadPooling>();
         pool.roads = pieces;
+        pool.barrierX = d.barrierX;
+        pool.laneX = d.laneX;
         pool.roadLength = length;
         pool.behindDistance = d.recycleBehind;
         return (allRoads, pool);
@@ -218,7 +225,7 @@ public sealed class HighwayEnvironment
         Image dim = panel.AddComponent<Image>();
         dim.color = new Color(0.01f, 0.02f, 0.05f, 0.6f);
         Vector2 c = HighwayUi.Centre;
-        Transform card = HighwayUi.Panel(panel.transform, "Card", c, Vector2.Zero, new Vector2(440f, 470f), new Color(0.06f, 0.08f, 0.13f, 0.94f)).transform;
+        Transform card = HighwayUi.Panel(panel.transform, "Card", c, Vector2.Zero, new Vector2(440f, 560f), new Color(0.06f, 0.08f, 0.13f, 0.94f)).transform;
         HighwayUi.Panel(card, "Accent", HighwayUi.TopCentre, new Vector2(0f, 0f), new Vector2(440f, 8f), HighwayUi.AccentColor);
         HighwayUi.Label(card, "Title", HighwayUi.TopCentre, new Vector2(0f, 34f), new Vector2(400f, 70f), "PAUSED", 58, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
         HighwayUi.Label(card, "Hint", HighwayUi.TopCentre, new Vector2(0f, 100f), new Vector2(400f, 30f), "the road waits for you", 20, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
@@ -226,6 +233,8 @@ public sealed class HighwayEnvironment
         Button resume = HighwayUi.Button(card, "Resume Button", HighwayUi.TopCentre, new Vector2(0f, 156f), size, "RESUME", 30, color: new Color(0.95f, 0.62f, 0.08f, 1f));
         Button restart = HighwayUi.Button(card, "Restart Button", HighwayUi.TopCentre, new Vector2(0f, 244f), size, "RESTART", 28, color: new Color(0.16f, 0.20f, 0.28f, 1f));
         Button toMenu = HighwayUi.Button(card, "Main Menu Button", HighwayUi.TopCentre, new Vector2(0f, 332f), size, "MAIN MENU", 28, color: new Color(0.16f, 0.20f, 0.28f, 1f));
+        // the settings screen opens over the menu
+        SettingsHook.AddToPauseCard(card, new Vector2(0f, 420f), size, new Color(0.16f, 0.20f, 0.28f, 1f));
         HighwayUi.Label(card, "Keys", HighwayUi.BottomCentre, new Vector2(0f, -14f), new Vector2(400f, 26f), "Esc closes the menu", 18, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
 
         var handler = menu.AddComponent<HighwayPauseHandler>();

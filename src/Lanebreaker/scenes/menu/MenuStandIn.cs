@@ -14,6 +14,13 @@ public static class MenuStandIn
 {
     public static readonly string[] ModeNames = ["ONE WAY", "TWO WAY", "TIME ATTACK", "BOMB"];
 
+    /// <summary>The settings button (under the coin offer), the tagline under the title, the FPS readout.</summary>
+    private static void AddSettings(Transform c, MenuStandInController menu)
+    {
+        SettingsHook.AddToMenu(c, HighwayUi.TopRight, new Vector2(-40, 180), new Vector2(300, 48));
+        menu.tagline = SettingsHook.AddTagline(c, HighwayUi.TopLeft, new Vector2(480, 84), new Vector2(420, 30));
+    }
+
     public static void Build(Scene scene)
     {
         RenderSettings.Reset();
@@ -73,9 +80,12 @@ public static class MenuStandIn
         }
         menu.firstButton = first;
         // the coin offer: a rewarded ad for 1000 coins (reward key 2), under the coin count
-        HighwayUi.Button(c, "Free Coins", HighwayUi.TopRight, new Vector2(-40, 120), new Vector2(300, 48), "WATCH AD: +1000", 22, menu.WatchAdForCoins);
-        HighwayUi.Button(c, "Parking Puzzle", HighwayUi.TopRight, new Vector2(-40, 180), new Vector2(300, 48), "PARKING PUZZLE", 22, () => SceneManager.LoadScene(SceneNames.SelectPack));
+        Button freeCoins = HighwayUi.Button(c, "Free Coins", HighwayUi.TopRight, new Vector2(-40, 120), new Vector2(300, 48), "WATCH AD: +1000", 22, menu.WatchAdForCoins);
+        SettingsHook.BlinkRewardLabel(freeCoins);
+        HighwayUi.Button(c, "Parking Puzzle", HighwayUi.TopRight, new Vector2(-40, 240), new Vector2(300, 48), "PARKING PUZZLE", 22, () => SceneManager.LoadScene(SceneNames.SelectPack));
         canvas.AddComponent<Ads.BannerShow>();
+        // the settings screen and the translated tagline (a hook of their own, so a new menu keeps them in one call)
+        AddSettings(c, menu);
         menu.coinsLabel = c.Find("Coins")!.GetComponent<Text>();
     }
 }
@@ -85,6 +95,8 @@ public sealed class MenuStandInController : Behaviour
 {
     public Text? carLabel, modeLabel, coinsLabel;
     public Button? firstButton;
+    /// <summary>The menu's one text replaced from its translations at start.</summary>
+    public ApplyLanguage? tagline;
     private GameObject? _shown;
     private int _car, _mode;
 
@@ -105,8 +117,9 @@ public sealed class MenuStandInController : Behaviour
         int car = PlayerPrefs.GetInt(SavedKeys.SelectedPlayerCarIndex), mode = PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex);
         _car = (uint)car < (uint)PlayerCarList.Instance.cars.Length ? car : 0;
         _mode = (uint)mode < (uint)MenuStandIn.ModeNames.Length ? mode : 0;
-        if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt(SavedKeys.Currency)} COINS";
+        if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt(SavedKeys.Currency)} {Translations.Tr("COINS")}";
         if (firstButton is not null) UiInput.selected = firstButton;
+        tagline?.ReplaceText();
         if (Ads.admanager.Instance is { } ads)
         {
             ads.grants[CoinOfferKey] = GiveCoins;
@@ -154,7 +167,7 @@ public sealed class MenuStandInController : Behaviour
     private void ShowMode()
     {
         PlayerPrefs.SetInt(SavedKeys.SelectedModeIndex, _mode);
-        if (modeLabel is not null) modeLabel.text = MenuStandIn.ModeNames[_mode];
+        if (modeLabel is not null) modeLabel.text = Translations.Tr(MenuStandIn.ModeNames[_mode]);
     }
 
     public void Play(int buildIndex)
@@ -193,7 +206,7 @@ public sealed class MenuStandInController : Behaviour
     public void GiveCoins()
     {
         PlayerPrefs.SetInt(SavedKeys.Currency, PlayerPrefs.GetInt(SavedKeys.Currency) + CoinOfferAmount);
-        if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt(SavedKeys.Currency)} COINS";
+        if (coinsLabel is not null) coinsLabel.text = $"{PlayerPrefs.GetInt(SavedKeys.Currency)} {Translations.Tr("COINS")}";
     }
 
     protected override void OnDestroy()
