@@ -61,6 +61,8 @@ public class ClassWideStateTests
         ["CareerLevels"] = "the career's level table: constant data",
         ["MenuStandIn.ModeNames"] = "constant names",
         ["ShowcaseScene.Paints"] = "constant colours",
+        ["LevelDatabase"] = "the parking levels and packs: constant data laid out once",
+        ["ParkingStore.Skins"] = "the car-skin products: constant data",
         ["Autopilot.RayOffsets"] = "constant ray layout",
         ["Autopilot.SideRayZ"] = "constant ray layout",
         ["GameSettings.MasterVolume"] = "a setting's constant key, default and range",

@@ -82,6 +82,7 @@ public static class MenuStandIn
         // the coin offer: a rewarded ad for 1000 coins (reward key 2), under the coin count
         Button freeCoins = HighwayUi.Button(c, "Free Coins", HighwayUi.TopRight, new Vector2(-40, 120), new Vector2(300, 48), "WATCH AD: +1000", 22, menu.WatchAdForCoins);
         SettingsHook.BlinkRewardLabel(freeCoins);
+        HighwayUi.Button(c, "Parking Puzzle", HighwayUi.TopRight, new Vector2(-40, 240), new Vector2(300, 48), "PARKING PUZZLE", 22, () => SceneManager.LoadScene(SceneNames.SelectPack));
         canvas.AddComponent<Ads.BannerShow>();
         // the settings screen and the translated tagline (a hook of their own, so a new menu keeps them in one call)
         AddSettings(c, menu);
