@@ -95,34 +95,11 @@ public static class RenderBench
         public readonly double[] ours = new double[measured], bare = new double[measured];
         public readonly double[] calls = new double[measured], meshes = new double[measured], triangles = new double[measured];
         public long allocated;
-        private readonly Dictionary<(string mesh, string material), (long calls, long triangles)> _byKind = new();
-
-        /// <summary>Adds a frame's batches to the breakdown by mesh and material.</summary>
-        public void Tally(FrameDrawList f)
-        {
-            for (int k = 0; k < f.batchCount; k++)
-            {
-                ref FrameDrawList.Batch b = ref f.batches[k];
-                var key = (b.meshName ?? "", b.materialName ?? "");
-                _byKind.TryGetValue(key, out var t);
-                _byKind[key] = (t.calls + (b.instanced ? 1 : b.count), t.triangles + (long)b.count * b.mesh.TriangleCount);
-            }
-        }
-
-        /// <summary>
-        /// The kinds that cost most draw calls, per frame on average, on stderr (`LANEBREAKER_BENCH_BREAKDOWN=1`):
-        /// where a frame's calls and triangles go.
-        /// </summary>
-        public void PrintBreakdown()
-        {
-            if (Environment.GetEnvironmentVariable("LANEBREAKER_BENCH_BREAKDOWN") != "1") return;
-            foreach (var (key, t) in _byKind.OrderByDescending(static kv => kv.Value.calls).Take(40))
-                Console.Error.WriteLine(FormattableString.Invariant($"{(double)t.calls / ours.Length,7:F1} calls {(double)t.triangles / ours.Length,8:F0} tris  {key.mesh} | {key.material}"));
-        }
+        public readonly DrawBreakdown breakdown = new();
 
         public Dictionary<string, object> Into(Dictionary<string, object> d)
         {
-            PrintBreakdown();
+            breakdown.Print(d.TryGetValue("case", out object? c) ? c.ToString() ?? "" : "");
             double om = Percentile(ours, 0.5), bm = Percentile(bare, 0.5);
             d["width"] = 1280;
             d["height"] = 720;
@@ -175,7 +152,7 @@ public static class RenderBench
                 m.calls[i] = list.drawCalls;
                 m.meshes[i] = list.meshes;
                 m.triangles[i] = list.triangles;
-                m.Tally(list);
+                m.breakdown.Add(list);
                 if (i == measured - 1) m.allocated = GC.GetAllocatedBytesForCurrentThread() - m.allocated;
                 return true;
             }

@@ -19,7 +19,7 @@ namespace Lanebreaker.Desktop.Rendering;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>A mesh drawn at least this often with one material goes through one instanced call.</summary>
-    public int instancingThreshold = 8;
+    public int instancingThreshold = 2;
 
     private readonly GpuResources _gpu = new();
     private readonly LitShader _shader;
