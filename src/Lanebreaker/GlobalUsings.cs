@@ -3,6 +3,7 @@
 global using Lanebreaker.Common;
 global using Lanebreaker.Ads;
 global using Lanebreaker.Content;
+global using Lanebreaker.Menu;
 global using Lanebreaker.Content.Sounds;
 global using Lanebreaker.Platform.HighwayKit;
 global using Lanebreaker.Platform.VehicleKit;

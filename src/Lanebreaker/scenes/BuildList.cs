@@ -9,7 +9,7 @@ public static class BuildList
     {
         SceneManager.ClearBuildList();
         SceneManager.Register(0, SceneNames.Start, StartScene.Build);
-        SceneManager.Register(1, SceneNames.MainMenu, MenuStandIn.Build);
+        SceneManager.Register(1, SceneNames.MainMenu, MainMenuScene.Build);
         SceneManager.RegisterAlias(SceneNames.Garage, SceneNames.MainMenu);
         SceneManager.Register(2, SceneNames.HighwayDay, HighwayDayScene.Build);
         SceneManager.Register(3, SceneNames.HighwayDesert, HighwayDesertScene.Build);

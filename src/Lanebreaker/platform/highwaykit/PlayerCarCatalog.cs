@@ -87,8 +87,9 @@ public static class PlayerCarCatalog
         bool bike = IsBike(model);
         VehicleController car = VehicleFactory.CreateCarTemplate(new VehicleRig(
             name: model.name,
-            bodyMesh: model.body,
-            bodyMaterial: new Material(Models.VertexColored) { name = model.name + " Paint" },
+            // the painted panels on their own material, so the garage can repaint the car; the rest keeps its colours
+            bodyMesh: model.paintMesh ?? model.body,
+            bodyMaterial: new Material(Models.VertexColored) { name = model.name + " Paint", color = model.paintMesh is null ? Color.white : model.paint },
             wheelMesh: model.wheel,
             wheelPositions: model.wheelPositions,
             wheelRadius: model.wheelRadius,
@@ -99,6 +100,8 @@ public static class PlayerCarCatalog
             layer: Layers.Player)
         {
             wheelMaterial = Models.VertexColored,
+            trimMesh = model.paintMesh is null ? null : model.trimMesh,
+            trimMaterial = Models.VertexColored,
             bodyCenter = model.bodyCenter,
             // a touch ahead of the middle: the car settles straight rather than swapping ends
             centerOfMass = new Vector3(0f, tuning.comHeight, model.bodyCenter.Z + 0.1f),

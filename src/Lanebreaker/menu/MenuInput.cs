@@ -1,0 +1,128 @@
+using System.Numerics;
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Menu;
+
+/// <summary>
+/// The menu's keys, pad and pointer beyond plain clicks: Esc or pad B goes back one screen (and on the top
+/// screen asks whether to quit), Tab moves the focus on, the left stick moves it like the arrows do, a
+/// drag on the showroom (mouse off the buttons, or the right stick) turns the view. A screen that opens
+/// while the player is on the keys gets the focus on its first control.
+/// </summary>
+public sealed class MenuInput : Behaviour
+{
+    public LD_MainMenuHandler? menu;
+    public CameraRot? cameraRot;
+    /// <summary>What Esc does on each screen, checked in order: the first shown screen's action runs.</summary>
+    public readonly List<(GameObject screen, Action back)> backs = new();
+    /// <summary>Esc with none of <see cref="backs"/> shown (the top screen).</summary>
+    public Action? topBack;
+
+    public const string StickY = "LeftStickY";
+    public const float RepeatDelay = 0.35f, RepeatRate = 0.14f;
+
+    [NonSerialized] private float _repeatAt;
+    [NonSerialized] private Vector2 _heldDir;
+    [NonSerialized] private bool _dragging;
+    [NonSerialized] private Vector2 _lastPointer;
+
+    protected override void Start()
+    {
+        if (menu is not null) menu.ScreenOpened += FocusOn;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (menu is not null) menu.ScreenOpened -= FocusOn;
+    }
+
+    /// <summary>The player is on the keys or pad: a newly opened screen takes the focus.</summary>
+    public bool keyboardActive => UiInput.selected is not null;
+
+    private void FocusOn(GameObject screen)
+    {
+        if (!keyboardActive) return;
+        UiInput.selected = null;
+        if (FirstButton(screen) is { } b) UiInput.selected = b;
+    }
+
+    /// <summary>The top-left interactable button of a screen.</summary>
+    public static Button? FirstButton(GameObject screen)
+    {
+        Button? best = null;
+        Vector2 at = default;
+        foreach (Button b in screen.GetComponentsInChildren<Button>(false))
+        {
+            if (!b.interactable || !b.navigable || !b.isActiveAndEnabled) continue;
+            Vector2 c = b.GetComponent<RectTransform>()?.canvasRect.center ?? Vector2.Zero;
+            if (best is null || c.Y < at.Y - 1f || (MathF.Abs(c.Y - at.Y) <= 1f && c.X < at.X)) { best = b; at = c; }
+        }
+        return best;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButtonB)) Back();
+        if (Input.GetKeyDown(KeyCode.Tab))
+        {
+            bool back = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+            if (UiInput.selected is null) UiInput.Navigate(new Vector2(1, 0));
+            else
+            {
+                Button? before = UiInput.selected;
+                UiInput.Navigate(new Vector2(back ? -1 : 1, 0));
+                if (ReferenceEquals(before, UiInput.selected)) UiInput.Navigate(new Vector2(0, back ? -1 : 1));
+            }
+        }
+        StickNavigation();
+        ShowroomDrag();
+    }
+
+    /// <summary>One screen back, as the screen's own back button would.</summary>
+    public void Back()
+    {
+        for (int i = 0; i < backs.Count; i++)
+        {
+            if (!backs[i].screen.activeInHierarchy) continue;
+            backs[i].back();
+            return;
+        }
+        topBack?.Invoke();
+    }
+
+    private void StickNavigation()
+    {
+        float x = Input.GetAxis("Horizontal"), y = Input.GetAxis(StickY);
+        // the keys' arrows already navigate; the stick alone counts here
+        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.D)) x = 0f;
+        Vector2 dir = MathF.Abs(x) > 0.6f ? new Vector2(MathF.Sign(x), 0) : MathF.Abs(y) > 0.6f ? new Vector2(0, -MathF.Sign(y)) : Vector2.Zero;
+        if (dir == Vector2.Zero) { _heldDir = Vector2.Zero; return; }
+        float now = Time.unscaledTime;
+        if (dir != _heldDir) { _heldDir = dir; _repeatAt = now + RepeatDelay; UiInput.Navigate(dir); }
+        else if (now >= _repeatAt) { _repeatAt = now + RepeatRate; UiInput.Navigate(dir); }
+    }
+
+    private void ShowroomDrag()
+    {
+        if (cameraRot is null) return;
+        Vector2 p = Input.mouseReferencePosition;
+        if (Input.GetMouseButtonDown(0) && UiInput.Raycast(p) is null)
+        {
+            _dragging = true;
+            _lastPointer = p;
+            cameraRot.Click1();
+        }
+        if (!_dragging) { cameraRot.dragAxes = Vector2.Zero; return; }
+        // reference pixels to the drag's axes: a tenth of a unit per pixel, up is positive
+        Vector2 delta = p - _lastPointer;
+        _lastPointer = p;
+        float dt = MathF.Max(Time.deltaTime, 1e-4f);
+        cameraRot.dragAxes = new Vector2(delta.X, -delta.Y) * (0.1f / (dt * 60f));
+        if (!Input.GetMouseButton(0))
+        {
+            _dragging = false;
+            cameraRot.dragAxes = Vector2.Zero;
+            cameraRot.click2();
+        }
+    }
+}
