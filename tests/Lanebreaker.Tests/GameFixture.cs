@@ -77,6 +77,9 @@ public sealed class GameFixture : IDisposable
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();
         Lanebreaker.Ads.admanager.Instance = null;
+        LD_MainMenuHandler.ResetStatics();
+        MenuLog.ResetStatics();
+        ColorShopEntry.BuyColorRewardBool = false;
         CountDown.ResetStatics();
         Autopilot.Disable();
         HighwayKitSettings.Instance = null!; // made again on first use

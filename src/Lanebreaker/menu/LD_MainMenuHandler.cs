@@ -242,7 +242,7 @@ public sealed partial class LD_MainMenuHandler : Behaviour
         if (entry is null || (uint)carIndex >= (uint)createdCars.Length) return;
         string name = CurrentCarName;
         if (entry.price < 1 || entry.unlocked) PlayerPrefs.SetInt(SavedKeys.Owned(name), 1);
-        Text? price = buyCarButton ? buyCarButton!.GetComponentInChildren<Text>() : null;
+        Text? price = buyCarButton ? buyCarButton!.GetComponentInChildren<Text>(true) : null;
         if (IsOwned(carIndex))
         {
             if (price is not null) price.text = "";

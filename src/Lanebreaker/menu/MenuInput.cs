@@ -36,8 +36,10 @@ public sealed class MenuInput : Behaviour
         if (menu is not null) menu.ScreenOpened -= FocusOn;
     }
 
-    /// <summary>The player is on the keys or pad: a newly opened screen takes the focus.</summary>
-    public bool keyboardActive => UiInput.selected is not null;
+    /// <summary>The player is on the keys or pad (a focus was shown since the pointer was last pressed): a newly opened screen takes the focus.</summary>
+    public bool keyboardActive => _keys || UiInput.selected is not null;
+
+    [NonSerialized] private bool _keys;
 
     private void FocusOn(GameObject screen)
     {
@@ -62,6 +64,8 @@ public sealed class MenuInput : Behaviour
 
     protected override void Update()
     {
+        if (UiInput.selected is not null) _keys = true;
+        if (Input.GetMouseButtonDown(0)) _keys = false;
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButtonB)) Back();
         if (Input.GetKeyDown(KeyCode.Tab))
         {

@@ -21,19 +21,20 @@ public static class PlayerCarCatalog
         float comHeight, float acceleration, float grip, float steerSpeed);
 
     /// <summary>
-    /// Showroom values by model name. Dearer cars are quicker; the tall ones carry their weight higher and
-    /// steer a little slower, the light ones turn in sharper. Models missing here get the last row's values,
+    /// Showroom values by model name. Dearer cars are better all round (the showroom's stats bars rate top
+    /// speed double, then acceleration and handling); the tall ones carry their weight higher, the bike is
+    /// quick off the line and sharp but not the fastest. Models missing here get the last row's values,
     /// dearer each step.
     /// </summary>
     public static readonly CarTuning[] Table =
     [
         new("Sedan", 0, true, 220f, 1350f, 0.48f, 7.2f, 11f, 8f),
-        new("Sports", 0, false, 245f, 1300f, 0.42f, 8.6f, 12.5f, 9f),
-        new("Muscle", 2500, false, 250f, 1600f, 0.47f, 8.4f, 11f, 8f),
+        new("Sports", 0, false, 232f, 1300f, 0.42f, 7.6f, 11f, 8f),
+        new("Muscle", 2500, false, 240f, 1600f, 0.47f, 8.4f, 11f, 8f),
         // the rider's weight is in the bike's
-        new("Bike", 4000, false, 240f, 260f, 0.62f, 9.2f, 12f, 10f),
-        new("SUV", 6000, false, 230f, 2000f, 0.62f, 7.0f, 10f, 7f),
-        new("Pickup", 8000, false, 240f, 2200f, 0.64f, 7.0f, 10f, 7f),
+        new("Bike", 4000, false, 220f, 260f, 0.62f, 9.2f, 12f, 10f),
+        new("SUV", 6000, false, 260f, 2000f, 0.62f, 7.6f, 11f, 8f),
+        new("Pickup", 8000, false, 265f, 2200f, 0.64f, 7.6f, 11f, 8f),
         new("Hatchback", 12000, false, 255f, 1150f, 0.46f, 8.2f, 12f, 9f),
         new("Executive", 15000, false, 270f, 1700f, 0.48f, 8.8f, 11.5f, 8f),
         new("Compact", 20000, false, 285f, 1250f, 0.45f, 9.0f, 12.5f, 9f),
