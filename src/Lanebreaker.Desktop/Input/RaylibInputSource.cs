@@ -9,7 +9,7 @@ namespace Lanebreaker.Desktop;
 /// then lets the interface react (pointer on buttons, hotkeys, menu navigation).
 /// Axes: "Horizontal" from A/D, the arrows and the left stick; "Vertical" from W/S, the arrows and the
 /// triggers (right gas, left brake). Tilt (<see cref="Engine.Input.acceleration"/>) leans with Q/E or the
-/// left stick. Virtual buttons "Submit" (Enter, pad A) and "Cancel" (Esc, pad Start, pad B).
+/// left stick; "LeftStickY", "RightStickX" and "RightStickY" from the sticks (up positive). Virtual buttons "Submit" (Enter, pad A) and "Cancel" (Esc, pad Start, pad B).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -54,10 +54,14 @@ public sealed class RaylibInputSource : IInputSource
         float dt = _lastTime < 0 ? 0f : (float)Math.Min(0.1, now - _lastTime);
         _lastTime = now;
 
-        float stickX = 0f, gas = 0f, brake = 0f;
+        float stickX = 0f, gas = 0f, brake = 0f, stickY = 0f, rightX = 0f, rightY = 0f;
         if (pad)
         {
             stickX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            // sticks read down as positive; the axes give up as positive
+            stickY = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            rightX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+            rightY = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
             // triggers rest at -1 and read +1 fully pressed
             gas = Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f);
             brake = Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f);
@@ -71,6 +75,9 @@ public sealed class RaylibInputSource : IInputSource
         float padsY = (Engine.Input.GetButton("Gas") ? 1f : 0f) - (Engine.Input.GetButton("Brake") ? 1f : 0f);
         Engine.Input.SetAxis("Horizontal", Math.Clamp(keysX + padsX, -1f, 1f) + stickX);
         Engine.Input.SetAxis("Vertical", Math.Clamp(keysY + padsY, -1f, 1f) + gas - brake);
+        Engine.Input.SetAxis("LeftStickY", stickY);
+        Engine.Input.SetAxis("RightStickX", rightX);
+        Engine.Input.SetAxis("RightStickY", rightY);
 
         // tilt: Q/E lean the "phone" gradually, the stick leans it directly
         float target = (Down(KeyCode.E) ? 1f : 0f) - (Down(KeyCode.Q) ? 1f : 0f);

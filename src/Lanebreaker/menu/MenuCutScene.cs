@@ -88,7 +88,7 @@ public sealed class MenuAutopilot : Behaviour
 
     protected override void Update()
     {
-        if (_done || !Autopilot.IsEnabled || menu is null) return;
+        if (_done || !Autopilot.IsEnabled || menu is null || menu.playStarted) return;
         _t += Time.unscaledDeltaTime;
         if (_t < startAfter) return;
         _done = true;
