@@ -16,7 +16,7 @@ public static class FrameBench
 
     public static int Run(string[] args)
     {
-        Lanebreaker.Engine.Debug.WriteToConsole = false;
+        Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
         Case("empty-scene", 0);
         Case("idle-behaviours", 500);
         return 0;

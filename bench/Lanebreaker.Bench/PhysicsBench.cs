@@ -58,12 +58,12 @@ public static class PhysicsBench
 
     private static (double median, double p99, double bytesPerStep) RunOurs(int n, int measured)
     {
-        Lanebreaker.Engine.Debug.WriteToConsole = false;
+        Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
         using var engine = new EngineRuntime();
         SceneManager.ClearBuildList();
         SceneManager.Register(0, "Bench", _ => { });
         SceneManager.LoadNow(engine, SceneManager.Lookup(0)!);
-        Lanebreaker.Engine.Physics.ResetLayerCollisions();
+        Lanebreaker.Engine.Physics.Physics.ResetLayerCollisions();
 
         var road = new GameObject("Road");
         road.transform.position = new Vector3(0, -0.5f, 20000f);
@@ -122,7 +122,7 @@ public static class PhysicsBench
                 Vector3 o = rb.position;
                 Vector3 dir = (r % 3) switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, _ => Vector3.UnitZ };
                 float len = r % 3 == 2 ? 40f : 2f;
-                Lanebreaker.Engine.Physics.Raycast(o + dir * 2.3f, dir, out _, len, mask);
+                Lanebreaker.Engine.Physics.Physics.Raycast(o + dir * 2.3f, dir, out _, len, mask);
             }
             ps.Step(Dt);
             long t1 = Stopwatch.GetTimestamp();

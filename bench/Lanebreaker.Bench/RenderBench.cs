@@ -20,7 +20,7 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        Engine.Debug.MinLevel = LogLevel.Warning;
+        Engine.Core.Debug.MinLevel = LogLevel.Warning;
         if (args.Length > 0 && args[0] == "highway")
         {
             Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
@@ -175,11 +175,11 @@ public static class RenderBench
             foreach (MeshRenderer r in MeshRenderer.allEnabled)
             {
                 if (r.mesh is null) continue;
-                Engine.Material m = r.sharedMaterial ?? new Engine.Material();
+                Engine.Render.Material m = r.sharedMaterial ?? new Engine.Render.Material();
                 list.Add((_gpu.Get(r.mesh).mesh, Matrix4x4.Transpose(r.transform.localToWorldMatrix), new Vector4(m.emission.r, m.emission.g, m.emission.b, 0)));
             }
             _draws = list.ToArray();
-            Engine.Transform cam = Camera.main!.transform;
+            Engine.Core.Transform cam = Camera.main!.transform;
             _camPos = cam.position;
             _view = Matrix4x4.CreateTranslation(-_camPos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(cam.rotation)) * Matrix4x4.CreateScale(1, 1, -1);
             float f = 1f / MathF.Tan(30f * MathF.PI / 180f), n = 0.3f, fa = 500f;

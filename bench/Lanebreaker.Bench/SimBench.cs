@@ -63,7 +63,7 @@ public static class SimBench
     {
         int difficulty = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
         float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 60f;
-        Lanebreaker.Engine.Debug.WriteToConsole = false;
+        Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
         Case(difficulty, seconds, 7, cold: true);
         _profile = true;
         Case(difficulty, seconds, 7, cold: false);
@@ -79,7 +79,7 @@ public static class SimBench
         int difficulty = int.Parse(args[0], CultureInfo.InvariantCulture);
         float seconds = float.Parse(args[1], CultureInfo.InvariantCulture);
         int seed = int.Parse(args[2], CultureInfo.InvariantCulture);
-        Lanebreaker.Engine.Debug.WriteToConsole = false;
+        Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
         // the game starts making its sounds at launch, off the frame thread; do the same
         Sounds.WarmUpInBackground();
         Case(difficulty, seconds, seed, cold: true);
@@ -88,24 +88,9 @@ public static class SimBench
         return 0;
     }
 
-    private static void ResetStatics()
-    {
-        LD_PlayerHandler.ResetStatics();
-        LD_GamePlayHandler.ResetStatics();
-        LevelMissions.ResetStatics();
-        LD_TrafficPooling.ResetStatics();
-        CountDown.ResetStatics();
-        Lanebreaker.Ads.admanager.Instance = null;
-        VehicleKit.RegisterPlayerVehicle(null);
-        Physics.ResetLayerCollisions();
-        Input.ResetAll();
-        AudioListener.volume = 1f;
-        AudioListener.pause = false;
-    }
-
     private static void Case(int difficulty, float seconds, int seed, bool cold)
     {
-        ResetStatics();
+        Lanebreaker.Common.ClassWideState.ResetAll();
         // a real store in a folder of its own, saved at the end of each frame that changed it, as in the game
         string dir = Path.Combine(Path.GetTempPath(), "lanebreaker-sim-" + Environment.ProcessId + "-" + difficulty + (cold ? "" : "w"));
         using PreferenceStore store = PreferenceStore.Open(dir);
@@ -149,7 +134,7 @@ public static class SimBench
         int created = report?["traffic"]?["created"]?.GetValue<int>() ?? 0;
 
         // a second load of the same scene: the warm cost a player pays on restart
-        ResetStatics();
+        Lanebreaker.Common.ClassWideState.ResetAll();
         Rand.InitState(seed);
         long t1 = Stopwatch.GetTimestamp();
         engine.LoadSceneNow(2);

@@ -1,5 +1,14 @@
-// The game's namespaces follow its folders; every file of the game, its host, tests and bench sees all of them
-// (the other projects link this file).
+// Namespaces follow folders. Every file of the game, its host, tests and bench sees all of the engine's and
+// the game's (the other projects link this file).
+global using Lanebreaker.Engine.Anim;
+global using Lanebreaker.Engine.Audio;
+global using Lanebreaker.Engine.Core;
+global using Lanebreaker.Engine.Device;
+global using Lanebreaker.Engine.Input;
+global using Lanebreaker.Engine.Physics;
+global using Lanebreaker.Engine.Render;
+global using Lanebreaker.Engine.Timing;
+global using Lanebreaker.Engine.Ui;
 global using Lanebreaker.Common;
 global using Lanebreaker.Ads;
 global using Lanebreaker.Content;

@@ -15,13 +15,13 @@ public sealed class MenuWindowTests : IDisposable
 
     public MenuWindowTests()
     {
-        Engine.Debug.WriteToConsole = false;
+        Engine.Core.Debug.WriteToConsole = false;
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(_dir, "state"));
     }
 
     public void Dispose()
     {
-        Engine.Debug.WriteToConsole = true;
+        Engine.Core.Debug.WriteToConsole = true;
         if (Environment.GetEnvironmentVariable("LANEBREAKER_MENU_SHOTS") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);

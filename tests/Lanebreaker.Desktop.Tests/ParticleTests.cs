@@ -12,7 +12,7 @@ public sealed class ParticleTests : IDisposable
 
     public ParticleTests()
     {
-        Engine.Debug.WriteToConsole = false;
+        Engine.Core.Debug.WriteToConsole = false;
         _engine = new EngineRuntime();
         SceneManager.ClearBuildList();
         SceneManager.Register(0, "Effects", _ =>
@@ -27,7 +27,7 @@ public sealed class ParticleTests : IDisposable
     public void Dispose()
     {
         _engine.Dispose();
-        Engine.Debug.WriteToConsole = true;
+        Engine.Core.Debug.WriteToConsole = true;
     }
 
     [Fact]

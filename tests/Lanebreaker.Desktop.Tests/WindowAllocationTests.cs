@@ -14,13 +14,13 @@ public sealed class WindowAllocationTests : IDisposable
 
     public WindowAllocationTests()
     {
-        Engine.Debug.WriteToConsole = false;
+        Engine.Core.Debug.WriteToConsole = false;
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(_dir, "state"));
     }
 
     public void Dispose()
     {
-        Engine.Debug.WriteToConsole = true;
+        Engine.Core.Debug.WriteToConsole = true;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -12,13 +12,13 @@ public sealed class WindowTests : IDisposable
 
     public WindowTests()
     {
-        Engine.Debug.WriteToConsole = false;
+        Engine.Core.Debug.WriteToConsole = false;
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(_dir, "state"));
     }
 
     public void Dispose()
     {
-        Engine.Debug.WriteToConsole = true;
+        Engine.Core.Debug.WriteToConsole = true;
         // keep the pictures of a failed run where a developer can find them
         if (Environment.GetEnvironmentVariable("LANEBREAKER_KEEP_SCREENSHOTS") is { Length: > 0 } keep)
         {
@@ -186,11 +186,11 @@ public sealed class NightLightTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanebreaker-night-").FullName;
 
-    public NightLightTests() => Engine.Debug.WriteToConsole = false;
+    public NightLightTests() => Engine.Core.Debug.WriteToConsole = false;
 
     public void Dispose()
     {
-        Engine.Debug.WriteToConsole = true;
+        Engine.Core.Debug.WriteToConsole = true;
         if (Environment.GetEnvironmentVariable("LANEBREAKER_KEEP_SCREENSHOTS") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);
@@ -208,9 +208,9 @@ public sealed class NightLightTests : IDisposable
         SceneManager.Register(0, "Night", s =>
         {
             ShowcaseScene.Build(s, 4);
-            RenderSettings.ambientLight = new Engine.Color(0.08f, 0.09f, 0.14f);
-            RenderSettings.skyTopColor = new Engine.Color(0.02f, 0.03f, 0.08f);
-            RenderSettings.skyHorizonColor = RenderSettings.fogColor = new Engine.Color(0.08f, 0.09f, 0.15f);
+            RenderSettings.ambientLight = new Engine.Render.Color(0.08f, 0.09f, 0.14f);
+            RenderSettings.skyTopColor = new Engine.Render.Color(0.02f, 0.03f, 0.08f);
+            RenderSettings.skyHorizonColor = RenderSettings.fogColor = new Engine.Render.Color(0.08f, 0.09f, 0.15f);
             GameObject.Find("Sun")!.GetComponent<Light>()!.intensity = 0.05f;
             // two lamps low behind the right half of the lineup, shining into it
             foreach (float x in new[] { 3.5f, 6.5f })
@@ -218,7 +218,7 @@ public sealed class NightLightTests : IDisposable
                 var lamp = new GameObject("HeadLamp");
                 lamp.transform.SetPositionAndRotation(new Vector3(x, 2.5f, -3.5f), Quat.Euler(20f, 0, 0));
                 Light l = lamp.AddComponent<Light>();
-                l.type = LightType.Spot; l.range = 40f; l.spotAngle = 50f; l.intensity = 2.2f; l.color = new Engine.Color(1f, 0.95f, 0.8f);
+                l.type = LightType.Spot; l.range = 40f; l.spotAngle = 50f; l.intensity = 2.2f; l.color = new Engine.Render.Color(1f, 0.95f, 0.8f);
             }
         });
         SceneManager.LoadScene(0);

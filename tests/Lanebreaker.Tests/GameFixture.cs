@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanebreaker.Common;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
@@ -23,7 +24,7 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(int seed = 7)
     {
-        ResetStatics();
+        ClassWideState.ResetAll();
         Debug.WriteToConsole = false;
         Debug.MinLevel = LogLevel.Debug;
         Debug.LineLogged += Collect;
@@ -53,7 +54,7 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>Runs until <paramref name="seconds"/> of game time have passed since now.</summary>
-    public void Seconds(float seconds) => Tick((int)MathF.Round(seconds / Dt));
+    public void Seconds(float seconds) => Engine.RunSeconds(seconds, Dt);
 
     /// <summary>Steps frame by frame until the condition holds; returns the game time then, or null.</summary>
     public double? Until(Func<bool> condition, float maxSeconds)
@@ -67,36 +68,11 @@ public sealed class GameFixture : IDisposable
         return condition() ? Time.timeAsDouble : null;
     }
 
-    /// <summary>Every class-wide field and event of the game back to a fresh launch.</summary>
-    public static void ResetStatics()
-    {
-        LD_PlayerHandler.ResetStatics();
-        LD_GamePlayHandler.ResetStatics();
-        LevelMissions.ResetStatics();
-        LD_TrafficPooling.ResetStatics();
-        CustomAnalytics.ResetStatics();
-        GamesService.ResetStatics();
-        Lanebreaker.Ads.admanager.Instance = null;
-        LD_MainMenuHandler.ResetStatics();
-        MenuLog.ResetStatics();
-        ColorShopEntry.BuyColorRewardBool = false;
-        CountDown.ResetStatics();
-        Autopilot.Disable();
-        HighwayKitSettings.Instance = null!; // made again on first use
-        PlayerCarList.Instance = null!; // made again from the catalogue on first use
-        VehicleKit.RegisterPlayerVehicle(null);
-        Physics.ResetLayerCollisions();
-        Input.ResetAll();
-        AudioListener.volume = 1f;
-        AudioListener.pause = false;
-        DeviceInfo.Reset();
-    }
-
     public void Dispose()
     {
         Debug.LineLogged -= Collect;
         Engine.Dispose();
-        ResetStatics();
+        ClassWideState.ResetAll();
         Debug.MinLevel = LogLevel.Info;
         Debug.WriteToConsole = true;
     }

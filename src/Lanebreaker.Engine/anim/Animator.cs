@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Anim;
 
 public enum AnimatorUpdateMode { Normal, UnscaledTime }
 

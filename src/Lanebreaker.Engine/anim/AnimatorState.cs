@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Anim;
 
 /// <summary>An operation called by name (through SendMessage on the animator's object) when a state's clock passes its time.</summary>
 [Serializable]

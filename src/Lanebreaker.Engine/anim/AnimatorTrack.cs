@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Anim;
 
 public enum AnimatorTrackKind { LocalPosition, LocalRotation, LocalScale, Active, ImageColor, ImageFill, Custom }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Anim;
 
 /// <summary>
 /// Drives its object along a waypoint path at <see cref="speed"/> metres per game second, in order, and round

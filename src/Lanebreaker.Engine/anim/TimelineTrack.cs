@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Anim;
 
 public enum TimelineTrackKind { Activation, MovePath, Call, Camera, Custom }
 

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>PCM sound made in code: interleaved float samples in -1..1.</summary>
 public sealed class AudioClip

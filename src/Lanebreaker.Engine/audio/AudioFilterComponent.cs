@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>
 /// A filter added to a sound's object: it sets the filter of every audio source on that object while it is
@@ -31,55 +31,5 @@ public abstract class AudioFilterComponent : Behaviour
         var list = source.owner.components;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is AudioFilterComponent f && f.isActiveAndEnabled) f.ApplyTo(source, true);
-    }
-}
-
-/// <summary>Muffles a sound above its cut-off (engine off-throttle loops, sounds heard through walls).</summary>
-public sealed class AudioLowPassFilter : AudioFilterComponent
-{
-    private float _cutoff = 5000f;
-    private float _q = 1f;
-
-    public float cutoffFrequency
-    {
-        get => _cutoff;
-        set { _cutoff = Math.Clamp(value, 10f, AudioSource.OpenLowPass); Changed(); }
-    }
-
-    public float lowpassResonanceQ
-    {
-        get => _q;
-        set { _q = Math.Clamp(value, 0.1f, 10f); Changed(); }
-    }
-
-    internal override void ApplyTo(AudioSource source, bool on)
-    {
-        source.lowPassCutoff = on ? _cutoff : AudioSource.OpenLowPass;
-        source.lowPassResonanceQ = on ? _q : 1f;
-    }
-}
-
-/// <summary>Thins a sound below its cut-off; a high resonance adds a whistle at the cut-off (the turbo).</summary>
-public sealed class AudioHighPassFilter : AudioFilterComponent
-{
-    private float _cutoff = 5000f;
-    private float _q = 1f;
-
-    public float cutoffFrequency
-    {
-        get => _cutoff;
-        set { _cutoff = Math.Clamp(value, AudioSource.OpenHighPass, 22000f); Changed(); }
-    }
-
-    public float highpassResonanceQ
-    {
-        get => _q;
-        set { _q = Math.Clamp(value, 0.1f, 10f); Changed(); }
-    }
-
-    internal override void ApplyTo(AudioSource source, bool on)
-    {
-        source.highPassCutoff = on ? _cutoff : AudioSource.OpenHighPass;
-        source.highPassResonanceQ = on ? _q : 1f;
     }
 }

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene (usually on the active camera), and the global volume and pause. The global
@@ -6,29 +6,27 @@ namespace Lanebreaker.Engine;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float _fallbackVolume = 1f;
-    private static bool _fallbackPause;
 
     /// <summary>Global volume 0..1; sources flagged <c>ignoreListenerVolume</c> are not scaled by it.</summary>
     public static float volume
     {
-        get => EngineRuntime.Current is { } rt ? rt.AudioMixer.listenerVolume : _fallbackVolume;
+        get => EngineRuntime.Current is { } rt ? rt.AudioMixer.listenerVolume : EngineState.Current.listenerVolume;
         set
         {
             float v = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
             if (EngineRuntime.Current is { } rt) rt.AudioMixer.listenerVolume = v;
-            else _fallbackVolume = v;
+            else EngineState.Current.listenerVolume = v;
         }
     }
 
     /// <summary>Pauses every source that does not ignore the listener's pause: the game's pause for sound.</summary>
     public static bool pause
     {
-        get => EngineRuntime.Current is { } rt ? rt.AudioMixer.listenerPause : _fallbackPause;
+        get => EngineRuntime.Current is { } rt ? rt.AudioMixer.listenerPause : EngineState.Current.listenerPause;
         set
         {
             if (EngineRuntime.Current is { } rt) rt.AudioMixer.listenerPause = value;
-            else _fallbackPause = value;
+            else EngineState.Current.listenerPause = value;
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>
 /// Mixes the engine's enabled audio sources into interleaved stereo. Sources and listeners register

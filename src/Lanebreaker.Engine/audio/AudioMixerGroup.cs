@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>
 /// A named bus (music, effects, engine) whose volume scales every source routed to it. Groups can nest:

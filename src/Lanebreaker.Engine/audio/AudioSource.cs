@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 public enum AudioRolloffMode { Logarithmic, Linear }
 

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Audio;
 
 /// <summary>
 /// Plays the scene's audio once per frame, after the frame's logic has run. A backend that renders sound

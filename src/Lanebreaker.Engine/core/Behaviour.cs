@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// A component with a lifecycle. The engine calls, in this order:

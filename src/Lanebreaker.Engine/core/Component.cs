@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// Something attached to a <see cref="GameObject"/>. Plain components (the transform) have no lifecycle;

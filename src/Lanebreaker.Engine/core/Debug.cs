@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a scene. A destroyed object compares equal to null and converts to

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// The running engine: clocks, per-frame lists, the deferred-change queues and the backends.
@@ -11,11 +11,13 @@ namespace Lanebreaker.Engine;
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
-    [ThreadStatic] private static EngineRuntime? _current;
-    private static EngineRuntime? _global;
+    private static EngineRuntime? _current;
 
-    /// <summary>The engine of this thread (tests may run one per thread), else the process's.</summary>
-    public static EngineRuntime? Current => _current ?? _global;
+    /// <summary>The running engine: the one made last, or the one that ticked last.</summary>
+    public static EngineRuntime? Current => _current;
+
+    /// <summary>The class-wide engine state (scenes, input, interface, look, layer matrix …) of this engine.</summary>
+    internal EngineState State { get; }
 
     public static EngineRuntime RequireCurrent() =>
         Current ?? throw new InvalidOperationException("no engine is running; make an EngineRuntime first");
@@ -58,15 +60,40 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Called at the end of each frame (the preference store hooks its flush here).</summary>
     public event Action? EndOfFrame;
 
-    public EngineRuntime(IRenderer? renderer = null, IAudioBackend? audio = null, IInputSource? input = null, bool bindToThreadOnly = false)
+    /// <summary>Whether the game's window has the player's attention; the host reports changes.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// Raised with true when the application gets the focus back, false when it loses it (the player
+    /// switched to another window). Listeners such as the pause menu subscribe while they are enabled.
+    /// </summary>
+    public event Action<bool>? ApplicationFocusChanged;
+
+    /// <summary>The host tells the engine that the application gained or lost the focus.</summary>
+    public void SetApplicationFocus(bool focused)
     {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        try
+        {
+            ApplicationFocusChanged?.Invoke(focused);
+        }
+        catch (Exception e)
+        {
+            exceptionCount++;
+            Debug.LogException(e, "application focus");
+        }
+    }
+
+    public EngineRuntime(IRenderer? renderer = null, IAudioBackend? audio = null, IInputSource? input = null)
+    {
+        State = EngineState.TakeWaiting();
         Renderer = renderer ?? NullRenderer.Instance;
         Audio = audio ?? NullAudioBackend.Instance;
         InputSource = input ?? NullInputSource.Instance;
         Timers = new Timers(this);
         Routines = new Routines(this);
         _current = this;
-        if (!bindToThreadOnly) _global = this;
         SceneManager.Reset();
     }
 
@@ -77,7 +104,7 @@ public sealed partial class EngineRuntime : IDisposable
         UnloadScene(SceneManager.PersistentScene);
         SceneManager.Reset();
         if (ReferenceEquals(_current, this)) _current = null;
-        if (ReferenceEquals(_global, this)) _global = null;
+        EngineState.DropWaiting();
     }
 
     /// <summary>Builds a scene of the build list at once (the first scene of a run, tests).</summary>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// Time and bytes allocated per section of the frame (each behaviour type's callbacks, the physics step,
@@ -35,7 +35,9 @@ public static class FrameProfiler
     public static void Enter(string key)
     {
         if (!Recording) return;
+#pragma warning disable RS0030 // the profiler measures real time by design
         Stack.Push(new Open { key = key, ticks = Stopwatch.GetTimestamp(), bytes = GC.GetAllocatedBytesForCurrentThread() });
+#pragma warning restore RS0030
     }
 
     [Conditional("LANEBREAKER_PROFILE")]
@@ -51,7 +53,9 @@ public static class FrameProfiler
     {
         if (!Recording || Stack.Count == 0) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+#pragma warning disable RS0030 // as above
         long ticks = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         Open o = Stack.Pop();
         long inclusiveTicks = ticks - o.ticks, inclusiveBytes = bytes - o.bytes;
         if (!All.TryGetValue(o.key, out Totals? t)) All[o.key] = t = new Totals();
@@ -82,6 +86,8 @@ public static class FrameProfiler
     {
         foreach (var (key, t) in All.Where(static kv => kv.Value.calls > 0).OrderByDescending(static kv => kv.Value.ticks))
             yield return FormattableString.Invariant(
+#pragma warning disable RS0030 // as above
                 $"{key,-48} {t.ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames),9:F4} ms/frame {(double)t.bytes / Math.Max(1, frames),9:F1} B/frame {t.calls,9} calls");
+#pragma warning restore RS0030
     }
 }

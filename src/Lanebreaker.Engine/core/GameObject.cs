@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// An object in a scene: a name, a tag, a physics layer, an active flag, a transform and components.
@@ -57,12 +57,8 @@ public sealed partial class GameObject : EngineObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
             if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
         }
     }
-
-    /// <summary>Raised when an object's layer changes (physics keeps its filters in step).</summary>
-    internal static event Action<GameObject>? LayerChanged;
 
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeInHierarchyFlag;

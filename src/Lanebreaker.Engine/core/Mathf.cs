@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>Scalar helpers in the game's conventions: degrees for angles, lerps clamped to 0..1.</summary>
 public static class Mathf

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// Rotation helpers in degrees. Euler angles apply Z, then X, then Y (roll, pitch, yaw):

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>A loaded scene: its root objects, every live object in it, and its physics world.</summary>
 public sealed class Scene

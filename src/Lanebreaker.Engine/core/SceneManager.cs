@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>A scene in the build list: its index, its name, and the code that fills it.</summary>
 public sealed record SceneEntry(int buildIndex, string name, Action<Scene> build);
@@ -23,65 +23,72 @@ public enum LoadSceneMode { Single }
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<SceneEntry> BuildList = new();
-    private static readonly Dictionary<string, string> Aliases = new(StringComparer.Ordinal);
-    private static Scene? _active;
-    private static Scene? _building;
-    private static readonly Scene Persistent = new("DontDestroyOnLoad", -1);
-    private static SceneEntry? _pending;
-    private static AsyncOperation? _pendingAsync;
+    /// <summary>What this keeps between calls; it belongs to the running engine (see EngineState).</summary>
+    internal sealed class State
+    {
+        internal readonly List<SceneEntry> BuildList = new();
+        internal readonly Dictionary<string, string> Aliases = new(StringComparer.Ordinal);
+        internal Scene? active;
+        internal Scene? building;
+        internal readonly Scene Persistent = new("DontDestroyOnLoad", -1);
+        internal SceneEntry? pending;
+        internal AsyncOperation? pendingAsync;
+        internal Action<Scene, LoadSceneMode>? sceneLoadedHandlers;
+    }
+
+    private static State S => EngineState.Current.scenes;
 
     /// <summary>Raised after a scene has been built and its objects woken.</summary>
-    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded { add => S.sceneLoadedHandlers += value; remove => S.sceneLoadedHandlers -= value; }
 
-    public static int sceneCountInBuildSettings => BuildList.Count;
-    public static IReadOnlyList<SceneEntry> Entries => BuildList;
+    public static int sceneCountInBuildSettings => S.BuildList.Count;
+    public static IReadOnlyList<SceneEntry> Entries => S.BuildList;
 
-    public static Scene GetActiveScene() => _active ??= new Scene("Untitled", -1);
+    public static Scene GetActiveScene() => S.active ??= new Scene("Untitled", -1);
 
-    internal static Scene ActiveSceneForCreation() => _building ?? GetActiveScene();
+    internal static Scene ActiveSceneForCreation() => S.building ?? GetActiveScene();
 
-    internal static Scene PersistentScene => Persistent;
+    internal static Scene PersistentScene => S.Persistent;
 
     /// <summary>Adds (or replaces) a scene in the build list.</summary>
     public static void Register(int buildIndex, string name, Action<Scene> build)
     {
-        BuildList.RemoveAll(e => e.buildIndex == buildIndex || e.name == name);
-        BuildList.Add(new SceneEntry(buildIndex, name, build));
-        BuildList.Sort((a, b) => a.buildIndex.CompareTo(b.buildIndex));
+        S.BuildList.RemoveAll(e => e.buildIndex == buildIndex || e.name == name);
+        S.BuildList.Add(new SceneEntry(buildIndex, name, build));
+        S.BuildList.Sort((a, b) => a.buildIndex.CompareTo(b.buildIndex));
     }
 
     /// <summary>Another name that loads the same scene (the menu answers to two names).</summary>
-    public static void RegisterAlias(string alias, string name) => Aliases[alias] = name;
+    public static void RegisterAlias(string alias, string name) => S.Aliases[alias] = name;
 
     public static void ClearBuildList()
     {
-        BuildList.Clear();
-        Aliases.Clear();
+        S.BuildList.Clear();
+        S.Aliases.Clear();
     }
 
     public static SceneEntry? Lookup(string nameOrIndex)
     {
         if (int.TryParse(nameOrIndex, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index))
             return Lookup(index);
-        string n = Aliases.TryGetValue(nameOrIndex, out string? real) ? real : nameOrIndex;
-        foreach (SceneEntry e in BuildList)
+        string n = S.Aliases.TryGetValue(nameOrIndex, out string? real) ? real : nameOrIndex;
+        foreach (SceneEntry e in S.BuildList)
             if (e.name == n) return e;
         return null;
     }
 
     public static SceneEntry? Lookup(int buildIndex)
     {
-        foreach (SceneEntry e in BuildList)
+        foreach (SceneEntry e in S.BuildList)
             if (e.buildIndex == buildIndex) return e;
         return null;
     }
 
     public static void LoadScene(int buildIndex) =>
-        _pending = Lookup(buildIndex) ?? throw new ArgumentException($"no scene with build index {buildIndex}");
+        S.pending = Lookup(buildIndex) ?? throw new ArgumentException($"no scene with build index {buildIndex}");
 
     public static void LoadScene(string name) =>
-        _pending = Lookup(name) ?? throw new ArgumentException($"no scene named '{name}' in the build list");
+        S.pending = Lookup(name) ?? throw new ArgumentException($"no scene named '{name}' in the build list");
 
     public static AsyncOperation LoadSceneAsync(int buildIndex) =>
         StartAsync(Lookup(buildIndex) ?? throw new ArgumentException($"no scene with build index {buildIndex}"));
@@ -91,28 +98,28 @@ public static class SceneManager
 
     private static AsyncOperation StartAsync(SceneEntry e)
     {
-        _pending = e;
-        _pendingAsync = new AsyncOperation();
-        return _pendingAsync;
+        S.pending = e;
+        S.pendingAsync = new AsyncOperation();
+        return S.pendingAsync;
     }
 
-    internal static bool HasPendingLoad => _pending is not null;
+    internal static bool HasPendingLoad => S.pending is not null;
 
     /// <summary>End-of-frame step: performs a requested load when it is due.</summary>
     internal static void ProcessPendingLoad(EngineRuntime rt)
     {
-        if (_pending is null) return;
-        if (_pendingAsync is { } op)
+        if (S.pending is null) return;
+        if (S.pendingAsync is { } op)
         {
             // background loads report progress for a few frames so loading screens can show it
             op.framesWaited++;
             op.progress = MathF.Min(0.9f, op.framesWaited * 0.3f);
             if (op.framesWaited < 3 || !op.allowSceneActivation) return;
         }
-        SceneEntry e = _pending;
-        AsyncOperation? done = _pendingAsync;
-        _pending = null;
-        _pendingAsync = null;
+        SceneEntry e = S.pending;
+        AsyncOperation? done = S.pendingAsync;
+        S.pending = null;
+        S.pendingAsync = null;
         LoadNow(rt, e);
         if (done is not null)
         {
@@ -125,12 +132,14 @@ public static class SceneManager
     /// <summary>Unloads the active scene and builds <paramref name="e"/> at once.</summary>
     internal static void LoadNow(EngineRuntime rt, SceneEntry e)
     {
+#pragma warning disable RS0030 // the load time is a profiling figure for the report, not game state
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        Scene? old = _active;
+#pragma warning restore RS0030
+        Scene? old = S.active;
         if (old is not null) rt.UnloadScene(old);
         var scene = new Scene(e.name, e.buildIndex);
-        _active = scene;
-        _building = scene;
+        S.active = scene;
+        S.building = scene;
         rt.SuspendActivation();
         try
         {
@@ -143,14 +152,16 @@ public static class SceneManager
         }
         finally
         {
-            _building = null;
+            S.building = null;
             rt.ResumeActivation();
         }
+#pragma warning disable RS0030 // the load time is a profiling figure for the report, not game state
         rt.lastSceneLoadMs = watch.Elapsed.TotalMilliseconds;
+#pragma warning restore RS0030
         Debug.LogDebug($"scene '{e.name}' loaded in {rt.lastSceneLoadMs:F1} ms");
         try
         {
-            sceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+            S.sceneLoadedHandlers?.Invoke(scene, LoadSceneMode.Single);
         }
         catch (Exception ex)
         {
@@ -162,19 +173,19 @@ public static class SceneManager
     /// <summary>Forgets every scene and pending load (tests, engine teardown).</summary>
     internal static void Reset()
     {
-        _active = null;
-        _building = null;
-        _pending = null;
-        _pendingAsync = null;
-        Persistent.objects.Clear();
-        Persistent.roots.Clear();
-        Persistent.DisposePhysics();
+        S.active = null;
+        S.building = null;
+        S.pending = null;
+        S.pendingAsync = null;
+        S.Persistent.objects.Clear();
+        S.Persistent.roots.Clear();
+        S.Persistent.DisposePhysics();
     }
 
     internal static void MoveToPersistent(GameObject root)
     {
-        if (ReferenceEquals(root.scene, Persistent)) return;
-        MoveTree(root, Persistent);
+        if (ReferenceEquals(root.scene, S.Persistent)) return;
+        MoveTree(root, S.Persistent);
     }
 
     /// <summary>Moves an object tree to another scene (or out of every scene when made a template part).</summary>
@@ -189,7 +200,7 @@ public static class SceneManager
 
     // ---------------- look-ups over the loaded scenes ----------------
 
-    private static Scene?[] ScenesArray() => [_active, ReferenceEquals(_building, _active) ? null : _building, Persistent];
+    private static Scene?[] ScenesArray() => [S.active, ReferenceEquals(S.building, S.active) ? null : S.building, S.Persistent];
 
     internal static GameObject? FindByName(string name)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Core;
 
 /// <summary>
 /// Vector helpers. The world is left-handed: +X right, +Y up, +Z forward (the road runs along +Z).

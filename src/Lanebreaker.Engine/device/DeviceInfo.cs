@@ -3,7 +3,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.NetworkInformation;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
+
+using Debug = Lanebreaker.Engine.Core.Debug;
 
 /// <summary>
 /// What the game asks about the machine it runs on: memory (which decides several features), model name,
@@ -12,6 +14,27 @@ namespace Lanebreaker.Engine;
 /// </summary>
 public static class DeviceInfo
 {
+    /// <summary>The overrides, screen values and requests in force; they belong to the running engine (see EngineState).</summary>
+    internal sealed class State
+    {
+        internal int? overrideMemoryMb;
+        internal NetworkReachability? overrideReachability;
+        internal NetworkReachability reachability;
+        internal long reachabilityCheckedAt;
+        internal bool reachabilityKnown;
+        internal int screenWidth = 1280;
+        internal int screenHeight = 720;
+        internal bool quitRequested;
+        internal ScreenOrientation orientation = ScreenOrientation.LandscapeLeft;
+        internal int sleepTimeout = SystemSetting;
+        internal int qualityLevel;
+        internal int vSync = 1;
+        internal Func<string, bool>? urlOpener;
+        internal Action? quitRequestedHandlers;
+    }
+
+    private static State S => EngineState.Current.device;
+
     /// <summary>Value of <see cref="sleepTimeout"/> that keeps the display awake.</summary>
     public const int NeverSleep = -1;
 
@@ -24,16 +47,8 @@ public static class DeviceInfo
     private const int ReachabilityCacheMs = 5000;
 
     private static readonly object Gate = new();
-    private static int? _overrideMemoryMb;
     private static int? _memoryMb;
     private static string? _deviceModel;
-    private static NetworkReachability? _overrideReachability;
-    private static NetworkReachability _reachability;
-    private static long _reachabilityCheckedAt;
-    private static bool _reachabilityKnown;
-    private static int _screenWidth = 1280;
-    private static int _screenHeight = 720;
-    private static bool _quitRequested;
 
     // ---- memory ----
 
@@ -43,11 +58,11 @@ public static class DeviceInfo
     /// </summary>
     public static int? OverrideMemoryMb
     {
-        get { lock (Gate) return _overrideMemoryMb; }
+        get { lock (Gate) return S.overrideMemoryMb; }
         set
         {
             if (value is <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, "memory must be at least 1 MB");
-            lock (Gate) _overrideMemoryMb = value;
+            lock (Gate) S.overrideMemoryMb = value;
         }
     }
 
@@ -58,7 +73,7 @@ public static class DeviceInfo
         {
             lock (Gate)
             {
-                if (_overrideMemoryMb is int forced) return forced;
+                if (S.overrideMemoryMb is int forced) return forced;
                 return _memoryMb ??= ReadMemoryMb();
             }
         }
@@ -134,8 +149,8 @@ public static class DeviceInfo
     /// <summary>Forces <see cref="internetReachability"/> (tests, offline play); null checks the machine.</summary>
     public static NetworkReachability? OverrideReachability
     {
-        get { lock (Gate) return _overrideReachability; }
-        set { lock (Gate) _overrideReachability = value; }
+        get { lock (Gate) return S.overrideReachability; }
+        set { lock (Gate) S.overrideReachability = value; }
     }
 
     /// <summary>
@@ -149,15 +164,17 @@ public static class DeviceInfo
         {
             lock (Gate)
             {
-                if (_overrideReachability is NetworkReachability forced) return forced;
+                if (S.overrideReachability is NetworkReachability forced) return forced;
+#pragma warning disable RS0030 // the network check is a cache of the machine's state, refreshed on real time; no game figure reads this clock
                 long now = Environment.TickCount64;
-                if (!_reachabilityKnown || now - _reachabilityCheckedAt >= ReachabilityCacheMs)
+#pragma warning restore RS0030
+                if (!S.reachabilityKnown || now - S.reachabilityCheckedAt >= ReachabilityCacheMs)
                 {
-                    _reachability = CheckReachability();
-                    _reachabilityCheckedAt = now;
-                    _reachabilityKnown = true;
+                    S.reachability = CheckReachability();
+                    S.reachabilityCheckedAt = now;
+                    S.reachabilityKnown = true;
                 }
-                return _reachability;
+                return S.reachability;
             }
         }
     }
@@ -180,25 +197,25 @@ public static class DeviceInfo
 
     public static int screenWidth
     {
-        get => Volatile.Read(ref _screenWidth);
-        set => Volatile.Write(ref _screenWidth, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "width must be positive"));
+        get => Volatile.Read(ref S.screenWidth);
+        set => Volatile.Write(ref S.screenWidth, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "width must be positive"));
     }
 
     public static int screenHeight
     {
-        get => Volatile.Read(ref _screenHeight);
-        set => Volatile.Write(ref _screenHeight, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "height must be positive"));
+        get => Volatile.Read(ref S.screenHeight);
+        set => Volatile.Write(ref S.screenHeight, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "height must be positive"));
     }
 
-    public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+    public static ScreenOrientation orientation { get => S.orientation; set => S.orientation = value; }
 
     /// <summary>Seconds of no input before the display may sleep, or <see cref="NeverSleep"/> / <see cref="SystemSetting"/>.</summary>
-    public static int sleepTimeout { get; set; } = SystemSetting;
+    public static int sleepTimeout { get => S.sleepTimeout; set => S.sleepTimeout = value; }
 
-    public static int qualityLevel { get; set; }
+    public static int qualityLevel { get => S.qualityLevel; set => S.qualityLevel = value; }
 
     /// <summary>Frames per vertical blank to wait for: 0 off, 1 every blank.</summary>
-    public static int vSync { get; set; } = 1;
+    public static int vSync { get => S.vSync; set => S.vSync = value; }
 
     // ---- links ----
 
@@ -206,7 +223,7 @@ public static class DeviceInfo
     /// What opens an accepted link; returns whether it launched. The desktop host sets it (usually to
     /// <see cref="LaunchBrowser"/>). Null, as in tests and headless runs, opens nothing.
     /// </summary>
-    public static Func<string, bool>? UrlOpener { get; set; }
+    public static Func<string, bool>? UrlOpener { get => S.urlOpener; set => S.urlOpener = value; }
 
     /// <summary>
     /// Opens an absolute http or https link. Anything else (file:, javascript:, relative paths, text with
@@ -292,14 +309,14 @@ public static class DeviceInfo
     // ---- quitting ----
 
     /// <summary>Raised once when the game asks to quit; the host ends its loop.</summary>
-    public static event Action? QuitRequested;
+    public static event Action? QuitRequested { add => S.quitRequestedHandlers += value; remove => S.quitRequestedHandlers -= value; }
 
-    public static bool IsQuitRequested => Volatile.Read(ref _quitRequested);
+    public static bool IsQuitRequested => Volatile.Read(ref S.quitRequested);
 
     public static void Quit()
     {
-        if (Interlocked.Exchange(ref _quitRequested, true)) return;
-        QuitRequested?.Invoke();
+        if (Interlocked.Exchange(ref S.quitRequested, true)) return;
+        S.quitRequestedHandlers?.Invoke();
     }
 
     /// <summary>Back to start-up values, for tests and for a host that runs several sessions.</summary>
@@ -307,9 +324,9 @@ public static class DeviceInfo
     {
         lock (Gate)
         {
-            _overrideMemoryMb = null;
-            _overrideReachability = null;
-            _reachabilityKnown = false;
+            S.overrideMemoryMb = null;
+            S.overrideReachability = null;
+            S.reachabilityKnown = false;
         }
         screenWidth = 1280;
         screenHeight = 720;
@@ -318,7 +335,7 @@ public static class DeviceInfo
         qualityLevel = 0;
         vSync = 1;
         UrlOpener = null;
-        QuitRequested = null;
-        Volatile.Write(ref _quitRequested, false);
+        S.quitRequestedHandlers = null;
+        Volatile.Write(ref S.quitRequested, false);
     }
 }

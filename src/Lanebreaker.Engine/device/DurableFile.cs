@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// The crash-safe file steps of the preference writer. After a power cut or a kill at any point the folder

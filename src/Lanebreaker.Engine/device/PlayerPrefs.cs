@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// The preference calls game code makes. They go to <see cref="Store"/>, which the desktop host points at

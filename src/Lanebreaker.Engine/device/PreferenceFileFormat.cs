@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// The on-disk form of the preference store:

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>The type a preference value was stored with.</summary>
 public enum PreferenceKind

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// Picks the preference generation to start from: the main file, else the backup, else nothing. A file

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// The game's key–value save: typed int, float and string keys, never deleted. Reads and writes work on

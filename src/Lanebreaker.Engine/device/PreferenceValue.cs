@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// One stored preference: its type and value. Small and immutable, so the store can hand copies to the

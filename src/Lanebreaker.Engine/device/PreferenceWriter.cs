@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Device;
 
 /// <summary>
 /// The one thread that writes the preference file, so the frame thread never waits on a disk. Snapshots
@@ -51,7 +51,9 @@ internal sealed class PreferenceWriter : IDisposable
     /// </summary>
     public bool WaitFor(long generation, int millisecondsTimeout)
     {
+#pragma warning disable RS0030 // the writer's wait is bounded in real time: a stuck disk must not hold the game longer than asked
         long deadline = millisecondsTimeout == Timeout.Infinite ? long.MaxValue : Environment.TickCount64 + millisecondsTimeout;
+#pragma warning restore RS0030
         lock (_gate)
         {
             while (_attempted < generation)
@@ -59,7 +61,9 @@ internal sealed class PreferenceWriter : IDisposable
                 if (deadline == long.MaxValue) Monitor.Wait(_gate);
                 else
                 {
+#pragma warning disable RS0030 // as above
                     long left = deadline - Environment.TickCount64;
+#pragma warning restore RS0030
                     if (left <= 0 || !Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue))) return _committed >= generation;
                 }
             }

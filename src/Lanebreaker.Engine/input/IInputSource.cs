@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Input;
 
 /// <summary>Reads the devices once at the start of each frame.</summary>
 public interface IInputSource

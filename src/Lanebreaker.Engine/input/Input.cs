@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Input;
 
 /// <summary>
 /// What the player pressed this frame, read by game code. The input backend fills it at the start of
@@ -9,48 +9,59 @@ namespace Lanebreaker.Engine;
 /// </summary>
 public static class Input
 {
-    private static readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, VirtualButton> Buttons = new(StringComparer.Ordinal);
-    private static readonly bool[] KeyNow = new bool[(int)KeyCode.Count];
-    private static readonly bool[] KeyBefore = new bool[(int)KeyCode.Count];
-    private static int _frame;
+    /// <summary>What this keeps between calls; it belongs to the running engine (see EngineState).</summary>
+    internal sealed class State
+    {
+        internal readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
+        internal readonly Dictionary<string, VirtualButton> Buttons = new(StringComparer.Ordinal);
+        internal readonly bool[] KeyNow = new bool[(int)KeyCode.Count];
+        internal readonly bool[] KeyBefore = new bool[(int)KeyCode.Count];
+        internal int frame;
+        internal Vector3 acceleration;
+        internal Vector2 mousePosition;
+        internal Vector2 mouseReferencePosition;
+        internal float mouseScrollDelta;
+        internal bool gamepadConnected;
+    }
 
-    private sealed class VirtualButton
+    private static State S => EngineState.Current.input;
+
+    internal sealed class VirtualButton
     {
         public bool held, wasHeld;
         public int holders; // on-screen buttons and bindings holding it together
     }
 
     /// <summary>Device tilt (accelerometer), emulated from keys or the stick on the desktop.</summary>
-    public static Vector3 acceleration { get; set; }
+    public static Vector3 acceleration { get => S.acceleration; set => S.acceleration = value; }
 
     /// <summary>Pointer position in window pixels, y down.</summary>
-    public static Vector2 mousePosition { get; set; }
+    public static Vector2 mousePosition { get => S.mousePosition; set => S.mousePosition = value; }
 
     /// <summary>Pointer position on the 1280×720 interface reference (after the window's scale).</summary>
-    public static Vector2 mouseReferencePosition { get; set; }
+    public static Vector2 mouseReferencePosition { get => S.mouseReferencePosition; set => S.mouseReferencePosition = value; }
 
-    public static float mouseScrollDelta { get; set; }
+    public static float mouseScrollDelta { get => S.mouseScrollDelta; set => S.mouseScrollDelta = value; }
 
     /// <summary>True when a pad is connected (menus then show the selection highlight).</summary>
-    public static bool gamepadConnected { get; set; }
+    public static bool gamepadConnected { get => S.gamepadConnected; set => S.gamepadConnected = value; }
 
     // ---------------------------------------------------------------- axes
 
-    public static float GetAxis(string axisName) => Axes.TryGetValue(axisName, out float v) ? v : 0f;
+    public static float GetAxis(string axisName) => S.Axes.TryGetValue(axisName, out float v) ? v : 0f;
     public static float GetAxisRaw(string axisName) => GetAxis(axisName);
-    public static void SetAxis(string axisName, float value) => Axes[axisName] = Mathf.Clamp(value, -1f, 1f);
+    public static void SetAxis(string axisName, float value) => S.Axes[axisName] = Mathf.Clamp(value, -1f, 1f);
 
     // ---------------------------------------------------------------- keys
 
-    public static bool GetKey(KeyCode key) => Valid(key) && KeyNow[(int)key];
-    public static bool GetKeyDown(KeyCode key) => Valid(key) && KeyNow[(int)key] && !KeyBefore[(int)key];
-    public static bool GetKeyUp(KeyCode key) => Valid(key) && !KeyNow[(int)key] && KeyBefore[(int)key];
+    public static bool GetKey(KeyCode key) => Valid(key) && S.KeyNow[(int)key];
+    public static bool GetKeyDown(KeyCode key) => Valid(key) && S.KeyNow[(int)key] && !S.KeyBefore[(int)key];
+    public static bool GetKeyUp(KeyCode key) => Valid(key) && !S.KeyNow[(int)key] && S.KeyBefore[(int)key];
 
     /// <summary>Sets a key's state for this frame (the backend calls it for every key it reads).</summary>
     public static void SetKey(KeyCode key, bool down)
     {
-        if (Valid(key)) KeyNow[(int)key] = down;
+        if (Valid(key)) S.KeyNow[(int)key] = down;
     }
 
     public static bool GetMouseButton(int button) => button is >= 0 and <= 2 && GetKey(KeyCode.Mouse0 + button);
@@ -65,9 +76,9 @@ public static class Input
     // ---------------------------------------------------------------- virtual buttons
 
     /// <summary>A named button held by an on-screen control or a key binding ("Fire", "Nitro", …).</summary>
-    public static bool GetButton(string name) => Buttons.TryGetValue(name, out VirtualButton? b) && b.held;
-    public static bool GetButtonDown(string name) => Buttons.TryGetValue(name, out VirtualButton? b) && b.held && !b.wasHeld;
-    public static bool GetButtonUp(string name) => Buttons.TryGetValue(name, out VirtualButton? b) && !b.held && b.wasHeld;
+    public static bool GetButton(string name) => S.Buttons.TryGetValue(name, out VirtualButton? b) && b.held;
+    public static bool GetButtonDown(string name) => S.Buttons.TryGetValue(name, out VirtualButton? b) && b.held && !b.wasHeld;
+    public static bool GetButtonUp(string name) => S.Buttons.TryGetValue(name, out VirtualButton? b) && !b.held && b.wasHeld;
 
     /// <summary>
     /// Presses or releases a named button. Several holders may press the same name (a key and an
@@ -75,10 +86,10 @@ public static class Input
     /// </summary>
     public static void SetButton(string name, bool pressed)
     {
-        if (!Buttons.TryGetValue(name, out VirtualButton? b))
+        if (!S.Buttons.TryGetValue(name, out VirtualButton? b))
         {
             if (!pressed) return;
-            Buttons[name] = b = new VirtualButton();
+            S.Buttons[name] = b = new VirtualButton();
         }
         b.holders = Math.Max(0, b.holders + (pressed ? 1 : -1));
         b.held = b.holders > 0;
@@ -89,20 +100,20 @@ public static class Input
     /// <summary>Starts a new input frame: what was held becomes "before", so Down/Up edges are per frame.</summary>
     public static void BeginFrame()
     {
-        _frame++;
-        Array.Copy(KeyNow, KeyBefore, KeyNow.Length);
-        foreach (VirtualButton b in Buttons.Values) b.wasHeld = b.held;
+        S.frame++;
+        Array.Copy(S.KeyNow, S.KeyBefore, S.KeyNow.Length);
+        foreach (VirtualButton b in S.Buttons.Values) b.wasHeld = b.held;
         mouseScrollDelta = 0f;
     }
 
-    public static int frame => _frame;
+    public static int frame => S.frame;
 
     public static void ResetAll()
     {
-        Axes.Clear();
-        Buttons.Clear();
-        Array.Clear(KeyNow);
-        Array.Clear(KeyBefore);
+        S.Axes.Clear();
+        S.Buttons.Clear();
+        Array.Clear(S.KeyNow);
+        Array.Clear(S.KeyBefore);
         acceleration = Vector3.Zero;
         mousePosition = Vector2.Zero;
         mouseReferencePosition = Vector2.Zero;

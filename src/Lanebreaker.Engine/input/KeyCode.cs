@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Input;
 
 /// <summary>Keyboard keys and pad buttons the game and its interface listen to, independent of the window library.</summary>
 public enum KeyCode

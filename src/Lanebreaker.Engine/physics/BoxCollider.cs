@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {
@@ -35,11 +35,11 @@ public sealed class BoxCollider : Collider
         return c + Vector3.Transform(clamped, r);
     }
 
-    internal override bool GetShape(Vector3 scale, out ShapeSpec spec, out Vector3 localCenter, out Quaternion localRotation)
+    internal override bool GetShape(Vector3 scale, out ShapeKey shapeKey, out Vector3 localCenter, out Quaternion localRotation)
     {
         localCenter = _center * scale;
         localRotation = Quaternion.Identity;
-        spec = new ShapeSpec(ShapeKind.Box, Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-3f)));
+        shapeKey = new ShapeKey(ShapeKind.Box, Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-3f)));
         return true;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 public sealed class CapsuleCollider : Collider
 {
@@ -79,13 +79,13 @@ public sealed class CapsuleCollider : Collider
         return dist <= r ? position : onAxis + d * (r / dist);
     }
 
-    internal override bool GetShape(Vector3 scale, out ShapeSpec spec, out Vector3 localCenter, out Quaternion localRotation)
+    internal override bool GetShape(Vector3 scale, out ShapeKey shapeKey, out Vector3 localCenter, out Quaternion localRotation)
     {
         Dimensions(scale, out float r, out float h);
         localCenter = _center * scale;
         // Jitter's capsule lies along its Y axis
         localRotation = LocalRotation();
-        spec = new ShapeSpec(ShapeKind.Capsule, new Vector3(r, MathF.Max(1e-3f, 2f * h), 0f));
+        shapeKey = new ShapeKey(ShapeKind.Capsule, new Vector3(r, MathF.Max(1e-3f, 2f * h), 0f));
         return true;
     }
 

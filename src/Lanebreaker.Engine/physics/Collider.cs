@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>
 /// A collision shape on an object; a trigger reports overlaps and pushes nothing. Shapes on the object of a
@@ -39,9 +39,9 @@ public abstract class Collider : Behaviour
     // builds with its own shapes first and again once its children's have joined, so a shape may sit both ways
     // within one switch)
     [NonSerialized] internal RigidBodyShape? cachedShape;
-    [NonSerialized] internal ShapeSpec cachedSpec;
+    [NonSerialized] internal ShapeKey cachedKey;
     [NonSerialized] internal RigidBodyShape? cachedOffsetShape;
-    [NonSerialized] internal ShapeSpec cachedOffsetSpec;
+    [NonSerialized] internal ShapeKey cachedOffsetKey;
     [NonSerialized] internal JBody? parkedStaticBody;   // own Jitter body while static and switched off
 
     /// <summary>The body this shape belongs to: its own object's, or the nearest one above it.</summary>
@@ -57,7 +57,7 @@ public abstract class Collider : Behaviour
     internal bool IsAttached => shape is not null;
 
     /// <summary>The solid at this scale; wheels and other shapes without a solid of their own return false.</summary>
-    internal abstract bool GetShape(Vector3 scale, out ShapeSpec spec, out Vector3 localCenter, out Quaternion localRotation);
+    internal abstract bool GetShape(Vector3 scale, out ShapeKey shapeKey, out Vector3 localCenter, out Quaternion localRotation);
 
     /// <summary>Centre of the solid in the object's rotated frame, scale applied.</summary>
     internal virtual Vector3 LocalCenter(Vector3 scale) => Vector3.Zero;

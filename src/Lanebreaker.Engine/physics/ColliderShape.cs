@@ -2,7 +2,7 @@ using Jitter2.Collision.Shapes;
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>
 /// Every shape we hand to Jitter carries its collider, so the filters and the contact walk get from a proxy
@@ -21,14 +21,14 @@ internal enum ShapeKind : byte { Box, Sphere, Capsule }
 /// What solid a collider asks for, without making it: box (size), sphere (radius in X), capsule (radius in X,
 /// length in Y). Comparing two of these tells whether a kept shape still fits.
 /// </summary>
-internal readonly record struct ShapeSpec(ShapeKind kind, Vector3 dims);
+internal readonly record struct ShapeKey(ShapeKind kind, Vector3 dims);
 
 internal static class ColliderShapes
 {
     public static Collider? Of(object proxy) => (proxy as IColliderShape)?.collider;
 
     /// <summary>The solid carrying its collider, sitting at its body's origin.</summary>
-    public static RigidBodyShape Tagged(Collider c, in ShapeSpec s) => s.kind switch
+    public static RigidBodyShape Tagged(Collider c, in ShapeKey s) => s.kind switch
     {
         ShapeKind.Box => new ColliderBox(c, s.dims),
         ShapeKind.Sphere => new ColliderSphere(c, s.dims.X),
@@ -36,7 +36,7 @@ internal static class ColliderShapes
     };
 
     /// <summary>The bare solid, to be wrapped in an offset shape.</summary>
-    public static RigidBodyShape Plain(in ShapeSpec s) => s.kind switch
+    public static RigidBodyShape Plain(in ShapeKey s) => s.kind switch
     {
         ShapeKind.Box => new BoxShape(s.dims),
         ShapeKind.Sphere => new SphereShape(s.dims.X),

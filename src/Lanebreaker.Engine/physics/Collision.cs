@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>One contact point of a collision.</summary>
 public readonly record struct ContactPoint(Vector3 point, Vector3 normal, float separation);

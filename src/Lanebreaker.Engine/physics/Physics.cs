@@ -1,21 +1,30 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>Queries and global switches of the physics worlds of the loaded scenes.</summary>
 public static class Physics
 {
+    /// <summary>The gravity, the trigger switch and the layer matrix in force; they belong to the running engine (see EngineState).</summary>
+    internal sealed class State
+    {
+        internal readonly bool[,] Ignored = new bool[32, 32];
+        internal readonly int[] CollidesWith = InitMasks();
+        internal Vector3 gravity = new(0, -9.81f, 0);
+        internal bool queriesHitTriggers = true;
+    }
+
+    private static State S => EngineState.Current.physics;
+
     public const int DefaultRaycastLayers = ~0;
     public const int AllLayers = ~0;
     public const int IgnoreRaycastLayer = 1 << 2;
 
-    public static Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+    public static Vector3 gravity { get => S.gravity; set => S.gravity = value; }
 
     /// <summary>Whether ray casts hit trigger colliders when the caller does not say.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
+    public static bool queriesHitTriggers { get => S.queriesHitTriggers; set => S.queriesHitTriggers = value; }
 
-    private static readonly bool[,] Ignored = new bool[32, 32];
-    private static readonly int[] CollidesWith = InitMasks();
 
     private static int[] InitMasks()
     {
@@ -28,30 +37,30 @@ public static class Physics
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if ((uint)layer1 > 31 || (uint)layer2 > 31) throw new ArgumentOutOfRangeException(nameof(layer1), "layers are 0 to 31");
-        Ignored[layer1, layer2] = ignore;
-        Ignored[layer2, layer1] = ignore;
+        S.Ignored[layer1, layer2] = ignore;
+        S.Ignored[layer2, layer1] = ignore;
         if (ignore)
         {
-            CollidesWith[layer1] &= ~(1 << layer2);
-            CollidesWith[layer2] &= ~(1 << layer1);
+            S.CollidesWith[layer1] &= ~(1 << layer2);
+            S.CollidesWith[layer2] &= ~(1 << layer1);
         }
         else
         {
-            CollidesWith[layer1] |= 1 << layer2;
-            CollidesWith[layer2] |= 1 << layer1;
+            S.CollidesWith[layer1] |= 1 << layer2;
+            S.CollidesWith[layer2] |= 1 << layer1;
         }
     }
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Ignored[layer1, layer2];
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => S.Ignored[layer1, layer2];
 
     /// <summary>The layers an object on <paramref name="layer"/> collides with, as a mask.</summary>
-    public static int GetLayerCollisionMask(int layer) => CollidesWith[layer];
+    public static int GetLayerCollisionMask(int layer) => S.CollidesWith[layer];
 
     /// <summary>Switches every pair back on (new run, tests).</summary>
     public static void ResetLayerCollisions()
     {
-        Array.Clear(Ignored);
-        Array.Fill(CollidesWith, ~0);
+        Array.Clear(S.Ignored);
+        Array.Fill(S.CollidesWith, ~0);
     }
 
     private static bool HitsTriggers(QueryTriggerInteraction t) =>

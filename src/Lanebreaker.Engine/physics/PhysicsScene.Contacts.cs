@@ -4,7 +4,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 public sealed partial class PhysicsScene
 {
@@ -15,6 +15,7 @@ public sealed partial class PhysicsScene
         public long key;
         public bool trigger;
         public bool entered;
+        public bool ended;                       // one side was switched off: exit now, enter again if still touching
         public int seenStep;
         public int contactCount;
         public readonly Vector3[] points = new Vector3[4];
@@ -95,6 +96,11 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _pairList.Count;)
         {
             Pair p = _pairList[i];
+            if (p.ended)
+            {
+                p.ended = false;
+                if (p.entered) { p.entered = false; Deliver(p, CallbackKind.Exit); }
+            }
             if (p.seenStep == stepCount)
             {
                 bool first = !p.entered;
@@ -110,6 +116,16 @@ public sealed partial class PhysicsScene
             _pairList.RemoveAt(_pairList.Count - 1);
             p.a = p.b = null!;
             _pairPool.Push(p);
+        }
+    }
+
+    /// <summary>A collider switched off or destroyed: its pairs end on the next step, even when it is back on by then.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        for (int i = 0; i < _pairList.Count; i++)
+        {
+            Pair p = _pairList[i];
+            if (ReferenceEquals(p.a, c) || ReferenceEquals(p.b, c)) p.ended = true;
         }
     }
 
@@ -141,14 +157,14 @@ public sealed partial class PhysicsScene
         Collider a = p.a, b = p.b;
         if (p.trigger)
         {
-            SendTrigger(a, b, kind);
-            if (p.a is not null) SendTrigger(b, a, kind);
+            Send(a, b, null, kind);
+            if (p.a is not null) Send(b, a, null, kind);
             return;
         }
         Collision ca = FillCollision(ref p.forA, p, self: a, other: b, normalTowardSelf: -p.normalAB);
         Collision cb = FillCollision(ref p.forB, p, self: b, other: a, normalTowardSelf: p.normalAB);
-        SendCollision(a, ca, kind);
-        if (p.a is not null) SendCollision(b, cb, kind);
+        Send(a, b, ca, kind);
+        if (p.a is not null) Send(b, a, cb, kind);
     }
 
     private static Collision FillCollision(ref Collision? slot, Pair p, Collider self, Collider other, Vector3 normalTowardSelf)
@@ -164,67 +180,55 @@ public sealed partial class PhysicsScene
         return c;
     }
 
-    private static void SendTrigger(Collider self, Collider other, CallbackKind kind)
+    // callback names by kind, for the profiler and the error report
+    private static readonly string[] TriggerNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
+    private static readonly string[] CollisionNames = ["OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
+
+    /// <summary>
+    /// Tells the behaviours on <paramref name="self"/>'s object, and on its body's object when that is another,
+    /// about the pair: a trigger callback with the other collider, or a collision callback with its record.
+    /// </summary>
+    private static void Send(Collider self, Collider other, Collision? collision, CallbackKind kind)
     {
         GameObject go = self.gameObject;
         if (go.destroyed || !go.activeInHierarchy) return;
-        SendTriggerTo(go, other, kind);
+        SendTo(go, other, collision, kind);
         GameObject? rbGo = self.body?.gameObject;
-        if (rbGo is not null && !ReferenceEquals(rbGo, go) && rbGo.activeInHierarchy) SendTriggerTo(rbGo, other, kind);
+        if (rbGo is not null && !ReferenceEquals(rbGo, go) && rbGo.activeInHierarchy) SendTo(rbGo, other, collision, kind);
     }
 
-    private static void SendTriggerTo(GameObject go, Collider other, CallbackKind kind)
+    private static void SendTo(GameObject go, Collider other, Collision? collision, CallbackKind kind)
     {
+        string what = (collision is null ? TriggerNames : CollisionNames)[(int)kind];
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour bh || bh.destroyed || bh is Collider || bh is Rigidbody) continue;
-            FrameProfiler.Enter(bh.GetType(), kind == CallbackKind.Enter ? "OnTriggerEnter" : kind == CallbackKind.Stay ? "OnTriggerStay" : "OnTriggerExit");
+            FrameProfiler.Enter(bh.GetType(), what);
             try
             {
-                switch (kind)
+                if (collision is null)
                 {
-                    case CallbackKind.Enter: bh.CallTriggerEnter(other); break;
-                    case CallbackKind.Stay: bh.CallTriggerStay(other); break;
-                    default: bh.CallTriggerExit(other); break;
+                    switch (kind)
+                    {
+                        case CallbackKind.Enter: bh.CallTriggerEnter(other); break;
+                        case CallbackKind.Stay: bh.CallTriggerStay(other); break;
+                        default: bh.CallTriggerExit(other); break;
+                    }
+                }
+                else
+                {
+                    switch (kind)
+                    {
+                        case CallbackKind.Enter: bh.CallCollisionEnter(collision); break;
+                        case CallbackKind.Stay: bh.CallCollisionStay(collision); break;
+                        default: bh.CallCollisionExit(collision); break;
+                    }
                 }
             }
             catch (Exception e)
             {
-                Report(bh, kind == CallbackKind.Enter ? "OnTriggerEnter" : kind == CallbackKind.Stay ? "OnTriggerStay" : "OnTriggerExit", e);
-            }
-            FrameProfiler.Exit();
-        }
-    }
-
-    private static void SendCollision(Collider self, Collision c, CallbackKind kind)
-    {
-        GameObject go = self.gameObject;
-        if (go.destroyed || !go.activeInHierarchy) return;
-        SendCollisionTo(go, c, kind);
-        GameObject? rbGo = self.body?.gameObject;
-        if (rbGo is not null && !ReferenceEquals(rbGo, go) && rbGo.activeInHierarchy) SendCollisionTo(rbGo, c, kind);
-    }
-
-    private static void SendCollisionTo(GameObject go, Collision c, CallbackKind kind)
-    {
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour bh || bh.destroyed || bh is Collider || bh is Rigidbody) continue;
-            FrameProfiler.Enter(bh.GetType(), kind == CallbackKind.Enter ? "OnCollisionEnter" : kind == CallbackKind.Stay ? "OnCollisionStay" : "OnCollisionExit");
-            try
-            {
-                switch (kind)
-                {
-                    case CallbackKind.Enter: bh.CallCollisionEnter(c); break;
-                    case CallbackKind.Stay: bh.CallCollisionStay(c); break;
-                    default: bh.CallCollisionExit(c); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Report(bh, kind == CallbackKind.Enter ? "OnCollisionEnter" : kind == CallbackKind.Stay ? "OnCollisionStay" : "OnCollisionExit", e);
+                Report(bh, what, e);
             }
             FrameProfiler.Exit();
         }

@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>
 /// The physics world of one scene: one Jitter world, stepped single-threaded once per fixed step after
@@ -17,7 +17,7 @@ namespace Lanebreaker.Engine;
 public sealed partial class PhysicsScene : IDisposable
 {
     /// <summary>New worlds solve in Jitter's repeatable order (tests that compare runs switch this on).</summary>
-    public static bool deterministicByDefault { get; set; }
+    public static bool deterministicByDefault { get => EngineState.Current.deterministicPhysics; set => EngineState.Current.deterministicPhysics = value; }
 
     /// <summary>A kinematic body moved further than this in one step is placed, not carried.</summary>
     private const float KinematicTeleportDistance = 4f;
@@ -441,32 +441,32 @@ public sealed partial class PhysicsScene : IDisposable
     private static RigidBodyShape? MakeShape(Collider c, Vector3 frameOrigin, Quaternion invFrameRot)
     {
         Transform ct = c.transform;
-        if (!c.GetShape(ct.lossyScale, out ShapeSpec spec, out Vector3 lc, out Quaternion lr)) return null;
+        if (!c.GetShape(ct.lossyScale, out ShapeKey shapeKey, out Vector3 lc, out Quaternion lr)) return null;
         Vector3 worldCenter = ct.position + Vector3.Transform(lc, ct.rotation);
         Vector3 offset = Vector3.Transform(worldCenter - frameOrigin, invFrameRot);
         Quaternion rel = Quaternion.Normalize(invFrameRot * ct.rotation * lr);
         bool atOrigin = offset.LengthSquared() < 1e-10f && MathF.Abs(rel.W) > 0.999999f;
-        if (atOrigin) return OriginShape(c, spec);
-        if (c.cachedOffsetShape is ColliderOffsetShape kept && kept.RigidBody is null && c.cachedOffsetSpec == spec)
+        if (atOrigin) return OriginShape(c, shapeKey);
+        if (c.cachedOffsetShape is ColliderOffsetShape kept && kept.RigidBody is null && c.cachedOffsetKey == shapeKey)
         {
             kept.Translation = offset;
             kept.Transformation = Collider.ToMatrix(rel);
             return kept;
         }
-        var made = new ColliderOffsetShape(c, ColliderShapes.Plain(spec), offset, Collider.ToMatrix(rel));
+        var made = new ColliderOffsetShape(c, ColliderShapes.Plain(shapeKey), offset, Collider.ToMatrix(rel));
         c.cachedOffsetShape = made;
-        c.cachedOffsetSpec = spec;
+        c.cachedOffsetKey = shapeKey;
         return made;
     }
 
     /// <summary>The collider's solid sitting at its body's origin: the kept one when it is free and still fits.</summary>
-    private static RigidBodyShape OriginShape(Collider c, in ShapeSpec spec)
+    private static RigidBodyShape OriginShape(Collider c, in ShapeKey shapeKey)
     {
         RigidBodyShape? kept = c.cachedShape;
-        if (kept is not null && kept.RigidBody is null && c.cachedSpec == spec) return kept;
-        RigidBodyShape made = ColliderShapes.Tagged(c, spec);
+        if (kept is not null && kept.RigidBody is null && c.cachedKey == shapeKey) return kept;
+        RigidBodyShape made = ColliderShapes.Tagged(c, shapeKey);
         c.cachedShape = made;
-        c.cachedSpec = spec;
+        c.cachedKey = shapeKey;
         return made;
     }
 
@@ -518,8 +518,8 @@ public sealed partial class PhysicsScene : IDisposable
     {
         Transform t = c.transform;
         StaticPose(c, out Vector3 pos, out Quaternion rot);
-        if (!c.GetShape(t.lossyScale, out ShapeSpec spec, out _, out _)) return;
-        RigidBodyShape s = OriginShape(c, spec);
+        if (!c.GetShape(t.lossyScale, out ShapeKey shapeKey, out _, out _)) return;
+        RigidBodyShape s = OriginShape(c, shapeKey);
         JBody b = c.parkedStaticBody is { } kept && ReferenceEquals(kept.World, world) ? kept : world.CreateRigidBody();
         c.parkedStaticBody = null;
         b.Tag = c;
@@ -550,7 +550,9 @@ public sealed partial class PhysicsScene : IDisposable
 
     internal void DetachCollider(Collider c, bool endPairs)
     {
-        _ = endPairs; // pairs of a shape that is gone end with exit callbacks on the next step
+        // a collider that goes off ends its pairs (exit callbacks on the next step); one that only moves to
+        // another body keeps them, so a touch that goes on is not reported as a new one
+        if (endPairs) EndPairsOf(c);
         if (c is WheelCollider w)
         {
             if (w.body is { } owner) { owner.wheels.Remove(w); WheelCollider.ComputeSprungMasses(owner); }

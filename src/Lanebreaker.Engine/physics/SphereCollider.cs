@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
@@ -40,13 +40,13 @@ public sealed class SphereCollider : Collider
         return len <= r ? position : c + d * (r / len);
     }
 
-    internal override bool GetShape(Vector3 scale, out ShapeSpec spec, out Vector3 localCenter, out Quaternion localRotation)
+    internal override bool GetShape(Vector3 scale, out ShapeKey shapeKey, out Vector3 localCenter, out Quaternion localRotation)
     {
         localCenter = _center * scale;
         localRotation = Quaternion.Identity;
         Vector3 s = Vector3.Abs(scale);
         float r = MathF.Max(1e-3f, MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
-        spec = new ShapeSpec(ShapeKind.Sphere, new Vector3(r, 0f, 0f));
+        shapeKey = new ShapeKey(ShapeKind.Sphere, new Vector3(r, 0f, 0f));
         return true;
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Physics;
 
 /// <summary>Suspension spring: stiffness, damping and rest point (0 fully extended .. 1 fully compressed).</summary>
 public struct JointSpring
@@ -92,11 +92,11 @@ public sealed class WheelCollider : Collider
     public float compression => suspensionDistance > 0f ? Math.Clamp(_compression / suspensionDistance, 0f, 1f) : 0f;
 
     /// <summary>Wheels have no solid of their own.</summary>
-    internal override bool GetShape(Vector3 scale, out ShapeSpec spec, out Vector3 localCenter, out Quaternion localRotation)
+    internal override bool GetShape(Vector3 scale, out ShapeKey shapeKey, out Vector3 localCenter, out Quaternion localRotation)
     {
         localCenter = center;
         localRotation = Quaternion.Identity;
-        spec = default;
+        shapeKey = default;
         return false;
     }
 

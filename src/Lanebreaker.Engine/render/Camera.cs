@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 
@@ -16,7 +16,7 @@ public sealed class Camera : Behaviour
     /// <summary>Part of the window, 0..1 (x, y, width, height).</summary>
     public float rectX, rectY, rectWidth = 1f, rectHeight = 1f;
 
-    private static readonly List<Camera> Enabled = new();
+    private static List<Camera> Enabled => EngineState.Current.cameras;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
     public static Camera? main

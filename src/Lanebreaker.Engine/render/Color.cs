@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 /// <summary>A linear RGBA colour, components 0..1.</summary>
 public struct Color : IEquatable<Color>

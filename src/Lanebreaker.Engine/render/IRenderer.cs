@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 /// <summary>Draws the loaded scenes once per frame, after the frame's logic has run.</summary>
 public interface IRenderer

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 public enum LightType { Directional, Point, Spot }
 
@@ -21,7 +21,7 @@ public sealed class Light : Behaviour
     /// <summary>Layers this light shines on; 0 makes it a lamp that only glows itself.</summary>
     public int cullingMask = ~0;
 
-    private static readonly List<Light> Enabled = new();
+    private static List<Light> Enabled => EngineState.Current.lights;
 
     public static IReadOnlyList<Light> allLights => Enabled;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 /// <summary>Procedural texture: RGBA8 pixels made in code, uploaded once by the renderer.</summary>
 public sealed class Texture2D

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 /// <summary>
 /// Triangle mesh data. Built once (in code) and shared by every renderer that shows it; the renderer

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 /// <summary>Shows a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
@@ -20,7 +20,7 @@ public sealed class MeshRenderer : Behaviour
     public bool castShadows = true;
 
     // the renderer walks this list instead of every object of every scene
-    private static readonly List<MeshRenderer> Enabled = new();
+    private static List<MeshRenderer> Enabled => EngineState.Current.meshRenderers;
     [NonSerialized] private int _enabledIndex = -1;
 
     /// <summary>Every enabled renderer on an active object, in no particular order.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Render;
 
 public enum ParticleRenderMode { Billboard, Cube }
 
@@ -55,8 +55,8 @@ public sealed class ParticleSystem : Behaviour
     private int _count;
     private float _cycleTime, _emitCarry;
     private uint _rng;
-    private static uint _seedCounter = 0x9E3779B9u;
-    private static readonly List<ParticleSystem> Enabled = new();
+    private static uint _seedCounter { get => EngineState.Current.particleSeedCounter; set => EngineState.Current.particleSeedCounter = value; }
+    private static List<ParticleSystem> Enabled => EngineState.Current.particleSystems;
 
     public bool isPlaying { get; private set; }
     public bool isEmitting => isPlaying;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Timing;
 
 /// <summary>
 /// The game's one source of random draws, seeded (xoshiro128**), so the same seed replays the same run.

@@ -1,5 +1,5 @@
 using Lanebreaker.Engine;
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Timing;
 
 /// <summary>
 /// A private seeded stream of numbers (xorshift), apart from <see cref="Rand"/>: things made from their

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Timing;
 
 /// <summary>
 /// "After N seconds, call this with that": a wait-then-act routine without an enumerator. The call runs in

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Timing;
 
 /// <summary>
 /// Runs routines: the first step at once when started, then at most one step per frame, resuming

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Timing;
 
 /// <summary>
 /// The clocks of the running engine. Game time is scaled by <see cref="timeScale"/> (0 pauses it);

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Timing;
 
 /// <summary>Delayed calls by operation name, once or repeating, on the game clock.</summary>
 public sealed class Timers

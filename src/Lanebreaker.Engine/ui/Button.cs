@@ -1,4 +1,6 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
+
+using Input = Lanebreaker.Engine.Input.Input;
 
 /// <summary>
 /// A clickable control; its click list runs when it is clicked or pressed from the keyboard or pad.
@@ -35,7 +37,7 @@ public sealed class Button : Behaviour
     public bool isHovered { get; internal set; }
 
     internal int holders; // pointer and keys holding it together
-    private static readonly List<Button> Enabled = new();
+    private static List<Button> Enabled => EngineState.Current.buttons;
 
     public static IReadOnlyList<Button> allButtons => Enabled;
 

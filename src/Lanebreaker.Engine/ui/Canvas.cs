@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>
 /// The root of an interface drawn over the 3D view; laid out on a 1280×720 reference scaled to the
@@ -11,9 +11,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher orders draw on top and receive clicks first.</summary>
     public int sortingOrder;
 
-    private static readonly List<Canvas> Enabled = new();
-    private static readonly List<Canvas> Sorted = new();
-    private static bool _dirty;
+    private static List<Canvas> Enabled => EngineState.Current.canvases;
+    private static List<Canvas> Sorted => EngineState.Current.sortedCanvases;
+    private static bool _dirty { get => EngineState.Current.canvasesDirty; set => EngineState.Current.canvasesDirty = value; }
 
     /// <summary>Enabled canvases, lowest sorting order first (stable for equal orders).</summary>
     public static IReadOnlyList<Canvas> allCanvases

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>Pointer lists on any interface element: down, up and click (down and up on the same element).</summary>
 public sealed class EventTrigger : Behaviour

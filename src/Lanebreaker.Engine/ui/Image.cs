@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 public enum ImageType { Simple, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial360 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>An axis-aligned rectangle on a canvas: top-left corner and size, y growing downwards.</summary>
 public struct Rect : IEquatable<Rect>

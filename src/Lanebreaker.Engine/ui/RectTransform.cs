@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>
 /// Where an interface element sits inside its parent's rectangle: anchors (0..1 of the parent),

@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>, dragged left to right. Its

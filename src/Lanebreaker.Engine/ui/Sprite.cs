@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>A picture for the interface: a texture (or a plain shape when it has none).</summary>
 public sealed class Sprite(string name, Texture2D? texture = null)

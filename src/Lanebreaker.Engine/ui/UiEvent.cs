@@ -1,4 +1,4 @@
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>A click list: operations a button (or a scene's wiring) calls in order.</summary>
 public class UiEvent

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
+
+using Input = Lanebreaker.Engine.Input.Input;
 
 /// <summary>
 /// Routes the pointer, keys and pad to interface elements, with no window behind it so tests can click
@@ -14,19 +16,28 @@ namespace Lanebreaker.Engine;
 /// </summary>
 public static class UiInput
 {
-    private static GameObject? _pressed;
-    private static GameObject? _hovered;
-    private static Slider? _dragging;
+    /// <summary>What this keeps between calls; it belongs to the running engine (see EngineState).</summary>
+    internal sealed class State
+    {
+        internal GameObject? pressed;
+        internal GameObject? hovered;
+        internal Slider? dragging;
+        internal Button? selected;
+        internal bool navigationEnabled = true;
+    }
+
+    private static State S => EngineState.Current.ui;
+
     private static readonly List<Button> Scratch = new();
 
     /// <summary>The button the keyboard or pad acts on; null until a navigation key is pressed.</summary>
-    public static Button? selected { get; set; }
+    public static Button? selected { get => S.selected; set => S.selected = value; }
 
     /// <summary>Arrow/d-pad navigation; a game screen that steers with the arrows may switch it off.</summary>
-    public static bool navigationEnabled { get; set; } = true;
+    public static bool navigationEnabled { get => S.navigationEnabled; set => S.navigationEnabled = value; }
 
-    public static GameObject? pressedObject => _pressed;
-    public static GameObject? hoveredObject => _hovered;
+    public static GameObject? pressedObject => S.pressed;
+    public static GameObject? hoveredObject => S.hovered;
 
     // ---------------------------------------------------------------- pointer
 
@@ -91,35 +102,35 @@ public static class UiInput
     public static void PointerMove(Vector2 pos)
     {
         GameObject? over = HandlerOf(Raycast(pos));
-        if (!ReferenceEquals(over, _hovered))
+        if (!ReferenceEquals(over, S.hovered))
         {
-            if (_hovered is not null && !_hovered.destroyed)
+            if (S.hovered is not null && !S.hovered.destroyed)
             {
-                if (_hovered.GetComponent<Button>() is { } hb) hb.isHovered = false;
-                _hovered.GetComponent<EventTrigger>()?.pointerExit.Invoke();
+                if (S.hovered.GetComponent<Button>() is { } hb) hb.isHovered = false;
+                S.hovered.GetComponent<EventTrigger>()?.pointerExit.Invoke();
             }
-            _hovered = over;
+            S.hovered = over;
             if (over is not null)
             {
                 if (over.GetComponent<Button>() is { } b) b.isHovered = true;
                 over.GetComponent<EventTrigger>()?.pointerEnter.Invoke();
             }
         }
-        if (_dragging is not null)
+        if (S.dragging is not null)
         {
-            if (_dragging.isActiveAndEnabled) Drag(_dragging, pos);
-            else _dragging = null;
+            if (S.dragging.isActiveAndEnabled) Drag(S.dragging, pos);
+            else S.dragging = null;
         }
     }
 
     public static void PointerDown(Vector2 pos)
     {
         PointerMove(pos);
-        if (_pressed is not null) PointerUp(pos); // a second press without a release: finish the first
+        if (S.pressed is not null) PointerUp(pos); // a second press without a release: finish the first
         selected = null; // the pointer took over from the keys
         GameObject? target = HandlerOf(Raycast(pos));
         if (target is null) return;
-        _pressed = target;
+        S.pressed = target;
         if (target.GetComponent<Button>() is { enabled: true, interactable: true } b) b.Hold(true);
         if (target.GetComponent<EventTrigger>() is { enabled: true } et)
         {
@@ -128,16 +139,16 @@ public static class UiInput
         }
         if (target.GetComponent<Slider>() is { enabled: true, interactable: true } s)
         {
-            _dragging = s;
+            S.dragging = s;
             Drag(s, pos);
         }
     }
 
     public static void PointerUp(Vector2 pos)
     {
-        GameObject? target = _pressed;
-        _pressed = null;
-        _dragging = null;
+        GameObject? target = S.pressed;
+        S.pressed = null;
+        S.dragging = null;
         if (target is null || target.destroyed) return;
         bool same = ReferenceEquals(HandlerOf(Raycast(pos)), target);
         Button? b = target.GetComponent<Button>();
@@ -174,7 +185,7 @@ public static class UiInput
     public static void Update()
     {
         // the release of a control that went away under the pointer
-        if (_pressed is not null && (_pressed.destroyed || !_pressed.activeInHierarchy)) _pressed = null;
+        if (S.pressed is not null && (S.pressed.destroyed || !S.pressed.activeInHierarchy)) S.pressed = null;
 
         // hotkeys: walk a copy, a click may open or close panels
         Scratch.Clear();
@@ -274,9 +285,9 @@ public static class UiInput
     /// <summary>Forgets the pointer, hover and selection (scene loads and tests).</summary>
     public static void Reset()
     {
-        _pressed = null;
-        _hovered = null;
-        _dragging = null;
+        S.pressed = null;
+        S.hovered = null;
+        S.dragging = null;
         selected = null;
         navigationEnabled = true;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanebreaker.Engine;
+namespace Lanebreaker.Engine.Ui;
 
 /// <summary>
 /// Maps the 1280×720 reference onto the window. The reference is scaled uniformly by
@@ -9,25 +9,33 @@ namespace Lanebreaker.Engine;
 /// </summary>
 public static class UiLayout
 {
-    private static int _screenWidth = (int)Canvas.ReferenceWidth, _screenHeight = (int)Canvas.ReferenceHeight;
+    /// <summary>What this keeps between calls; it belongs to the running engine (see EngineState).</summary>
+    internal sealed class State
+    {
+        internal int screenWidth = (int)Canvas.ReferenceWidth, screenHeight = (int)Canvas.ReferenceHeight;
+        internal float scaleFactor = 1f;
+        internal Vector2 canvasSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    }
 
-    public static int screenWidth => _screenWidth;
-    public static int screenHeight => _screenHeight;
+    private static State S => EngineState.Current.layout;
+
+    public static int screenWidth => S.screenWidth;
+    public static int screenHeight => S.screenHeight;
 
     /// <summary>Window pixels per reference pixel.</summary>
-    public static float scaleFactor { get; private set; } = 1f;
+    public static float scaleFactor { get => S.scaleFactor; private set => S.scaleFactor = value; }
 
     /// <summary>The canvas size in reference pixels: 1280×720, or wider/taller to fill the window.</summary>
-    public static Vector2 canvasSize { get; private set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    public static Vector2 canvasSize { get => S.canvasSize; private set => S.canvasSize = value; }
 
     /// <summary>Tells the interface the window's size in pixels (the host calls it every frame; cheap).</summary>
     public static void SetScreenSize(int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if (width == _screenWidth && height == _screenHeight) return;
-        _screenWidth = width;
-        _screenHeight = height;
+        if (width == S.screenWidth && height == S.screenHeight) return;
+        S.screenWidth = width;
+        S.screenHeight = height;
         float s = MathF.Min(width / Canvas.ReferenceWidth, height / Canvas.ReferenceHeight);
         scaleFactor = s;
         canvasSize = new Vector2(width / s, height / s);
@@ -50,7 +58,7 @@ public static class UiLayout
     /// <summary>Resets to the reference size (tests).</summary>
     public static void Reset()
     {
-        _screenWidth = 0;
+        S.screenWidth = 0;
         SetScreenSize((int)Canvas.ReferenceWidth, (int)Canvas.ReferenceHeight);
     }
 }

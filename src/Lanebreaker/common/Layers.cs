@@ -18,7 +18,7 @@ public static class Layers
     /// <summary>Switches the player–traffic and police–player pairs off (true) or on again (false).</summary>
     public static void PassThrough(bool on)
     {
-        Lanebreaker.Engine.Physics.IgnoreLayerCollision(Traffic, Player, on);
-        Lanebreaker.Engine.Physics.IgnoreLayerCollision(Police, Player, on);
+        Lanebreaker.Engine.Physics.Physics.IgnoreLayerCollision(Traffic, Player, on);
+        Lanebreaker.Engine.Physics.Physics.IgnoreLayerCollision(Police, Player, on);
     }
 }

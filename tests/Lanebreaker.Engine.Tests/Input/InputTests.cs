@@ -1,5 +1,7 @@
 namespace Lanebreaker.Engine.Tests.Devices;
 
+using Input = Lanebreaker.Engine.Input.Input;
+
 
 
 public sealed class InputTests : IDisposable

@@ -20,7 +20,7 @@ public class BodyTests
     public void A_body_with_frozen_rotation_does_not_turn_when_hit_off_centre()
     {
         using var f = new PhysicsFixture();
-        Lanebreaker.Engine.Physics.gravity = Vector3.Zero;
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
         Rigidbody target = PhysicsFixture.Box("Target", Vector3.Zero, new Vector3(1, 1, 4));
         target.constraints = RigidbodyConstraints.FreezeRotation;
         Rigidbody ball = PhysicsFixture.Box("Ball", new Vector3(-3, 0, 1.6f), new Vector3(0.5f, 0.5f, 0.5f), mass: 2f);
@@ -86,7 +86,7 @@ public class BodyTests
     public void Velocity_set_before_the_body_exists_is_kept_and_readable()
     {
         using var f = new PhysicsFixture();
-        Lanebreaker.Engine.Physics.gravity = Vector3.Zero;
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
         var go = new GameObject("Late");
         go.SetActive(false);
         go.AddComponent<SphereCollider>();
@@ -102,7 +102,7 @@ public class BodyTests
     public void Moving_the_transform_from_code_teleports_a_dynamic_body_and_keeps_its_velocity()
     {
         using var f = new PhysicsFixture();
-        Lanebreaker.Engine.Physics.gravity = Vector3.Zero;
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
         Rigidbody rb = PhysicsFixture.Box("Mover", Vector3.Zero);
         rb.velocity = new Vector3(1, 0, 0);
         f.Steps(5);
@@ -120,7 +120,7 @@ public class BodyTests
     public void Forces_change_velocity_on_the_next_step(ForceMode mode, float amount, float expected)
     {
         using var f = new PhysicsFixture();
-        Lanebreaker.Engine.Physics.gravity = Vector3.Zero;
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
         Rigidbody rb = PhysicsFixture.Box("Pushed", Vector3.Zero);
         f.Steps(1);
         rb.AddForce(new Vector3(amount, 0, 0), mode);

@@ -9,19 +9,19 @@ public class ContactTests
     public void Switching_layer_pair_8_12_off_lets_bodies_pass_and_on_again_makes_them_collide()
     {
         using var f = new PhysicsFixture();
-        Lanebreaker.Engine.Physics.gravity = Vector3.Zero;
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
         Rigidbody player = PhysicsFixture.Box("Player", new Vector3(0, 0, 0), layer: 8);
         Rigidbody traffic = PhysicsFixture.Box("Traffic", new Vector3(0, 0, 4), layer: 12);
         traffic.mass = 1000f;
         var log = player.gameObject.AddComponent<ContactLog>();
 
-        Lanebreaker.Engine.Physics.IgnoreLayerCollision(8, 12, true);
+        Lanebreaker.Engine.Physics.Physics.IgnoreLayerCollision(8, 12, true);
         player.velocity = new Vector3(0, 0, 10);
         f.Seconds(1f);
         Assert.True(player.position.Z > 9f, "passed through");
         Assert.Empty(log.log);
 
-        Lanebreaker.Engine.Physics.IgnoreLayerCollision(8, 12, false);
+        Lanebreaker.Engine.Physics.Physics.IgnoreLayerCollision(8, 12, false);
         player.transform.position = new Vector3(0, 0, 0);
         traffic.transform.position = new Vector3(0, 0, 4);
         traffic.velocity = Vector3.Zero;
@@ -60,7 +60,7 @@ public class ContactTests
     public void Trigger_reports_enter_stay_exit_once_each_and_never_pushes()
     {
         using var f = new PhysicsFixture();
-        Lanebreaker.Engine.Physics.gravity = Vector3.Zero;
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
         var zone = new GameObject("Zone");
         zone.transform.position = new Vector3(0, 0, 10);
         var trigger = zone.AddComponent<BoxCollider>();
@@ -89,7 +89,7 @@ public class ContactTests
     public void A_trigger_child_on_a_body_reports_to_the_body_object_too()
     {
         using var f = new PhysicsFixture();
-        Lanebreaker.Engine.Physics.gravity = Vector3.Zero;
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
         Rigidbody car = PhysicsFixture.Box("Car", Vector3.Zero);
         var carLog = car.gameObject.AddComponent<ContactLog>();
         var sensor = new GameObject("Sensor", car.transform);
@@ -138,7 +138,7 @@ public class ContactTests
     public void Disabling_a_collider_component_ends_its_pairs_and_reenabling_starts_them_again()
     {
         using var f = new PhysicsFixture();
-        Lanebreaker.Engine.Physics.gravity = Vector3.Zero;
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
         var zone = new GameObject("Zone");
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
@@ -155,15 +155,33 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_collider_switched_off_and_on_between_two_steps_still_ends_its_pairs_and_starts_them_again()
+    {
+        using var f = new PhysicsFixture();
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
+        var zone = new GameObject("Zone");
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(5, 5, 5);
+        Rigidbody car = PhysicsFixture.Box("Car", Vector3.Zero);
+        var log = car.gameObject.AddComponent<ContactLog>();
+        f.Steps(3);
+        trigger.enabled = false;
+        trigger.enabled = true;
+        f.Steps(3);
+        Assert.Equal(["TriggerEnter:Zone", "TriggerExit:Zone", "TriggerEnter:Zone"], log.log.Where(e => !e.Contains("Stay")).ToArray());
+    }
+
+    [Fact]
     public void A_collider_resized_after_it_was_added_takes_its_new_size()
     {
         using var f = new PhysicsFixture();
         var go = new GameObject("Wide");
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(10, 1, 1);
-        Assert.True(Lanebreaker.Engine.Physics.Raycast(new Vector3(4, 5, 0), -Vector3.UnitY, 10f));
+        Assert.True(Lanebreaker.Engine.Physics.Physics.Raycast(new Vector3(4, 5, 0), -Vector3.UnitY, 10f));
         box.center = new Vector3(0, 2, 0);
-        Assert.True(Lanebreaker.Engine.Physics.Raycast(new Vector3(4, 5, 0), -Vector3.UnitY, out RaycastHit hit, 10f));
+        Assert.True(Lanebreaker.Engine.Physics.Physics.Raycast(new Vector3(4, 5, 0), -Vector3.UnitY, out RaycastHit hit, 10f));
         Assert.InRange(hit.point.Y, 2.49f, 2.51f);
     }
 }

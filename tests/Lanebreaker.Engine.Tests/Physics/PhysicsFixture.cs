@@ -11,8 +11,8 @@ public sealed class PhysicsFixture : IDisposable
 
     public PhysicsFixture()
     {
-        Lanebreaker.Engine.Physics.ResetLayerCollisions();
-        Lanebreaker.Engine.Physics.gravity = new Vector3(0, -9.81f, 0);
+        Lanebreaker.Engine.Physics.Physics.ResetLayerCollisions();
+        Lanebreaker.Engine.Physics.Physics.gravity = new Vector3(0, -9.81f, 0);
         Runtime = new RuntimeFixture();
     }
 
@@ -21,7 +21,7 @@ public sealed class PhysicsFixture : IDisposable
         for (int i = 0; i < n; i++) Runtime.Engine.Tick(0.02f);
     }
 
-    public void Seconds(float s) => Steps((int)MathF.Round(s / 0.02f));
+    public void Seconds(float s) => Runtime.Engine.RunSeconds(s, 0.02f);
 
     public static GameObject Ground(float y = 0f, float size = 200f, int layer = 0)
     {
@@ -44,7 +44,7 @@ public sealed class PhysicsFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Lanebreaker.Engine.Physics.ResetLayerCollisions();
+        Lanebreaker.Engine.Physics.Physics.ResetLayerCollisions();
     }
 }
 

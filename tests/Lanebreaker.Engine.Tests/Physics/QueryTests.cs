@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lanebreaker.Engine;
-using P = Lanebreaker.Engine.Physics;
+using P = Lanebreaker.Engine.Physics.Physics;
 
 namespace Lanebreaker.Engine.Tests.Physics;
 

@@ -22,7 +22,7 @@ public sealed class RuntimeFixture : IDisposable
         for (int i = 0; i < frames; i++) Engine.Tick(dt);
     }
 
-    public void Seconds(float s, float dt = 1f / 60f) => Tick((int)MathF.Round(s / dt), dt);
+    public void Seconds(float s, float dt = 1f / 60f) => Engine.RunSeconds(s, dt);
 
     public void Dispose()
     {

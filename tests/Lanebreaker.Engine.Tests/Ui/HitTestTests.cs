@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Lanebreaker.Engine.Tests.Ui;
 
+using Input = Lanebreaker.Engine.Input.Input;
+
 public sealed class HitTestTests
 {
     [Fact]

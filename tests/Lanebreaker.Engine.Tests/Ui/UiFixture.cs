@@ -3,6 +3,8 @@ using Lanebreaker.Engine.Tests.Runtime;
 
 namespace Lanebreaker.Engine.Tests.Ui;
 
+using Input = Lanebreaker.Engine.Input.Input;
+
 /// <summary>A headless engine with one canvas on the 1280×720 reference, and helpers to add elements.</summary>
 public sealed class UiFixture : IDisposable
 {

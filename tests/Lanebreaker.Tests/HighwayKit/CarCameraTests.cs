@@ -11,7 +11,7 @@ public class CarCameraTests
     /// <summary>Drives the probe straight ahead at <paramref name="speed"/> m/s for <paramref name="seconds"/>.</summary>
     private static void Drive(HighwaySceneFixture f, Transform probe, float speed, float seconds, float x = 1.75f)
     {
-        int frames = (int)MathF.Round(seconds / HighwaySceneFixture.Frame);
+        int frames = FixedClock.Frames(seconds, HighwaySceneFixture.Frame);
         for (int i = 0; i < frames; i++)
         {
             Vector3 p = probe.position;

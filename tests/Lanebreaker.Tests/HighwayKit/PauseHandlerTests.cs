@@ -49,6 +49,26 @@ public class PauseHandlerTests
     }
 
     [Fact]
+    public void Losing_the_window_focus_pauses_and_getting_it_back_leaves_the_game_paused()
+    {
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
+        var pause = f.Find<HighwayPauseHandler>();
+        f.Seconds(0.5f);
+
+        f.Engine.SetApplicationFocus(false);
+        Assert.True(pause.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+        f.Engine.SetApplicationFocus(true);
+        f.Tick();
+        Assert.True(pause.isPaused); // the player resumes by hand
+
+        pause.Resume();
+        pause.canPause = false; // results on screen: focus loss leaves them be
+        f.Engine.SetApplicationFocus(false);
+        Assert.False(pause.isPaused);
+    }
+
+    [Fact]
     public void With_a_run_listening_the_handler_asks_the_run_and_pauses_only_when_the_run_answers()
     {
         using var f = new HighwaySceneFixture(SceneNames.HighwayDay);

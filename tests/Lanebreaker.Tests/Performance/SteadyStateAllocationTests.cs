@@ -17,7 +17,7 @@ public sealed class SteadyStateAllocationTests : IDisposable
 
     private long RunMinute(bool measure)
     {
-        GameFixture.ResetStatics();
+        Lanebreaker.Common.ClassWideState.ResetAll();
         Rand.InitState(7);
         Autopilot.Enable();
         SceneManager.LoadScene(2);

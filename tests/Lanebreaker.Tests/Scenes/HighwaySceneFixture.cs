@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanebreaker.Common;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Scenes;
@@ -39,7 +40,7 @@ public sealed class HighwaySceneFixture : IDisposable
         for (int i = 0; i < frames; i++) Engine.Tick(Frame);
     }
 
-    public void Seconds(float s) => Tick((int)MathF.Round(s / Frame));
+    public void Seconds(float s) => Engine.RunSeconds(s, Frame);
 
     public T Find<T>() where T : class =>
         EngineObject.FindObjectOfType<T>(true) ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} in the scene");
@@ -61,15 +62,10 @@ public sealed class HighwaySceneFixture : IDisposable
         return probe.transform;
     }
 
+    /// <summary>The game's class-wide state back to a fresh launch, with an empty preference store.</summary>
     public static void ResetStatics()
     {
-        AudioListener.pause = false;
-        AudioListener.volume = 1f;
-        Input.ResetAll();
-        Physics.ResetLayerCollisions();
-        RenderSettings.Reset();
-        HighwayPauseHandler.ClearRequestListeners();
-        VehicleKit.RegisterPlayerVehicle(null);
+        ClassWideState.ResetAll();
         PlayerPrefs.Store = PreferenceStore.InMemory();
     }
 

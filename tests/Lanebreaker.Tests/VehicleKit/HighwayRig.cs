@@ -26,8 +26,7 @@ public sealed class HighwayRig : IDisposable
     public HighwayRig(float laneX = -1.75f, float maxspeed = 240f)
     {
         Debug.WriteToConsole = false;
-        Lanebreaker.Engine.Physics.ResetLayerCollisions();
-        Input.ResetAll();
+        Lanebreaker.Common.ClassWideState.ResetAll();
         Engine = new EngineRuntime();
         VehicleController template = VehicleFactory.CreateCarTemplate(BoxRig(maxspeed));
         SceneManager.ClearBuildList();
@@ -61,8 +60,7 @@ public sealed class HighwayRig : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Input.ResetAll();
-        Lanebreaker.Engine.Physics.ResetLayerCollisions();
+        Lanebreaker.Common.ClassWideState.ResetAll();
         Debug.WriteToConsole = true;
     }
 }

@@ -150,5 +150,5 @@ internal static class Dsp
     }
 
     /// <summary>A mono clip from samples (peak set just under full scale by the caller).</summary>
-    public static Lanebreaker.Engine.AudioClip Clip(string name, float[] samples, int channels = 1) => new(name, samples, channels, Rate);
+    public static AudioClip Clip(string name, float[] samples, int channels = 1) => new(name, samples, channels, Rate);
 }

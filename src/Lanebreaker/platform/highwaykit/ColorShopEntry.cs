@@ -11,4 +11,6 @@ public sealed class ColorShopEntry : Behaviour
     public Color selectedColor = Color.white;
     public Color[] otherCarColors = [];
     public int PickedColorValue;
+
+    public static void ResetStatics() => BuyColorRewardBool = false;
 }

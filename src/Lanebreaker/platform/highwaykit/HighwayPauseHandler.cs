@@ -40,11 +40,30 @@ public sealed class HighwayPauseHandler : Behaviour
     private bool _keyHeld;
     private bool _pausedByMe;
     private bool _wired;
+    private EngineRuntime? _focusSource;
 
     protected override void Awake()
     {
         Wire();
         if (pausePanel is not null) pausePanel.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        _focusSource = EngineRuntime.Current;
+        if (_focusSource is not null) _focusSource.ApplicationFocusChanged += OnApplicationFocus;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_focusSource is not null) _focusSource.ApplicationFocusChanged -= OnApplicationFocus;
+        _focusSource = null;
+    }
+
+    /// <summary>A player who switches away from the window comes back to a paused run.</summary>
+    private void OnApplicationFocus(bool focused)
+    {
+        if (!focused && canPause && !isPaused) Pause();
     }
 
     protected override void Update()

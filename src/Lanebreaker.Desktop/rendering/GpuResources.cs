@@ -4,9 +4,9 @@ using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
 using Raylib_cs;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Rendering;
 
-/// <summary>The uploaded copy of one engine mesh, kept in <see cref="Engine.Mesh.rendererHandle"/>.</summary>
+/// <summary>The uploaded copy of one engine mesh, kept in <see cref="Engine.Render.Mesh.rendererHandle"/>.</summary>
 internal sealed class GpuMesh
 {
     public RlMesh mesh;
@@ -27,7 +27,7 @@ internal sealed class GpuTexture
     public object? owner;
 }
 
-/// <summary>Per-material id for grouping draws (instancing), kept in <see cref="Engine.Material.rendererHandle"/>.</summary>
+/// <summary>Per-material id for grouping draws (instancing), kept in <see cref="Engine.Render.Material.rendererHandle"/>.</summary>
 internal sealed class MaterialKey
 {
     public int id;
@@ -45,7 +45,7 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Meshes, textures and material keys made so far: each costs a little memory the first time it is seen.</summary>
     public int resourcesMade => meshUploads + _textures.Count + _nextMaterialId - 1;
 
-    public GpuMesh Get(Engine.Mesh m)
+    public GpuMesh Get(Engine.Render.Mesh m)
     {
         if (m.rendererHandle is GpuMesh g && g.version == m.version && ReferenceEquals(g.owner, this)) return g;
         if (m.rendererHandle is not GpuMesh existing || !ReferenceEquals(existing.owner, this))
@@ -66,7 +66,7 @@ internal sealed unsafe class GpuResources : IDisposable
         return existing;
     }
 
-    public int MaterialId(Engine.Material mat)
+    public int MaterialId(Engine.Render.Material mat)
     {
         if (mat.rendererHandle is MaterialKey k) return k.id;
         var key = new MaterialKey { id = _nextMaterialId++ };
@@ -74,7 +74,7 @@ internal sealed unsafe class GpuResources : IDisposable
         return key.id;
     }
 
-    private void Upload(Engine.Mesh m, GpuMesh g)
+    private void Upload(Engine.Render.Mesh m, GpuMesh g)
     {
         int vc = m.vertices.Length;
         int[] tris = m.triangles;
@@ -108,7 +108,7 @@ internal sealed unsafe class GpuResources : IDisposable
             nrm[o * 3] = n.X; nrm[o * 3 + 1] = n.Y; nrm[o * 3 + 2] = n.Z;
             Vector2 t = i < m.uv.Length ? m.uv[i] : Vector2.Zero;
             uv[o * 2] = t.X; uv[o * 2 + 1] = t.Y;
-            Engine.Color c = i < m.colors.Length ? m.colors[i] : Engine.Color.white;
+            Engine.Render.Color c = i < m.colors.Length ? m.colors[i] : Engine.Render.Color.white;
             col[o * 4] = ToByte(c.r); col[o * 4 + 1] = ToByte(c.g); col[o * 4 + 2] = ToByte(c.b); col[o * 4 + 3] = ToByte(c.a);
         }
         if (indexed)
@@ -123,7 +123,7 @@ internal sealed unsafe class GpuResources : IDisposable
         meshUploads++;
     }
 
-    public RlTexture Get(Engine.Texture2D t)
+    public RlTexture Get(Engine.Render.Texture2D t)
     {
         if (t.rendererHandle is GpuTexture g && g.version == t.version && ReferenceEquals(g.owner, this)) return g.texture;
         if (t.rendererHandle is not GpuTexture existing || !ReferenceEquals(existing.owner, this))

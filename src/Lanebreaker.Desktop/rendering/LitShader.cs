@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Rendering;
 
 /// <summary>
 /// The game's one lit shader: sun (direction, colour), sky/ground ambient, up to four lamps (point or
@@ -93,7 +93,7 @@ internal sealed class LitShader : IDisposable
                 float ndl = max(dot(n, l), 0.0);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
                 vec3 v = normalize(viewPos - fragPosition);
-                float spec = Pow24(max(dot(n, normalize(l + v)), 0.0)) * 0.22 * ndl;
+                float highlight = Pow24(max(dot(n, normalize(l + v)), 0.0)) * 0.22 * ndl;
         #ifndef PLAIN
                 for (int i = 0; i < 4; i++)
                 {
@@ -110,7 +110,7 @@ internal sealed class LitShader : IDisposable
                     light += lampColor[i].rgb * (att * cone * (0.35 + 0.65 * max(dot(n, dir), 0.0)));
                 }
         #endif
-                rgb = rgb * light + sunColor * spec;
+                rgb = rgb * light + sunColor * highlight;
             }
             rgb += emission;
             float dist = length(viewPos - fragPosition);

@@ -18,7 +18,9 @@ public static class CrashFile
         {
             string dir = StateDirectory();
             Directory.CreateDirectory(dir);
+#pragma warning disable RS0030 // a crash file's name only has to be unique
             string stamp = System.Diagnostics.Stopwatch.GetTimestamp().ToString(System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             string path = Path.Combine(dir, $"crash-{Environment.ProcessId}-{stamp}.txt");
             File.WriteAllText(path, e.ToString());
             return path;

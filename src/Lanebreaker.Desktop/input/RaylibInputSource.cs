@@ -2,13 +2,13 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Raylib_cs;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Input;
 
 /// <summary>
-/// Reads keyboard, mouse and the first gamepad at the start of each frame into <see cref="Engine.Input"/>,
+/// Reads keyboard, mouse and the first gamepad at the start of each frame into <see cref="Engine.Input.Input"/>,
 /// then lets the interface react (pointer on buttons, hotkeys, menu navigation).
 /// Axes: "Horizontal" from A/D, the arrows and the left stick; "Vertical" from W/S, the arrows and the
-/// triggers (right gas, left brake). Tilt (<see cref="Engine.Input.acceleration"/>) leans with Q/E or the
+/// triggers (right gas, left brake). Tilt (<see cref="Engine.Input.Input.acceleration"/>) leans with Q/E or the
 /// left stick; "LeftStickY", "RightStickX" and "RightStickY" from the sticks (up positive). Virtual buttons "Submit" (Enter, pad A) and "Cancel" (Esc, pad Start, pad B).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -33,22 +33,22 @@ public sealed class RaylibInputSource : IInputSource
 
     public void BeginFrame()
     {
-        Engine.Input.BeginFrame();
+        Engine.Input.Input.BeginFrame();
         // a tap shorter than a frame still counts as held for the frame it happened in
-        foreach ((KeyCode ours, KeyboardKey rl) in Keys) Engine.Input.SetKey(ours, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
+        foreach ((KeyCode ours, KeyboardKey rl) in Keys) Engine.Input.Input.SetKey(ours, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
 
         bool pad = Raylib.IsGamepadAvailable(0);
-        Engine.Input.gamepadConnected = pad;
-        foreach ((KeyCode ours, GamepadButton rl) in PadButtons) Engine.Input.SetKey(ours, pad && Raylib.IsGamepadButtonDown(0, rl));
+        Engine.Input.Input.gamepadConnected = pad;
+        foreach ((KeyCode ours, GamepadButton rl) in PadButtons) Engine.Input.Input.SetKey(ours, pad && Raylib.IsGamepadButtonDown(0, rl));
 
-        Engine.Input.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        Engine.Input.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        Engine.Input.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        Engine.Input.Input.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Engine.Input.Input.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        Engine.Input.Input.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         Vector2 mouse = Raylib.GetMousePosition();
-        Engine.Input.mousePosition = mouse;
+        Engine.Input.Input.mousePosition = mouse;
         Vector2 refPos = UiLayout.ScreenToCanvas(mouse);
-        Engine.Input.mouseReferencePosition = refPos;
-        Engine.Input.mouseScrollDelta = Raylib.GetMouseWheelMove();
+        Engine.Input.Input.mouseReferencePosition = refPos;
+        Engine.Input.Input.mouseScrollDelta = Raylib.GetMouseWheelMove();
 
         double now = Raylib.GetTime();
         float dt = _lastTime < 0 ? 0f : (float)Math.Min(0.1, now - _lastTime);
@@ -71,19 +71,19 @@ public sealed class RaylibInputSource : IInputSource
         float keysX = (Down(KeyCode.D) || Down(KeyCode.RightArrow) ? 1f : 0f) - (Down(KeyCode.A) || Down(KeyCode.LeftArrow) ? 1f : 0f);
         float keysY = (Down(KeyCode.W) || Down(KeyCode.UpArrow) ? 1f : 0f) - (Down(KeyCode.S) || Down(KeyCode.DownArrow) ? 1f : 0f);
         // the HUD's on-screen pedals hold these named buttons while the pointer is down on them
-        float padsX = (Engine.Input.GetButton("SteerRight") ? 1f : 0f) - (Engine.Input.GetButton("SteerLeft") ? 1f : 0f);
-        float padsY = (Engine.Input.GetButton("Gas") ? 1f : 0f) - (Engine.Input.GetButton("Brake") ? 1f : 0f);
-        Engine.Input.SetAxis("Horizontal", Math.Clamp(keysX + padsX, -1f, 1f) + stickX);
-        Engine.Input.SetAxis("Vertical", Math.Clamp(keysY + padsY, -1f, 1f) + gas - brake);
-        Engine.Input.SetAxis("LeftStickY", stickY);
-        Engine.Input.SetAxis("RightStickX", rightX);
-        Engine.Input.SetAxis("RightStickY", rightY);
+        float padsX = (Engine.Input.Input.GetButton("SteerRight") ? 1f : 0f) - (Engine.Input.Input.GetButton("SteerLeft") ? 1f : 0f);
+        float padsY = (Engine.Input.Input.GetButton("Gas") ? 1f : 0f) - (Engine.Input.Input.GetButton("Brake") ? 1f : 0f);
+        Engine.Input.Input.SetAxis("Horizontal", Math.Clamp(keysX + padsX, -1f, 1f) + stickX);
+        Engine.Input.Input.SetAxis("Vertical", Math.Clamp(keysY + padsY, -1f, 1f) + gas - brake);
+        Engine.Input.Input.SetAxis("LeftStickY", stickY);
+        Engine.Input.Input.SetAxis("RightStickX", rightX);
+        Engine.Input.Input.SetAxis("RightStickY", rightY);
 
         // tilt: Q/E lean the "phone" gradually, the stick leans it directly
         float target = (Down(KeyCode.E) ? 1f : 0f) - (Down(KeyCode.Q) ? 1f : 0f);
         _tilt = target != 0f ? Mathf.MoveTowards(_tilt, target, TiltRate * dt) : Mathf.MoveTowards(_tilt, 0f, TiltRate * dt);
         float tilt = MathF.Abs(stickX) > MathF.Abs(_tilt) ? stickX : _tilt;
-        Engine.Input.acceleration = new Vector3(tilt, 0f, -1f);
+        Engine.Input.Input.acceleration = new Vector3(tilt, 0f, -1f);
 
         Edge(ref _submitHeld, "Submit", Down(KeyCode.Return) || Down(KeyCode.JoystickButtonA));
         Edge(ref _cancelHeld, "Cancel", Down(KeyCode.Escape) || Down(KeyCode.JoystickStart) || Down(KeyCode.JoystickButtonB));
@@ -99,13 +99,13 @@ public sealed class RaylibInputSource : IInputSource
         UiInput.Update();
     }
 
-    private static bool Down(KeyCode k) => Engine.Input.GetKey(k);
+    private static bool Down(KeyCode k) => Engine.Input.Input.GetKey(k);
 
     private static void Edge(ref bool held, string name, bool now)
     {
         if (now == held) return;
         held = now;
-        Engine.Input.SetButton(name, now);
+        Engine.Input.Input.SetButton(name, now);
     }
 
     private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : MathF.Sign(v) * (MathF.Abs(v) - StickDeadZone) / (1f - StickDeadZone);

@@ -2,12 +2,12 @@ using System.Numerics;
 using System.Text;
 using Lanebreaker.Engine;
 using Raylib_cs;
-using ERect = Lanebreaker.Engine.Rect;
+using ERect = Lanebreaker.Engine.Ui.Rect;
 using RColor = Raylib_cs.Color;
-using Transform = Lanebreaker.Engine.Transform;
-using Image = Lanebreaker.Engine.Image;
+using Transform = Lanebreaker.Engine.Core.Transform;
+using Image = Lanebreaker.Engine.Ui.Image;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Rendering;
 
 /// <summary>
 /// Draws every enabled canvas over the 3D view, lowest sorting order first; inside a canvas parents
@@ -71,7 +71,7 @@ internal sealed unsafe class UiPainter : IDisposable
 
     private RColor Tinted(Image img, GameObject go)
     {
-        Engine.Color c = img.color;
+        Engine.Render.Color c = img.color;
         Button? b = go.GetComponent<Button>();
         if (b is not null && b.enabled && (b.targetGraphic is null || ReferenceEquals(b.targetGraphic, img))) c *= b.currentTint;
         return RaylibRenderer.ToRl(c);
@@ -82,13 +82,13 @@ internal sealed unsafe class UiPainter : IDisposable
         RColor color = Tinted(img, go);
         if (color.A == 0 || r.width <= 0f || r.height <= 0f) return;
         ERect s = Screen(r);
-        Engine.Texture2D? tex = img.sprite?.texture;
+        Engine.Render.Texture2D? tex = img.sprite?.texture;
         float corner = img.sprite?.cornerRadius ?? 0f;
         Raylib_cs.Texture2D gt = tex is null ? default : _gpu.Get(tex);
 
         if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
-            int n = Engine.Image.RadialFill(s, img.fillOrigin, img.fillClockwise, img.fillAmount, _fan);
+            int n = Engine.Ui.Image.RadialFill(s, img.fillOrigin, img.fillClockwise, img.fillAmount, _fan);
             if (n < 3) return;
             // drawn as quads with the last corner doubled: raylib's own shapes are quads, and a change of
             // draw mode would start a batch entry that forgets the texture set before it
@@ -110,7 +110,7 @@ internal sealed unsafe class UiPainter : IDisposable
         ERect shown = s, uv = new(0, 0, 1, 1);
         if (img.type == ImageType.Filled)
         {
-            (shown, uv) = Engine.Image.LinearFill(s, img.fillMethod, img.fillOrigin, img.fillAmount);
+            (shown, uv) = Engine.Ui.Image.LinearFill(s, img.fillMethod, img.fillOrigin, img.fillAmount);
             if (shown.width <= 0f || shown.height <= 0f) return;
         }
         var dst = new Rectangle(shown.x, shown.y, shown.width, shown.height);

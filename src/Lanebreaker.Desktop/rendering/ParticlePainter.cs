@@ -2,14 +2,14 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Raylib_cs;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Rendering;
 
 /// <summary>Draws the live particles of every enabled particle system as camera-facing quads or small cubes.</summary>
 internal sealed class ParticlePainter
 {
     public void Draw(Quaternion camRot, Vector3 camPos, int cullingMask)
     {
-        IReadOnlyList<Engine.ParticleSystem> all = Engine.ParticleSystem.allEnabled;
+        IReadOnlyList<Engine.Render.ParticleSystem> all = Engine.Render.ParticleSystem.allEnabled;
         bool any = false;
         for (int i = 0; i < all.Count; i++) if (all[i].particleCount > 0) { any = true; break; }
         if (!any) return;
@@ -25,7 +25,7 @@ internal sealed class ParticlePainter
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             for (int i = 0; i < all.Count; i++)
             {
-                Engine.ParticleSystem ps = all[i];
+                Engine.Render.ParticleSystem ps = all[i];
                 if (ps.additive != additive || ps.particleCount == 0) continue;
                 if ((cullingMask & (1 << (ps.gameObject.layer & 31))) == 0) continue;
                 ReadOnlySpan<Particle> parts = ps.particles;
@@ -33,7 +33,7 @@ internal sealed class ParticlePainter
                 {
                     for (int k = 0; k < parts.Length; k++)
                     {
-                        (Engine.Color c, float size) = ps.Look(parts[k]);
+                        (Engine.Render.Color c, float size) = ps.Look(parts[k]);
                         Raylib.DrawCube(parts[k].position, size, size, size, RaylibRenderer.ToRl(c));
                     }
                     continue;
@@ -41,7 +41,7 @@ internal sealed class ParticlePainter
                 Rlgl.Begin(DrawMode.Quads);
                 for (int k = 0; k < parts.Length; k++)
                 {
-                    (Engine.Color c, float size) = ps.Look(parts[k]);
+                    (Engine.Render.Color c, float size) = ps.Look(parts[k]);
                     Vector3 p = parts[k].position;
                     Vector3 r = right * (size * 0.5f), u = up * (size * 0.5f);
                     Rlgl.Color4f(c.r, c.g, c.b, c.a);

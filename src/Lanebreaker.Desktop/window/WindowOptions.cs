@@ -1,4 +1,4 @@
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Window;
 
 /// <summary>How the desktop window opens.</summary>
 public sealed record WindowOptions(int Width = 1280, int Height = 720, bool VSync = true, string Title = "Lanebreaker")

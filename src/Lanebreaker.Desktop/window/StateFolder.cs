@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Window;
 
 /// <summary>
 /// The per-user state folder (<c>$XDG_STATE_HOME/lanebreaker</c>, else <c>~/.local/state/lanebreaker</c>):

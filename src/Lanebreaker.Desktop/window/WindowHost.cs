@@ -3,7 +3,7 @@ using System.Globalization;
 using Lanebreaker.Engine;
 using Raylib_cs;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Window;
 
 /// <summary>
 /// The desktop window around the engine: opens a raylib window, installs the renderer and input backends
@@ -53,7 +53,7 @@ public static class WindowHost
     {
         if (IsOpen) throw new InvalidOperationException("the window is already open");
         LogFile ??= RunLogFile.Open();
-        if (LogFile is not null) Engine.Debug.Log($"log file: {LogFile.Path}");
+        if (LogFile is not null) Engine.Core.Debug.Log($"log file: {LogFile.Path}");
         RaylibLog.QuietSink = LogFile is null ? null : LogFile.Write;
         RaylibLog.Install();
 
@@ -74,7 +74,7 @@ public static class WindowHost
         if (options.Msaa && !SoftwareRendering())
             flags |= ConfigFlags.Msaa4xHint;
         else if (options.Msaa)
-            Engine.Debug.Log("no GPU found: drawing on the software rasteriser, without multisampling (it would cost half the frame)");
+            Engine.Core.Debug.Log("no GPU found: drawing on the software rasteriser, without multisampling (it would cost half the frame)");
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
@@ -107,7 +107,7 @@ public static class WindowHost
         {
             LastCrashFile = CrashReport.Write(e, stateDir, LogFile?.Path);
             string where = LastCrashFile is null ? "(no crash file could be written)" : $"crash file: {LastCrashFile}";
-            Engine.Debug.LogError($"the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}; {where}");
+            Engine.Core.Debug.LogError($"the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}; {where}");
             throw;
         }
         finally
@@ -126,12 +126,18 @@ public static class WindowHost
 
     private static void Loop(Func<float, bool> frame, WindowOptions options)
     {
+#pragma warning disable RS0030 // the desktop host paces frames on the real clock
         var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
+#pragma warning disable RS0030 // the desktop host paces frames on the real clock
         double last = clock.Elapsed.TotalSeconds;
+#pragma warning restore RS0030
         bool wasMinimised = false;
         while (!Raylib.WindowShouldClose())
         {
+#pragma warning disable RS0030 // the desktop host paces frames on the real clock
             double now = clock.Elapsed.TotalSeconds;
+#pragma warning restore RS0030
             float dt = (float)(now - last);
             last = now;
 
@@ -236,7 +242,7 @@ public static class WindowHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Debug.LogWarning($"window size not saved: {e.Message}");
+            Engine.Core.Debug.LogWarning($"window size not saved: {e.Message}");
         }
     }
 
@@ -260,16 +266,16 @@ public static class WindowHost
             try
             {
                 int n = Raylib.SetGamepadMappings(File.ReadAllText(path));
-                Engine.Debug.Log($"gamepad mappings loaded from {path} ({n})");
+                Engine.Core.Debug.Log($"gamepad mappings loaded from {path} ({n})");
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Engine.Debug.LogWarning($"gamepad mappings {path}: {e.Message}");
+                Engine.Core.Debug.LogWarning($"gamepad mappings {path}: {e.Message}");
             }
         }
         string? env = Environment.GetEnvironmentVariable("SDL_GAMECONTROLLERCONFIG");
         if (!string.IsNullOrEmpty(env)) Raylib.SetGamepadMappings(env);
-        Engine.Debug.LogDebug("gamepad mappings: the built-in database");
+        Engine.Core.Debug.LogDebug("gamepad mappings: the built-in database");
     }
 }

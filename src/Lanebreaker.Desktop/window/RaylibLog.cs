@@ -4,7 +4,7 @@ using System.Text;
 using Lanebreaker.Engine;
 using Raylib_cs;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Window;
 
 /// <summary>Routes raylib's own messages (GL driver, window, audio device) into the game's log.</summary>
 internal static unsafe class RaylibLog

@@ -1,7 +1,7 @@
 using System.Text;
 using Raylib_cs;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Rendering;
 
 /// <summary>
 /// The game's TTF font (DejaVu Sans Bold, shipped beside the executable), rasterised at two sizes with
@@ -17,14 +17,14 @@ public sealed class GameFont : IDisposable
     /// <summary>Glyph sizes of the two atlases; text is drawn from the closest one above its size.</summary>
     public const int SmallSize = 32, LargeSize = 72;
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Fonts", FileName);
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "fonts", FileName);
 
     public GameFont(string? path = null)
     {
         path ??= DefaultPath;
         if (!File.Exists(path))
         {
-            Engine.Debug.LogWarning($"font not found at {path}; using raylib's built-in font (ASCII only)");
+            Engine.Core.Debug.LogWarning($"font not found at {path}; using raylib's built-in font (ASCII only)");
             _small = _large = Raylib.GetFontDefault();
             return;
         }

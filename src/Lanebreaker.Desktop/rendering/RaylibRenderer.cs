@@ -1,12 +1,12 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Raylib_cs;
-using EColor = Lanebreaker.Engine.Color;
+using EColor = Lanebreaker.Engine.Render.Color;
 using RColor = Raylib_cs.Color;
-using Transform = Lanebreaker.Engine.Transform;
+using Transform = Lanebreaker.Engine.Core.Transform;
 using Image = Raylib_cs.Image;
 
-namespace Lanebreaker.Desktop;
+namespace Lanebreaker.Desktop.Rendering;
 
 /// <summary>
 /// Draws the loaded scenes into the open raylib window: every enabled camera by depth (sky, opaque
@@ -55,7 +55,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(GameFont font)
     {
         _shader = new LitShader();
-        if (!_shader.IsValid) Engine.Debug.LogError("the lit shader did not compile; meshes will not draw (see raylib's lines above)");
+        if (!_shader.IsValid) Engine.Core.Debug.LogError("the lit shader did not compile; meshes will not draw (see raylib's lines above)");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Single;
         _ui = new UiPainter(font, _gpu);
@@ -102,10 +102,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Debug.LogError($"screenshot {path}: {e.Message}");
+            Engine.Core.Debug.LogError($"screenshot {path}: {e.Message}");
         }
-        if (ok) Engine.Debug.Log($"screenshot saved: {path}");
-        else Engine.Debug.LogError($"screenshot could not be written: {path}");
+        if (ok) Engine.Core.Debug.Log($"screenshot saved: {path}");
+        else Engine.Core.Debug.LogError($"screenshot could not be written: {path}");
         ScreenshotSaved?.Invoke(path, ok);
     }
 
@@ -280,7 +280,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private struct DrawItem
     {
         public GpuMesh mesh;
-        public Engine.Material material;
+        public Engine.Render.Material material;
         public Matrix4x4 model;
         public long key;
         public float distance;
@@ -316,7 +316,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             MeshRenderer r = all[i];
-            Engine.Mesh? mesh = r.mesh;
+            Engine.Render.Mesh? mesh = r.mesh;
             if (mesh is null || !r.isActiveAndEnabled) continue;
             GameObject go = r.gameObject;
             if ((mask & (1 << (go.layer & 31))) == 0) continue;
@@ -333,7 +333,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 GpuMesh fg = _gpu.Get(far);
                 if (!fg.empty) g = fg;
             }
-            Engine.Material mat = r.sharedMaterial ?? DefaultMaterial;
+            Engine.Render.Material mat = r.sharedMaterial ?? DefaultMaterial;
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             ref DrawItem it = ref _items[_itemCount++];
             it.mesh = g;
@@ -351,7 +351,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _items.AsSpan(0, _itemCount).Sort(CompareItems);
     }
 
-    private static readonly Engine.Material DefaultMaterial = new("Default", EColor.white);
+    private static readonly Engine.Render.Material DefaultMaterial = new("Default", EColor.white);
 
     private void DrawItems(Matrix4x4 viewProj)
     {
@@ -370,7 +370,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.DisableDepthMask();
                 Raylib.BeginBlendMode(BlendMode.Alpha);
             }
-            Engine.Material mat = first.material;
+            Engine.Render.Material mat = first.material;
             Raylib_cs.Texture2D tex = mat.mainTexture is { } mt ? _gpu.Get(mt) : default;
             if (tex.Id == 0) tex = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;

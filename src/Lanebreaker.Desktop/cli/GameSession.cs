@@ -27,9 +27,12 @@ public sealed class GameSession : IDisposable
     {
         Options = options;
         Store = store;
+        Lanebreaker.Common.ClassWideState.ResetAll();
         PlayerPrefs.Store = store;
         if (options.MemoryMb is { } mb) DeviceInfo.OverrideMemoryMb = mb;
+#pragma warning disable RS0030 // without --seed a run takes a fresh seed; with it the run is a function of its command line
         Rand.InitState(options.Seed ?? Environment.TickCount);
+#pragma warning restore RS0030
 
         Engine = new EngineRuntime();
         Engine.EndOfFrame += store.EndOfFrame;
@@ -54,9 +57,13 @@ public sealed class GameSession : IDisposable
     public bool Frame(float realSeconds)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
+#pragma warning disable RS0030 // the load time is a profiling figure
         long start = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         Engine.Tick(realSeconds);
+#pragma warning disable RS0030 // as above
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+#pragma warning restore RS0030
         Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
         if (!_screenshotAsked && Options.Screenshot is { } shot && Engine.GameTime >= (Options.At ?? 0))
         {

@@ -14,7 +14,9 @@ public sealed class FrameStats
     private int _measuredFrames;
     private readonly int _warmupFrames;
     private readonly int _gcAtStart;
+#pragma warning disable RS0030 // wall-clock frame figures for the player's frame statistics
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+#pragma warning restore RS0030
 
     private readonly double _warmupSeconds;
 
@@ -26,7 +28,9 @@ public sealed class FrameStats
     }
 
     public int Frames => _count;
+#pragma warning disable RS0030 // wall-clock frame figures for the player's frame statistics
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
+#pragma warning restore RS0030
 
     public void Add(double frameMs, long bytesAllocated, double gameSeconds = double.MaxValue)
     {

@@ -18,6 +18,7 @@ public static class WindowMode
         RaylibAudioBackend? audio = RaylibAudioBackend.TryCreate();
         if (audio is not null) session.Engine.Audio = audio;
         session.ScreenshotRequested = WindowHost.RequestScreenshot;
+        void OnFocusChanged(bool lost) => session.Engine.SetApplicationFocus(!lost);
         WindowHost.FocusChanged += OnFocusChanged;
         // a screenshot asked for on the last frame is saved when the next frame is drawn
         int framesAfterScreenshot = 0;
@@ -71,12 +72,4 @@ public static class WindowMode
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
-
-    /// <summary>A player who switches away from the window comes back to a paused run, not a crash.</summary>
-    private static void OnFocusChanged(bool lost)
-    {
-        if (!lost) return;
-        HighwayPauseHandler? pause = EngineObject.FindObjectOfType<HighwayPauseHandler>();
-        if (pause is not null && pause.canPause && !pause.isPaused) pause.Pause();
-    }
 }

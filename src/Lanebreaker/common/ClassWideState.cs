@@ -1,0 +1,54 @@
+using Lanebreaker.Ads;
+using Lanebreaker.Engine;
+using Lanebreaker.Platform;
+using Lanebreaker.Player;
+using Lanebreaker.Pursuers;
+using Lanebreaker.Run;
+
+namespace Lanebreaker.Common;
+
+/// <summary>
+/// The game's class-wide fields that outlive a scene: the <c>Instance</c> fields, the class-wide events and
+/// the static flags of the run, the missions and the services. <see cref="ResetAll"/> puts every one of them
+/// back to how a fresh launch finds it; the game calls it when it starts and every test fixture calls it, so
+/// nothing one run leaves behind reaches the next. The engine's own class-wide state (scenes, input,
+/// interface, look, layer matrix …) belongs to the running engine and starts clean with a new one.
+/// A class-wide field added to the game is reset here (a test walks the assemblies and fails otherwise).
+/// </summary>
+public static class ClassWideState
+{
+    public static void ResetAll()
+    {
+        // run, missions and services
+        LD_GamePlayHandler.ResetStatics();
+        LevelMissions.ResetStatics();
+        CountDown.ResetStatics();
+        CustomAnalytics.ResetStatics();
+        GamesService.ResetStatics();
+        Autopilot.Disable();
+
+        // player, traffic, ads
+        LD_PlayerHandler.ResetStatics();
+        LD_TrafficPooling.ResetStatics();
+        admanager.Instance = null;
+
+        // the menu and the garage
+        Lanebreaker.Menu.LD_MainMenuHandler.ResetStatics();
+        Lanebreaker.Menu.MenuLog.ResetStatics();
+        ColorShopEntry.ResetStatics();
+
+        // kits: settings and the car list are made again on first use
+        HighwayKitSettings.Instance = null!;
+        PlayerCarList.Instance = null!;
+        VehicleKit.RegisterPlayerVehicle(null);
+        HighwayPauseHandler.ClearRequestListeners();
+
+        // engine front doors that a test may touch with no engine running
+        Physics.ResetLayerCollisions();
+        Input.ResetAll();
+        RenderSettings.Reset();
+        AudioListener.volume = 1f;
+        AudioListener.pause = false;
+        DeviceInfo.Reset();
+    }
+}
