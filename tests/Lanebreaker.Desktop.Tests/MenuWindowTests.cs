@@ -59,9 +59,18 @@ public sealed class MenuWindowTests : IDisposable
             [420] = () => WindowHost.RequestScreenshot(Shot("menu-showroom-shop")),
             [425] = () => M().EnableMenu(M().CareerSelectionMenu),
             [435] = () => WindowHost.RequestScreenshot(Shot("menu-career")),
-            [440] = () => { M().NegativeCarIndex(); M().NegativeCarIndex(); M().EnableMenu(M().carSelectionMenu); M().SelectCar(); M().Show_cutScene(); },
-            [500] = () => WindowHost.RequestScreenshot(Shot("menu-loading")),
-            [700] = () => WindowHost.RequestScreenshot(Shot("menu-cutscene")),
+            [440] = () => { M().NegativeCarIndex(); M().NegativeCarIndex(); M().EnableMenu(M().carSelectionMenu); M().OpenPaintPanel(); },
+            [445] = () => M().colorModScript!.colors[12]!.OnClick(),
+            [520] = () => WindowHost.RequestScreenshot(Shot("garage-paint-texture")),
+            [525] = () => { M().CrossPaintButton(); M().NoBuy(); M().OpenWheelPanel(); },
+            [530] = () => M().wheelModifier!.wheelmodifiers[8]!.OnClick(),
+            [660] = () => WindowHost.RequestScreenshot(Shot("garage-wheel-closeup")),
+            [665] = () => { M().CrossWheelButton(); M().NoBuyWheel(); M().OpenCamberPanel(); },
+            [670] = () => M().cambermodifier!.Cambermodifiers[4]!.OnClick(),
+            [800] = () => WindowHost.RequestScreenshot(Shot("garage-camber-view")),
+            [805] = () => { M().CrossCamberButton(); M().NoBuyCamber(); M().SelectCar(); M().Show_cutScene(); },
+            [865] = () => WindowHost.RequestScreenshot(Shot("menu-loading")),
+            [1065] = () => WindowHost.RequestScreenshot(Shot("menu-cutscene")),
         };
         int frames = 0;
         WindowHost.Run(engine, new WindowOptions(1280, 720, VSync: false) { RememberSize = false, StateDirectory = null, Msaa = false }, _ =>
@@ -69,7 +78,7 @@ public sealed class MenuWindowTests : IDisposable
             frames++;
             if (script.TryGetValue(frames, out Action? a)) a();
             engine.Tick(1f / 60f);
-            return frames < 705;
+            return frames < 1070;
         });
         Assert.Equal(0, engine.ExceptionCount);
         Assert.NotNull(focused);

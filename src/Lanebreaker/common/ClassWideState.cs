@@ -34,7 +34,7 @@ public static class ClassWideState
 
         // the menu and the garage
         Lanebreaker.Menu.LD_MainMenuHandler.ResetStatics();
-        Lanebreaker.Menu.MenuLog.ResetStatics();
+        SavedIndexLog.ResetStatics();
         ColorShopEntry.ResetStatics();
 
         // kits: settings and the car list are made again on first use

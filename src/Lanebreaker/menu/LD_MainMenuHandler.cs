@@ -109,13 +109,8 @@ public sealed partial class LD_MainMenuHandler : Behaviour
     }
 
     /// <summary>A car index from the store, or 0 (logged once) when it lies outside the car list.</summary>
-    private int BoundedCarIndex(int saved)
-    {
-        int count = PlayerCarList.Instance.cars.Length;
-        if (saved >= 0 && saved < count) return saved;
-        MenuLog.BadSavedIndex(SavedKeys.SelectedPlayerCarIndex, saved);
-        return 0;
-    }
+    private static int BoundedCarIndex(int saved) =>
+        SavedIndexLog.Bound(SavedKeys.SelectedPlayerCarIndex, saved, PlayerCarList.Instance.cars.Length);
 
     private void CreateCars()
     {
@@ -141,8 +136,10 @@ public sealed partial class LD_MainMenuHandler : Behaviour
             currentCarControllers[i] = car;
             // each showroom car gets its own paint, so a preview never reaches the list's template
             CarsMaterial[i] = StatsApplier.OwnPaint(go);
-            currentModAppliers[i] = go.GetComponent<StatsApplier>() ?? go.AddComponent<StatsApplier>();
-            currentModAppliers[i]!.carIndex = i;
+            StatsApplier applier = go.GetComponent<StatsApplier>() ?? go.AddComponent<StatsApplier>();
+            applier.carIndex = i;
+            applier.carName = go.name;
+            currentModAppliers[i] = applier;
             if (go.GetComponent<Health>() is { } h) h.enabled = false;
             if (go.GetComponent<RotationCheck>() is { } rc) rc.enabled = false;
             PlayerPrefs.SetInt(SavedKeys.TryOwned(go.name), 0);
@@ -653,23 +650,5 @@ public sealed class MenuRunFlags : IRunMenu
     {
         LD_MainMenuHandler.CarBuyReward = false;
         ColorShopEntry.BuyColorRewardBool = false;
-    }
-}
-
-/// <summary>One log line per damaged saved index (per key, per launch): the menu carries on with entry 0.</summary>
-public static class MenuLog
-{
-    private static readonly HashSet<string> Logged = new();
-
-    public static void BadSavedIndex(string key, int value)
-    {
-        lock (Logged)
-            if (!Logged.Add(key)) return;
-        Debug.LogWarning($"menu: saved '{key}' = {value.ToString(CultureInfo.InvariantCulture)} is outside its list; using entry 0");
-    }
-
-    public static void ResetStatics()
-    {
-        lock (Logged) Logged.Clear();
     }
 }

@@ -58,6 +58,10 @@ public static class PlayerCarCatalog
                 isBike = IsBike(model),
                 playerCar = CreatePlayerTemplate(model, tuning),
             };
+            // the garage's choices (paint, wheels, camber) go on the car whenever it is made
+            StatsApplier applier = cars[i].playerCar!.gameObject.AddComponent<StatsApplier>();
+            applier.carIndex = i;
+            applier.carName = model.name;
         }
         return new PlayerCarList
         {

@@ -137,7 +137,7 @@ public static class MainMenuScene
         // viewpoints in the car's own space: front wheel close-up, camber view from the front, the first view
         Transform car = menu.carSpawnLocation!;
         move.target = Viewpoint("Wheel View", car, new Vector3(-2.3f, 0.55f, 2.6f), new Vector3(-0.8f, 0.38f, 1.3f));
-        move.Target2 = Viewpoint("Camber View", car, new Vector3(0f, 0.55f, 5.4f), new Vector3(0f, 0.42f, 0f));
+        move.Target2 = Viewpoint("Camber View", car, new Vector3(-0.5f, 0.5f, 5.2f), new Vector3(-1.4f, 0.42f, 0f));
         move.TargetCar1 = Viewpoint("First View", car, new Vector3(5.6f, 1.9f, 6.1f), new Vector3(-0.9f, 0.5f, 0f));
         follow.enabled = false; // the first flight takes the camera to the first view; the car screen hands it to the follower
         menu.MainCam = c;
@@ -239,6 +239,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         Links(popups.transform);
         Quit(popups.transform);
         Notices(popups.transform);
+        GaragePrompts(popups.transform);
 
         GameObject loading = HighwayUi.CanvasObject("Loading Canvas", 8);
         Loading(loading.transform);
@@ -254,6 +255,12 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         input.backs.Add((_quit, menu.CancelQuit));
         input.backs.Add((_link, menu.CloseLinkPanel));
         input.backs.Add((_offers, () => _offers.SetActive(false)));
+        input.backs.Add((menu.WantToBuy!, menu.NoBuy));
+        input.backs.Add((menu.WantToBuyWheel!, menu.NoBuyWheel));
+        input.backs.Add((menu.WantToBuySuspension!, menu.NoBuyCamber));
+        input.backs.Add((menu.PaintPanel!, menu.CrossPaintButton));
+        input.backs.Add((menu.WheelsPanel!, menu.CrossWheelButton));
+        input.backs.Add((menu.CamberPanel!, menu.CrossCamberButton));
         input.backs.Add((_dragLockPopUp, missions.DeactivatePopup));
         input.backs.Add((menu.cutScene_Canvas!, menu.SKipCutScene));
         input.backs.Add((menu.loadingScreen!, () => { }));
@@ -270,7 +277,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
 
     private static GameObject Screen(Transform parent, string name) => HighwayUi.Stretched(parent, name);
 
-    private static Button Btn(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string caption, Action onClick,
+    private static Button Btn(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string caption, Action? onClick,
         int font = 22, Color? color = null) => HighwayUi.Button(parent, name, anchor, pos, size, caption, font, onClick, color);
 
     private static Text Title(Transform parent, string text) =>
@@ -505,7 +512,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         Button drive = Btn(t, "Select Car", HighwayUi.BottomRight, new Vector2(-24, -24), new Vector2(230, 84), "DRIVE ►",
             () => { menu.SelectCar(); menu.Show_cutScene(); }, 30, Good);
         menu.selectCarButton = drive.gameObject;
-        Button zoom = Btn(t, "Zoom", HighwayUi.TopRight, new Vector2(-24, 92), new Vector2(110, 46), "ZOOM", ToggleZoom, 18);
+        Button zoom = Btn(t, "Zoom", HighwayUi.TopLeft, new Vector2(200, 92), new Vector2(110, 54), "ZOOM", ToggleZoom, 18);
         menu.CameraZoomInBtn = zoom.gameObject;
 
         GameObject bottom = HighwayUi.Rect(t, "Bottom Panel", HighwayUi.BottomCentre, new Vector2(60, -24), new Vector2(420, 60));
