@@ -12,7 +12,7 @@ namespace Lanebreaker.Bench;
 /// <summary>
 /// Frame time of the showcase at 1280×720 with N cars, our engine and renderer ("ours") next to a bare
 /// raylib loop drawing the same meshes at the same places with the same shader ("bare"), in one window.
-/// One JSON object per case on stdout; `render highway` runs the day highway with its traffic instead. Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
+/// One JSON object per case on stdout; `render highway` runs the day highway with its traffic instead, `render menu` the showroom. Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
 public static class RenderBench
 {
@@ -21,9 +21,9 @@ public static class RenderBench
     public static int Run(string[] args)
     {
         Engine.Core.Debug.MinLevel = LogLevel.Warning;
-        if (args.Length > 0 && args[0] == "highway")
+        if (args.Length > 0 && args[0] is "highway" or "menu")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
+            Console.WriteLine(JsonSerializer.Serialize(RunHighway(args[0] == "menu")));
             return 0;
         }
         int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
@@ -92,9 +92,10 @@ public static class RenderBench
 
     /// <summary>
     /// The day highway (scene 2) with the difficulty-2 traffic, in the window at 1280×720 on a 60 Hz game
-    /// clock: measured once the traffic is out and the first cars have come past.
+    /// clock: measured once the traffic is out and the first cars have come past. With <paramref name="menu"/>
+    /// the showroom instead (scene 1), measured once the first camera flight is over.
     /// </summary>
-    private static Dictionary<string, object> RunHighway()
+    private static Dictionary<string, object> RunHighway(bool menu = false)
     {
         const int HighwayWarmup = 600, HighwayMeasured = 600;
         using var engine = new EngineRuntime();
@@ -103,7 +104,7 @@ public static class RenderBench
         Rand.InitState(7);
         SceneManager.ClearBuildList();
         BuildList.RegisterAll();
-        SceneManager.LoadScene(SceneNames.HighwayDay);
+        SceneManager.LoadScene(menu ? SceneNames.MainMenu : SceneNames.HighwayDay);
 
         var ms = new double[HighwayMeasured];
         long allocated = 0;
@@ -132,8 +133,8 @@ public static class RenderBench
 
         return new Dictionary<string, object>
         {
-            ["case"] = "highway",
-            ["scene"] = 2,
+            ["case"] = menu ? "menu" : "highway",
+            ["scene"] = menu ? 1 : 2,
             ["difficulty"] = 2,
             ["width"] = 1280,
             ["height"] = 720,

@@ -129,6 +129,7 @@ public sealed partial class LD_MainMenuHandler : Behaviour
             go.name = list[i].carName;
             createdCars[i] = go;
             car.lowBeamHeadLightsOn = false;
+            car.externalController = true; // nobody drives it: the devices are the menu's
             // the showroom car stands on its stage: no physics pushes it about
             if (car.rigid is { } rb) rb.isKinematic = true;
             go.SetActive(false);

@@ -243,3 +243,23 @@ public class GarageTests
         finally { Debug.LineLogged -= Log; }
     }
 }
+
+/// <summary>The menu standing still, with the garage open, makes no garbage frame after frame.</summary>
+public class MenuSteadyStateTests
+{
+    [Fact]
+    public void The_showroom_and_its_garage_allocate_nothing_per_frame()
+    {
+        using var f = new MenuFixture();
+        f.Seconds(3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Tick(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.Menu.EnableMenu(f.Menu.carSelectionMenu);
+        f.Menu.OpenPaintPanel();
+        f.Tick(60);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Tick(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -245,7 +245,8 @@ public sealed partial class VehicleController : Behaviour
 
     private void ReadDriverInput()
     {
-        if (Time.unscaledTime >= _nextPedalLookup || _gasPedal is null)
+        // looked up once a second: a scene without pedals (the showroom) must not search every frame
+        if (Time.unscaledTime >= _nextPedalLookup)
         {
             if (_gasPedal is null || !_gasPedal) _gasPedal = FindObjectOfType<GasPedal>();
             _nextPedalLookup = Time.unscaledTime + 1f;
