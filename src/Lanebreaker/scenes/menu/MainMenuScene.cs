@@ -81,6 +81,10 @@ public static class MainMenuScene
 
         // m1: the light ring round an owned car; m2: the two lamp stands behind it
         menu.m1 = Place("Owned Ring", Models.ShowroomRing(), Models.Emissive(new Color(1f, 0.74f, 0.12f)), Vector3.Zero);
+        // the ring takes one of a few light colours each time an owned car comes on
+        var ringColours = menu.m1.AddComponent<ChangeColor>();
+        ringColours.color.AddRange([Models.Emissive(new Color(1f, 0.74f, 0.12f)), Models.Emissive(new Color(0.2f, 0.7f, 1f)),
+            Models.Emissive(new Color(1f, 0.25f, 0.35f)), Models.Emissive(new Color(0.4f, 1f, 0.5f))]);
         var stands = new GameObject("Lamp Stands");
         for (int s = -1; s <= 1; s += 2)
         {
