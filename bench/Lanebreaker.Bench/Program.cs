@@ -14,6 +14,7 @@ public static class Program
             case "render": return RenderBench.Run(rest);
             case "sim": return SimBench.Run(rest);
             case "sim-case": return SimBench.RunCase(rest);
+            case "sim-near-misses-case": return SimBench.RunNearMissCase(rest);
             case "sim-profile": return SimBench.RunProfile(rest);
             default:
                 Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame, physics, render, sim");

@@ -26,6 +26,7 @@ public static class SimBench
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "near-misses") return NearMisses(args[1..]);
         float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
         int[] difficulties = Environment.GetEnvironmentVariable("LANEBREAKER_SIM_DIFFICULTIES") is { Length: > 0 } d
@@ -51,6 +52,82 @@ public static class SimBench
         using Process p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the bench case");
         p.WaitForExit();
         return p.ExitCode;
+    }
+
+    /// <summary>The seeds the near-miss figures are judged on.</summary>
+    private static readonly int[] NearMissSeeds = [1, 7, 42, 99, 123];
+
+    /// <summary>
+    /// `sim near-misses [seconds]`: the bot's day-highway runs (180 s by default) on the judged seeds, one
+    /// fresh process each: near misses, best combo, crashes (lives lost three at a time) and lives left,
+    /// one JSON line per seed, then the median near misses and how many runs reached a combo of 3.
+    /// </summary>
+    private static int NearMisses(string[] args)
+    {
+        float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 180f;
+        string self = Environment.ProcessPath ?? "dotnet";
+        var nearMisses = new List<int>();
+        int combo3 = 0;
+        foreach (int seed in NearMissSeeds)
+        {
+            var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(SimBench).Assembly.Location);
+            psi.ArgumentList.Add("sim-near-misses-case");
+            psi.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
+            psi.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
+            using Process p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the bench case");
+            string line = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit();
+            if (p.ExitCode != 0) return p.ExitCode;
+            Console.WriteLine(line);
+            var o = System.Text.Json.Nodes.JsonNode.Parse(line)!;
+            nearMisses.Add((int)o["nearMisses"]!);
+            if ((int)o["maxCombo"]! >= 3) combo3++;
+        }
+        nearMisses.Sort();
+        Console.WriteLine($"{{\"case\": \"sim-near-misses-summary\", \"seconds\": {seconds.ToString(CultureInfo.InvariantCulture)}, " +
+            $"\"medianNearMisses\": {nearMisses[nearMisses.Count / 2]}, \"runsWithCombo3\": {combo3}}}");
+        return 0;
+    }
+
+    /// <summary>One seed of <see cref="NearMisses"/> in this process: `sim-near-misses-case SEED SECONDS`.</summary>
+    public static int RunNearMissCase(string[] args)
+    {
+        int seed = int.Parse(args[0], CultureInfo.InvariantCulture);
+        float seconds = float.Parse(args[1], CultureInfo.InvariantCulture);
+        Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
+        Lanebreaker.Common.ClassWideState.ResetAll();
+        string dir = Path.Combine(Path.GetTempPath(), "lanebreaker-nearmiss-" + Environment.ProcessId);
+        using PreferenceStore store = PreferenceStore.Open(dir);
+        PlayerPrefs.Store = store;
+        Autopilot.Enable();
+        Rand.InitState(seed);
+        using var engine = new EngineRuntime();
+        engine.EndOfFrame += store.EndOfFrame;
+        BuildList.RegisterAll();
+        engine.LoadSceneNow(2);
+
+        int frames = (int)MathF.Round(seconds / Dt), crashes = 0, lastHits = -1;
+        bool wasOver = false;
+        for (int i = 0; i < frames; i++)
+        {
+            engine.Tick(Dt);
+            if (LD_GamePlayHandler.Instance?.playerCarScript is not { } h) continue;
+            // a crash takes three lives at once; the one that ends a one-way run shows as the game over
+            if (lastHits >= 0 && !h.gameOver && h.Hits <= lastHits - 3) crashes += (lastHits - h.Hits) / 3;
+            else if (h.gameOver && !wasOver) crashes++;
+            lastHits = h.Hits;
+            wasOver = h.gameOver;
+        }
+        LD_PlayerHandler? ph = LD_GamePlayHandler.Instance?.playerCarScript;
+        string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        Console.WriteLine($"{{\"case\": \"sim-near-misses\", \"seed\": {seed}, \"seconds\": {F(seconds)}, " +
+            $"\"nearMisses\": {ph?.nearMisses ?? 0}, \"maxCombo\": {ph?.maxCombo ?? 0}, \"crashes\": {crashes}, " +
+            $"\"hits\": {ph?.Hits ?? 0}, \"gameOver\": {(ph is { gameOver: true } ? "true" : "false")}, \"distanceKm\": {F(ph?.distance ?? 0)}}}");
+        engine.EndOfFrame -= store.EndOfFrame;
+        store.Flush();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return 0;
     }
 
     private static bool _profile;

@@ -73,6 +73,37 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_lower_resolution_draws_the_3d_view_at_that_size_scaled_to_the_whole_window()
+    {
+        string png = Path.Combine(_dir, "half.png");
+        using EngineRuntime engine = ShowcaseEngine();
+        DeviceInfo.SetResolution(640, 360, true); // what the consent screen asks of a 1024 MB device
+        var lines = new List<string>();
+        void Collect(Engine.Core.LogLevel _, string line) => lines.Add(line);
+        Engine.Core.Debug.LineLogged += Collect;
+        int frames = 0;
+        try
+        {
+            WindowHost.Run(engine, Options(), dt =>
+            {
+                frames++;
+                if (frames == 10) WindowHost.RequestScreenshot(png);
+                engine.Tick(1f / 60f);
+                return frames < 12;
+            });
+        }
+        finally
+        {
+            Engine.Core.Debug.LineLogged -= Collect;
+        }
+        Assert.Contains(lines, l => l.Contains("drawing the 3D view at 640×360", StringComparison.Ordinal));
+        (int w, int h, uint[] px) = LoadPixels(png);
+        Assert.Equal((1280, 720), (w, h));
+        Stats ground = Region(px, w, 0, 420, 1280, 700);
+        Assert.True(ground.variance > 200, $"the scaled view is flat: {ground}");
+    }
+
+    [DisplayFact]
     public void A_click_at_a_buttons_screen_position_runs_its_click_list_in_a_wide_window()
     {
         using EngineRuntime engine = ShowcaseEngine();

@@ -9,6 +9,7 @@ public static class CommandLine
         "usage: Lanebreaker.Desktop [--scene NAME|INDEX] [--headless] [--seconds S | --frames N] [--dt SECONDS]\n" +
         "                           [--seed N] [--autopilot] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
         "                           [--data-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
+        "                           [--press BUTTON@SECONDS]...\n" +
         "                           [--dump-prefs] [--no-vsync] [--help]";
 
     private static readonly string[] Families = ["endless", "escape", "prison"];
@@ -54,6 +55,7 @@ public static class CommandLine
                 case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
                 case "--at": o.At = NonNegativeDouble(a, Value()); break;
                 case "--report": o.Report = NonEmpty(a, Value()); break;
+                case "--press": o.Presses.Add(Press(Value())); break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--help" or "-h": o.Help = true; break;
@@ -93,6 +95,15 @@ public static class CommandLine
         int eq = v.IndexOf('=');
         if (eq <= 0) throw new UsageException($"--set needs KEY=VALUE, got '{v}'");
         return new(v[..eq], v[(eq + 1)..]);
+    }
+
+    /// <summary>"Name@2.5": the button's object name and the game second it is clicked at.</summary>
+    private static KeyValuePair<string, double> Press(string v)
+    {
+        int at = v.LastIndexOf('@');
+        if (at <= 0 || !double.TryParse(v.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s < 0)
+            throw new UsageException($"--press needs BUTTON@SECONDS (a button's name and a time of 0 or more), got '{v}'");
+        return new(v[..at], s);
     }
 
     private static string PlayFamily(string v)

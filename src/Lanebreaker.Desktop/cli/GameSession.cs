@@ -47,11 +47,14 @@ public sealed class GameSession : IDisposable
         Engine.LoadSceneNow(scene);
     }
 
-    /// <summary>True once the run has done what the command line asked (or the game asked to quit).</summary>
+    /// <summary>
+    /// True once the run has done what the command line asked (or the game asked to quit). --seconds counts
+    /// the unscaled clock, so a run that pauses or stops time for a tutorial still ends.
+    /// </summary>
     public bool Done =>
         DeviceInfo.IsQuitRequested ||
         (Options.Frames is { } f && Engine.FrameCount >= f) ||
-        (Options.Seconds is { } s && Engine.GameTime >= s - 1e-6);
+        (Options.Seconds is { } s && Engine.UnscaledTime >= s - 1e-6);
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; false when the run is over.</summary>
     public bool Frame(float realSeconds)
@@ -65,12 +68,26 @@ public sealed class GameSession : IDisposable
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 #pragma warning restore RS0030
         Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
+        PressDueButtons();
         if (!_screenshotAsked && Options.Screenshot is { } shot && Engine.GameTime >= (Options.At ?? 0))
         {
             _screenshotAsked = true;
             ScreenshotRequested?.Invoke(shot);
         }
         return !Done;
+    }
+
+    private int _pressed;
+
+    /// <summary>Clicks the buttons of --press whose time has come, in the order given; a missing one is a log line.</summary>
+    private void PressDueButtons()
+    {
+        while (_pressed < Options.Presses.Count && Engine.GameTime >= Options.Presses[_pressed].Value - 1e-6)
+        {
+            string name = Options.Presses[_pressed++].Key;
+            if (GameObject.Find(name)?.GetComponent<Button>() is { } b && b.isActiveAndEnabled && b.interactable) b.Click();
+            else Lanebreaker.Engine.Core.Debug.LogWarning($"--press: no active button '{name}' at {Engine.GameTime:0.00} s");
+        }
     }
 
     /// <summary>Draw figures of the last windowed frame (draw calls, meshes drawn), for the report.</summary>

@@ -17,6 +17,9 @@ public static class GameSetup
             throw new UsageException($"--play: unknown play family '{family}'");
         if (options.Autopilot) Autopilot.Enable();
         else Autopilot.Disable();
+        // the bot closes simulated ads (and answers a consent form) as soon as it may
+        Lanebreaker.Platform.Sdk.SimulatedAdScreen.closeWhenAllowed = options.Autopilot;
+        Lanebreaker.Platform.Sdk.AdsSdkSettings.ApplyDeviceSettings(options.Headless);
         Report.GameFigures = RunReport.Figures;
     }
 }

@@ -17,6 +17,8 @@ public sealed class Options
     public string? Screenshot;
     public double? At;
     public string? Report;
+    /// <summary>Buttons to click by object name once game time passes their second (--press NAME@S).</summary>
+    public readonly List<KeyValuePair<string, double>> Presses = new();
     public bool DumpPrefs;
     public bool NoVsync;
     public bool Help;

@@ -17,6 +17,7 @@ public static class Report
             ["scene"] = SceneManager.GetActiveScene().name,
             ["frames"] = stats.Frames,
             ["gameSeconds"] = Math.Round(engine.GameTime, 3),
+            ["realSeconds"] = Math.Round(engine.UnscaledTime, 3),
             ["wallSeconds"] = Math.Round(stats.WallSeconds, 3),
             ["frameMsMedian"] = Math.Round(stats.Percentile(50), 4),
             ["frameMsP99"] = Math.Round(stats.Percentile(99), 4),
@@ -25,6 +26,7 @@ public static class Report
             ["exceptions"] = engine.ExceptionCount,
             ["sceneLoadMs"] = Math.Round(engine.LastSceneLoadMs, 2),
             ["windowed"] = windowed,
+            ["stateHash"] = Lanebreaker.Run.RunStateHash.Compute(),
         };
         if (GameFigures?.Invoke() is { } game)
         {

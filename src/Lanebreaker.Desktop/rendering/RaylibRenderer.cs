@@ -33,6 +33,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _itemCount;
     private readonly Vector4[] _planes = new Vector4[6];
     private string? _screenshotPath;
+
+    // the 3D view drawn at a lower resolution and scaled up (DeviceInfo.SetResolution, the low-memory rule)
+    private RenderTexture2D _lowRes;
+    private bool _hasLowRes;
+    private int _viewportW, _viewportH;
     private readonly Light?[] _lampPick = new Light?[LitShader.MaxLamps];
     private readonly float[] _lampDist = new float[LitShader.MaxLamps];
 
@@ -76,7 +81,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
 
         SortCameras();
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], sw, sh);
+        float scale = DeviceInfo.renderScale;
+        if (scale < 0.999f)
+        {
+            int rw = Math.Max(1, (int)(sw * scale)), rh = Math.Max(1, (int)(sh * scale));
+            RenderTexture2D target = LowResTarget(rw, rh);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
+            _viewportW = rw;
+            _viewportH = rh;
+            for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], rw, rh);
+            Raylib.EndTextureMode();
+            // render textures are stored bottom-up: a negative source height turns them the right way
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RColor.White);
+        }
+        else
+        {
+            _viewportW = Raylib.GetRenderWidth();
+            _viewportH = Raylib.GetRenderHeight();
+            for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], sw, sh);
+        }
+        _viewportW = Raylib.GetRenderWidth();
+        _viewportH = Raylib.GetRenderHeight();
 
         _ui.Draw(sw, sh);
 
@@ -169,7 +195,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetCullFace(1);
         _particles.Draw(camRot, camPos, cam.cullingMask);
         Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.Viewport(0, 0, _viewportW, _viewportH);
+    }
+
+    private RenderTexture2D LowResTarget(int w, int h)
+    {
+        if (_hasLowRes && _lowRes.Texture.Width == w && _lowRes.Texture.Height == h) return _lowRes;
+        if (_hasLowRes) Raylib.UnloadRenderTexture(_lowRes);
+        _lowRes = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_lowRes.Texture, TextureFilter.Bilinear);
+        _hasLowRes = true;
+        Engine.Core.Debug.Log($"drawing the 3D view at {w}×{h}, scaled to the window");
+        return _lowRes;
     }
 
     /// <summary>
@@ -449,6 +486,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader.Dispose();
         _gpu.Dispose();
         _ui.Dispose();
+        if (_hasLowRes) Raylib.UnloadRenderTexture(_lowRes);
+        _hasLowRes = false;
     }
 }
 

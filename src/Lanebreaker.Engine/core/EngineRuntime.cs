@@ -122,6 +122,8 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Frames run so far, and game seconds on the scaled clock.</summary>
     public int FrameCount => frameCount;
     public double GameTime => time;
+    /// <summary>Seconds on the unscaled clock: pauses, tutorial stops and slow motion all count.</summary>
+    public double UnscaledTime => unscaledTime;
 
     // ---------------------------------------------------------------- frame
 

@@ -48,7 +48,9 @@ internal sealed class EngineState
     internal readonly List<Canvas> sortedCanvases = new();
     internal bool canvasesDirty;
     internal uint particleSeedCounter = 0x9E3779B9u;
-    internal bool deterministicPhysics;
+    // on by default: in its regular order the physics library can solve a contact differently from one
+    // process to the next, and a run must replay the same in any process
+    internal bool deterministicPhysics = true;
 
     // the listener's volume and pause asked for while no engine runs (a running engine keeps them in its mixer)
     internal float listenerVolume = 1f;

@@ -18,6 +18,9 @@ public static class DeviceInfo
     internal sealed class State
     {
         internal int? overrideMemoryMb;
+        internal string? overrideModel;
+        internal int resolutionWidth, resolutionHeight;
+        internal bool fullScreen;
         internal NetworkReachability? overrideReachability;
         internal NetworkReachability reachability;
         internal long reachabilityCheckedAt;
@@ -111,12 +114,19 @@ public static class DeviceInfo
 
     // ---- model ----
 
+    /// <summary>Forces <see cref="deviceModel"/> (tests, trying the game's per-model rules); null reads the machine.</summary>
+    public static string? OverrideModel
+    {
+        get { lock (Gate) return S.overrideModel; }
+        set { lock (Gate) S.overrideModel = value; }
+    }
+
     /// <summary>The machine's product name where the firmware gives a real one, else "Desktop".</summary>
     public static string deviceModel
     {
         get
         {
-            lock (Gate) return _deviceModel ??= ReadDeviceModel();
+            lock (Gate) return S.overrideModel ?? (_deviceModel ??= ReadDeviceModel());
         }
     }
 
@@ -208,6 +218,28 @@ public static class DeviceInfo
     }
 
     public static ScreenOrientation orientation { get => S.orientation; set => S.orientation = value; }
+
+    /// <summary>
+    /// The resolution the game asked to draw at (0 × 0: the window's own). On the desktop the window keeps
+    /// its size and the 3D view is drawn at this resolution and scaled up, which is what a low-memory
+    /// phone gains from a lower screen resolution.
+    /// </summary>
+    public static int resolutionWidth => S.resolutionWidth;
+    public static int resolutionHeight => S.resolutionHeight;
+    public static bool fullScreen => S.fullScreen;
+
+    public static void SetResolution(int width, int height, bool fullScreenMode)
+    {
+        if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}×{height}", "resolution must not be negative");
+        S.resolutionWidth = width;
+        S.resolutionHeight = height;
+        S.fullScreen = fullScreenMode;
+    }
+
+    /// <summary>The share of the window's pixels the 3D view is drawn at: 1, or less after <see cref="SetResolution"/>.</summary>
+    public static float renderScale =>
+        resolutionWidth <= 0 || resolutionHeight <= 0 ? 1f
+        : Math.Clamp(MathF.Min(resolutionWidth / (float)screenWidth, resolutionHeight / (float)screenHeight), 0.1f, 1f);
 
     /// <summary>Seconds of no input before the display may sleep, or <see cref="NeverSleep"/> / <see cref="SystemSetting"/>.</summary>
     public static int sleepTimeout { get => S.sleepTimeout; set => S.sleepTimeout = value; }
@@ -326,11 +358,13 @@ public static class DeviceInfo
         {
             S.overrideMemoryMb = null;
             S.overrideReachability = null;
+            S.overrideModel = null;
             S.reachabilityKnown = false;
         }
         screenWidth = 1280;
         screenHeight = 720;
         orientation = ScreenOrientation.LandscapeLeft;
+        SetResolution(0, 0, false);
         sleepTimeout = SystemSetting;
         qualityLevel = 0;
         vSync = 1;

@@ -93,7 +93,11 @@ public sealed partial class PhysicsScene
             p.normalAB = flip ? -normal : normal;
         }
 
-        for (int i = 0; i < _pairList.Count;)
+        // the physics library hands pairs over in an order of its own, which can differ from one process to
+        // the next; callbacks go out by collider ids so a run replays the same in any process
+        SortPairsByKey();
+        int kept = 0;
+        for (int i = 0; i < _pairList.Count; i++)
         {
             Pair p = _pairList[i];
             if (p.ended)
@@ -106,16 +110,34 @@ public sealed partial class PhysicsScene
                 bool first = !p.entered;
                 p.entered = true;
                 Deliver(p, first ? CallbackKind.Enter : CallbackKind.Stay);
-                i++;
+                _pairList[kept++] = p;
                 continue;
             }
-            if (BothResting(p)) { i++; continue; }
+            if (BothResting(p)) { _pairList[kept++] = p; continue; }
             if (p.entered) Deliver(p, CallbackKind.Exit);
             _pairs.Remove(p.key);
-            _pairList[i] = _pairList[^1];
-            _pairList.RemoveAt(_pairList.Count - 1);
             p.a = p.b = null!;
             _pairPool.Push(p);
+        }
+        _pairList.RemoveRange(kept, _pairList.Count - kept);
+    }
+
+    /// <summary>
+    /// Insertion sort: the list stays sorted from step to step and only this step's new pairs arrive at
+    /// its end, so this is about one pass, and it allocates nothing.
+    /// </summary>
+    private void SortPairsByKey()
+    {
+        for (int i = 1; i < _pairList.Count; i++)
+        {
+            Pair p = _pairList[i];
+            int j = i - 1;
+            while (j >= 0 && _pairList[j].key > p.key)
+            {
+                _pairList[j + 1] = _pairList[j];
+                j--;
+            }
+            _pairList[j + 1] = p;
         }
     }
 

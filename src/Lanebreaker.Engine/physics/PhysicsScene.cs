@@ -16,7 +16,7 @@ namespace Lanebreaker.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsScene : IDisposable
 {
-    /// <summary>New worlds solve in Jitter's repeatable order (tests that compare runs switch this on).</summary>
+    /// <summary>New worlds solve in Jitter's repeatable order (the default: runs replay the same in any process).</summary>
     public static bool deterministicByDefault { get => EngineState.Current.deterministicPhysics; set => EngineState.Current.deterministicPhysics = value; }
 
     /// <summary>A kinematic body moved further than this in one step is placed, not carried.</summary>

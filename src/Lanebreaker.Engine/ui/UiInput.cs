@@ -24,6 +24,7 @@ public static class UiInput
         internal Slider? dragging;
         internal Button? selected;
         internal bool navigationEnabled = true;
+        internal GameObject? modal;
     }
 
     private static State S => EngineState.Current.ui;
@@ -35,6 +36,12 @@ public static class UiInput
 
     /// <summary>Arrow/d-pad navigation; a game screen that steers with the arrows may switch it off.</summary>
     public static bool navigationEnabled { get => S.navigationEnabled; set => S.navigationEnabled = value; }
+
+    /// <summary>
+    /// A panel that takes every key while it is up (a full-screen ad): hotkeys of buttons outside it do not
+    /// press them. Pointer hits are kept to it by its own full-screen image.
+    /// </summary>
+    public static GameObject? modal { get => S.modal; set => S.modal = value; }
 
     public static GameObject? pressedObject => S.pressed;
     public static GameObject? hoveredObject => S.hovered;
@@ -191,13 +198,21 @@ public static class UiInput
         Scratch.Clear();
         IReadOnlyList<Button> all = Button.allButtons;
         for (int i = 0; i < all.Count; i++) if (all[i].hotkey.Count > 0) Scratch.Add(all[i]);
+        GameObject? modalPanel = S.modal is { } m && !m.destroyed && m.activeInHierarchy ? m : null;
         for (int i = 0; i < Scratch.Count; i++)
         {
             Button b = Scratch[i];
             List<KeyCode> keys = b.hotkey;
+            bool blocked = modalPanel is not null && !b.transform.IsChildOf(modalPanel.transform);
+            // a button held from before the panel came up lets go without a click: nothing acts through it
+            if (blocked && b.holders > 0)
+            {
+                b.Hold(false);
+                continue;
+            }
             for (int k = 0; k < keys.Count; k++)
             {
-                if (Input.GetKeyDown(keys[k]) && b.interactable && b.isActiveAndEnabled) b.Hold(true);
+                if (Input.GetKeyDown(keys[k]) && b.interactable && b.isActiveAndEnabled && !blocked) b.Hold(true);
                 else if (Input.GetKeyUp(keys[k]) && b.holders > 0)
                 {
                     bool wasHeld = b.isPressed;
@@ -290,5 +305,6 @@ public static class UiInput
         S.dragging = null;
         selected = null;
         navigationEnabled = true;
+        S.modal = null;
     }
 }

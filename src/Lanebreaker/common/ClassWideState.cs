@@ -30,7 +30,9 @@ public static class ClassWideState
         // player, traffic, ads
         LD_PlayerHandler.ResetStatics();
         LD_TrafficPooling.ResetStatics();
-        admanager.Instance = null;
+        admanager.ResetStatics();
+        AdmobAds.ResetStatics();
+        Lanebreaker.Platform.Sdk.AdsSdk.ResetStatics();
 
         // the menu and the garage
         Lanebreaker.Menu.LD_MainMenuHandler.ResetStatics();

@@ -108,6 +108,12 @@ public sealed partial class LD_MainMenuHandler : Behaviour
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
+    /// <summary>The scene's facade (made with the scene) hands reward keys 0–6 to the menu.</summary>
+    private static void RegisterWithFacade()
+    {
+        if (admanager.Instance is { } ads) RegisterGrants(ads);
+    }
+
     /// <summary>A car index from the store, or 0 (logged once) when it lies outside the car list.</summary>
     private static int BoundedCarIndex(int saved) =>
         SavedIndexLog.Bound(SavedKeys.SelectedPlayerCarIndex, saved, PlayerCarList.Instance.cars.Length);
@@ -152,12 +158,16 @@ public sealed partial class LD_MainMenuHandler : Behaviour
     protected override void Start()
     {
         DeviceInfo.vSync = 0;
+        RegisterWithFacade();
+        RegisterBridgeRoutes();
         if (PlayerPrefs.GetInt(SavedKeys.FT) == 0)
         {
             PlayerPrefs.SetInt(SavedKeys.Currency, FirstLaunchCoins);
             ShowBalance();
             PlayerPrefs.SetInt(SavedKeys.FT, 1);
         }
+        // the kit's control-type option starts at buttons
+        SavedKeys.CreateIfMissing(SavedKeys.ControllerType, 0);
         PickShopEntries();
         Invoke(nameof(DelayBannerShow), 0.5f);
         RefreshSceneRewardLabels();
@@ -372,9 +382,31 @@ public sealed partial class LD_MainMenuHandler : Behaviour
         NightScene_RewardAdButton_Pressed = false;
     }
 
+    /// <summary>The request bridge beside the ad manager, when one runs.</summary>
+    private static Lanebreaker.Platform.AdRequestBridge? Bridge =>
+        AdmobAds.instance is { } a && a ? a.GetComponent<Lanebreaker.Platform.AdRequestBridge>() : null;
+
+    /// <summary>
+    /// The menu's and the garage's routes through the request bridge: a rewarded request posted while the car
+    /// trial's, the paint's or a scene's flag is raised grants that key, which the menu and the colour shop poll.
+    /// </summary>
+    private static void RegisterBridgeRoutes()
+    {
+        if (Bridge is not { } bridge) return;
+        bridge.AddGrantRoute(static () => CarBuyReward, static () => CarBuyReward = false, SavedKeys.CarBuyReward);
+        bridge.AddGrantRoute(static () => ColorShopEntry.BuyColorRewardBool, static () => ColorShopEntry.BuyColorRewardBool = false, SavedKeys.ColorBuyReward);
+        bridge.AddGrantRoute(static () => DesertScene_RewardAdButton_Pressed, static () => DesertScene_RewardAdButton_Pressed = false, SavedKeys.DesertScene_unlock);
+        bridge.AddGrantRoute(static () => NightScene_RewardAdButton_Pressed, static () => NightScene_RewardAdButton_Pressed = false, SavedKeys.NightScene_unlock);
+    }
+
+    /// <summary>
+    /// A coin offer's rewarded ad, through the facade with its reward key. The request key is posted only
+    /// when no bridge runs: a bridge would answer it with a second ad of its own that grants nothing.
+    /// </summary>
     private static void RequestReward(int key)
     {
-        PlayerPrefs.SetInt(SavedKeys.RewardAdCallDB, 1);
+        RegisterWithFacade();
+        if (Bridge is null) PlayerPrefs.SetInt(SavedKeys.RewardAdCallDB, 1);
         admanager.Instance?.ShowRewardedVideAdGeneric(key);
     }
 
@@ -382,7 +414,13 @@ public sealed partial class LD_MainMenuHandler : Behaviour
     {
         CarBuyReward = true;
         ClearRequestFlags();
-        RequestReward(KeyCarTrial);
+        PlayerPrefs.SetInt(SavedKeys.RewardAdCallDB, 1);
+        // with a bridge the grant comes back as "CarBuyReward" (polled below); without one, through the facade's key
+        if (Bridge is null)
+        {
+            RegisterWithFacade();
+            admanager.Instance?.ShowRewardedVideAdGeneric(KeyCarTrial);
+        }
     }
 
     public void UnlockCarReward_Func()

@@ -76,19 +76,21 @@ public sealed class LoadingBar : Behaviour
 }
 
 /// <summary>
-/// The autopilot's way through the menu: when the game starts on the menu with the autopilot on, it picks
-/// the saved highway mode on the day highway with the first car it owns and starts the run.
+/// The autopilot's way through the menu: when the game starts on the menu with the autopilot on, it looks
+/// round the showroom for a few seconds (buttons pressed from the command line meanwhile do their work), then
+/// picks the saved highway mode on the day highway with the first car it owns and starts the run.
 /// </summary>
 public sealed class MenuAutopilot : Behaviour
 {
     public LD_MainMenuHandler? menu;
-    public float startAfter = 1.5f;
+    public float startAfter = 8f;
     [NonSerialized] private float _t;
     [NonSerialized] private bool _done;
 
     protected override void Update()
     {
         if (_done || !Autopilot.IsEnabled || menu is null || menu.playStarted) return;
+        if (Lanebreaker.Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen) return; // an ad is up: it waits for it to close
         _t += Time.unscaledDeltaTime;
         if (_t < startAfter) return;
         _done = true;

@@ -66,6 +66,8 @@ public sealed class MenuInput : Behaviour
     {
         if (UiInput.selected is not null) _keys = true;
         if (Input.GetMouseButtonDown(0)) _keys = false;
+        // a full-screen ad takes the keys while it is up
+        if (Lanebreaker.Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen) return;
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButtonB)) Back();
         if (Input.GetKeyDown(KeyCode.Tab))
         {

@@ -41,7 +41,7 @@ public sealed partial class LD_PlayerHandler
             Invoke(nameof(delayCol), 1f);
             return;
         }
-        if (!traffic || TruckTransformation) return;
+        if (!traffic || TruckTransformation || gameOver) return;
         if (NosIsEnabled)
         {
             other.SetActive(false);
@@ -50,6 +50,8 @@ public sealed partial class LD_PlayerHandler
         GameObject car = other.transform.root.gameObject;
         Smash(car, other.transform.position);
         other.SetActive(false);
+        // the car just hit leaves the side rays because it was hit, not passed: no near miss for it
+        ForgetSideCar(other.name);
         if (LevelMissions.EscapePoliceBOOL && LevelMissions.PrisonBreak)
         {
             if (myHealth is { } h) h.currentHealth -= 50f;

@@ -50,6 +50,13 @@ public sealed partial class LD_PlayerHandler
         else currentTrafficCarNameRight = null;
     }
 
+    /// <summary>A car the side rays remember that was crashed into, not passed, scores nothing.</summary>
+    private void ForgetSideCar(string name)
+    {
+        if (currentTrafficCarNameLeft == name) currentTrafficCarNameLeft = null;
+        if (currentTrafficCarNameRight == name) currentTrafficCarNameRight = null;
+    }
+
     private void ScoreNearMiss(Side side)
     {
         nearMisses++;

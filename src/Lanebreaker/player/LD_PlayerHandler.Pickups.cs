@@ -13,6 +13,8 @@ public sealed partial class LD_PlayerHandler
     /// <summary>The car drove through a trigger: pickups, coins, and the side triggers of traffic while nitro or the truck is on.</summary>
     public void Picked(Collider other)
     {
+        // a run that is over picks nothing up: its lives and figures stand as they ended
+        if (gameOver) return;
         GameObject go = other.gameObject;
         LD_GamePlayHandler? gm = gamePlayHandler;
         if (go.CompareTag(Tags.OneGun)) MountGun(singleGunBullets, null, null, 1, go);

@@ -129,6 +129,7 @@ public sealed partial class LD_PlayerHandler : Behaviour
             }
         }
         myHealth = GetComponent<Health>();
+        _roadHeight = transform.position.Y;
         maxspeed_Of_Car = carController?.maxspeed ?? 0f;
         MoveCamera.Show();
         if (!LevelMissions.PrisonBreak) CarcamTargets.Show();
@@ -190,7 +191,8 @@ public sealed partial class LD_PlayerHandler : Behaviour
         }
 
         MeasureDrive();
-        Tally(dt);
+        // the run's figures stand still once it is over: a car that coasts on earns nothing
+        if (!gameOver) Tally(dt);
         ClockAndGauge(dt);
         if (comboTime >= 2f) combo = 0;
         if (carController is { } car) car.maxspeed = NosIsEnabled ? 325f : maxspeed_Of_Car;
@@ -205,7 +207,7 @@ public sealed partial class LD_PlayerHandler : Behaviour
     {
         speed = carController?.speed ?? 0f;
         Vector3 pos = transform.position;
-        distance += Vector3.Distance(pos, previousPosition) / 1000f;
+        if (!gameOver) distance += Vector3.Distance(pos, previousPosition) / 1000f;
         previousPosition = pos;
     }
 
@@ -277,7 +279,8 @@ public sealed partial class LD_PlayerHandler : Behaviour
                 || (gm.lD_GameOverPanel is { } p && p.gameObject.activeInHierarchy);
             if (!panelUp)
             {
-                twowheeldistance += Time.fixedDeltaTime / 15f;
+                // by the frame's own time, so the progress is the same at any frame rate
+                twowheeldistance += Time.deltaTime / 15f;
                 gm.Two_Wheel_Distance_Float = twowheeldistance;
                 gm.TwoWheelDistanceBG.Show();
                 if (gm.TwoWheelDistance is { } t) t.text = twowheeldistance.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
@@ -311,7 +314,7 @@ public sealed partial class LD_PlayerHandler : Behaviour
                 OnGameOver(0f);
             }
         }
-        else if (Hits < 1)
+        else if (Hits < 1 && !gameOver)
         {
             Hits = 3;
             if (myHealth is { } h)
@@ -346,12 +349,61 @@ public sealed partial class LD_PlayerHandler : Behaviour
 
     // ---- operations ----
 
-    /// <summary>Ends the run: raises the player-died event and takes the car from the player.</summary>
+    /// <summary>
+    /// Ends the run: raises the player-died event and takes the car from the player. A run ends once: a
+    /// second call before a continue changes nothing. The car stops where it is and cannot fall through
+    /// the road while the results are up.
+    /// </summary>
     public void OnGameOver(float delayTime)
     {
-        Volatile.Read(ref _onPlayerDied)?.Invoke(this);
+        if (gameOver) return;
         gameOver = true;
         if (carController is { } car) car.canControl = false;
+        StartCoroutine(StopBody());
+        Volatile.Read(ref _onPlayerDied)?.Invoke(this);
+    }
+
+    /// <summary>A continue gives the run back: control returns and the next end raises the event again.</summary>
+    public void ResumeRun()
+    {
+        gameOver = false;
+        imDead = false;
+        if (carController is { } car) car.canControl = true;
+        if (rigid is { } body) body.constraints = RigidbodyConstraints.None;
+        previousPosition = transform.position;
+    }
+
+    /// <summary>The car's height on the road where it started.</summary>
+    [NonSerialized] private float _roadHeight;
+
+    /// <summary>How hard the car is brought to a stop at the end of a run, m/s², and for how long at most.</summary>
+    private const float EndBraking = 40f, EndStopSeconds = 1.5f;
+
+    /// <summary>
+    /// The end of a run: the car, level and at its height, brakes hard to a stop (in at most 1.5 s), then
+    /// stands still (kinematic) on the road while the results are up. A continue meanwhile lets it go.
+    /// </summary>
+    private IEnumerator StopBody()
+    {
+        if (rigid is not { } body) yield break;
+        if (transform.position.Y < _roadHeight)
+            transform.position = new Vector3(transform.position.X, _roadHeight, transform.position.Z);
+        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        body.angularVelocity = Vector3.Zero;
+        var step = new WaitForFixedUpdate();
+        for (float t = 0f; t < EndStopSeconds && !body.isKinematic; t += Time.fixedDeltaTime)
+        {
+            if (!gameOver) yield break;
+            Vector3 v = body.velocity;
+            float speedNow = v.Length();
+            if (speedNow < 0.5f) break;
+            body.velocity = v * (MathF.Max(0f, speedNow - EndBraking * Time.fixedDeltaTime) / speedNow);
+            yield return step;
+        }
+        if (!gameOver) yield break;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        body.isKinematic = true;
     }
 
     public void BikeCheck()

@@ -50,6 +50,8 @@ public sealed class LD_TrafficCar : Behaviour
     // sound
     public AudioClip? engineSound;
     public AudioSource? engineSoundSource;
+    /// <summary>The engine loop: full volume within the near distance, silent past the far one, metres.</summary>
+    public const float EngineSoundNear = 2f, EngineSoundFar = 40f, EngineSoundVolume = 0.35f;
 
     // damage
     public float health = 20f;
@@ -108,7 +110,10 @@ public sealed class LD_TrafficCar : Behaviour
         gamemanager = LD_GamePlayHandler.Instance;
         headlightsOn = gamemanager is { dayOrNight: DayOrNight.Night or DayOrNight.Rainy };
 
-        engineSoundSource = VehicleAudio.NewAudioSource(gameObject, "Engine Sound", 2f, 5f, 1f, engineSound, true, true, false);
+        // a quiet loop that fades out over 40 m (a logarithmic fade that stops at 5 m would leave every car
+        // on the road audible at 40 %), with doppler, so a car passed at speed sounds like one going by
+        engineSoundSource = VehicleAudio.NewAudioSource(gameObject, "Engine Sound", EngineSoundNear, EngineSoundFar, EngineSoundVolume, engineSound, true, true, false);
+        engineSoundSource.rolloffMode = AudioRolloffMode.Linear;
         engineSoundSource.pitch = 1.5f;
 
         if (rigid is { } r) r.constraints = DriveConstraints;
@@ -239,6 +244,8 @@ public sealed class LD_TrafficCar : Behaviour
     public void ChangeLines()
     {
         if (IsTwoVehicleGroup && currentLine is 2 or 3) return;
+        // a pair with its second vehicle shown keeps its lane: a move left would take that one off the road
+        if (IsTwoVehicleGroup && ChildBody.IsShown()) return;
         if (NeverMoves || changingLines != ChangingLines.Straight) return;
         changingLines = Rand.Range(0, 2) == 0 ? ChangingLines.Left : ChangingLines.Right;
     }

@@ -118,6 +118,8 @@ public sealed class LD_TrafficPooling : Behaviour
 
         int lane = Rand.Range(0, lines.Length);
         if (transformer || go.name == TrafficNames.Rocks) lane = 1;
+        // a pair's second vehicle drives one lane to the left: never beyond the barrier
+        if (lane == 0 && go.name is TrafficNames.TwoBuses or TrafficNames.TwoTrucks && lines.Length > 1) lane = 1;
         car.currentLine = lane;
 
         float laneX = lines.Length > lane ? lines[lane].position.X : 0f;

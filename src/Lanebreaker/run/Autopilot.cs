@@ -40,6 +40,12 @@ public sealed class Autopilot : Behaviour
 
     public static bool IsEnabled { get; private set; }
 
+    /// <summary>
+    /// A tooling key (set with --set) for what the bot does with the continue offer: 0 declines (the
+    /// default), 1 pays the coins, 2 asks for the rewarded ad.
+    /// </summary>
+    public const string ContinueChoiceKey = "AutopilotContinue";
+
     /// <summary>Every player car spawned from now on drives itself (the command line calls this before the scene loads).</summary>
     public static void Enable() => IsEnabled = true;
     public static void Disable() => IsEnabled = false;
@@ -67,6 +73,69 @@ public sealed class Autopilot : Behaviour
         car = GetComponent<VehicleController>();
         handler = GetComponent<LD_PlayerHandler>();
         if (car is not null) car.externalController = true;
+    }
+
+    /// <summary>
+    /// The prompts a run shows, answered as a player would: they stop the game clock, so this runs per
+    /// frame, not per physics step.
+    /// </summary>
+    protected override void Update()
+    {
+        if (LD_GamePlayHandler.Instance is not { } gm || gm.paused) return;
+        if (gm.WatchRewardPanel is { activeInHierarchy: true })
+        {
+            AnswerContinueOffer(gm);
+            return;
+        }
+        if (gm.timeStoppedByPointer)
+        {
+            if (gm.HandPointer_StuntBtn.IsShown() || gm.LeftStuntButton.IsShown() || gm.RightStuntButton.IsShown()) PressPointedStunt(gm);
+            else if (gm.HandBtn_Controller.IsShown()) gm.HidingHandController();
+            else gm.HideHandPointer();
+            return;
+        }
+        // a two-wheel level: tip onto two wheels again whenever the stunt has ended and a button allows it
+        if (LevelMissions.CarrierMissions && LevelMissions.Mission == "Two_Wheel" && !gm.runIsOver
+            && handler is { NosIsEnabled: false } && gm.ref_Rotation is { StuntOn: false }
+            && (gm.LeftStuntButton.IsShown() || gm.RightStuntButton.IsShown()))
+            PressPointedStunt(gm);
+    }
+
+    private static void AnswerContinueOffer(LD_GamePlayHandler gm)
+    {
+        switch (PlayerPrefs.GetInt(ContinueChoiceKey))
+        {
+            case 1:
+                gm.ContinueOnCurrency();
+                if (gm.NotenoughCoinspanel.IsShown()) Decline(gm);
+                break;
+            case 2:
+                gm.WatchRewardsAdsBtn();
+                break;
+            default:
+                Decline(gm);
+                break;
+        }
+    }
+
+    private static void Decline(LD_GamePlayHandler gm)
+    {
+        gm.NoRewardAd_FirebaseMsg();
+        gm.NoRewardAd();
+        gm.WatchRewardPanel.Hide();
+    }
+
+    /// <summary>The stunt button the hand points at (the nearer one; the right one when no hand is shown).</summary>
+    private static void PressPointedStunt(LD_GamePlayHandler gm)
+    {
+        bool right = true;
+        if (gm.HandPointer_StuntBtn is { } hand && gm.LeftStuntButton is { } l && gm.RightStuntButton is { } r)
+        {
+            Vector3 h = hand.transform.position;
+            right = Vector3.DistanceSquared(h, r.transform.position) <= Vector3.DistanceSquared(h, l.transform.position);
+        }
+        if (right) gm.RightStuntButtonPress();
+        else gm.LeftStuntButtonPress();
     }
 
     protected override void FixedUpdate()

@@ -64,6 +64,9 @@ public sealed partial class LD_GamePlayHandler
             s.value = ph.distance / LevelMissions.Distance;
     }
 
+    /// <summary>The career level's mission was met in this run.</summary>
+    public bool levelWon { get; private set; }
+
     /// <summary>The mission check of a career level: won as soon as the measure reaches the target.</summary>
     private void MissionCheck()
     {
@@ -79,6 +82,7 @@ public sealed partial class LD_GamePlayHandler
             _ => false,
         };
         if (!won) return;
+        levelWon = true;
         LeveWin();
         LevelCompleteMsg.Show();
         Invoke(nameof(Hiding_Lvl_Comp_Msg), 2f);

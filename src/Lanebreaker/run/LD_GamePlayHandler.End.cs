@@ -9,16 +9,39 @@ public sealed partial class LD_GamePlayHandler
 {
     public const int ContinueCost = 500;
 
-    /// <summary>After the player died: the best-score key of the mode and one more played run.</summary>
+    /// <summary>True from the player's death until a continue gives the run back.</summary>
+    public bool runIsOver { get; private set; }
+    [NonSerialized] private bool _runCounted;
+
+    /// <summary>
+    /// After the player died: the mode's best score keeps the higher of the stored and the run's score
+    /// (a best score never goes down), and the run counts once in the played runs, even when a continue
+    /// lets it end a second time.
+    /// </summary>
     public IEnumerator OnGameOver(float delay)
     {
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(false);
         yield return new WaitForSecondsRealtime(delay);
         int m = (int)mode;
         if (m is >= 0 and <= 3 && playerCarScript is { } ph)
-            PlayerPrefs.SetInt(SavedKeys.BestScoreByMode[m], (int)ph.score);
+        {
+            string key = SavedKeys.BestScoreByMode[m];
+            int score = (int)ph.score;
+            if (!PlayerPrefs.HasKey(key) || score > PlayerPrefs.GetInt(key)) PlayerPrefs.SetInt(key, score);
+        }
+        if (_runCounted) yield break;
+        _runCounted = true;
         totalPlayedCount++;
         PlayerPrefs.SetInt(SavedKeys.TotalPlayedCount, totalPlayedCount);
+    }
+
+    /// <summary>
+    /// What follows the end of the run when the player leaves the pause menu after game over: the results
+    /// panel, when the scene has one.
+    /// </summary>
+    public void ShowRunResults()
+    {
+        if (lD_GameOverPanel is { } panel) panel.gameObject.SetActive(true);
     }
 
     public void RestartGame()
@@ -122,6 +145,8 @@ public sealed partial class LD_GamePlayHandler
 
     public void ContinueHits()
     {
+        runIsOver = false;
+        playerCarScript?.ResumeRun();
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(true);
         Layers.PassThrough(true);
         Invoke(nameof(resettingCollision), 3f);

@@ -62,6 +62,8 @@ public sealed partial class LD_GamePlayHandler
             if (escape) Helicopter.Hide();
             if (!escape) SendStageEvent(0);
             CheckpointBARCP_1 = false;
+            // a new lap: the last stage's actions are due again (it re-arms the first three itself)
+            CheckpointBARCP_4 = true;
         }
         if (CheckpointBARCP_2 && IsStage(1))
         {
@@ -297,14 +299,24 @@ public sealed partial class LD_GamePlayHandler
     public void RightStuntButtonPress() => StuntButton(right: true);
     public void LeftStuntButtonPress() => StuntButton(right: false);
 
+    /// <summary>A tutorial pointer stopped the time (not the pause menu, not the continue offer).</summary>
+    public bool timeStoppedByPointer { get; private set; }
+
     private void StuntButton(bool right)
     {
+        // under the pause menu the run takes no input
+        if (paused) return;
         if (ref_Rotation is { } rc)
         {
             if (right) rc.Rot_Car_Active();
             else rc.Left_Rotation_Active();
         }
-        if (Time.timeScale == 0f) Time.timeScale = 1f;
+        // only a pointer's stop is the player's to end with a stunt press
+        if (timeStoppedByPointer)
+        {
+            timeStoppedByPointer = false;
+            Time.timeScale = 1f;
+        }
         HandPointer_StuntBtn.Hide();
         int level = PlayerPrefs.GetInt(SavedKeys.CurrentLevel);
         if (LevelMissions.CarrierMissions && LevelMissions.Mission == "Two_Wheel" && level is 2 or 5)
@@ -321,11 +333,18 @@ public sealed partial class LD_GamePlayHandler
         HandPointer.Show();
         camerachangeviewinfo.Show();
         TempCamera.Show();
+        StopTimeForPointer();
+    }
+
+    private void StopTimeForPointer()
+    {
+        timeStoppedByPointer = true;
         Time.timeScale = 0f;
     }
 
     public void HideHandPointer()
     {
+        timeStoppedByPointer = false;
         Time.timeScale = 1f;
         TempCamera.Hide();
         camerachangeviewinfo.Hide();
@@ -336,13 +355,14 @@ public sealed partial class LD_GamePlayHandler
     {
         HandBtn_Controller.Show();
         camerachangeviewinfo2.Show();
-        Time.timeScale = 0f;
+        StopTimeForPointer();
     }
 
     public void HidingHandController()
     {
         HandBtn_Controller.Hide();
         camerachangeviewinfo2.Hide();
+        timeStoppedByPointer = false;
         Time.timeScale = 1f;
     }
 
@@ -354,6 +374,6 @@ public sealed partial class LD_GamePlayHandler
             LeftStuntButton.Show();
             RightStuntButton.Show();
         }
-        Time.timeScale = 0f;
+        StopTimeForPointer();
     }
 }

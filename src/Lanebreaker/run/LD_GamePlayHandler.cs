@@ -324,6 +324,26 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         handler.CarCamREF = carCAMref;
         if (carCAMref is { } cam) cam.playerCar = car.transform;
         if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
+        GiveTrucks(car, handler);
+    }
+
+    /// <summary>The trucks the car can turn into (scene data); the free ride swaps between several.</summary>
+    public GameObject[] truckTemplates = [];
+
+    /// <summary>Copies of the scene's trucks on the car, hidden until the transformer power shows one.</summary>
+    private void GiveTrucks(VehicleController car, LD_PlayerHandler handler)
+    {
+        if (truckTemplates.Length == 0) return;
+        handler.Main_PlayerCar = car.transform.Find("Body")?.gameObject;
+        for (int i = 0; i < truckTemplates.Length; i++)
+        {
+            GameObject truck = Instantiate(truckTemplates[i], car.transform);
+            truck.transform.localPosition = System.Numerics.Vector3.Zero;
+            truck.transform.localRotation = System.Numerics.Quaternion.Identity;
+            truck.SetActive(false);
+            if (i == 0) handler.PlayerTruck = truck;
+            if (Hardracing) handler.TransformedVehicles.Add(truck);
+        }
     }
 
     private static void SetLayer(Transform t, int layer)
@@ -444,7 +464,13 @@ public sealed partial class LD_GamePlayHandler : Behaviour
 
     private void LD_PlayerHandler_OnNearMiss(LD_PlayerHandler handler, int score, Side side) { }
 
-    private void LD_PlayerHandler_OnPlayerDied(LD_PlayerHandler handler) => StartCoroutine(OnGameOver(1f));
+    /// <summary>The run ended: its game-over routine runs once; a repeated event before a continue is ignored.</summary>
+    private void LD_PlayerHandler_OnPlayerDied(LD_PlayerHandler handler)
+    {
+        if (runIsOver) return;
+        runIsOver = true;
+        StartCoroutine(OnGameOver(1f));
+    }
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode loadMode)
     {

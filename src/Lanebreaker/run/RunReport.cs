@@ -24,6 +24,16 @@ public static class RunReport
         {
             ["traffic"] = new JsonObject { ["created"] = created, ["active"] = active },
         };
+        if (LevelMissions.CarrierMissions)
+        {
+            o["career"] = new JsonObject
+            {
+                ["level"] = PlayerPrefs.GetInt(SavedKeys.CurrentLevel),
+                ["mission"] = LevelMissions.Mission,
+                ["won"] = gm.levelWon,
+                ["failed"] = !gm.levelWon && ph is { gameOver: true },
+            };
+        }
         if (ph is not null)
         {
             o["player"] = new JsonObject

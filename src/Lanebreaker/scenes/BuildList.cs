@@ -9,16 +9,28 @@ public static class BuildList
     {
         SceneManager.ClearBuildList();
         SceneManager.Register(0, SceneNames.Start, StartScene.Build);
-        SceneManager.Register(1, SceneNames.MainMenu, MainMenuScene.Build);
+        SceneManager.Register(1, SceneNames.MainMenu, WithAds(MainMenuScene.Build));
         SceneManager.RegisterAlias(SceneNames.Garage, SceneNames.MainMenu);
-        SceneManager.Register(2, SceneNames.HighwayDay, HighwayDayScene.Build);
-        SceneManager.Register(3, SceneNames.HighwayDesert, HighwayDesertScene.Build);
-        SceneManager.Register(4, SceneNames.HighwayNight, HighwayNightScene.Build);
-        SceneManager.Register(5, SceneNames.HighwayFreeRide, HighwayFreeRideScene.Build);
-        SceneManager.Register(6, SceneNames.Drag, s => PlaceholderScene.Build(s, "Drag race"));
-        SceneManager.Register(7, SceneNames.SelectPack, s => PlaceholderScene.Build(s, "Puzzle packs"));
-        SceneManager.Register(8, SceneNames.ParkInc, s => PlaceholderScene.Build(s, "Parking"));
-        SceneManager.Register(9, SceneNames.Splash, s => PlaceholderScene.Build(s, "Splash"));
-        SceneManager.Register(10, SceneNames.Showcase, ShowcaseScene.Build);
+        SceneManager.Register(2, SceneNames.HighwayDay, WithAds(HighwayDayScene.Build, RunBannerSafeArea));
+        SceneManager.Register(3, SceneNames.HighwayDesert, WithAds(HighwayDesertScene.Build, RunBannerSafeArea));
+        SceneManager.Register(4, SceneNames.HighwayNight, WithAds(HighwayNightScene.Build, RunBannerSafeArea));
+        SceneManager.Register(5, SceneNames.HighwayFreeRide, WithAds(HighwayFreeRideScene.Build, RunBannerSafeArea));
+        SceneManager.Register(6, SceneNames.Drag, WithAds(s => PlaceholderScene.Build(s, "Drag race")));
+        SceneManager.Register(7, SceneNames.SelectPack, WithAds(s => PlaceholderScene.Build(s, "Puzzle packs")));
+        SceneManager.Register(8, SceneNames.ParkInc, WithAds(s => PlaceholderScene.Build(s, "Parking")));
+        SceneManager.Register(9, SceneNames.Splash, WithAds(s => PlaceholderScene.Build(s, "Splash")));
+        SceneManager.Register(10, SceneNames.Showcase, WithAds(ShowcaseScene.Build));
     }
+
+    /// <summary>How far banners keep from the edges in a run: the pedals, nitro and stunt buttons sit in the bottom 280 px.</summary>
+    public const float RunBannerSafeArea = 280f;
+
+    /// <summary>Every scene carries the ad facade (the start scene makes its own); a run keeps banners off its controls.</summary>
+    private static Action<Scene> WithAds(Action<Scene> build, float bottomClearance = 0f) => s =>
+    {
+        build(s);
+        var ads = new GameObject("admanager");
+        ads.AddComponent<Ads.admanager>();
+        if (bottomClearance > 0f) ads.AddComponent<Platform.Sdk.BannerSafeArea>().bottom = bottomClearance;
+    };
 }

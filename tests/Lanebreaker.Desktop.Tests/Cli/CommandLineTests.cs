@@ -34,6 +34,8 @@ public class CommandLineTests
     [InlineData("--play forever", "--play needs endless, escape, prison or career:N")]
     [InlineData("--play career:0", "--play needs endless, escape, prison or career:N")]
     [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--press Close", "--press needs BUTTON@SECONDS")]
+    [InlineData("--press Close@-1", "--press needs BUTTON@SECONDS")]
     [InlineData("--seconds 5 --frames 9", "not both")]
     [InlineData("--at 3", "--at needs --screenshot")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]

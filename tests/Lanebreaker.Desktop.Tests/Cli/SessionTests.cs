@@ -40,6 +40,24 @@ public class SessionTests
     }
 
     [Fact]
+    public void A_pressed_coin_offer_shows_a_simulated_rewarded_ad_that_the_bot_closes_and_the_coins_arrive_once()
+    {
+        Debug.WriteToConsole = false;
+        Options o = CommandLine.Parse(["--headless", "--scene", "1", "--seconds", "14", "--autopilot", "--press", "Free Coins@6"]);
+        using var store = PreferenceStore.InMemory();
+        using (var session = new GameSession(o, store))
+        {
+            session.LoadFirstScene();
+            bool seen = false;
+            while (session.Frame(1f / 60f)) seen |= Lanebreaker.Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen;
+            Assert.True(seen);
+            Assert.False(Lanebreaker.Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen);
+        }
+        Assert.Equal(3000 + 1000, store.GetInt(SavedKeys.Currency));
+        Debug.WriteToConsole = true;
+    }
+
+    [Fact]
     public void An_unknown_scene_is_a_usage_error_listing_the_scenes()
     {
         Debug.WriteToConsole = false;

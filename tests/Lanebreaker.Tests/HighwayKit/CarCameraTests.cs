@@ -114,4 +114,59 @@ public class CarCameraTests
         Assert.Equal(PlayerCarList.Instance.cars[bike].carName + "(Clone)", f.PlayerCar.name);
         Assert.Equal(1f, f.ChaseCamera.distance);
     }
+
+    [Fact]
+    public void The_chase_camera_never_ends_up_inside_a_truck_that_passes_close()
+    {
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
+        Transform probe = f.FollowProbe(new Vector3(1.5f, 0.5f, 0f));
+        Transform eye = Camera.main!.transform;
+        Drive(f, probe, 30f, 2f, x: 1.5f);
+        Vector3 free = eye.position - probe.position;
+
+        // a truck right where the camera hangs, behind the car and a little across
+        var truck = new GameObject("Truck") { layer = Layers.Traffic };
+        var box = truck.AddComponent<BoxCollider>();
+        box.size = new Vector3(2.6f, 3.6f, 11f);
+        box.center = new Vector3(0f, 1.8f, 0f);
+        truck.transform.position = new Vector3(eye.position.X, 0f, eye.position.Z);
+        for (int i = 0; i < 30; i++)
+        {
+            Drive(f, probe, 30f, HighwaySceneFixture.Frame, x: 1.5f);
+            truck.transform.position += new Vector3(0f, 0f, 30f * HighwaySceneFixture.Frame);
+            Bounds b = Lanebreaker.Pursuers.ColliderBounds.Of(box);
+            Assert.False(b.Contains(eye.position), $"camera inside the truck at {eye.position}");
+        }
+        Drive(f, probe, 30f, 2f, x: 1.5f); // the truck is left behind: the view comes back
+        EngineObject.Destroy(truck);
+        Drive(f, probe, 30f, 1f, x: 1.5f);
+        Assert.InRange((eye.position - probe.position - free).Length(), 0f, 0.3f);
+    }
+
+    /// <summary>Where a world point lands on the 1280×720 reference screen (y down), seen by the main camera.</summary>
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        Camera cam = Camera.main!;
+        Vector3 local = Quaternion.Inverse(cam.transform.rotation).Rotate(world - cam.transform.position);
+        float t = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        return new Vector2(640f + 360f * local.X / (local.Z * t), 360f - 360f * local.Y / (local.Z * t));
+    }
+
+    [Fact]
+    public void The_top_view_shows_the_whole_car_above_the_speed_panel_with_the_road_ahead()
+    {
+        using var f = new HighwaySceneFixture(SceneNames.HighwayDay);
+        Transform probe = f.FollowProbe(new Vector3(1.5f, 0.5f, 0f));
+        f.ChaseCamera.cameraMode = HighwayCarCamera.CameraMode.TOP;
+        float speedPanelTop = 720f - HudLayout.Margin - HudLayout.SpeedSize.Y;
+        foreach (float speed in new[] { 20f, 55f, 90f })
+        {
+            Drive(f, probe, speed, 3f, x: 1.5f);
+            Vector3 p = probe.position;
+            float lowest = MathF.Max(OnScreen(p - Vector3.UnitZ * 2.4f).Y, OnScreen(p + Vector3.UnitZ * 2.4f).Y);
+            Assert.True(lowest < speedPanelTop - 10f, $"at {speed} m/s the car's tail is at y = {lowest}, the speed panel starts at {speedPanelTop}");
+            Assert.True(OnScreen(p + Vector3.UnitZ * 2.4f).Y > 240f, "the car is in the lower part of the view, the road ahead above it");
+            Assert.InRange(OnScreen(p + Vector3.UnitZ * 30f).Y, 0f, 360f); // 30 m of road ahead in the upper half
+        }
+    }
 }

@@ -251,7 +251,7 @@ public class MenuSteadyStateTests
     public void The_showroom_and_its_garage_allocate_nothing_per_frame()
     {
         using var f = new MenuFixture();
-        f.Seconds(3f);
+        f.Seconds(15f); // the banners have loaded and the first camera flight is over
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Tick(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

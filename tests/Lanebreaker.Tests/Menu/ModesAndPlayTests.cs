@@ -255,7 +255,7 @@ public class ModesAndPlayTests
     {
         using var f = new MenuFixture();
         Autopilot.Enable();
-        f.Seconds(12f);
+        f.Seconds(18f);
         Assert.Equal(SceneNames.HighwayDay, f.ActiveScene);
         f.Seconds(10f);
         Assert.NotNull(LD_GamePlayHandler.Instance);

@@ -52,15 +52,15 @@ public class ShowroomTests
         LD_MainMenuHandler m = f.Menu;
         m.PositiveCarIndex();
         m.PositiveCarIndex(); // the muscle car, for sale
+        f.Seconds(9f); // the ads have loaded (the rewarded one 4 s after the ad layer starts)
         m.CarBuyReward_Btn();
         Assert.True(LD_MainMenuHandler.CarBuyReward);
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.RewardAdCallDB));
-        Assert.Equal(LD_MainMenuHandler.KeyCarTrial, PlayerPrefs.GetInt(SavedKeys.RewardKey));
-        // the ad channel's grant, polled every frame
-        PlayerPrefs.SetInt(SavedKeys.CarBuyReward, 1);
+        // the request bridge shows a rewarded ad and writes the car-trial grant, which the menu polls and resets
+        Assert.NotNull(f.Game.Until(() => m.CurrentCarOwned, 5f));
         f.Tick();
         Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.CarBuyReward));
-        Assert.True(m.CurrentCarOwned);
+        Assert.False(LD_MainMenuHandler.CarBuyReward);
         Assert.True(Shown(m.selectCarButton));
         m.SelectCar();
 

@@ -122,7 +122,7 @@ public sealed class DrivingMeasureTests : IDisposable
     [Fact]
     public void Game_over_saves_the_mode_best_score_whole_and_counts_the_run()
     {
-        PlayerPrefs.SetInt(SavedKeys.bestScoreTwoWay, 9000);
+        PlayerPrefs.SetInt(SavedKeys.bestScoreTwoWay, 100); // a lower best is replaced; a higher one stays (RunEndAndPauseTests)
         LD_PlayerHandler ph = Start(1);
         ph.score = 512.9f;
         ph.OnGameOver(0f);

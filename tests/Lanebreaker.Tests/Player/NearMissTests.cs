@@ -149,4 +149,19 @@ public sealed class NearMissTests : IDisposable
         Beside(30f);
         Assert.Equal(1, ph.nearMisses);
     }
+
+    [Fact]
+    public void A_sideswipe_that_costs_lives_is_not_also_a_near_miss()
+    {
+        _g.Seconds(8f);
+        var traffic = TestRun.Run.hrpool!._trafficCars[0];
+        traffic.gameObject.SetActive(true);
+        Collider body = traffic.bodyCollider!;
+        _ph.SideSensor(Side.Right, body);   // the traffic car alongside, on the ray
+        _ph.Crashed(traffic.gameObject);    // and scraped: three lives, the car taken away
+        Feed(Side.Right, "---");
+        Assert.Equal(12, _ph.Hits);
+        Assert.Equal(0, _ph.nearMisses);
+        Assert.Empty(_raised);
+    }
 }

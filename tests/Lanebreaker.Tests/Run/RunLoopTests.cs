@@ -131,4 +131,28 @@ public sealed class RunLoopTests : IDisposable
         _g.Seconds(1.1f);
         Assert.Equal(1f, AudioListener.volume);
     }
+
+    [Fact]
+    public void Every_lap_runs_the_stage_entry_actions_again()
+    {
+        LevelMissions.SetEndless();
+        _g.Dt = 0.1f;
+        LD_GamePlayHandler run = Start();
+        run.sliderSpeed = 0.1f; // a stage in 10 s instead of 500
+        var seen = new List<(int stage, int marker)>();
+        int stage = run.CheckPointController;
+        // two laps and a bit: nine stage changes, each with its pit stop
+        for (int change = 0; change < 9; change++)
+        {
+            Assert.NotNull(_g.Until(() => run.CheckPointController != stage, 40f));
+            stage = run.CheckPointController;
+            _g.Tick();
+            int shown = Array.FindIndex(run.Handles, h => h.gameObject.activeSelf);
+            seen.Add((stage, shown));
+        }
+        Assert.All(seen, s => Assert.Equal(s.stage, s.marker));
+        // stages entered: 1 at the start, then 2 3 4 1 2 3 4 1 2: each sends its event every lap
+        int Sent(int patch) => _g.Events.Count(e => e.Contains("_Patch" + patch + "_", StringComparison.Ordinal));
+        Assert.Equal([3, 3, 2, 2], new[] { Sent(1), Sent(2), Sent(3), Sent(4) });
+    }
 }

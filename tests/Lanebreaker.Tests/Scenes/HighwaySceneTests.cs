@@ -44,10 +44,10 @@ public class HighwaySceneTests
     }
 
     [Fact]
-    public void The_road_has_four_lanes_of_3_5_m_two_each_side_of_the_centre_with_barriers_outside_them()
+    public void The_road_has_four_lanes_of_3_m_two_each_side_of_the_centre_with_barriers_outside_them()
     {
         HighwaySceneData d = HighwayDayScene.Data;
-        Assert.Equal([-5.25f, -1.75f, 1.75f, 5.25f], d.laneX);
+        Assert.Equal([-4.5f, -1.5f, 1.5f, 4.5f], d.laneX);
         for (int i = 1; i < d.laneX.Length; i++) Assert.Equal(d.laneWidth, d.laneX[i] - d.laneX[i - 1], 3);
 
         using var f = new HighwaySceneFixture(SceneNames.HighwayDay);

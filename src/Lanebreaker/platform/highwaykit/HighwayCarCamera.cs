@@ -48,9 +48,22 @@ public sealed class HighwayCarCamera : Behaviour
     public float fullPaceSpeed = 75f;
     public float rollPerSideSpeed = 0.5f;
     public float maxRoll = 3.5f;
-    public float topHeight = 16f;
-    public float topBack = 5f;
+    /// <summary>
+    /// The top view's height and distance behind the car, metres, and how far ahead it looks (plus a little
+    /// per m/s): high and far enough back that the car sits above the bottom of the screen, clear of the
+    /// speed panel and the pedals, with the road ahead in view.
+    /// </summary>
+    public float topHeight = 20f;
+    public float topBack = 14f;
+    public float topLookAhead = 4f, topLookAheadPerSpeed = 0.02f;
     public float switchBlendSeconds = 0.35f;
+    /// <summary>
+    /// Layers of the vehicles the camera must never end up inside (traffic, police): when one is between
+    /// the car and the camera's place, the camera pulls in in front of it and rises a little. 0: none.
+    /// </summary>
+    public int vehicleLayers;
+    /// <summary>Room kept between the camera and a vehicle it is kept out of, metres.</summary>
+    public float vehicleClearance = 0.6f;
 
     private Transform? _target;
     private Rigidbody? _body;
@@ -107,8 +120,28 @@ public sealed class HighwayCarCamera : Behaviour
             pos = Vector3.Lerp(fromPos, pos, s);
             rot = Quaternion.Slerp(fromRot, rot, s);
         }
+        pos = KeepOutOfVehicles(p, pos);
         transform.SetPositionAndRotation(pos, rot);
         if (actualCamera is not null) actualCamera.fieldOfView = _fov;
+    }
+
+    /// <summary>
+    /// A truck passing close can put the camera's place inside it (the screen would fill with its inside):
+    /// look from the car's roof to that place, and if a vehicle is in the way stop short of it, a little
+    /// higher, so the view goes over it rather than through it.
+    /// </summary>
+    private Vector3 KeepOutOfVehicles(Vector3 car, Vector3 pos)
+    {
+        if (vehicleLayers == 0) return pos;
+        Vector3 from = car + Vector3.UnitY * _roof;
+        Vector3 d = pos - from;
+        float length = d.Length();
+        if (length < 1e-3f) return pos;
+        Vector3 dir = d / length;
+        if (!Physics.Raycast(from, dir, out RaycastHit hit, length + vehicleClearance, vehicleLayers, QueryTriggerInteraction.Ignore)) return pos;
+        float keep = MathF.Max(0f, hit.distance - vehicleClearance);
+        float lifted = (length - keep) * 0.5f;
+        return from + dir * keep + Vector3.UnitY * lifted;
     }
 
     /// <summary>Next view, as the camera key and the HUD button do; nothing while fewer than two views are allowed.</summary>
@@ -132,8 +165,9 @@ public sealed class HighwayCarCamera : Behaviour
 
     private void ReadSwitchKey()
     {
-        // C on the keyboard, Y on the pad, or the named axis
-        bool down = Input.GetKey(KeyCode.C) || Input.GetKey(KeyCode.JoystickButtonY) || Input.GetAxisRaw(SwitchAxis) > 0.5f;
+        // C and pad Y are the HUD's camera button's hotkeys (one press, one switch, and none under the
+        // pause menu); here only the named axis, for tools
+        bool down = Input.GetAxisRaw(SwitchAxis) > 0.5f;
         if (down && !_switchHeld) ChangeCamera();
         _switchHeld = down;
     }
@@ -182,7 +216,7 @@ public sealed class HighwayCarCamera : Behaviour
         if (mode == CameraMode.TOP)
         {
             pos = _follow - f * topBack + Vector3.UnitY * topHeight;
-            look = p + f * (8f + 0.1f * MathF.Max(0f, _speed));
+            look = p + f * (topLookAhead + topLookAheadPerSpeed * MathF.Max(0f, _speed));
             fov = topFOV;
             rot = Quat.LookRotation(look - pos, Vector3.UnitY);
             return;

@@ -63,20 +63,23 @@ public sealed class HighwayPauseHandler : Behaviour
     /// <summary>A player who switches away from the window comes back to a paused run.</summary>
     private void OnApplicationFocus(bool focused)
     {
-        if (!focused && canPause && !isPaused) Pause();
+        // behind a simulated ad the game stands still already, and the ad gives the time back when it closes
+        if (!focused && canPause && !isPaused && !Sdk.SimulatedAdScreen.IsShowingFullScreen) Pause();
     }
 
     protected override void Update()
     {
         // Esc and the pad's Start/B arrive as the "Cancel" button; tests and tools may drive the axis
         bool down = Input.GetButton(PauseAxis) || Input.GetAxisRaw(PauseAxis) > 0.5f;
-        if (down && !_keyHeld) TogglePause();
+        // Esc belongs to a simulated ad while one is on screen: it closes the ad, not the game
+        if (down && !_keyHeld && !Sdk.SimulatedAdScreen.IsShowingFullScreen) TogglePause();
         _keyHeld = down;
     }
 
     protected override void OnDestroy()
     {
-        // a scene left while paused must not leave the next one frozen and silent
+        // a scene left while paused must not leave the next one frozen and silent, nor its keys blocked
+        if (isPaused) ReleaseKeys();
         if (_pausedByMe) RestoreClockAndSound();
     }
 
@@ -130,7 +133,12 @@ public sealed class HighwayPauseHandler : Behaviour
     public void OnRunPaused()
     {
         isPaused = true;
-        if (pausePanel is not null) pausePanel.SetActive(true);
+        if (pausePanel is not null)
+        {
+            pausePanel.SetActive(true);
+            // the keys of the screens underneath stay out of the run while the menu is up
+            UiInput.modal = pausePanel;
+        }
         AudioListener.pause = true;
         Time.timeScale = 0f;
     }
@@ -143,9 +151,15 @@ public sealed class HighwayPauseHandler : Behaviour
         RestoreClockAndSound();
     }
 
+    private void ReleaseKeys()
+    {
+        if (pausePanel is not null && UiInput.modal == pausePanel) UiInput.modal = null;
+    }
+
     private void RestoreClockAndSound()
     {
         _pausedByMe = false;
+        ReleaseKeys();
         AudioListener.pause = false;
         if (EngineRuntime.Current is not null) Time.timeScale = 1f;
     }

@@ -56,6 +56,7 @@ public sealed class HighwayEnvironment
         Button cameraButton = HighwayUi.Button(hud.transform, "Camera Button", HighwayUi.TopRight, HudLayout.CameraPosition, HudLayout.CameraSize, "CAM", 22,
             carCamera.ChangeCamera);
         cameraButton.hotkey.Add(KeyCode.C);
+        cameraButton.hotkey.Add(KeyCode.JoystickButtonY);
         cameraButton.navigable = false;
         pauseButton.navigable = false;
 
@@ -193,6 +194,7 @@ public sealed class HighwayEnvironment
         chase.tpsFOV = d.tpsFOV;
         chase.topFOV = d.topFOV;
         chase.cameraSwitchCount = d.cameraSwitchCount;
+        chase.vehicleLayers = (1 << Layers.Traffic) | (1 << Layers.Police);
         return chase;
     }
 
@@ -212,7 +214,7 @@ public sealed class HighwayEnvironment
         Button resume = HighwayUi.Button(card, "Resume Button", HighwayUi.TopCentre, new Vector2(0f, 156f), size, "RESUME", 30, color: new Color(0.95f, 0.62f, 0.08f, 1f));
         Button restart = HighwayUi.Button(card, "Restart Button", HighwayUi.TopCentre, new Vector2(0f, 244f), size, "RESTART", 28, color: new Color(0.16f, 0.20f, 0.28f, 1f));
         Button toMenu = HighwayUi.Button(card, "Main Menu Button", HighwayUi.TopCentre, new Vector2(0f, 332f), size, "MAIN MENU", 28, color: new Color(0.16f, 0.20f, 0.28f, 1f));
-        HighwayUi.Label(card, "Keys", HighwayUi.BottomCentre, new Vector2(0f, -14f), new Vector2(400f, 26f), "Esc resumes", 18, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
+        HighwayUi.Label(card, "Keys", HighwayUi.BottomCentre, new Vector2(0f, -14f), new Vector2(400f, 26f), "Esc closes the menu", 18, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
 
         var handler = menu.AddComponent<HighwayPauseHandler>();
         handler.pausePanel = panel;

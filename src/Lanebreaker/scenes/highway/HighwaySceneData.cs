@@ -29,9 +29,10 @@ public sealed class HighwaySceneData
     /// <summary>The hard-racing scene.</summary>
     public bool Hardracing;
 
-    // the road: four lanes, two each side of x = 0 (x ≤ 0 is the oncoming half in two-way play)
-    public float laneWidth = 3.5f;
-    public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
+    // the road: four lanes, two each side of x = 0 (x ≤ 0 is the oncoming half in two-way play). Lanes
+    // of 3 m put cars in the next lane about a metre from the player's flank, so passing close scores.
+    public float laneWidth = 3f;
+    public float[] laneX = [-4.5f, -1.5f, 1.5f, 4.5f];
     // a whole number of lane-dash periods (12 m), so the markings run on across the joints
     public float roadPieceLength = 48f;
     public int roadPieceCount = 13;
@@ -39,10 +40,10 @@ public sealed class HighwaySceneData
     public float roadStartZ = -60f;
     public float recycleBehind = 30f;
     /// <summary>x of the barriers' inner faces, both sides.</summary>
-    public float barrierX = 7.6f;
+    public float barrierX = 6.6f;
     public float groundWidth = 700f;
 
-    public Vector3 spawnPosition = new(1.75f, 0.05f, 0f);
+    public Vector3 spawnPosition = new(1.5f, 0.05f, 0f);
     public float spawnYaw;
 
     // light and colours

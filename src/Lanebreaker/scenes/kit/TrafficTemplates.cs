@@ -44,8 +44,12 @@ public static class TrafficTemplates
         Color.FromHex("#7f8c8d"), Color.FromHex("#27ae60"), Color.FromHex("#8e44ad"), Color.FromHex("#c0392b"),
     ];
 
-    /// <summary>Builds every kind's template, placed far behind the start so the pool places them all on its first pass.</summary>
-    public static TrafficCars[] Create()
+    /// <summary>
+    /// Builds every kind's template, placed far behind the start so the pool places them all on its first
+    /// pass. <paramref name="lanePitch"/> is the distance between lane centres (the second bus or truck of
+    /// a pair drives one lane over).
+    /// </summary>
+    public static TrafficCars[] Create(float lanePitch = 3f)
     {
         var kinds = new TrafficCars[Kinds.Length];
         for (int i = 0; i < Kinds.Length; i++)
@@ -58,7 +62,7 @@ public static class TrafficTemplates
                 "CoinsUpHeight" => CoinRow(k.name, 2.4f),
                 "NOS" or "PowerUp" or "HeartLife" => Pickup(k.name, k.model),
                 "TruckTransformer" => TransformerCarrier(),
-                _ => Vehicle(k.name, k.model, Paints[i % Paints.Length], k.speed, k.name.Contains("Two", StringComparison.Ordinal)),
+                _ => Vehicle(k.name, k.model, Paints[i % Paints.Length], k.speed, k.name.Contains("Two", StringComparison.Ordinal) ? lanePitch : 0f),
             };
             t.transform.position = new Vector3(0f, 0f, -1000f);
             kinds[i] = new TrafficCars(t, k.count);
@@ -74,8 +78,8 @@ public static class TrafficTemplates
         return rb;
     }
 
-    private static GameObject Vehicle(string name, string model, Color paint, float speed, bool pair) =>
-        Vehicle(name, Models.TrafficCar(model, paint), speed, pair);
+    private static GameObject Vehicle(string name, string model, Color paint, float speed, float pairPitch) =>
+        Vehicle(name, Models.TrafficCar(model, paint), speed, pairPitch);
 
     /// <summary>
     /// The police traffic of the prison break: patrol cars with their light bars flashing, driving a little
@@ -84,7 +88,7 @@ public static class TrafficTemplates
     public static TrafficCars[] Police(int count = 6)
     {
         CarModel m = Models.PoliceCar();
-        GameObject t = Vehicle("AIPolice", m, 16f, pair: false);
+        GameObject t = Vehicle("AIPolice", m, 16f, pairPitch: 0f);
         if (m.lightBarRed is { } red && m.lightBarBlue is { } blue)
         {
             var blink = t.AddComponent<AlternatingLights>();
@@ -104,7 +108,8 @@ public static class TrafficTemplates
         return mr;
     }
 
-    private static GameObject Vehicle(string name, CarModel m, float speed, bool pair)
+    /// <summary>One vehicle; with a <paramref name="pairPitch"/> above 0, a group of two side by side that far apart.</summary>
+    private static GameObject Vehicle(string name, CarModel m, float speed, float pairPitch)
     {
         GameObject root = GameObject.CreateTemplate(name);
         root.tag = Tags.AiTraffic;
@@ -118,16 +123,18 @@ public static class TrafficTemplates
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = box;
         car.maximumSpeed = speed;
+        // buses and trucks rumble lower than cars
+        car.engineSound = m.bodySize.Y > 2.2f ? Sounds.EngineIdle : Sounds.EngineLow;
         car.wheelModels = Wheels(root.transform, m, Vector3.Zero);
         (car.headLights, car.brakeLights, car.signalLights) = Lamps(root.transform, m);
         car.LeftSlowMo = SideTrigger(root.transform, m.bodySize, left: true);
         car.RightSlowMo = SideTrigger(root.transform, m.bodySize, left: false);
 
-        if (pair)
+        if (pairPitch > 0f)
         {
             // the second vehicle of the group drives alongside, one lane to the left
             var second = new GameObject("Second", root.transform) { tag = Tags.AiTraffic, layer = Layers.Traffic };
-            second.transform.localPosition = new Vector3(-3.5f, 0f, 0f);
+            second.transform.localPosition = new Vector3(-pairPitch, 0f, 0f);
             var box2 = second.AddComponent<BoxCollider>();
             box2.size = m.bodySize;
             box2.center = box.center;

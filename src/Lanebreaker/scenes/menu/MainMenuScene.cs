@@ -31,14 +31,12 @@ public static class MainMenuScene
         RenderSettings.fog = false;
 
         var root = new GameObject("Main Menu");
-        admanager ads = root.AddComponent<admanager>();
         var levelMissions = root.AddComponent<LevelMissions>();
         LD_MainMenuHandler menu = root.AddComponent<LD_MainMenuHandler>();
         levelMissions.MainMenuScript = menu;
         menu.levelMissions = levelMissions;
         menu.Scene_Index = SceneLabels;
         menu.Mode_Index = ModeLabels;
-        LD_MainMenuHandler.RegisterGrants(ads);
 
         BuildStage(menu);
         CameraRot rot = BuildCamera(menu);
@@ -210,6 +208,8 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
     public void Build()
     {
         GameObject canvas = HighwayUi.CanvasObject("Menu Canvas", 0);
+        // the menu shows the medium rectangle at the bottom left while its canvas is up
+        canvas.AddComponent<BannerShow>();
         menu.MenuCanvas = canvas;
         menu.canvas = canvas;
         Transform c = canvas.transform;
@@ -313,18 +313,14 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         Transform t = bar.transform;
         HighwayUi.Panel(t, "Shade", HighwayUi.TopLeft, Vector2.Zero, new Vector2(0, 76), new Color(0f, 0f, 0f, 0.45f))
             .GetComponent<RectTransform>()!.anchorMax = new Vector2(1f, 0f);
-        HighwayUi.Label(t, "Title", HighwayUi.TopLeft, new Vector2(28, 10), new Vector2(420, 56), "LANEBREAKER", 38, TextAnchor.MiddleLeft,
+        // the corners only: the top banner takes the middle of the top edge
+        HighwayUi.Label(t, "Title", HighwayUi.TopLeft, new Vector2(24, 10), new Vector2(250, 56), "LANEBREAKER", 30, TextAnchor.MiddleLeft,
             HighwayUi.AccentColor);
-        HighwayUi.Panel(t, "Coins Badge", HighwayUi.TopRight, new Vector2(-200, 14), new Vector2(230, 48), Panel, HighwayUi.Pill);
-        HighwayUi.Panel(t, "Coin", HighwayUi.TopRight, new Vector2(-388, 24), new Vector2(28, 28), HighwayUi.AccentColor, HighwayUi.Pill);
-        menu.currency = HighwayUi.Label(t, "Coins", HighwayUi.TopRight, new Vector2(-216, 14), new Vector2(166, 48), "0", 28,
+        HighwayUi.Panel(t, "Coins Badge", HighwayUi.TopRight, new Vector2(-84, 14), new Vector2(170, 48), Panel, HighwayUi.Pill);
+        HighwayUi.Panel(t, "Coin", HighwayUi.TopRight, new Vector2(-218, 24), new Vector2(28, 28), HighwayUi.AccentColor, HighwayUi.Pill);
+        menu.currency = HighwayUi.Label(t, "Coins", HighwayUi.TopRight, new Vector2(-90, 14), new Vector2(120, 48), "0", 26,
             TextAnchor.MiddleLeft, HighwayUi.AccentColor);
-        Btn(t, "Add Coins", HighwayUi.TopRight, new Vector2(-142, 14), new Vector2(52, 48), "+", () => Popup(_offers), 30, Buy);
-        Button light = Btn(t, "Light Switch", HighwayUi.TopRight, new Vector2(-24, 14), new Vector2(104, 48), "LIGHT", menu.GamelightOnBtn, 18);
-        Image icon = HighwayUi.Panel(light.transform, "Bulb", HighwayUi.TopLeft, new Vector2(8, 16), new Vector2(16, 16), HighwayUi.AccentColor, HighwayUi.Pill);
-        menu.Lighticon = icon;
-        menu.LightOnicon = HighwayUi.Pill;
-        menu.LightOnicon2 = HighwayUi.Rounded;
+        Btn(t, "Add Coins", HighwayUi.TopRight, new Vector2(-24, 14), new Vector2(52, 48), "+", () => Popup(_offers), 30, Buy);
 
         GameObject start = HighwayUi.Stretched(c, "Click Start Panel");
         Btn(start.transform, "Tap To Start", HighwayUi.BottomCentre, new Vector2(0, -60), new Vector2(520, 64), "PRESS ENTER OR CLICK TO START",
@@ -336,8 +332,9 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
 
     private void Home(Transform t)
     {
-        HighwayUi.Panel(t, "Mode Panel", HighwayUi.TopLeft, new Vector2(24, 92), new Vector2(470, 520), Panel);
-        HighwayUi.Label(t, "Modes", HighwayUi.TopLeft, new Vector2(44, 100), new Vector2(420, 40), "CHOOSE A MODE", 26, TextAnchor.MiddleLeft,
+        // the modes above the medium rectangle, which takes the bottom-left corner
+        HighwayUi.Panel(t, "Mode Panel", HighwayUi.TopLeft, new Vector2(24, 92), new Vector2(530, 336), Panel);
+        HighwayUi.Label(t, "Modes", HighwayUi.TopLeft, new Vector2(42, 98), new Vector2(420, 40), "CHOOSE A MODE", 24, TextAnchor.MiddleLeft,
             HighwayUi.LabelColor);
         (string caption, Action act)[] left =
         [
@@ -354,17 +351,15 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
             ("PUZZLE", menu.Puzzle_Mode),
             ("GARAGE", () => { LevelMissions.SetEndless(); LevelMissions.CarrierMissions = false; Open(_cars); }),
         ];
-        for (int i = 0; i < left.Length; i++)
-            Btn(t, left[i].caption, HighwayUi.TopLeft, new Vector2(44, 148 + i * 74), new Vector2(205, 60), left[i].caption, left[i].act);
-        for (int i = 0; i < right.Length; i++)
+        (string caption, Action act)[] all = [.. left, .. right];
+        for (int i = 0; i < all.Length; i++)
         {
-            Button b = Btn(t, right[i].caption, HighwayUi.TopLeft, new Vector2(268, 148 + i * 74), new Vector2(205, 60), right[i].caption, right[i].act);
-            if (right[i].caption == "DRAG RACE")
-            {
-                Image l = HighwayUi.Panel(b.transform, "Drag Lock", HighwayUi.TopRight, new Vector2(-6, 6), new Vector2(60, 20), Lock, HighwayUi.Pill);
-                HighwayUi.Label(l.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(60, 20), "LOCKED", 12, color: HighwayUi.LabelColor);
-                menu.dragLock = l.gameObject;
-            }
+            Button b = Btn(t, all[i].caption, HighwayUi.TopLeft, new Vector2(40 + (i % 3) * 168, 142 + (i / 3) * 70), new Vector2(160, 60),
+                all[i].caption, all[i].act, 19);
+            if (all[i].caption != "DRAG RACE") continue;
+            Image l = HighwayUi.Panel(b.transform, "Drag Lock", HighwayUi.TopRight, new Vector2(-4, 4), new Vector2(60, 18), Lock, HighwayUi.Pill);
+            HighwayUi.Label(l.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(60, 18), "LOCKED", 11, color: HighwayUi.LabelColor);
+            menu.dragLock = l.gameObject;
         }
 
         HighwayUi.Panel(t, "Best Panel", HighwayUi.BottomRight, new Vector2(-24, -24), new Vector2(700, 84), Panel);
@@ -379,6 +374,9 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         ];
         for (int i = 0; i < links.Length; i++)
             Btn(t, links[i].caption, HighwayUi.TopRight, new Vector2(-24, 92 + i * 56), new Vector2(170, 46), links[i].caption, links[i].act, 18);
+        // the quick coin offer: a rewarded ad for 1000 coins (the others are behind the top bar's +)
+        Btn(t, "Free Coins", HighwayUi.TopRight, new Vector2(-24, 92 + links.Length * 56 + 12), new Vector2(170, 56), "WATCH AD\n+1000 COINS",
+            menu.RewardAdForCoins, 16, Ad);
 
         _dragLockPopUp = HighwayUi.Panel(t, "Drag Lock Popup", HighwayUi.Centre, new Vector2(0, 200), new Vector2(620, 60), Lock).gameObject;
         HighwayUi.Label(_dragLockPopUp.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(620, 60),
@@ -452,19 +450,19 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
             }
         }
 
-        HighwayUi.Label(t, "Traffic", HighwayUi.BottomCentre, new Vector2(-420, -118), new Vector2(200, 44), "TRAFFIC", 22, TextAnchor.MiddleRight,
+        HighwayUi.Label(t, "Traffic", HighwayUi.BottomCentre, new Vector2(-260, -118), new Vector2(140, 44), "TRAFFIC", 22, TextAnchor.MiddleRight,
             HighwayUi.LabelColor);
         string[] levels = ["LIGHT", "BUSY", "HEAVY"];
         for (int i = 0; i < 3; i++)
         {
             int level = i;
-            Btn(t, "Difficulty " + levels[i], HighwayUi.BottomCentre, new Vector2(-220 + i * 190, -114), new Vector2(170, 52), levels[i],
+            Btn(t, "Difficulty " + levels[i], HighwayUi.BottomCentre, new Vector2(-100 + i * 180, -114), new Vector2(160, 52), levels[i],
                 () => { menu.GameDifficulty(level); ShowDifficulty(); }, 20);
         }
-        _difficulty = HighwayUi.Label(t, "Difficulty Now", HighwayUi.BottomCentre, new Vector2(390, -118), new Vector2(220, 44), "", 20,
+        _difficulty = HighwayUi.Label(t, "Difficulty Now", HighwayUi.BottomCentre, new Vector2(470, -118), new Vector2(220, 44), "", 20,
             TextAnchor.MiddleLeft, HighwayUi.AccentColor);
         ShowDifficulty();
-        Btn(t, "Back", HighwayUi.BottomLeft, new Vector2(24, -24), new Vector2(160, 54), "◄ BACK", () => Open(_home), 22);
+        Btn(t, "Back", HighwayUi.TopLeft, new Vector2(24, 92), new Vector2(160, 54), "◄ BACK", () => Open(_home), 22);
     }
 
     private void ShowDifficulty()
@@ -485,10 +483,10 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
 
     private void Cars(Transform t)
     {
-        Btn(t, "Previous Car", HighwayUi.Centre, new Vector2(-420, 0), new Vector2(70, 90), "◄", menu.NegativeCarIndex, 34);
-        Btn(t, "Next Car", HighwayUi.Centre, new Vector2(420, 0), new Vector2(70, 90), "►", menu.PositiveCarIndex, 34);
+        Btn(t, "Previous Car", HighwayUi.Centre, new Vector2(-420, 60), new Vector2(70, 90), "◄", menu.NegativeCarIndex, 34);
+        Btn(t, "Next Car", HighwayUi.Centre, new Vector2(420, 60), new Vector2(70, 90), "►", menu.PositiveCarIndex, 34);
 
-        GameObject info = HighwayUi.Panel(t, "Car Info", HighwayUi.BottomLeft, new Vector2(24, -24), new Vector2(400, 196), Panel).gameObject;
+        GameObject info = HighwayUi.Panel(t, "Car Info", HighwayUi.TopLeft, new Vector2(24, 160), new Vector2(400, 196), Panel).gameObject;
         menu.modCarPanel = info;
         Transform i = info.transform;
         menu.carNameText = HighwayUi.Label(i, "Car Name", HighwayUi.TopLeft, new Vector2(18, 10), new Vector2(360, 44), "", 32, TextAnchor.MiddleLeft);
@@ -518,6 +516,10 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         menu.selectCarButton = drive.gameObject;
         Button zoom = Btn(t, "Zoom", HighwayUi.TopLeft, new Vector2(200, 92), new Vector2(110, 54), "ZOOM", ToggleZoom, 18);
         menu.CameraZoomInBtn = zoom.gameObject;
+        Button light = Btn(t, "Light Switch", HighwayUi.TopLeft, new Vector2(326, 92), new Vector2(120, 54), "   LIGHT", menu.GamelightOnBtn, 18);
+        menu.Lighticon = HighwayUi.Panel(light.transform, "Bulb", HighwayUi.TopLeft, new Vector2(14, 19), new Vector2(16, 16), HighwayUi.AccentColor, HighwayUi.Pill);
+        menu.LightOnicon = HighwayUi.Pill;
+        menu.LightOnicon2 = HighwayUi.Rounded;
 
         GameObject bottom = HighwayUi.Rect(t, "Bottom Panel", HighwayUi.BottomCentre, new Vector2(60, -24), new Vector2(420, 60));
         menu.BottomPanel = bottom;
@@ -545,34 +547,41 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
     {
         Title(t, "CAREER");
         CareerLevel[] levels = CareerLevels.All();
+        GridBack(t, levels.Length);
         menu.careerLevels = levels;
         menu.LevelButtons = new Button?[levels.Length];
         menu.Level_Locks = new GameObject?[levels.Length];
-        const int cols = 5;
         for (int k = 0; k < levels.Length; k++)
         {
             CareerLevel level = levels[k];
             int index = k;
-            Vector2 at = new(-480 + (k % cols) * 240, -120 + (k / cols) * 100);
-            Button b = Btn(t, "Level " + level.number.ToString(CultureInfo.InvariantCulture), HighwayUi.Centre, at, new Vector2(224, 88), "",
-                () => ChooseLevel(index), 20);
+            Button b = Btn(t, "Level " + level.number.ToString(CultureInfo.InvariantCulture), HighwayUi.TopLeft, GridCell(k), GridSize, "",
+                () => ChooseLevel(index), 18);
             Text caption = b.GetComponentInChildren<Text>()!;
             caption.text = "LEVEL " + level.number.ToString(CultureInfo.InvariantCulture);
             caption.alignment = TextAnchor.UpperCenter;
-            caption.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 10);
-            HighwayUi.Label(b.transform, "Mission", HighwayUi.BottomCentre, new Vector2(0, -10), new Vector2(220, 30), level.description, 16,
+            caption.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 6);
+            HighwayUi.Label(b.transform, "Mission", HighwayUi.BottomCentre, new Vector2(0, -6), new Vector2(GridSize.X - 4, 24), level.description, 14,
                 color: HighwayUi.LabelColor);
-            Image l = HighwayUi.Panel(b.transform, "Lock", HighwayUi.Centre, Vector2.Zero, new Vector2(224, 88), new Color(0.02f, 0.03f, 0.05f, 0.97f));
-            HighwayUi.Label(l.transform, "Locked", HighwayUi.Centre, Vector2.Zero, new Vector2(224, 88),
-                "LEVEL " + level.number.ToString(CultureInfo.InvariantCulture) + "\nLOCKED", 18, color: HighwayUi.LabelColor);
+            Image l = HighwayUi.Panel(b.transform, "Lock", HighwayUi.Centre, Vector2.Zero, GridSize, new Color(0.02f, 0.03f, 0.05f, 1f));
+            HighwayUi.Label(l.transform, "Locked", HighwayUi.Centre, Vector2.Zero, GridSize,
+                "LEVEL " + level.number.ToString(CultureInfo.InvariantCulture) + "\nLOCKED", 15, color: HighwayUi.LabelColor);
             menu.LevelButtons[k] = b;
             menu.Level_Locks[k] = l.gameObject;
             if (k == 0) l.gameObject.SetActive(false);
         }
-        GameObject back = Btn(t, "Back", HighwayUi.BottomLeft, new Vector2(24, -24), new Vector2(160, 54), "◄ BACK",
+        GameObject back = Btn(t, "Back", HighwayUi.TopLeft, new Vector2(24, 92), new Vector2(160, 54), "◄ BACK",
             () => { menu.CareerMode = false; LevelMissions.From_CarrierLevels = false; Open(_home); }, 22).gameObject;
         menu.BackButtonFor_CarrierLevels = back;
     }
+
+    /// <summary>Level grids: six across, clear of the medium rectangle in the bottom-left corner.</summary>
+    private static readonly Vector2 GridSize = new(148, 62);
+
+    private static void GridBack(Transform t, int cells) =>
+        HighwayUi.Panel(t, "Grid Back", HighwayUi.TopLeft, new Vector2(308, 150), new Vector2(6 * 156 + 16, (cells + 5) / 6 * 70 + 12), Panel);
+
+    private static Vector2 GridCell(int k) => new(320 + (k % 6) * 156, 160 + (k / 6) * 70);
 
     private void ChooseLevel(int index)
     {
@@ -588,20 +597,21 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
     {
         Title(t, "DRAG RACE");
         int n = MainMenuScene.DragLevels;
+        GridBack(t, n);
         menu.dragModebtns = new Button?[n];
         menu.dragModeLocks = new GameObject?[n];
         for (int k = 0; k < n; k++)
         {
             int index = k;
-            Vector2 at = new(-480 + (k % 5) * 240, -120 + (k / 5) * 100);
-            Button b = Btn(t, "Drag " + (k + 1).ToString(CultureInfo.InvariantCulture), HighwayUi.Centre, at, new Vector2(224, 88),
-                "LEVEL " + (k + 1).ToString(CultureInfo.InvariantCulture), () => { menu.DragModeLevel(index); Open(_cars); }, 22);
-            Image l = HighwayUi.Panel(b.transform, "Lock", HighwayUi.Centre, Vector2.Zero, new Vector2(224, 88), Lock);
-            HighwayUi.Label(l.transform, "Locked", HighwayUi.Centre, Vector2.Zero, new Vector2(224, 88), "LOCKED", 20, color: HighwayUi.LabelColor);
+            Button b = Btn(t, "Drag " + (k + 1).ToString(CultureInfo.InvariantCulture), HighwayUi.TopLeft, GridCell(k), GridSize,
+                "LEVEL " + (k + 1).ToString(CultureInfo.InvariantCulture), () => { menu.DragModeLevel(index); Open(_cars); }, 20);
+            Image l = HighwayUi.Panel(b.transform, "Lock", HighwayUi.Centre, Vector2.Zero, GridSize, new Color(0.02f, 0.03f, 0.05f, 1f));
+            HighwayUi.Label(l.transform, "Locked", HighwayUi.Centre, Vector2.Zero, GridSize,
+                "LEVEL " + (k + 1).ToString(CultureInfo.InvariantCulture) + "\nLOCKED", 15, color: HighwayUi.LabelColor);
             menu.dragModebtns[k] = b;
             menu.dragModeLocks[k] = l.gameObject;
         }
-        Btn(t, "Back", HighwayUi.BottomLeft, new Vector2(24, -24), new Vector2(160, 54), "◄ BACK", () => { missions.DragModeBack(); Open(_home); }, 22);
+        Btn(t, "Back", HighwayUi.TopLeft, new Vector2(24, 92), new Vector2(160, 54), "◄ BACK", () => { missions.DragModeBack(); Open(_home); }, 22);
     }
 
     // ---------------------------------------------------------------- hard racing
@@ -624,7 +634,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
                     Open(_cars);
                 }, 24);
         }
-        Btn(t, "Back", HighwayUi.BottomLeft, new Vector2(24, -24), new Vector2(160, 54), "◄ BACK", () => { menu.HardModeRacing = false; Open(_home); }, 22);
+        Btn(t, "Back", HighwayUi.TopLeft, new Vector2(24, 92), new Vector2(160, 54), "◄ BACK", () => { menu.HardModeRacing = false; Open(_home); }, 22);
     }
 
     // ---------------------------------------------------------------- popups
@@ -734,8 +744,8 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
 
     private void CutSceneCanvas(Transform c)
     {
-        HighwayUi.Label(c, "Hint", HighwayUi.BottomLeft, new Vector2(24, -28), new Vector2(600, 40), "PRESS ANY KEY TO SKIP", 20, TextAnchor.MiddleLeft,
-            HighwayUi.LabelColor);
+        HighwayUi.Label(c, "Hint", HighwayUi.BottomCentre, new Vector2(0, -28), new Vector2(600, 40), "PRESS ANY KEY TO SKIP", 20,
+            color: HighwayUi.LabelColor);
         Btn(c, "Skip", HighwayUi.BottomRight, new Vector2(-24, -24), new Vector2(180, 56), "SKIP ►", menu.SKipCutScene, 24);
     }
 }

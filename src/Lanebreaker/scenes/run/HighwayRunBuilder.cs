@@ -40,6 +40,8 @@ public static class HighwayRunBuilder
     public static LD_GamePlayHandler Build(RunSite site, RunSettings settings)
     {
         EnsurePlayerCars();
+        // a run has been seen: from now on the menu skips its intro cut-scene
+        new GameObject("First Time Marker").AddComponent<ControllingObjectsFirstTime>();
 
         var lanesRoot = new GameObject("Lanes");
         var lanes = new Transform[site.laneX.Length];
@@ -52,7 +54,7 @@ public static class HighwayRunBuilder
 
         var poolGo = new GameObject("Traffic Pool");
         var pool = poolGo.AddComponent<LD_TrafficPooling>();
-        pool.trafficCars = settings.traffic ?? TrafficTemplates.Create();
+        pool.trafficCars = settings.traffic ?? TrafficTemplates.Create(site.laneX.Length > 1 ? site.laneX[1] - site.laneX[0] : 3f);
         pool.lines = lanes;
 
         var gmGo = new GameObject("GamePlay Handler");
@@ -70,6 +72,7 @@ public static class HighwayRunBuilder
         gm.Scene_Index = [settings.sceneLabel, settings.sceneLabel, settings.sceneLabel, settings.sceneLabel];
         gm.coincollection = gmGo.AddComponent<AudioSource>();
         gm.coincollection.playOnAwake = false;
+        gm.truckTemplates = TruckTemplates(settings.hardracing);
 
         RunHud.Build(site.gameplayCanvas, gm);
         BuildPitStopScreens(gm);
@@ -91,6 +94,41 @@ public static class HighwayRunBuilder
         pause.pauseHandler = site.pauseHandler;
         gm.pauseMenu = site.pauseHandler?.pausePanel;
         return gm;
+    }
+
+    /// <summary>
+    /// The trucks the car turns into with the transformer power: one in every run; in the free ride three,
+    /// the run swapping between them as the distance grows. Templates: the run puts copies on the car.
+    /// </summary>
+    public static GameObject[] TruckTemplates(bool freeRide)
+    {
+        // the paints of the trucks the free ride swaps between
+        Color[] paints = [Color.FromHex("3D4F2F"), Color.FromHex("7A2E1F"), Color.FromHex("2B3F66")];
+        var trucks = new GameObject[freeRide ? paints.Length : 1];
+        for (int i = 0; i < trucks.Length; i++)
+        {
+            CarModel m = i == 0 ? Models.PlayerTruck() : Models.TrafficCar("SmallTruck", paints[i]);
+            GameObject truck = GameObject.CreateTemplate("Transformed Truck " + i);
+            truck.tag = Tags.Player;
+            truck.layer = Layers.Player;
+            var body = truck.AddComponent<MeshRenderer>();
+            body.mesh = m.body;
+            body.sharedMaterial = Models.VertexColored;
+            var box = truck.AddComponent<BoxCollider>();
+            box.size = m.bodySize;
+            box.center = new Vector3(0f, m.bodySize.Y * 0.5f + 0.2f, 0f);
+            foreach (Vector3 w in m.wheelPositions)
+            {
+                var wheel = new GameObject("Wheel", truck.transform) { layer = Layers.Player };
+                wheel.transform.localPosition = w;
+                if (w.X < 0f) wheel.transform.localRotation = Quat.Euler(0f, 180f, 0f);
+                var r = wheel.AddComponent<MeshRenderer>();
+                r.mesh = m.wheel;
+                r.sharedMaterial = Models.VertexColored;
+            }
+            trucks[i] = truck;
+        }
+        return trucks;
     }
 
     /// <summary>

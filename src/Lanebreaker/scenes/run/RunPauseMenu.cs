@@ -39,9 +39,15 @@ public sealed class RunPauseMenu : Behaviour
         if (gamePlay is { paused: false } gm) gm.Paused();
     }
 
+    /// <summary>
+    /// Resume, or after game over (nothing to resume) the way on to the run's results: the menu closes and
+    /// the run controller shows what follows the end of the run.
+    /// </summary>
     public void ResumeRequested()
     {
-        if (gamePlay is { paused: true } gm) gm.Paused();
+        if (gamePlay is not { paused: true } gm) return;
+        gm.Paused();
+        if (gm.runIsOver) gm.ShowRunResults();
     }
 
     public void RestartRequested() => gamePlay?.RestartGame();
@@ -49,6 +55,8 @@ public sealed class RunPauseMenu : Behaviour
 
     private void ShowPaused()
     {
+        // a run that is over offers restart and menu only
+        pauseHandler?.resumeButton?.gameObject.SetActive(gamePlay is not { runIsOver: true });
         if (pauseHandler is not null) pauseHandler.OnRunPaused();
         else
         {
@@ -65,5 +73,7 @@ public sealed class RunPauseMenu : Behaviour
             AudioListener.pause = false;
             Time.timeScale = 1f;
         }
+        // a tutorial pointer or the continue offer stopped the time before the pause: it stays stopped
+        if (gamePlay is { } gm && (gm.timeStoppedByPointer || gm.WatchRewardPanel.IsShown())) Time.timeScale = 0f;
     }
 }

@@ -1,0 +1,345 @@
+using System.Numerics;
+using Lanebreaker.Engine;
+using Lanebreaker.Scenes;
+
+namespace Lanebreaker.Platform.Sdk;
+
+/// <summary>
+/// Where the simulated ads are seen: one object kept across scene loads, with a canvas above every
+/// scene's own. Banners are labelled placeholder panels at their positions; a full-screen ad is a dark
+/// overlay that says "Simulated ad" and its format, counts down and then offers a close button (Esc and
+/// pad B close it too). While it is up the game stands still behind it, as behind a real ad: time scale
+/// 0 and the sound paused; whatever the game asks for meanwhile (a continue that sets the time scale
+/// back to 1) is kept and applied when the ad closes. It also runs the services' timed answers, on real
+/// time, so loads complete while the game is paused.
+/// </summary>
+public sealed class SimulatedAdScreen : Behaviour
+{
+    public const int SortingOrder = 5000;
+
+    public static SimulatedAdScreen? Instance;
+
+    /// <summary>Close each ad (and answer the consent form) as soon as that is allowed: the autopilot's hand.</summary>
+    public static bool closeWhenAllowed;
+
+    public static bool IsShowingFullScreen => Instance is { _showing: not null };
+    public static bool IsShowingConsentForm => Instance is { _consentDismissed: not null };
+
+    /// <summary>The ad on screen, or null.</summary>
+    public FullScreenAd? showing => _showing;
+
+    private struct Pending
+    {
+        public float left;
+        public Action call;
+    }
+
+    private readonly List<Pending> _pending = new();
+    private readonly List<Action> _due = new();
+    private readonly List<(BannerView view, GameObject panel)> _banners = new();
+
+    private Transform? _bannerLayer;
+    private GameObject? _overlay, _consentPanel;
+    private Text? _format, _countdown;
+    private Button? _close;
+    private FullScreenAd? _showing;
+    private Action<Reward>? _earned;
+    private float _shownFor, _closeAfter;
+    private int _shownSecond = -1;
+    private float _timeScaleAfter = 1f;
+    private bool _audioPauseAfter;
+    private Action<FormError?>? _consentDismissed;
+    private float _consentShownFor;
+    private float _safeTop = -1f, _safeBottom = -1f;
+
+    /// <summary>The live screen, made (and kept across scene loads) the first time a service needs it.</summary>
+    public static SimulatedAdScreen Require()
+    {
+        if (Instance) return Instance!;
+        var go = new GameObject("Simulated Ads");
+        DontDestroyOnLoad(go);
+        Instance = go.AddComponent<SimulatedAdScreen>();
+        return Instance;
+    }
+
+    protected override void Awake()
+    {
+        Instance ??= this;
+        var canvas = gameObject.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        gameObject.AddComponent<RectTransform>().Stretch();
+        _bannerLayer = HighwayUi.Stretched(transform, "Banners").transform; // first child: under the full-screen panels
+        BuildOverlay();
+        BuildConsentForm();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Runs <paramref name="call"/> after <paramref name="seconds"/> of real time.</summary>
+    public void After(float seconds, Action call) => _pending.Add(new Pending { left = seconds, call = call });
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            Pending p = _pending[i];
+            p.left -= dt;
+            if (p.left <= 0f)
+            {
+                _due.Add(p.call);
+                _pending.RemoveAt(i);
+            }
+            else _pending[i] = p;
+        }
+        // answers in the order they were asked (the list was walked backwards)
+        for (int i = _due.Count - 1; i >= 0; i--) _due[i]();
+        _due.Clear();
+
+        UpdateBanners();
+        if (_showing is not null) UpdateFullScreen(dt);
+        if (_consentDismissed is not null && closeWhenAllowed)
+        {
+            _consentShownFor += dt;
+            if (_consentShownFor >= 1f) AnswerConsent(false);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_showing is null) return;
+        // the game went on under the ad (a grant resumed the run): keep its wish for later, stay still now
+        if (Time.timeScale != 0f)
+        {
+            _timeScaleAfter = Time.timeScale;
+            Time.timeScale = 0f;
+        }
+        if (!AudioListener.pause)
+        {
+            _audioPauseAfter = false;
+            AudioListener.pause = true;
+        }
+    }
+
+    // ---------------------------------------------------------------- full-screen ads
+
+    internal void ShowFullScreen(FullScreenAd ad, Action<Reward>? earned)
+    {
+        _showing = ad;
+        _earned = earned;
+        _shownFor = 0f;
+        _shownSecond = -1;
+        _closeAfter = AdFormats.SecondsBeforeClose(ad.format);
+        _timeScaleAfter = Time.timeScale;
+        _audioPauseAfter = AudioListener.pause;
+        Time.timeScale = 0f;
+        AudioListener.pause = true;
+        _format!.text = $"{AdFormats.Label(ad.format)} ad · 1280×720";
+        _close!.gameObject.SetActive(false);
+        _overlay!.SetActive(true);
+        UiInput.modal = _overlay; // the game's hotkeys wait behind the ad
+        UpdateCountdown();
+        Debug.Log($"simulated ads: {AdFormats.Label(ad.format)} on screen");
+        ad.RaiseOpened();
+    }
+
+    private void UpdateFullScreen(float dt)
+    {
+        _shownFor += dt;
+        UpdateCountdown();
+        if (_shownFor >= _closeAfter && !_close!.gameObject.activeSelf)
+        {
+            if (_earned is { } earned)
+            {
+                _earned = null;
+                earned(new Reward("reward", 1));
+            }
+            _close.gameObject.SetActive(true);
+            UiInput.selected = _close;
+        }
+        if (closeWhenAllowed && _close!.gameObject.activeSelf) CloseFullScreen();
+    }
+
+    private void UpdateCountdown()
+    {
+        int left = (int)MathF.Ceiling(_closeAfter - _shownFor);
+        if (left == _shownSecond) return;
+        _shownSecond = left;
+        bool rewarded = _showing!.format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
+        _countdown!.text = left > 0
+            ? (rewarded ? $"Reward in {left} s" : $"You can close it in {left} s")
+            : (rewarded ? "Reward earned: close the ad to go on" : "Close the ad to go on");
+    }
+
+    /// <summary>The close button (and Esc, pad B): only there once the countdown has run out.</summary>
+    public void CloseFullScreen()
+    {
+        FullScreenAd? ad = _showing;
+        if (ad is null) return;
+        _showing = null;
+        _earned = null;
+        _overlay!.SetActive(false);
+        if (UiInput.selected == _close) UiInput.selected = null;
+        if (UiInput.modal == _overlay) UiInput.modal = _consentDismissed is not null ? _consentPanel : null;
+        Time.timeScale = _timeScaleAfter;
+        AudioListener.pause = _audioPauseAfter;
+        Debug.Log($"simulated ads: {AdFormats.Label(ad.format)} closed");
+        ad.RaiseClosed();
+    }
+
+    /// <summary>Seconds the ad on screen has been up (0 when none).</summary>
+    public float shownSeconds => _showing is null ? 0f : _shownFor;
+
+    // ---------------------------------------------------------------- consent form
+
+    internal void ShowConsentForm(Action<FormError?> dismissed)
+    {
+        _consentDismissed = dismissed;
+        _consentShownFor = 0f;
+        _consentPanel!.SetActive(true);
+        if (_showing is null) UiInput.modal = _consentPanel;
+        Debug.Log("simulated consent: form on screen");
+    }
+
+    /// <summary>The form's two buttons: either answer obtains consent and dismisses the form.</summary>
+    public void AnswerConsent(bool personalised)
+    {
+        Action<FormError?>? done = _consentDismissed;
+        if (done is null) return;
+        _consentDismissed = null;
+        _consentPanel!.SetActive(false);
+        if (UiInput.modal == _consentPanel) UiInput.modal = null;
+        ConsentInformation.Answered();
+        Debug.Log($"simulated consent: form answered ({(personalised ? "consent" : "no consent")})");
+        done(null);
+    }
+
+    // ---------------------------------------------------------------- banners
+
+    internal void AddBanner(BannerView view)
+    {
+        Image panel = HighwayUi.Panel(_bannerLayer!, $"Banner {view.size.name}", HighwayUi.TopLeft, Vector2.Zero,
+            new Vector2(view.size.width, view.size.height), new Color(0.93f, 0.93f, 0.96f, 0.96f), HighwayUi.Rounded);
+        var ink = new Color(0.15f, 0.17f, 0.25f);
+        var faint = new Color(0.35f, 0.38f, 0.48f);
+        string size = $"{(int)view.size.width}×{(int)view.size.height}";
+        if (view.size.height < 60f)
+        {
+            HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
+                $"SIMULATED AD · {view.size.name.ToUpperInvariant()} {size}", 20, color: ink).shadow = false;
+        }
+        else
+        {
+            HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, new Vector2(0f, -30f), new Vector2(view.size.width - 16f, 40f),
+                "SIMULATED AD", 28, color: ink).shadow = false;
+            HighwayUi.Label(panel.transform, "Format", HighwayUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f),
+                view.size.name, 22, color: ink).shadow = false;
+            HighwayUi.Label(panel.transform, "Note", HighwayUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f),
+                $"{size} placeholder", 18, color: faint).shadow = false;
+        }
+        panel.gameObject.SetActive(false);
+        _banners.Add((view, panel.gameObject));
+        _safeTop = -1f; // lay the new one out
+    }
+
+    internal void RemoveBanner(BannerView view)
+    {
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            if (_banners[i].view != view) continue;
+            Destroy(_banners[i].panel);
+            _banners.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>The placeholder of <paramref name="view"/> (tests look at where it sits).</summary>
+    public GameObject? PanelOf(BannerView view)
+    {
+        foreach (var (v, panel) in _banners) if (v == view) return panel;
+        return null;
+    }
+
+    private void UpdateBanners()
+    {
+        float top = BannerSafeArea.active is { } a ? a.top : 0f, bottom = BannerSafeArea.active is { } b ? b.bottom : 0f;
+        bool relayout = top != _safeTop || bottom != _safeBottom;
+        _safeTop = top;
+        _safeBottom = bottom;
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            var (view, panel) = _banners[i];
+            bool on = view.isOnScreen;
+            if (panel.activeSelf != on) panel.SetActive(on);
+            if (on || relayout) Place(panel, view, top, bottom);
+        }
+    }
+
+    private static void Place(GameObject panel, BannerView view, float top, float bottom)
+    {
+        Vector2 anchor = view.position switch
+        {
+            AdPosition.Top => HighwayUi.TopCentre,
+            AdPosition.Bottom => HighwayUi.BottomCentre,
+            AdPosition.TopLeft => HighwayUi.TopLeft,
+            AdPosition.TopRight => HighwayUi.TopRight,
+            AdPosition.BottomLeft => HighwayUi.BottomLeft,
+            _ => HighwayUi.BottomRight,
+        };
+        bool atTop = view.position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
+        var rt = panel.GetComponent<RectTransform>()!;
+        if (rt.anchorMin == anchor && rt.anchoredPosition.Y == (atTop ? top : -bottom)) return;
+        rt.Place(anchor, anchor, new Vector2(0f, atTop ? top : -bottom), new Vector2(view.size.width, view.size.height));
+    }
+
+    // ---------------------------------------------------------------- panels
+
+    private void BuildOverlay()
+    {
+        GameObject overlay = HighwayUi.Stretched(transform, "Full Screen Ad");
+        var back = overlay.AddComponent<Image>();
+        back.color = new Color(0.02f, 0.03f, 0.06f, 0.96f);
+        back.raycastTarget = true; // the game behind gets no clicks
+        Transform o = overlay.transform;
+        HighwayUi.Panel(o, "Frame", HighwayUi.Centre, Vector2.Zero, new Vector2(860f, 470f), new Color(0.10f, 0.12f, 0.18f, 1f));
+        HighwayUi.Label(o, "Title", HighwayUi.Centre, new Vector2(0f, -150f), new Vector2(820f, 90f), "Simulated ad", 72,
+            color: HighwayUi.AccentColor);
+        _format = HighwayUi.Label(o, "Format", HighwayUi.Centre, new Vector2(0f, -75f), new Vector2(820f, 50f), "", 34);
+        HighwayUi.Label(o, "Note", HighwayUi.Centre, new Vector2(0f, -15f), new Vector2(820f, 60f),
+            "This stands in for an advert. Nothing is shown from outside and nothing leaves this computer.", 20,
+            color: HighwayUi.LabelColor);
+        _countdown = HighwayUi.Label(o, "Countdown", HighwayUi.Centre, new Vector2(0f, 60f), new Vector2(820f, 50f), "", 32);
+        _close = HighwayUi.Button(o, "Close", HighwayUi.Centre, new Vector2(0f, 150f), new Vector2(260f, 70f), "CLOSE", 30, CloseFullScreen);
+        _close.hotkey.Add(KeyCode.Escape);
+        _close.hotkey.Add(KeyCode.JoystickButtonB);
+        _close.gameObject.SetActive(false);
+        overlay.SetActive(false);
+        _overlay = overlay;
+    }
+
+    private void BuildConsentForm()
+    {
+        GameObject form = HighwayUi.Stretched(transform, "Consent Form");
+        var back = form.AddComponent<Image>();
+        back.color = new Color(0f, 0f, 0f, 0.7f);
+        back.raycastTarget = true;
+        Transform f = form.transform;
+        HighwayUi.Panel(f, "Frame", HighwayUi.Centre, Vector2.Zero, new Vector2(760f, 420f), new Color(0.95f, 0.95f, 0.97f, 1f));
+        var dark = new Color(0.12f, 0.14f, 0.2f);
+        HighwayUi.Label(f, "Title", HighwayUi.Centre, new Vector2(0f, -150f), new Vector2(720f, 60f), "Consent form (simulated)", 36, color: dark)
+            .shadow = false;
+        HighwayUi.Label(f, "Text", HighwayUi.Centre, new Vector2(0f, -60f), new Vector2(700f, 110f),
+            "The ad service asks whether its simulated ads may be personalised.\nNothing is collected or sent either way.",
+            22, color: dark).shadow = false;
+        Button yes = HighwayUi.Button(f, "Consent", HighwayUi.Centre, new Vector2(-150f, 100f), new Vector2(260f, 70f), "CONSENT", 26,
+            () => AnswerConsent(true), new Color(0.16f, 0.36f, 0.72f, 1f));
+        HighwayUi.Button(f, "Do Not Consent", HighwayUi.Centre, new Vector2(150f, 100f), new Vector2(260f, 70f), "DO NOT CONSENT", 22,
+            () => AnswerConsent(false), new Color(0.30f, 0.32f, 0.38f, 1f));
+        yes.navigable = true;
+        form.SetActive(false);
+        _consentPanel = form;
+    }
+}
