@@ -17,6 +17,8 @@ public sealed class MenuInput : Behaviour
     public readonly List<(GameObject screen, Action back)> backs = new();
     /// <summary>Esc with none of <see cref="backs"/> shown (the top screen).</summary>
     public Action? topBack;
+    /// <summary>The control a screen's focus starts on (the first of its list that is up), else its top-left one.</summary>
+    public readonly List<(GameObject screen, Button?[] first)> focusFirst = new();
 
     public const string StickY = "LeftStickY";
     public const float RepeatDelay = 0.35f, RepeatRate = 0.14f;
@@ -45,7 +47,19 @@ public sealed class MenuInput : Behaviour
     {
         if (!keyboardActive) return;
         UiInput.selected = null;
-        if (FirstButton(screen) is { } b) UiInput.selected = b;
+        if (StartingButton(screen) is { } b) UiInput.selected = b;
+    }
+
+    /// <summary>Where the focus starts on a screen.</summary>
+    public Button? StartingButton(GameObject screen)
+    {
+        for (int i = 0; i < focusFirst.Count; i++)
+        {
+            if (!ReferenceEquals(focusFirst[i].screen, screen)) continue;
+            foreach (Button? b in focusFirst[i].first)
+                if (b is { interactable: true, isActiveAndEnabled: true }) return b;
+        }
+        return FirstButton(screen);
     }
 
     /// <summary>The top-left interactable button of a screen.</summary>
@@ -62,8 +76,26 @@ public sealed class MenuInput : Behaviour
         return best;
     }
 
+    /// <summary>The top screen, shown when none of <see cref="backs"/> is.</summary>
+    public GameObject? topScreen;
+
+    [NonSerialized] private bool _hadFocus;
+
+    /// <summary>The screen in front: the first of <see cref="backs"/> that is shown, else the top screen.</summary>
+    public GameObject? CurrentScreen()
+    {
+        for (int i = 0; i < backs.Count; i++)
+            if (backs[i].screen.activeInHierarchy) return backs[i].screen;
+        return topScreen;
+    }
+
     protected override void Update()
     {
+        // the first key press of a screen puts the focus on its main action rather than its top-left corner
+        bool focus = UiInput.selected is not null;
+        if (focus && !_hadFocus && !Input.GetMouseButton(0) && CurrentScreen() is { } screen && StartingButton(screen) is { } start)
+            UiInput.selected = start;
+        _hadFocus = UiInput.selected is not null;
         if (UiInput.selected is not null) _keys = true;
         if (Input.GetMouseButtonDown(0)) _keys = false;
         // a full-screen ad takes the keys while it is up

@@ -262,3 +262,46 @@ public class ModesAndPlayTests
         Assert.Equal(0, f.Game.Engine.ExceptionCount);
     }
 }
+
+/// <summary>The menu played with the keys alone, from the first key press to the run.</summary>
+public class KeyboardMenuTests
+{
+    [Fact]
+    public void Enter_three_times_and_any_key_drive_a_one_way_run_on_the_day_highway()
+    {
+        using var f = new MenuFixture();
+        f.Seconds(1.5f);
+        f.Press(KeyCode.DownArrow); // the first key puts the focus on the first mode
+        Assert.Equal("ONE WAY", UiInput.selected!.name);
+        f.Press(KeyCode.Return);
+        Assert.True(f.Menu.sceneSelectionMenu!.activeSelf);
+        Assert.Equal("DAY HIGHWAY", UiInput.selected!.name);
+        f.Press(KeyCode.Return);
+        Assert.True(f.Menu.carSelectionMenu!.activeSelf);
+        Assert.Equal("Select Car", UiInput.selected!.name);
+        f.Press(KeyCode.Return);
+        Assert.True(f.Menu.playStarted);
+        f.Seconds(4.5f);
+        Assert.True(f.Menu.cutScenes[f.Menu.carIndex]!.activeSelf);
+        f.Press(KeyCode.Space);
+        f.Tick(30);
+        Assert.Equal(SceneNames.HighwayDay, f.ActiveScene);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex));
+    }
+
+    [Fact]
+    public void On_the_pad_B_goes_back_and_the_quit_question_starts_on_no()
+    {
+        using var f = new MenuFixture();
+        f.Press(KeyCode.JoystickDpadDown);
+        f.Press(KeyCode.JoystickButtonA);
+        Assert.True(f.Menu.sceneSelectionMenu!.activeSelf);
+        f.Press(KeyCode.JoystickButtonB);
+        f.Press(KeyCode.JoystickButtonB);
+        Assert.True(f.Menu.quitPrompt!.activeSelf);
+        Assert.Equal("No", UiInput.selected!.name);
+        f.Press(KeyCode.JoystickButtonA);
+        Assert.False(f.Menu.quitPrompt.activeSelf);
+        Assert.False(DeviceInfo.IsQuitRequested);
+    }
+}

@@ -275,6 +275,16 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         input.backs.Add((_drag, () => { missions.DragModeBack(); Open(_home); }));
         input.backs.Add((_hard, () => { menu.HardModeRacing = false; Open(_home); }));
         input.topBack = menu.AskQuit;
+        input.topScreen = _home;
+        // the keys start on each screen's main action
+        Button B(GameObject screen, string name) => screen.transform.Find(name)!.GetComponent<Button>()!;
+        input.focusFirst.Add((_home, [B(_home, "ONE WAY")]));
+        input.focusFirst.Add((_scenes, [B(_scenes, "DAY HIGHWAY")]));
+        input.focusFirst.Add((_cars, [menu.selectCarButton!.GetComponent<Button>(), menu.buyCarButton!.GetComponent<Button>()]));
+        input.focusFirst.Add((_career, [B(_career, "Level 1")]));
+        input.focusFirst.Add((_drag, [B(_drag, "Drag 1")]));
+        input.focusFirst.Add((_hard, [B(_hard, "Hard ONE WAY")]));
+        input.focusFirst.Add((_quit, [B(_quit, "No")]));
     }
 
     // ---------------------------------------------------------------- helpers
