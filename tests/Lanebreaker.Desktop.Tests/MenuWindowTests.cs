@@ -49,8 +49,9 @@ public sealed class MenuWindowTests : IDisposable
         var script = new SortedDictionary<int, Action>
         {
             [150] = () => WindowHost.RequestScreenshot(Shot("menu-home")),
-            [152] = () => { UiInput.Navigate(new Vector2(0, 1)); UiInput.Navigate(new Vector2(0, 1)); focused = UiInput.selected; },
-            [156] = () => WindowHost.RequestScreenshot(Shot("menu-focus")),
+            [152] = () => UiInput.Navigate(new Vector2(0, 1)), // the first key: the focus goes to the first mode
+            [154] = () => UiInput.Navigate(new Vector2(0, 1)),
+            [156] = () => { WindowHost.RequestScreenshot(Shot("menu-focus")); focused = UiInput.selected; },
             [160] = () => { UiInput.selected = null; M().SelectMode(0); },
             [170] = () => WindowHost.RequestScreenshot(Shot("menu-scenes")),
             [175] = () => { M().SelectScene(2); M().EnableMenu(M().carSelectionMenu); M().cameraMovescript!.MoveBack(); },
