@@ -214,3 +214,45 @@ public class ShowroomTests
         Assert.Equal(cars.Max(c => CarFacts.Of(c).topSpeed), fastest.topSpeed);
     }
 }
+
+/// <summary>The menu's links and developer way out: the game's own texts, the link rule, Showcase's way back.</summary>
+public class MenuLinkTests
+{
+    [Fact]
+    public void The_links_show_the_games_own_texts_and_only_web_addresses_would_open()
+    {
+        using var f = new MenuFixture();
+        var opened = new List<string>();
+        DeviceInfo.UrlOpener = u => { opened.Add(u); return true; };
+        LD_MainMenuHandler m = f.Menu;
+        m.privacyLink();
+        Assert.True(m.linkPanel!.activeSelf);
+        Assert.Equal("PRIVACY", m.linkTitle!.text);
+        Assert.Contains("sends nothing", m.linkBody!.text);
+        m.RateUsClick();
+        Assert.Equal("ABOUT LANEBREAKER", m.linkTitle.text);
+        f.Press(KeyCode.Escape);
+        Assert.False(m.linkPanel.activeSelf);
+        Assert.Empty(opened); // no page was opened for them
+        Assert.False(LD_MainMenuHandler.OpenURL("file:///etc/passwd"));
+        Assert.False(LD_MainMenuHandler.OpenURL("javascript:alert(1)"));
+        Assert.True(LD_MainMenuHandler.OpenURL("https://example.org/lanebreaker"));
+        Assert.Equal(["https://example.org/lanebreaker"], opened);
+    }
+
+    [Fact]
+    public void Showcase_is_not_in_the_menu_and_Esc_there_leads_back_to_it()
+    {
+        using var f = new MenuFixture();
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Button>(), b => b.name.Contains("SHOWCASE", StringComparison.OrdinalIgnoreCase));
+        SceneManager.LoadScene(SceneNames.Showcase);
+        f.Tick(2);
+        Input.BeginFrame();
+        Input.SetButton("Cancel", true);
+        f.Tick();
+        Input.BeginFrame();
+        Input.SetButton("Cancel", false);
+        f.Tick(3);
+        Assert.Equal(SceneNames.MainMenu, f.ActiveScene);
+    }
+}
