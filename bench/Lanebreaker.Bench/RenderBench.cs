@@ -26,6 +26,11 @@ public static class RenderBench
             Console.WriteLine(JsonSerializer.Serialize(RunHighway(args[0] == "menu")));
             return 0;
         }
+        if (args.Length > 0 && args[0] == "drag")
+        {
+            Console.WriteLine(JsonSerializer.Serialize(RunDrag()));
+            return 0;
+        }
         int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
         foreach (int cars in counts) Console.WriteLine(JsonSerializer.Serialize(RunCase(cars)));
         return 0;
@@ -91,13 +96,31 @@ public static class RenderBench
     }
 
     /// <summary>
+    /// The drag race (scene 6, level 1, the bot driving) in the window at 1280×720 on a 60 Hz game clock:
+    /// measured over the race itself, from the start signal on.
+    /// </summary>
+    private static Dictionary<string, object> RunDrag()
+    {
+        using var engine = new EngineRuntime();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
+        PlayerPrefs.SetInt(SavedKeys.DragModeLevel, 1);
+        Rand.InitState(7);
+        DragAutopilot.Enable();
+        SceneManager.ClearBuildList();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(6);
+        Dictionary<string, object> figures = MeasureInWindow(engine, warmup: 490, measured: 600);
+        DragAutopilot.Disable();
+        return new Dictionary<string, object> { ["case"] = "drag", ["scene"] = 6, ["level"] = 1 }.Concat(figures).ToDictionary();
+    }
+
+    /// <summary>
     /// The day highway (scene 2) with the difficulty-2 traffic, in the window at 1280×720 on a 60 Hz game
     /// clock: measured once the traffic is out and the first cars have come past. With <paramref name="menu"/>
     /// the showroom instead (scene 1), measured once the first camera flight is over.
     /// </summary>
     private static Dictionary<string, object> RunHighway(bool menu = false)
     {
-        const int HighwayWarmup = 600, HighwayMeasured = 600;
         using var engine = new EngineRuntime();
         PlayerPrefs.Store = PreferenceStore.InMemory();
         PlayerPrefs.SetInt("ModeDifficulty", 2);
@@ -105,8 +128,15 @@ public static class RenderBench
         SceneManager.ClearBuildList();
         BuildList.RegisterAll();
         SceneManager.LoadScene(menu ? SceneNames.MainMenu : SceneNames.HighwayDay);
+        Dictionary<string, object> figures = MeasureInWindow(engine, warmup: 600, measured: 600);
+        return new Dictionary<string, object> { ["case"] = menu ? "menu" : "highway", ["scene"] = menu ? 1 : 2, ["difficulty"] = 2 }
+            .Concat(figures).ToDictionary();
+    }
 
-        var ms = new double[HighwayMeasured];
+    /// <summary>Runs the loaded scene in the window at 1280×720, one 60 Hz frame a draw, and times <paramref name="measured"/> frames after <paramref name="warmup"/>.</summary>
+    private static Dictionary<string, object> MeasureInWindow(EngineRuntime engine, int warmup, int measured)
+    {
+        var ms = new double[measured];
         long allocated = 0;
         int frame = 0, calls = 0, drawn = 0, triangles = 0;
         var sw = new Stopwatch();
@@ -114,7 +144,7 @@ public static class RenderBench
         WindowHost.Run(engine, options, _ =>
         {
             frame++;
-            int i = frame - HighwayWarmup - 1;
+            int i = frame - warmup - 1;
             if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.Tick(1f / 60f);
@@ -123,25 +153,21 @@ public static class RenderBench
             calls = Math.Max(calls, r.drawCalls);
             drawn = Math.Max(drawn, r.meshesDrawn);
             triangles = Math.Max(triangles, r.trianglesDrawn);
-            if (i == HighwayMeasured - 1)
+            if (i == measured - 1)
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 return false;
             }
             return true;
         });
-
         return new Dictionary<string, object>
         {
-            ["case"] = menu ? "menu" : "highway",
-            ["scene"] = menu ? 1 : 2,
-            ["difficulty"] = 2,
             ["width"] = 1280,
             ["height"] = 720,
-            ["frames"] = HighwayMeasured,
+            ["frames"] = measured,
             ["oursMsMedian"] = Math.Round(Percentile(ms, 0.5), 2),
             ["oursMsP99"] = Math.Round(Percentile(ms, 0.99), 2),
-            ["bytesPerFrame"] = allocated / HighwayMeasured,
+            ["bytesPerFrame"] = allocated / measured,
             ["drawCalls"] = calls,
             ["meshesDrawn"] = drawn,
             ["trianglesDrawn"] = triangles,

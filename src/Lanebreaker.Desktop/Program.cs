@@ -17,12 +17,13 @@ public static class Program
         {
             Console.Error.WriteLine($"Lanebreaker: {e.Message}");
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
-            return 0;
+            Console.Out.WriteLine(ExitCodes.Help);
+            return ExitCodes.Ok;
         }
         try
         {
@@ -31,26 +32,79 @@ public static class Program
         catch (UsageException e)
         {
             Console.Error.WriteLine($"Lanebreaker: {e.Message}");
-            return 2;
+            return ExitCodes.Usage;
         }
         catch (PreferenceStoreLockedException e)
         {
             Console.Error.WriteLine($"Lanebreaker: {e.Message}");
-            return 3;
+            return ExitCodes.AlreadyRunning;
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            Console.Error.WriteLine($"Lanebreaker: {e.Message}");
+            return ExitCodes.SaveFolderUnusable;
         }
         catch (Exception e)
         {
-            string file = CrashFile.Write(e);
+            // a crash inside the window has its file already: one crash, one file
+            string? file = WindowHost.LastCrashFile ?? CrashReport.Write(e, logPath: WindowHost.LogFile?.Path);
             Console.Error.WriteLine($"Lanebreaker crashed: {e.GetType().Name}: {e.Message}");
-            Console.Error.WriteLine($"The details are in {file}");
-            return 70;
+            Console.Error.WriteLine(file is null ? "No crash file could be written; the details follow." : $"The details are in {file}");
+            if (file is null) Console.Error.WriteLine(e);
+            return ExitCodes.Crash;
         }
     }
 
     private static int Run(Options options)
     {
+        if (options.DataDir is { } asked && File.Exists(Path.GetFullPath(asked)))
+            throw new UsageException($"--data-dir: '{asked}' is a file, not a folder");
+        // output paths first: a long run must not learn at its end that its report cannot be written
+        using FileStream? reportFile = options.Report is { } target ? OutputPaths.OpenReport(target) : null;
+        if (options.Screenshot is { } shot) OutputPaths.CheckScreenshot(shot);
+
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDirectory();
         using PreferenceStore store = PreferenceStore.Open(dataDir);
+        if (store.NotSavingReason is { } notSaving) Console.Error.WriteLine($"Lanebreaker: {notSaving}");
+        ApplySets(options, store);
+        if (options.DumpPrefs)
+        {
+            Console.Out.WriteLine(DumpPrefs(store));
+            return Finish(store, ExitCodes.Ok);
+        }
+
+        using var session = new GameSession(options, store);
+        using var signals = new StopSignals(session);
+        session.LoadFirstScene();
+        bool windowed = !options.Headless;
+        if (options.Headless) RunHeadless(session);
+        else WindowMode.Run(session);
+
+        if (options.Report is { } to)
+        {
+            string json = Report.ToJson(session.BuildReport(windowed));
+            if (reportFile is null) Console.Out.WriteLine(json);
+            else OutputPaths.WriteReport(reportFile, json);
+        }
+        int code = session.StopSignal switch
+        {
+            StopSignals.Interrupt => ExitCodes.Interrupted,
+            StopSignals.Terminate => ExitCodes.Terminated,
+            _ => ExitCodes.Ok,
+        };
+        if (options.Screenshot is { } png && session.ScreenshotSaved != true && code == ExitCodes.Ok)
+        {
+            Console.Error.WriteLine(session.ScreenshotSaved is null
+                ? $"Lanebreaker: no screenshot was taken: the run ended at {session.Engine.GameTime:0.##} game seconds, before --at {options.At ?? 0}"
+                : $"Lanebreaker: the screenshot could not be written to '{png}' (see the log)");
+            code = ExitCodes.NoScreenshot;
+        }
+        return Finish(store, code);
+    }
+
+    /// <summary>Writes the --set values into the store, typed as the game stores them.</summary>
+    public static void ApplySets(Options options, PreferenceStore store)
+    {
         foreach (var (key, raw) in options.Sets)
         {
             switch (CommandLine.TypedValue(raw))
@@ -60,28 +114,21 @@ public static class Program
                 case string s: store.SetString(key, s); break;
             }
         }
-        if (options.DumpPrefs)
-        {
-            Console.Out.WriteLine(DumpPrefs(store));
-            store.EndOfFrame();
-            return 0;
-        }
+    }
 
-        using var session = new GameSession(options, store);
-        session.LoadFirstScene();
-        bool windowed = !options.Headless;
-        if (options.Headless) RunHeadless(session);
-        else WindowMode.Run(session);
-
-        if (options.Report is { } target) Report.Write(session.BuildReport(windowed), target);
+    /// <summary>Waits for the last save; a run whose last changes did not reach the disk says so and ends with its own code.</summary>
+    private static int Finish(PreferenceStore store, int code)
+    {
         store.EndOfFrame();
-        return 0;
+        if (store.Flush(30_000)) return code;
+        Console.Error.WriteLine($"Lanebreaker: the last changes could not be saved to '{store.Directory}' ({store.LastSaveError ?? "the save did not finish"}); they are lost.");
+        return ExitCodes.ChangesNotSaved;
     }
 
     private static void RunHeadless(GameSession session)
     {
         float dt = session.Options.Dt ?? 1f / 60f;
-        if (session.Options.Seconds is null && session.Options.Frames is null)
+        if (session.Options.Seconds is null && session.Options.Frames is null && session.Options.Runs is null && session.Options.Monkey is null)
             Debug.Log("headless run with no --seconds or --frames: runs until the game quits (Ctrl+C to stop)");
         while (session.Frame(dt)) { }
     }

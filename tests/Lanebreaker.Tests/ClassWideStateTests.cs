@@ -61,6 +61,14 @@ public class ClassWideStateTests
         ["ShowcaseScene.Paints"] = "constant colours",
         ["Autopilot.RayOffsets"] = "constant ray layout",
         ["Autopilot.SideRayZ"] = "constant ray layout",
+        ["AutopilotSeries.Scenes"] = "the constant list of highways a series plays",
+        ["CarController.GearPresets"] = "constant gear-ratio presets",
+        ["CarController.OneSecond"] = "a wait value without state",
+        ["UIControllerDrag.OneSecond"] = "a wait value without state",
+        ["UIControllerDrag.TwoSeconds"] = "a wait value without state",
+        ["DragHud"] = "the drag screen's colours and sprites, made once",
+        ["DragLevels"] = "the drag levels' paints and rival bodies: constant data",
+        ["DragScene.LampOff"] = "the unlit lamp's material, made once",
     };
 
     private static readonly Assembly[] Assemblies = [typeof(EngineRuntime).Assembly, typeof(ClassWideState).Assembly];

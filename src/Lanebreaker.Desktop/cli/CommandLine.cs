@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Lanebreaker.Desktop [--scene NAME|INDEX] [--headless] [--seconds S | --frames N] [--dt SECONDS]\n" +
-        "                           [--seed N] [--autopilot] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
+        "                           [--seed N] [--autopilot [--runs N]] [--monkey N] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
         "                           [--data-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
         "                           [--press BUTTON@SECONDS]...\n" +
         "                           [--dump-prefs] [--no-vsync] [--help]";
@@ -42,12 +42,12 @@ public static class CommandLine
                 case "--seconds": o.Seconds = PositiveDouble(a, Value()); break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
                 case "--dt":
-                    double dt = PositiveDouble(a, Value());
-                    if (dt > 1.0) throw new UsageException($"--dt must be at most 1 second, got '{dt.ToString(CultureInfo.InvariantCulture)}'");
-                    o.Dt = (float)dt;
+                    o.Dt = FrameLength(a, Value());
                     break;
                 case "--seed": o.Seed = AnyInt(a, Value()); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--runs": o.Runs = PositiveInt(a, Value()); break;
+                case "--monkey": o.Monkey = PositiveInt(a, Value()); break;
                 case "--set": o.Sets.Add(KeyValue(Value())); break;
                 case "--play": o.Play = PlayFamily(Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(a, Value()); break;
@@ -66,6 +66,8 @@ public static class CommandLine
                 throw new UsageException($"{a} takes no value");
         }
         if (o.Seconds is not null && o.Frames is not null) throw new UsageException("give --seconds or --frames, not both");
+        if (o.Monkey is not null && o.Autopilot) throw new UsageException("give --monkey or --autopilot, not both: both would drive the car");
+        if (o.Runs is not null && !o.Autopilot) throw new UsageException("--runs needs --autopilot (the autopilot plays the runs)");
         if (o.At is not null && o.Screenshot is null) throw new UsageException("--at needs --screenshot");
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs the window; drop --headless");
         return o;
@@ -77,6 +79,18 @@ public static class CommandLine
     private static double PositiveDouble(string opt, string v) =>
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d > 0
             ? d : throw new UsageException($"{opt} needs a positive number, got '{v}'");
+
+    /// <summary>Smallest frame the loop takes: below it a run of seconds would be billions of frames.</summary>
+    public const float MinDt = 1e-4f;
+
+    /// <summary>The frame length as the float the loop adds up, checked as that float, not as the text's double.</summary>
+    private static float FrameLength(string opt, string v)
+    {
+        float dt = (float)PositiveDouble(opt, v);
+        if (dt > 1f) throw new UsageException($"{opt} must be at most 1 second, got '{v}'");
+        if (!(dt >= MinDt)) throw new UsageException($"{opt} must be at least {MinDt.ToString(CultureInfo.InvariantCulture)} second, got '{v}'");
+        return dt;
+    }
 
     private static double NonNegativeDouble(string opt, string v) =>
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d >= 0

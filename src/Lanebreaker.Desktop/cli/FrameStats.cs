@@ -5,10 +5,17 @@ namespace Lanebreaker.Desktop.Cli;
 /// <summary>
 /// Frame costs of a run: wall time per frame, and bytes allocated by the frame thread in steady state —
 /// from the later of frame 120 and 10 game seconds, so the run's start (countdown, traffic being made) is not counted.
+/// Frame times go into a histogram of fixed size, so an hours-long or stalled run costs no more memory than
+/// a short one: 0.01 ms steps up to one second, whole milliseconds up to a minute, one bin beyond; a
+/// percentile is the middle of its step, within 0.005 ms of the true frame time below one second.
 /// </summary>
 public sealed class FrameStats
 {
-    private float[] _ms = new float[4096];
+    private const double FineStepMs = 0.01;
+    private const int FineBins = 100_000;   // 0 .. 1000 ms
+    private const int CoarseBins = 59_000;  // 1000 .. 60000 ms, 1 ms each
+    private readonly int[] _bins = new int[FineBins + CoarseBins + 1];
+    private double _minMs = double.MaxValue, _maxMs;
     private int _count;
     private long _allocated;
     private int _measuredFrames;
@@ -34,8 +41,10 @@ public sealed class FrameStats
 
     public void Add(double frameMs, long bytesAllocated, double gameSeconds = double.MaxValue)
     {
-        if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
-        _ms[_count++] = (float)frameMs;
+        _count++;
+        _bins[Bin(frameMs)]++;
+        _minMs = Math.Min(_minMs, frameMs);
+        _maxMs = Math.Max(_maxMs, frameMs);
         _allBytes += bytesAllocated;
         if (_count > _warmupFrames && gameSeconds >= _warmupSeconds)
         {
@@ -44,13 +53,30 @@ public sealed class FrameStats
         }
     }
 
+    private static int Bin(double ms)
+    {
+        if (!(ms > 0)) return 0;
+        if (ms < FineBins * FineStepMs) return (int)(ms / FineStepMs);
+        return (int)Math.Min(FineBins + (ms - FineBins * FineStepMs), FineBins + CoarseBins);
+    }
+
+    private static double BinMiddle(int bin) =>
+        bin < FineBins ? (bin + 0.5) * FineStepMs : FineBins * FineStepMs + (bin - FineBins) + 0.5;
+
+    /// <summary>The nearest-rank percentile <paramref name="p"/> (0–100) of the frame times, in ms.</summary>
     public double Percentile(double p)
     {
         if (_count == 0) return 0;
-        float[] sorted = _ms.AsSpan(0, _count).ToArray();
-        Array.Sort(sorted);
-        int idx = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
-        return sorted[Math.Clamp(idx, 0, sorted.Length - 1)];
+        long rank = Math.Clamp((long)Math.Ceiling(p / 100.0 * _count), 1, _count);
+        if (rank == _count) return _maxMs;
+        if (rank == 1) return _minMs;
+        long seen = 0;
+        for (int i = 0; i < _bins.Length; i++)
+        {
+            seen += _bins[i];
+            if (seen >= rank) return Math.Clamp(BinMiddle(i), _minMs, _maxMs);
+        }
+        return _maxMs;
     }
 
     private long _allBytes;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Lanebreaker.Engine;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Desktop.Cli;
 
@@ -23,6 +24,17 @@ public sealed class GameSession : IDisposable
     /// <summary>True once the screenshot of --at has been asked for.</summary>
     public bool ScreenshotDone => _screenshotAsked;
 
+    /// <summary>Whether the screenshot of --at was written: null until the window has tried.</summary>
+    public bool? ScreenshotSaved;
+
+    private volatile int _stopSignal;
+
+    /// <summary>The signal that asked the run to stop (2 Ctrl+C, 15 SIGTERM), or 0.</summary>
+    public int StopSignal => _stopSignal;
+
+    /// <summary>Asks the run to stop at the end of the current frame; safe from a signal handler's thread.</summary>
+    public void RequestStop(int signal) => _stopSignal = signal;
+
     public GameSession(Options options, PreferenceStore store)
     {
         Options = options;
@@ -37,7 +49,38 @@ public sealed class GameSession : IDisposable
         Engine = new EngineRuntime();
         Engine.EndOfFrame += store.EndOfFrame;
         GameSetup.Configure(options);
+        if (options.Runs is { } runs) Series = AutopilotSeries.Begin(runs);
+        if (options.Monkey is { } events)
+        {
+            Monkey = new InputMonkey(events, options.Seed ?? Rand.Seed, lost => Engine.SetApplicationFocus(!lost), Resize, ScreenSize);
+            Engine.InputSource = Monkey;
+        }
     }
+
+    /// <summary>The random hands of --monkey, or null.</summary>
+    public InputMonkey? Monkey { get; }
+
+    /// <summary>The window's size, or the interface's when there is no window.</summary>
+    private static System.Numerics.Vector2 ScreenSize() =>
+        WindowHost.IsOpen ? new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) : new(UiLayout.screenWidth, UiLayout.screenHeight);
+
+    private static void Resize(int w, int h)
+    {
+        if (WindowHost.IsOpen)
+        {
+            Raylib_cs.Raylib.SetWindowSize(w, h);
+            return;
+        }
+        UiLayout.SetScreenSize(w, h);
+        DeviceInfo.screenWidth = w;
+        DeviceInfo.screenHeight = h;
+    }
+
+    /// <summary>The runs the autopilot plays one after another (--runs), or null.</summary>
+    public AutopilotSeries? Series { get; }
+
+    /// <summary>The managed heap over the session, sampled every second of frames.</summary>
+    public HeapWatch Heap { get; } = new();
 
     public void LoadFirstScene()
     {
@@ -52,7 +95,7 @@ public sealed class GameSession : IDisposable
     /// the unscaled clock, so a run that pauses or stops time for a tutorial still ends.
     /// </summary>
     public bool Done =>
-        DeviceInfo.IsQuitRequested ||
+        (DeviceInfo.IsQuitRequested && Monkey is null) || _stopSignal != 0 || Series is { IsComplete: true } || Monkey is { IsDone: true } ||
         (Options.Frames is { } f && Engine.FrameCount >= f) ||
         (Options.Seconds is { } s && Engine.UnscaledTime >= s - 1e-6);
 
@@ -69,6 +112,13 @@ public sealed class GameSession : IDisposable
 #pragma warning restore RS0030
         Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
         PressDueButtons();
+        if (Monkey is { } monkey)
+        {
+            monkey.Watch();
+            if (DeviceInfo.IsQuitRequested) monkey.OnQuitRequested();
+        }
+        if (Engine.FrameCount % 60 == 0)
+            Heap.Sample(Series is { } series ? Math.Min(3, series.results.Count * 4 / Math.Max(1, series.runsWanted)) : 0);
         if (!_screenshotAsked && Options.Screenshot is { } shot && Engine.GameTime >= (Options.At ?? 0))
         {
             _screenshotAsked = true;
@@ -96,6 +146,26 @@ public sealed class GameSession : IDisposable
     public JsonObject BuildReport(bool windowed)
     {
         JsonObject r = Report.Build(Engine, Stats, windowed);
+        r["heap"] = Heap.ToJson(quarters: Series is not null);
+        if (Monkey is not null) r["monkey"] = Monkey.ToJson();
+        if (r["endReason"] is null && r["player"] is not null && (_stopSignal != 0 || DeviceInfo.IsQuitRequested)) r["endReason"] = "quit";
+        if (Series is { } s)
+        {
+            var runs = new JsonArray();
+            foreach (var run in s.results)
+            {
+                runs.Add(new JsonObject
+                {
+                    ["scene"] = run.scene,
+                    ["mode"] = run.mode,
+                    ["score"] = run.score,
+                    ["distance"] = run.distance,
+                    ["endReason"] = run.endReason,
+                    ["gameSeconds"] = run.gameSeconds,
+                });
+            }
+            r["runs"] = runs;
+        }
         if (windowed && DrawCalls is not null)
         {
             r["window"] = new JsonObject

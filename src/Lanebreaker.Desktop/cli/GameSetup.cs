@@ -1,4 +1,5 @@
 using Lanebreaker.Common;
+using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
 using Lanebreaker.Scenes;
@@ -20,6 +21,8 @@ public static class GameSetup
         // the bot closes simulated ads (and answers a consent form) as soon as it may
         Lanebreaker.Platform.Sdk.SimulatedAdScreen.closeWhenAllowed = options.Autopilot;
         Lanebreaker.Platform.Sdk.AdsSdkSettings.ApplyDeviceSettings(options.Headless);
-        Report.GameFigures = RunReport.Figures;
+        if (options.Autopilot) DragAutopilot.Enable();
+        else DragAutopilot.Disable();
+        Report.GameFigures = static () => RunReport.Figures() ?? DragReport.Figures();
     }
 }

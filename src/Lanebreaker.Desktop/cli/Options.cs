@@ -10,6 +10,10 @@ public sealed class Options
     public float? Dt;
     public int? Seed;
     public bool Autopilot;
+    /// <summary>--runs N: the autopilot plays N runs one after another, then the session ends.</summary>
+    public int? Runs;
+    /// <summary>--monkey N: N seeded random inputs through the real input path, from the start scene on.</summary>
+    public int? Monkey;
     public readonly List<KeyValuePair<string, string>> Sets = new();
     public string? Play;
     public string? DataDir;

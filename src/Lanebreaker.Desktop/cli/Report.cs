@@ -35,9 +35,11 @@ public static class Report
         return o;
     }
 
+    public static string ToJson(JsonObject report) => report.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+
     public static void Write(JsonObject report, string target)
     {
-        string json = report.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        string json = ToJson(report);
         if (target == "-") Console.Out.WriteLine(json);
         else
         {

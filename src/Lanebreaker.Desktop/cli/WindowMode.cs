@@ -22,19 +22,28 @@ public static class WindowMode
         WindowHost.FocusChanged += OnFocusChanged;
         // a screenshot asked for on the last frame is saved when the next frame is drawn
         int framesAfterScreenshot = 0;
+        RaylibRenderer? watched = null;
+        void OnSaved(string path, bool ok) => session.ScreenshotSaved = ok;
         try
         {
-            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync), dt =>
+            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey }, dt =>
             {
                 bool more = session.Frame(dt);
                 if (WindowHost.Renderer is { } r)
                 {
+                    if (watched != r)
+                    {
+                        if (watched is not null) watched.ScreenshotSaved -= OnSaved;
+                        watched = r;
+                        r.ScreenshotSaved += OnSaved;
+                    }
                     session.DrawCalls = r.drawCalls;
                     session.MeshesDrawn = r.meshesDrawn;
                     session.WindowWidth = Raylib_cs.Raylib.GetScreenWidth();
                     session.WindowHeight = Raylib_cs.Raylib.GetScreenHeight();
                 }
                 if (session.ScreenshotDone) framesAfterScreenshot++;
+                if (session.StopSignal != 0) return false;
                 if (session.Options.Screenshot is not null && session.Options.Seconds is null && session.Options.Frames is null)
                     return framesAfterScreenshot < 3; // a screenshot run ends once the picture is saved
                 return more || (session.ScreenshotDone && framesAfterScreenshot < 3);
@@ -42,6 +51,7 @@ public static class WindowMode
         }
         finally
         {
+            if (watched is not null) watched.ScreenshotSaved -= OnSaved;
             WindowHost.FocusChanged -= OnFocusChanged;
             if (audio is not null)
             {

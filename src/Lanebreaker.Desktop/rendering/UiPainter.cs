@@ -86,6 +86,17 @@ internal sealed unsafe class UiPainter : IDisposable
         float corner = img.sprite?.cornerRadius ?? 0f;
         Raylib_cs.Texture2D gt = tex is null ? default : _gpu.Get(tex);
 
+        // a turned element (dial needles, ticks) turns about its pivot by its roll in the canvas
+        Quaternion q = go.transform.rotation;
+        if (q.Z != 0f && img.type == ImageType.Simple && tex is null)
+        {
+            Vector2 pivot = go.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
+            float degrees = -2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+            var origin = new Vector2(pivot.X * s.width, pivot.Y * s.height);
+            Raylib.DrawRectanglePro(new Rectangle(s.x + origin.X, s.y + origin.Y, s.width, s.height), origin, degrees, color);
+            return;
+        }
+
         if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
         {
             int n = Engine.Ui.Image.RadialFill(s, img.fillOrigin, img.fillClockwise, img.fillAmount, _fan);

@@ -18,11 +18,17 @@ public static class StateFolder
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) root = xdg;
         else
         {
-            string home = Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            string? home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            // with no home folder a relative path would land in whatever folder the game was started from
+            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return TempDirectory();
             root = Path.Combine(home, ".local", "state");
         }
         return Path.Combine(root, "lanebreaker");
     }
+
+    /// <summary>The fallback when the state folder cannot be found or written: a folder of ours in the system's temp folder.</summary>
+    public static string TempDirectory() => Path.Combine(Path.GetFullPath(Path.GetTempPath()), "lanebreaker-state");
 
     /// <summary>A file name stamped with the local time of day, unique within the folder.</summary>
     public static string NewStampedPath(string dir, string prefix, string extension)
@@ -105,12 +111,25 @@ public sealed class RunLogFile : IDisposable
 /// <summary>Writes what the player (or a bug report) needs after an unhandled exception.</summary>
 public static class CrashReport
 {
-    /// <summary>Writes a crash file under the state folder and returns its path (null if even that failed).</summary>
+    /// <summary>
+    /// Writes a crash file under the state folder (the temp folder when that cannot be written) and returns
+    /// its absolute path; null if even that failed. The one writer of crash files, for the window and the
+    /// command line alike.
+    /// </summary>
     public static string? Write(Exception e, string? stateDir = null, string? logPath = null)
     {
+        string? path = TryWrite(e, stateDir ?? StateFolder.Directory(), logPath, out string? problem);
+        if (path is null) path = TryWrite(e, StateFolder.TempDirectory(), logPath, out problem);
+        if (path is null) Console.Error.WriteLine($"[error] could not write the crash file: {problem}");
+        return path;
+    }
+
+    private static string? TryWrite(Exception e, string stateDir, string? logPath, out string? problem)
+    {
+        problem = null;
         try
         {
-            string dir = System.IO.Path.Combine(stateDir ?? StateFolder.Directory(), "crashes");
+            string dir = System.IO.Path.GetFullPath(System.IO.Path.Combine(stateDir, "crashes"));
             string path = StateFolder.NewStampedPath(dir, "crash", ".txt");
             var sb = new StringBuilder();
             sb.AppendLine("Lanebreaker stopped because of an error it did not expect.");
@@ -124,7 +143,7 @@ public static class CrashReport
         }
         catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[error] could not write the crash file: {inner.Message}");
+            problem = inner.Message;
             return null;
         }
     }

@@ -61,10 +61,12 @@ public static class WindowHost
         string sizeFile = Path.Combine(stateDir, "window-size.txt");
         int w = options.Width, h = options.Height;
         bool isDefaultSize = options.Width == 1280 && options.Height == 720;
+        bool remembered = false;
         if (options.RememberSize && isDefaultSize && ReadSize(sizeFile) is (int rw, int rh))
         {
             w = rw;
             h = rh;
+            remembered = true;
         }
         w = Math.Max(options.MinWidth, w);
         h = Math.Max(options.MinHeight, h);
@@ -80,6 +82,14 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (no display, or no OpenGL 3.3); see the log");
         IsOpen = true;
+        // a size remembered on a bigger monitor (or written by hand) must not open a window past this one
+        int monitor = Raylib.GetCurrentMonitor();
+        var (cw, ch) = ClampToMonitor(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), options.MinWidth, options.MinHeight);
+        if (remembered && (cw, ch) != (w, h))
+        {
+            Engine.Core.Debug.Log($"window: {w}x{h} does not fit the {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} monitor; opening at {cw}x{ch}");
+            Raylib.SetWindowSize(cw, ch);
+        }
 
         IRenderer oldRenderer = engine.Renderer;
         IInputSource oldInput = engine.InputSource;
@@ -96,7 +106,7 @@ public static class WindowHost
             _renderer = new RaylibRenderer(font);
             if (_pendingScreenshot is not null) { _renderer.RequestScreenshot(_pendingScreenshot); _pendingScreenshot = null; }
             engine.Renderer = _renderer;
-            engine.InputSource = new RaylibInputSource();
+            engine.InputSource = options.Input ?? new RaylibInputSource();
             UiLayout.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _focused = true;
             FocusLost = false;
@@ -113,7 +123,12 @@ public static class WindowHost
         finally
         {
             if (options.RememberSize && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
-                WriteSize(sizeFile, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            {
+                int now = Raylib.GetCurrentMonitor();
+                var (sw, sh) = ClampToMonitor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                    Raylib.GetMonitorWidth(now), Raylib.GetMonitorHeight(now), options.MinWidth, options.MinHeight);
+                WriteSize(sizeFile, sw, sh);
+            }
             engine.Renderer = oldRenderer is RaylibRenderer ? NullRenderer.Instance : oldRenderer;
             engine.InputSource = oldInput is RaylibInputSource ? NullInputSource.Instance : oldInput;
             _renderer?.Dispose();
@@ -211,6 +226,14 @@ public static class WindowHost
             if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) max = Math.Max(max, n);
         }
         return Path.Combine(dir, $"lanebreaker-{max + 1:D4}.png");
+    }
+
+    /// <summary>The window size fitted to a monitor of <paramref name="mw"/>×<paramref name="mh"/> (unknown monitor sizes, 0, leave it).</summary>
+    internal static (int, int) ClampToMonitor(int w, int h, int mw, int mh, int minW, int minH)
+    {
+        if (mw > 0) w = Math.Clamp(w, Math.Min(minW, mw), mw);
+        if (mh > 0) h = Math.Clamp(h, Math.Min(minH, mh), mh);
+        return (w, h);
     }
 
     internal static (int, int)? ReadSize(string file)

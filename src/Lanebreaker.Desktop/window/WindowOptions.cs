@@ -19,6 +19,9 @@ public sealed record WindowOptions(int Width = 1280, int Height = 720, bool VSyn
     /// <summary>Open in borderless fullscreen (F11 and Alt+Enter toggle it later).</summary>
     public bool Borderless { get; init; }
 
+    /// <summary>Where input comes from instead of the window's devices (the input monkey); null for the devices.</summary>
+    public IInputSource? Input { get; init; }
+
     /// <summary>Multisampling: smooth edges at a cost on software rendering.</summary>
     public bool Msaa { get; init; } = true;
 }

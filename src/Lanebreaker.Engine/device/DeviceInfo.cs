@@ -351,6 +351,9 @@ public static class DeviceInfo
         S.quitRequestedHandlers?.Invoke();
     }
 
+    /// <summary>Forgets a quit request: a host that starts the game again in the same process (the input monkey).</summary>
+    public static void ClearQuitRequest() => Volatile.Write(ref S.quitRequested, false);
+
     /// <summary>Back to start-up values, for tests and for a host that runs several sessions.</summary>
     public static void Reset()
     {

@@ -11,11 +11,31 @@ internal static partial class DurableFile
 {
     private static bool IsUnix => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
 
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> and forces them to the disk.</summary>
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to a new file at <paramref name="path"/> and forces them to the disk.
+    /// Whatever had that name before is removed, never written through: a link planted there cannot send
+    /// the bytes elsewhere. A write that fails removes its half-written file.
+    /// </summary>
     public static void WriteAndSync(string path, byte[] bytes)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-        fs.Write(bytes);
+        try
+        {
+            using var fs = SaveFolderFiles.CreateNew(path);
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(path);
+            throw;
+        }
+    }
+
+    private static void SyncedCopy(string source, string target)
+    {
+        using var fs = SaveFolderFiles.CreateNew(target);
+        using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
+            from.CopyTo(fs);
         fs.Flush(flushToDisk: true);
     }
 
@@ -44,9 +64,7 @@ internal static partial class DurableFile
         if (link(target, backupTemp) != 0)
         {
             // Some file systems have no hard links: fall back to a synced copy.
-            File.Copy(target, backupTemp, overwrite: true);
-            using (var fs = new FileStream(backupTemp, FileMode.Open, FileAccess.ReadWrite, FileShare.None, bufferSize: 1))
-                fs.Flush(flushToDisk: true);
+            SyncedCopy(target, backupTemp);
         }
         File.Move(backupTemp, backup, overwrite: true);
         File.Move(source, target, overwrite: true);
@@ -80,7 +98,7 @@ internal static partial class DurableFile
     private static void TryDelete(string path)
     {
         try { File.Delete(path); }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

@@ -4,41 +4,70 @@ namespace Lanebreaker.Engine.Device;
 /// Picks the preference generation to start from: the main file, else the backup, else nothing. A file
 /// that cannot be trusted is renamed aside (never overwritten, never deleted) with one log line, so a
 /// damaged save can still be looked at or mended by hand. A complete, newer write that was cut off
-/// before its final rename is picked up too.
+/// before its final rename is picked up too. In a folder that cannot be written nothing is moved: the
+/// damaged file stays where it is and the store runs without saving.
 /// </summary>
 internal static class PreferenceLoader
 {
-    /// <summary>Returns the document and whether it must be written out again (it came from a temp file).</summary>
-    public static (PreferenceDocument Document, bool Dirty) Load(string directory)
+    /// <summary>
+    /// The highest generation a save may carry. Only a hand-edited file comes near it; counting on from
+    /// there stays far from the wrap of a 64-bit number, after which every save would look damaged.
+    /// </summary>
+    public const long MaxGeneration = 1L << 53;
+
+    internal readonly record struct Result(PreferenceDocument Document, bool Dirty, string? NotSavingReason, bool Unusable);
+
+    private sealed class Pass(string directory, bool writable)
+    {
+        public readonly string Directory = directory;
+        public readonly bool Writable = writable;
+        public bool SetAside;
+        public bool Unreadable;
+        public string? NotSavingReason;
+    }
+
+    /// <summary>
+    /// Returns the document, whether it must be written out again (it came from a temp file), why the store
+    /// must not save (a damaged file could not be set aside), and whether nothing could be read at all in a
+    /// folder that cannot be written.
+    /// </summary>
+    public static Result Load(string directory, bool writable = true)
     {
         string main = Path.Combine(directory, PreferenceStore.FileName);
         string backup = main + PreferenceStore.BackupSuffix;
         string temp = main + PreferenceStore.TempSuffix;
 
-        bool setAside = false;
-        PreferenceDocument? chosen = TryLoad(main, ref setAside) ?? TryLoad(backup, ref setAside);
-        if (chosen is null && setAside)
+        var pass = new Pass(directory, writable);
+        PreferenceDocument? chosen = TryLoad(main, pass) ?? TryLoad(backup, pass);
+        if (chosen is null && pass.SetAside)
             Debug.LogWarning($"prefs: no usable save in '{directory}'; starting from defaults");
+        if (chosen is null && pass.Unreadable && !writable) return new(PreferenceDocument.Empty, false, pass.NotSavingReason, Unusable: true);
 
         // A temp file that parses completely is a whole snapshot whose rename never happened; it wins
         // when it is newer. One that does not parse is a write cut off half way, and the next write
-        // replaces it.
-        if (File.Exists(temp))
+        // replaces it. A folder in its place would stop every save, so it is set aside too.
+        if (System.IO.Directory.Exists(temp)) SetAside(temp, "is a folder, not a save file", pass);
+        else if (File.Exists(temp))
         {
             PreferenceDocument? pending = null;
-            try { pending = PreferenceFileFormat.Parse(File.ReadAllBytes(temp)); }
+            try { pending = Bounded(PreferenceFileFormat.Parse(File.ReadAllBytes(temp)), temp); }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { }
             if (pending is not null && pending.Generation > (chosen?.Generation ?? -1))
             {
                 Debug.Log($"prefs: recovered generation {pending.Generation} from an interrupted save in '{directory}'");
-                return (pending, true);
+                return new(pending, true, pass.NotSavingReason, false);
             }
         }
-        return (chosen ?? PreferenceDocument.Empty, false);
+        return new(chosen ?? PreferenceDocument.Empty, false, pass.NotSavingReason, false);
     }
 
-    private static PreferenceDocument? TryLoad(string path, ref bool setAside)
+    private static PreferenceDocument? TryLoad(string path, Pass pass)
     {
+        if (System.IO.Directory.Exists(path))
+        {
+            SetAside(path, "is a folder, not a save file", pass);
+            return null;
+        }
         byte[] bytes;
         try
         {
@@ -49,38 +78,58 @@ internal static class PreferenceLoader
         {
             // An unreadable file is set aside like a damaged one: left in place, the next save would
             // replace it and whatever it holds would be gone.
-            SetAside(path, $"cannot be read ({e.Message})");
-            setAside = true;
+            pass.Unreadable = true;
+            SetAside(path, $"cannot be read ({e.Message})", pass);
             return null;
         }
 
         try
         {
-            return PreferenceFileFormat.Parse(bytes);
+            return Bounded(PreferenceFileFormat.Parse(bytes), path);
         }
         catch (InvalidDataException e)
         {
-            SetAside(path, $"is damaged ({e.Message})");
-            setAside = true;
+            SetAside(path, $"is damaged ({e.Message})", pass);
             return null;
         }
     }
 
-    private static void SetAside(string path, string reason)
+    private static PreferenceDocument Bounded(PreferenceDocument doc, string path)
     {
+        if (doc.Generation <= MaxGeneration) return doc;
+        Debug.LogWarning($"prefs: '{path}' carries generation {doc.Generation}, beyond what saving ever reaches; counting on from {MaxGeneration}");
+        return new PreferenceDocument(doc.Schema, MaxGeneration, doc.Values, doc.ExtraFields);
+    }
+
+    private static void SetAside(string path, string reason, Pass pass)
+    {
+        pass.SetAside = true;
+        if (!pass.Writable)
+        {
+            Debug.LogWarning($"prefs: '{path}' {reason}; left in place, as the folder cannot be written");
+            return;
+        }
         for (int n = 1; ; n++)
         {
             string aside = path + PreferenceStore.BadSuffix + n;
-            if (File.Exists(aside)) continue;
+            if (Path.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                if (System.IO.Directory.Exists(path)) System.IO.Directory.Move(path, aside);
+                else File.Move(path, aside, overwrite: false);
                 Debug.LogWarning($"prefs: '{path}' {reason}; kept it as '{aside}'");
                 return;
             }
-            catch (IOException) when (File.Exists(aside))
+            catch (IOException) when (Path.Exists(aside))
             {
                 // Lost a race for that name: try the next one.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Saving over it would lose what it holds: leave it and save nothing this session.
+                Debug.LogWarning($"prefs: '{path}' {reason}; it could not be set aside ({e.Message}) and is left in place");
+                pass.NotSavingReason ??= $"The damaged save '{path}' could not be set aside ({e.Message}); progress will not be saved in this session.";
+                return;
             }
         }
     }

@@ -32,14 +32,17 @@ public sealed class PreferenceStore : IDisposable
     private readonly IReadOnlyList<KeyValuePair<string, string>> _extraFields;
     private readonly int _schema;
     private readonly PreferenceWriter? _writer;
-    private readonly FileStream? _lock;
+    private readonly IDisposable? _lock;
     private long _generation;
     private bool _dirty;
+    private bool _changedSinceOpen;
     private bool _disposed;
     private bool _warnedClosed;
+    private bool _flushedAtClose;
 
-    private PreferenceStore(PreferenceDocument loaded, string? directory, FileStream? lockFile, bool dirty)
+    private PreferenceStore(PreferenceDocument loaded, string? directory, IDisposable? lockFile, bool dirty, string? notSavingReason = null)
     {
+        NotSavingReason = notSavingReason;
         foreach (var (key, value) in loaded.Values) _values[key] = value;
         _extraFields = loaded.ExtraFields;
         _schema = Math.Max(loaded.Schema, PreferenceFileFormat.CurrentSchema);
@@ -47,7 +50,7 @@ public sealed class PreferenceStore : IDisposable
         _dirty = dirty;
         Directory = directory;
         _lock = lockFile;
-        if (directory is not null)
+        if (directory is not null && notSavingReason is null)
         {
             string main = Path.Combine(directory, FileName);
             _writer = new PreferenceWriter(directory, main, main + BackupSuffix, main + TempSuffix, loaded.Generation);
@@ -56,6 +59,16 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>The folder the store saves to; null for an in-memory store.</summary>
     public string? Directory { get; }
+
+    /// <summary>
+    /// Null while the store saves. Otherwise the one sentence that tells the player why this session is not
+    /// being saved (a read-only or full disk, a folder without write permission…); the game plays on from
+    /// what could be read, and nothing in the folder is touched.
+    /// </summary>
+    public string? NotSavingReason { get; }
+
+    /// <summary>Why the last save failed, or null when it worked (or none was tried).</summary>
+    public string? LastSaveError => _writer?.LastError ?? (_changedSinceOpen ? NotSavingReason : null);
 
     /// <summary>True when something changed since the last snapshot went to the writer.</summary>
     public bool IsDirty
@@ -74,24 +87,44 @@ public sealed class PreferenceStore : IDisposable
     /// the store lives.
     /// </summary>
     /// <exception cref="PreferenceStoreLockedException">another running game holds the folder</exception>
+    /// <exception cref="PreferenceStoreUnavailableException">the folder is not a folder, or its save cannot be read</exception>
     public static PreferenceStore Open(string directory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         directory = Path.GetFullPath(directory);
-        System.IO.Directory.CreateDirectory(directory);
-
-        var lockFile = TakeLock(directory);
+        if (File.Exists(directory))
+            throw new PreferenceStoreUnavailableException(directory, $"The save folder '{directory}' is a file, not a folder; start with a --data-dir that names a folder.");
         try
         {
-            var (doc, dirty) = PreferenceLoader.Load(directory);
+            System.IO.Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No folder means nothing saved to lose: play from the defaults and save nothing.
+            string reason = SaveFolderProblem.Describe(directory, e);
+            Debug.LogWarning("prefs: " + reason);
+            return new PreferenceStore(PreferenceDocument.Empty, directory, null, dirty: false, reason);
+        }
+
+        IDisposable? lockFile = TakeLock(directory, out string? notSaving);
+        try
+        {
+            if (notSaving is not null) SaveFolderProblem.RequireReadable(directory);
+            var loaded = PreferenceLoader.Load(directory, writable: notSaving is null);
+            if (loaded.Unusable)
+                throw new PreferenceStoreUnavailableException(directory,
+                    $"The save in '{directory}' cannot be read and the folder cannot be written; fix its permissions or start with another --data-dir.");
+            notSaving ??= loaded.NotSavingReason;
+            var doc = loaded.Document;
             if (doc.Schema > PreferenceFileFormat.CurrentSchema)
                 Debug.LogWarning($"prefs: '{Path.Combine(directory, FileName)}' was written by a newer build (schema {doc.Schema}, " +
                                  $"this build knows {PreferenceFileFormat.CurrentSchema}); values this build does not know are kept as they are");
-            return new PreferenceStore(doc, directory, lockFile, dirty);
+            if (notSaving is not null) Debug.LogWarning("prefs: " + notSaving);
+            return new PreferenceStore(doc, directory, lockFile, loaded.Dirty && notSaving is null, notSaving);
         }
         catch
         {
-            lockFile.Dispose();
+            lockFile?.Dispose();
             throw;
         }
     }
@@ -130,20 +163,52 @@ public sealed class PreferenceStore : IDisposable
         return home;
     }
 
-    private static FileStream TakeLock(string directory)
+    /// <summary>
+    /// Takes the folder's lock. Only a lock really held by another process is the "already running" error;
+    /// a lock that cannot be opened at all (read-only or full disk, no permission, a folder or a link in its
+    /// place) leaves the store without a lock and without saving, with the reason in <paramref name="notSaving"/>.
+    /// </summary>
+    private static IDisposable? TakeLock(string directory, out string? notSaving)
     {
+        notSaving = null;
         string path = Path.Combine(directory, LockFileName);
-        try
+        if (!SaveFolderFiles.IsUnix)
         {
-            // FileShare.None is an exclusive OS lock (flock on Linux): a second opener fails, and the kernel
-            // drops the lock when the process dies, so a crash never leaves the folder locked. The file is
-            // never deleted: removing it while held would let two games lock two different files.
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+            }
+            catch (IOException e) when (e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021))
+            {
+                throw new PreferenceStoreLockedException(directory, e); // sharing or lock violation
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                notSaving = SaveFolderProblem.Describe(directory, e);
+                return null;
+            }
         }
-        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+
+        // The file is opened without following a link and never deleted: removing it while held would let
+        // two games lock two different files. flock is an exclusive lock the kernel drops when the process
+        // dies, so a crash never leaves the folder locked.
+        var handle = SaveFolderFiles.OpenLock(path, out int errno);
+        if (handle is null)
         {
-            throw new PreferenceStoreLockedException(directory, e);
+            notSaving = SaveFolderProblem.Describe(directory, errno, path);
+            return null;
         }
+        if (SaveFolderFiles.TryLock(handle, out errno))
+        {
+            // the lock may be ours while the folder still refuses new files (a folder made read-only)
+            int writable = SaveFolderFiles.CheckWritable(directory);
+            if (writable != 0) notSaving = SaveFolderProblem.Describe(directory, writable, directory);
+            return handle;
+        }
+        handle.Dispose();
+        if (errno == SaveFolderFiles.EWOULDBLOCK) throw new PreferenceStoreLockedException(directory);
+        notSaving = SaveFolderProblem.Describe(directory, errno, path);
+        return null;
     }
 
     // ---- reads: one dictionary look-up under an uncontended lock, no allocation ----
@@ -226,6 +291,7 @@ public sealed class PreferenceStore : IDisposable
             if (_values.TryGetValue(key, out var old) && old == value) return;
             _values[key] = value;
             _dirty = true;
+            _changedSinceOpen = true;
             if (_disposed && _writer is not null && !_warnedClosed)
             {
                 _warnedClosed = true;
@@ -266,15 +332,19 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>
     /// Hands over any change and waits until everything so far is on disk. Returns false when the last
     /// write failed (it was logged) or did not finish within <paramref name="millisecondsTimeout"/>.
-    /// Always true for an in-memory store.
+    /// Always true for an in-memory store; false for a store that is not saving once anything changed.
     /// </summary>
     public bool Flush(int millisecondsTimeout = Timeout.Infinite)
     {
         long target;
         lock (_gate)
         {
-            if (_disposed) return !_dirty;
-            if (_writer is null) { _dirty = false; return true; }
+            if (_disposed) return !_dirty && _flushedAtClose;
+            if (_writer is null)
+            {
+                _dirty = false;
+                return Directory is null || !_changedSinceOpen;
+            }
             if (_dirty)
             {
                 _dirty = false;
@@ -292,9 +362,14 @@ public sealed class PreferenceStore : IDisposable
         {
             if (_disposed) return;
         }
-        if (_writer is not null && !Flush(DisposeWaitMs))
+        bool saved = Flush(DisposeWaitMs);
+        if (_writer is not null && !saved)
             Debug.LogError($"prefs: the last changes may not have been saved to '{Directory}'");
-        lock (_gate) _disposed = true;
+        lock (_gate)
+        {
+            _disposed = true;
+            _flushedAtClose = saved;
+        }
         _writer?.Dispose();
         _lock?.Dispose();
     }

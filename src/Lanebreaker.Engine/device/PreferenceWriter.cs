@@ -21,6 +21,10 @@ internal sealed class PreferenceWriter : IDisposable
     private long _attempted;   // newest generation the writer has tried, successfully or not
     private long _committed;   // newest generation known to be on disk
     private bool _stopping;
+    private volatile string? _lastError;
+
+    /// <summary>Why the newest write failed; null once a write works.</summary>
+    public string? LastError => _lastError;
 
     public PreferenceWriter(string directory, string mainPath, string backupPath, string tempPath, long committedGeneration)
     {
@@ -123,6 +127,7 @@ internal sealed class PreferenceWriter : IDisposable
             DurableFile.WriteAndSync(_tempPath, PreferenceFileFormat.Serialize(doc));
             DurableFile.ReplaceKeepingBackup(_tempPath, _mainPath, _backupPath);
             DurableFile.SyncDirectory(_directory);
+            _lastError = null;
             if (reportedFailure)
             {
                 Debug.Log($"prefs: saving to '{_mainPath}' works again");
@@ -132,6 +137,7 @@ internal sealed class PreferenceWriter : IDisposable
         }
         catch (Exception e)
         {
+            _lastError = e.Message;
             // Anything thrown here would end the process from a background thread, so every failure is
             // caught; it is logged once per run of failures, as a full disk would otherwise fill the log.
             if (!reportedFailure)

@@ -30,9 +30,12 @@ public static class AdsStartUp
             if (ads.rewardedAd is null) ads.LoadRewardedAd();
             if (ads.rewardedInterstitialAd is null && ads.rewardedInterAds) ads.LoadRewardedInterstitialAd();
         };
-        // the run's continue; the menu and the garage add their car-trial, paint and scene routes
+        // the run's continue and the drag race's double coins; the menu and the garage add their car-trial, paint and scene routes
         bridge.AddGrantRoute(() => LD_GamePlayHandler.Rewardad_for_Gamecontinue, () => LD_GamePlayHandler.Rewardad_for_Gamecontinue = false,
             SavedKeys.Reward_For_Continue);
+        // the drag race's double coins
+        bridge.AddGrantRoute(() => UIControllerDrag.DoubleRewardRequested, () => UIControllerDrag.DoubleRewardRequested = false,
+            SavedKeys.DragDoubleReward);
         return go;
     }
 }

@@ -26,6 +26,8 @@ public static class ClassWideState
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();
         Autopilot.Disable();
+        DragAutopilot.Disable();
+        UIControllerDrag.DoubleRewardRequested = false;
 
         // player, traffic, ads
         LD_PlayerHandler.ResetStatics();

@@ -69,6 +69,8 @@ public static class SavedKeys
     public const string LoadAdCallDB = "LoadAdCallDB";
     public const string LvlCompleteAdCallDB = "LvlCompleteAdCallDB";
     public const string Reward_For_Continue = "Reward_For_Continue";
+    /// <summary>Grant of the drag race's double reward: the bridge writes 1 once its rewarded ad is on screen; the win panel pays and resets it.</summary>
+    public const string DragDoubleReward = "DragDoubleReward";
     public const string CarBuyReward = "CarBuyReward";
     public const string DesertScene_unlock = "DesertScene_unlock";
     public const string NightScene_unlock = "NightScene_unlock";

@@ -11,6 +11,8 @@ public static class Tags
     /// <summary>The colliders on the player car's child objects.</summary>
     public const string PlayerMesh = "PlayerMesh";
     public const string AiTraffic = "AiTraffic";
+    /// <summary>The drag race's opponent car and its colliders.</summary>
+    public const string Enemy = "Enemy";
     public const string ChasingPolice = "ChasingPolice";
     /// <summary>The slow-motion volume on a traffic car's right (its text keeps the saved scenes' spelling).</summary>
     public const string RightSlowMo = "RighftSlowMoCollision";

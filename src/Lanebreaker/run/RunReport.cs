@@ -46,7 +46,22 @@ public static class RunReport
                 ["hits"] = ph.Hits,
                 ["gameOver"] = ph.gameOver,
             };
+            o["endReason"] = EndReason(gm, ph);
         }
         return o;
+    }
+
+    /// <summary>
+    /// Why the run ended: "mission won", "time" (the clock of time attack), "bomb" (the bomb car's gauge),
+    /// "health" (the car's health in a prison break), "lives" (crashed too often); null while it goes on.
+    /// </summary>
+    public static string? EndReason(LD_GamePlayHandler gm, LD_PlayerHandler ph)
+    {
+        if (!ph.gameOver) return null;
+        if (LevelMissions.CarrierMissions && !gm.MissionBools) return "mission won";
+        if (gm.mode == Mode.TimeAttack && ph.timeLeft <= 0f) return "time";
+        if (gm.mode == Mode.Bomb && ph.bombHealth <= 0f) return "bomb";
+        if (LevelMissions.PrisonBreak && ph.imDead) return "health";
+        return "lives";
     }
 }

@@ -226,6 +226,7 @@ public static class ShowcaseScene
     {
         var canvasGo = new GameObject("Canvas");
         canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<BackToMenu>();
         Transform root = canvasGo.transform;
         var panelSprite = new Sprite("Panel") { cornerRadius = 14f };
         var roundSprite = new Sprite("Round") { cornerRadius = 60f };

@@ -29,6 +29,12 @@ public class CommandLineTests
     [InlineData("--seconds 0", "--seconds needs a positive number, got '0'")]
     [InlineData("--frames 1.5", "--frames needs a positive whole number, got '1.5'")]
     [InlineData("--dt 5", "--dt must be at most 1 second")]
+    [InlineData("--dt 1e-46", "--dt must be at least 0.0001 second, got '1e-46'")] // positive as a double, 0 as the float used
+    [InlineData("--dt 1e-39", "--dt must be at least 0.0001 second")]              // a float denormal
+    [InlineData("--dt 1.0000001", "--dt must be at most 1 second")]
+    [InlineData("--runs 3", "--runs needs --autopilot")]
+    [InlineData("--autopilot --runs 0", "--runs needs a positive whole number, got '0'")]
+    [InlineData("--monkey 5 --autopilot", "give --monkey or --autopilot, not both")]
     [InlineData("--seed x", "--seed needs a whole number, got 'x'")]
     [InlineData("--set novalue", "--set needs KEY=VALUE, got 'novalue'")]
     [InlineData("--play forever", "--play needs endless, escape, prison or career:N")]

@@ -13,7 +13,7 @@ public class RepeatRunTests
 {
     /// <summary>Report fields measured on the wall clock or the allocator; everything else must repeat.</summary>
     private static readonly string[] WallClockFields =
-        ["wallSeconds", "frameMsMedian", "frameMsP99", "sceneLoadMs", "allocatedBytesPerFrame", "gcCollections"];
+        ["wallSeconds", "frameMsMedian", "frameMsP99", "sceneLoadMs", "allocatedBytesPerFrame", "gcCollections", "heap"];
 
     public static TheoryData<string, string[]> Cases => new()
     {
@@ -43,6 +43,30 @@ public class RepeatRunTests
             Assert.Equal(60.0, (double)a["realSeconds"]!, 3);
             Assert.Equal(0, (int)a["exceptions"]!);
             Assert.True(a["player"] is not null, $"{name}: no player figures");
+            Assert.Equal(a.ToJsonString(), b.ToJsonString());
+            Assert.Equal(prefsA, prefsB);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public async Task Two_processes_race_the_same_drag_race_to_the_same_result_and_saved_file()
+    {
+        string root = Directory.CreateTempSubdirectory("lb-repeat").FullName;
+        try
+        {
+            // the bot leaves the game once its result panel is up
+            string[] args = ["--scene", "6", "--set", "DragModeLevel=3", "--headless", "--autopilot", "--seed", "11"];
+            Task<(JsonObject report, string prefs)> first = RunAsync(args, Path.Combine(root, "a"));
+            Task<(JsonObject report, string prefs)> second = RunAsync(args, Path.Combine(root, "b"));
+            var (a, prefsA) = await first;
+            var (b, prefsB) = await second;
+
+            Assert.Equal(0, (int)a["exceptions"]!);
+            Assert.Equal("win", (string?)a["drag"]?["result"]);
             Assert.Equal(a.ToJsonString(), b.ToJsonString());
             Assert.Equal(prefsA, prefsB);
         }

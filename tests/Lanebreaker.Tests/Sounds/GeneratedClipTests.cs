@@ -26,6 +26,9 @@ public class GeneratedClipTests
     [InlineData("Explosion", 2.5f)]
     [InlineData("Crash", 1.6f)]
     [InlineData("Horn", 0.7f)]
+    [InlineData("EngineStart", 1.4f)]
+    [InlineData("BrakeSqueal", 1.5f)]
+    [InlineData("ReverseWhine", 1f)]
     [InlineData("GameplayMusic", 30f)]   // 16 bars at 128 bpm
     [InlineData("MenuMusic", 20f)]       // 8 bars at 96 bpm
     public void Clips_have_their_length(string name, float seconds)

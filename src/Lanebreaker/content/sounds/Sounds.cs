@@ -25,6 +25,9 @@ public static class Sounds
     private static readonly Lazy<AudioClip> _wind = Make("Wind", EffectSounds.Wind);
     private static readonly Lazy<AudioClip> _blowOff = Make("BlowOff", EffectSounds.BlowOff);
     private static readonly Lazy<AudioClip> _gearShift = Make("GearShift", EffectSounds.GearShift);
+    private static readonly Lazy<AudioClip> _engineStart = Make("EngineStart", DriveTrainSounds.EngineStart);
+    private static readonly Lazy<AudioClip> _brakeSqueal = Make("BrakeSqueal", DriveTrainSounds.BrakeSqueal);
+    private static readonly Lazy<AudioClip> _reverseWhine = Make("ReverseWhine", DriveTrainSounds.ReverseWhine);
     private static readonly Lazy<AudioClip> _coin = Make("Coin", EffectSounds.Coin);
     private static readonly Lazy<AudioClip> _pickup = Make("Pickup", EffectSounds.Pickup);
     private static readonly Lazy<AudioClip> _gun = Make("GunShot", EffectSounds.Gun);
@@ -55,6 +58,10 @@ public static class Sounds
     public static AudioClip Wind => _wind.Value;
     public static AudioClip BlowOff => _blowOff.Value;
     public static AudioClip GearShift => _gearShift.Value;
+    /// <summary>Starter and the engine catching, for a car whose engine is started.</summary>
+    public static AudioClip EngineStart => _engineStart.Value;
+    public static AudioClip BrakeSqueal => _brakeSqueal.Value;
+    public static AudioClip ReverseWhine => _reverseWhine.Value;
     public static AudioClip Coin => _coin.Value;
     public static AudioClip Pickup => _pickup.Value;
     public static AudioClip GunShot => _gun.Value;
@@ -105,6 +112,9 @@ public static class Sounds
         new("Wind", true, () => Wind),
         new("BlowOff", false, () => BlowOff),
         new("GearShift", false, () => GearShift),
+        new("EngineStart", false, () => EngineStart),
+        new("BrakeSqueal", true, () => BrakeSqueal),
+        new("ReverseWhine", true, () => ReverseWhine),
         new("Coin", false, () => Coin),
         new("Pickup", false, () => Pickup),
         new("GunShot", false, () => GunShot),

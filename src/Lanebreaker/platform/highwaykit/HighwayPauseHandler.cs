@@ -78,9 +78,10 @@ public sealed class HighwayPauseHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        // a scene left while paused must not leave the next one frozen and silent, nor its keys blocked
+        // a scene left while paused (its own pause or the run's) must not leave the next one frozen and
+        // silent, nor its keys blocked
         if (isPaused) ReleaseKeys();
-        if (_pausedByMe) RestoreClockAndSound();
+        if (_pausedByMe || isPaused) RestoreClockAndSound();
     }
 
     public void TogglePause()

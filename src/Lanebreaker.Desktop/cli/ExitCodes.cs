@@ -1,0 +1,21 @@
+namespace Lanebreaker.Desktop.Cli;
+
+/// <summary>How a run of the game ends, as its process exit code; listed in <c>--help</c>.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Usage = 2;
+    public const int AlreadyRunning = 3;
+    public const int SaveFolderUnusable = 4;
+    public const int ChangesNotSaved = 5;
+    public const int NoScreenshot = 6;
+    public const int Crash = 70;
+    public const int Interrupted = 130; // Ctrl+C: 128 + SIGINT
+    public const int Terminated = 143;  // 128 + SIGTERM
+
+    public const string Help =
+        "exit codes: 0 done; 2 bad command line or output path; 3 another Lanebreaker uses the save folder;\n" +
+        "            4 the save folder cannot be used; 5 the last changes could not be saved;\n" +
+        "            6 the screenshot was not taken or not written; 70 crashed (a crash file says why);\n" +
+        "            130 stopped by Ctrl+C, 143 stopped by SIGTERM (report written, progress saved)";
+}

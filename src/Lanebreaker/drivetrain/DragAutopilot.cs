@@ -1,0 +1,88 @@
+using Lanebreaker.Engine;
+
+namespace Lanebreaker.Drivetrain;
+
+/// <summary>
+/// The drag race played by the bot, through the same controls a player has: it holds the gas button in
+/// neutral so the launch meter is full at "Go!!!", shifts up in the perfect band (or late, on the red line,
+/// when told to), and keeps the nitrous button down from second gear on.
+/// </summary>
+public sealed class DragAutopilot : Behaviour
+{
+    public enum Style { Perfect = 0, Late = 1 }
+
+    /// <summary>A tooling key (set with --set) for how the bot shifts: 0 in the perfect band (the default), 1 late, on the red line.</summary>
+    public const string ShiftsKey = "DragAutopilotShifts";
+
+    public static bool IsEnabled { get; private set; }
+
+    /// <summary>Drag races from now on are driven by the bot (the command line calls this before the scene loads).</summary>
+    public static void Enable() => IsEnabled = true;
+    public static void Disable() => IsEnabled = false;
+
+    /// <summary>How this bot shifts; read from <see cref="ShiftsKey"/> when the race starts.</summary>
+    public Style style;
+
+    public DragModeManager? manager;
+    /// <summary>Engine speed the bot shifts at, as a distance under the red line: mid-band for a perfect shift.</summary>
+    public float perfectBelowRedLine = 650f;
+    /// <summary>A late shift waits this long on the limiter.</summary>
+    public float lateWait = 0.45f;
+
+    /// <summary>Real seconds the bot looks at the result panel before it leaves the game.</summary>
+    public float quitAfter = 1.5f;
+
+    [NonSerialized] private float _onLimiter, _onPanel, _lastRpm;
+
+    protected override void Start() => style = PlayerPrefs.GetInt(ShiftsKey) == 1 ? Style.Late : Style.Perfect;
+
+    protected override void Update()
+    {
+        CarController? car = manager?.playerCar;
+        UIControllerDrag? ui = manager?.uiController;
+        if (ui is not null && (ui.levelComplete is { activeSelf: true } || ui.levelFail is { activeSelf: true }))
+        {
+            // the race is over and its panel is up: the bot has played its race
+            _onPanel += Time.unscaledDeltaTime;
+            if (_onPanel >= quitAfter) DeviceInfo.Quit();
+        }
+        if (car is null || car.levelComplete || ui is { gameComplete: true })
+        {
+            Hold(false, false);
+            return;
+        }
+        bool racing = !car.NGear;
+        // revs in neutral (the limiter keeps it off the red line), full gas from the start
+        // nitrous from second gear on: in first it would only spin the wheels
+        Hold(true, racing && car.currentGear >= 1 && car.direction == 1);
+        // shift only once the clutch has bitten and the engine turns with the wheels
+        if (!racing || car.changingGear || car.currentGear >= car.gears.Length - 1 || car.clutchInput > 0.2f || car.speed < 10f) return;
+
+        if (style == Style.Perfect)
+        {
+            // mid-band, or earlier in the band when the next frame would carry the engine past it
+            float rpm = car.engineRPM, next = rpm + (rpm - _lastRpm);
+            _lastRpm = rpm;
+            float bottom = car.maxEngineRPM - 800f, top = car.maxEngineRPM - 500f;
+            bool inBand = rpm > bottom + 10f && rpm < top - 5f;
+            if (inBand && (rpm >= car.maxEngineRPM - perfectBelowRedLine || next >= top - 20f)) manager!.GearUp();
+            else if (car.cutGas) manager!.GearUp(); // missed the band: better late than never
+        }
+        else
+        {
+            _onLimiter = car.cutGas || car.engineRPM >= car.maxEngineRPM - 200f ? _onLimiter + Time.deltaTime : 0f;
+            if (_onLimiter >= lateWait)
+            {
+                _onLimiter = 0f;
+                manager!.GearUp();
+            }
+        }
+    }
+
+    private static void Hold(bool gas, bool nitrous)
+    {
+        Input.SetButton("Gas", gas);
+        Input.SetAxis("Vertical", gas ? 1f : 0f);
+        Input.SetButton("F", nitrous);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Lanebreaker.Desktop.Tests.Cli;
+
+/// <summary>How a run ends when it is stopped from outside, and what it says about its output files.</summary>
+public sealed class StopAndOutputTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lb-stop-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("TERM", 143)]
+    [InlineData("INT", 130)]
+    public void A_signal_ends_the_frame_writes_the_report_and_saves(string signal, int exit)
+    {
+        string data = Path.Combine(_dir, "save"), report = Path.Combine(_dir, "report.json");
+        using Process p = GameProcess.Start(["--headless", "--scene", "2", "--autopilot", "--seed", "3", "--set", "Currency=777",
+            "--data-dir", data, "--report", report], _dir);
+        // the line before the frame loop starts; then let it drive a moment
+        string? line;
+        while ((line = p.StandardError.ReadLine()) is not null && !line.Contains("Ctrl+C to stop")) { }
+        Assert.NotNull(line);
+        Thread.Sleep(1500);
+        GameProcess.Tool("kill", $"-{signal}", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(p.WaitForExit(60_000), "the game did not stop on the signal");
+        string rest = p.StandardError.ReadToEnd();
+
+        Assert.True(exit == p.ExitCode, $"exit {p.ExitCode}: {rest}");
+        JsonNode r = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.True((int)r["frames"]! > 60, "the report does not hold the frames driven");
+        Assert.Equal(0, (int)r["exceptions"]!);
+        Assert.Contains("\"Currency\": {\n      \"t\": \"i\",\n      \"v\": 777", File.ReadAllText(Path.Combine(data, "prefs.json")).Replace("\r", ""));
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json.tmp")));
+    }
+
+    [Theory]
+    [InlineData("a report into a folder", new[] { "--headless", "--frames", "5", "--report", "{dir}" }, "--report: '{dir}' is a folder")]
+    [InlineData("a report onto a full device", new[] { "--headless", "--frames", "5", "--report", "/dev/full" }, "--report: cannot write '/dev/full'")]
+    [InlineData("a screenshot into a folder", new[] { "--frames", "5", "--screenshot", "{dir}", "--at", "0" }, "--screenshot: '{dir}' is a folder")]
+    [InlineData("a frame length that is zero as a float", new[] { "--headless", "--frames", "5", "--dt", "1e-46" }, "--dt must be at least")]
+    public void Output_paths_and_frame_length_are_checked_before_the_run(string name, string[] args, string says)
+    {
+        string data = Path.Combine(_dir, "save");
+        var r = GameProcess.Run([.. args.Select(a => a.Replace("{dir}", _dir)), "--data-dir", data], _dir, timeoutMs: 30_000);
+        Assert.True(r.ExitCode == 2, $"{name}: exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains(says.Replace("{dir}", _dir), r.Stderr);
+        Assert.False(Directory.Exists(data), $"{name}: the run started before the check");
+    }
+
+    [DisplayFact]
+    public void A_screenshot_the_run_never_reached_is_a_failed_run()
+    {
+        string png = Path.Combine(_dir, "late.png");
+        var r = GameProcess.Run(["--scene", "2", "--frames", "20", "--screenshot", png, "--at", "100", "--data-dir", Path.Combine(_dir, "save")], _dir);
+        Assert.True(r.ExitCode == 6, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("no screenshot was taken", r.Stderr);
+        Assert.False(File.Exists(png));
+    }
+}
