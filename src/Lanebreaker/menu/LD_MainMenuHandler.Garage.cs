@@ -40,6 +40,13 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
     public void OpenCarSelection()
     {
         modificationHandler?.HideAll();
+        // a paint only looked at comes off: the car wears what it owns
+        if (CurrentApplier is { } a)
+        {
+            a.ReadSavedPaint();
+            Texture_Nu = a.paintTexture;
+            a.ApplyLook();
+        }
         carSelectionMenu.Show();
         carArrows.Show();
         if (CurrentCarOwned) selectCarButton.Show();
@@ -150,6 +157,8 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
         }
         if (wheelModifier is { wheelmodifiers.Length: > 0 } wm)
             wheelmodificationScript = wm.wheelmodifiers[saved < wm.wheelmodifiers.Length ? saved : 0];
+        // the applier saves the body paint with the wheel: the paint it saves is the one the car owns
+        CurrentApplier?.ReadSavedPaint();
         CurrentApplier?.UpdateStats();
         wheelmodificationScript?.BuyWheelButton.Hide();
         BannerAdsHide();

@@ -263,3 +263,29 @@ public class MenuSteadyStateTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+/// <summary>A paint looked at is never the car's until it is bought, whichever way the player leaves.</summary>
+public class GaragePreviewTests
+{
+    [Fact]
+    public void A_paint_only_looked_at_is_not_saved_by_a_wheel_answer_nor_kept_on_leaving()
+    {
+        using var f = new MenuFixture();
+        LD_MainMenuHandler m = f.Menu;
+        string car = m.CurrentCarName;
+        m.EnableMenu(m.carSelectionMenu);
+        m.OpenPaintPanel();
+        m.colorModScript!.colors[14]!.OnClick(); // carbon weave, not owned
+        m.OpenWheelPanel();
+        m.wheelModifier!.wheelmodifiers[5]!.OnClick(); // not owned either
+        m.CrossWheelButton();
+        m.NoBuyWheel();
+        Assert.False(PlayerPrefs.GetInt(StatsApplier.BodyTextureKey(car)) == 5);
+        Assert.Null(m.BodyMaterial!.mainTexture);
+        f.Menu.SelectMode(0);
+        f.Menu.SelectScene(2);
+        f.Menu.ScenePlay();
+        f.Tick(40);
+        Assert.Null(TestRun.Player.GetComponent<StatsApplier>()!.paint!.mainTexture);
+    }
+}
