@@ -4,26 +4,35 @@ using System.Numerics;
 using System.Text.Json;
 using Lanebreaker.Desktop;
 using Lanebreaker.Engine;
+using Lanebreaker.Run;
 using Lanebreaker.Scenes;
 using Raylib_cs;
 
 namespace Lanebreaker.Bench;
 
 /// <summary>
-/// Frame time of the showcase at 1280×720 with N cars, our engine and renderer ("ours") next to a bare
-/// raylib loop drawing the same meshes at the same places with the same shader ("bare"), in one window.
-/// One JSON object per case on stdout; `render highway` runs the day highway with its traffic instead, `render menu` the showroom. Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
+/// Frame time at 1280×720 of our engine and renderer ("ours") against a bare raylib loop ("bare") that
+/// replays exactly what our renderer submitted in the frame just before: the same meshes, instanced runs,
+/// shader variants, uniforms, sky and interface texts. The two alternate frame by frame in one window, so
+/// the ratio is our per-frame overhead (game logic, physics, culling, sorting) and the machine's drift
+/// falls on both. `render [N,M]` runs the showcase with N cars; `render highway` the day highway at
+/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot. One JSON object per case on stdout; the typical
+/// frame's draw calls, meshes and triangles are medians over the measured frames.
+/// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
 public static class RenderBench
 {
-    private const int Warmup = 90, Measured = 400;
-
     public static int Run(string[] args)
     {
         Engine.Core.Debug.MinLevel = LogLevel.Warning;
-        if (args.Length > 0 && args[0] is "highway" or "menu")
+        if (args.Length > 0 && args[0] == "highway")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunHighway(args[0] == "menu")));
+            Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "menu")
+        {
+            Console.WriteLine(JsonSerializer.Serialize(RunMenu()));
             return 0;
         }
         if (args.Length > 0 && args[0] == "drag")
@@ -42,57 +51,44 @@ public static class RenderBench
         SceneManager.ClearBuildList();
         SceneManager.Register(0, "ShowcaseBench", s => ShowcaseScene.Build(s, cars));
         SceneManager.LoadScene(0);
+        Interleaved m = Measure(engine, warmup: 90, measured: 400);
+        var result = new Dictionary<string, object> { ["case"] = $"showcase-{cars}", ["cars"] = cars };
+        return m.Into(result);
+    }
 
-        var ours = new double[Measured];
-        var bare = new double[Measured];
-        long allocated = 0;
-        int frame = 0, drawn = 0, calls = 0;
-        Bare? b = null;
-        var sw = new Stopwatch();
-        var options = new WindowOptions(1280, 720, VSync: false) { RememberSize = false, Msaa = false };
-        WindowHost.Run(engine, options, _ =>
-        {
-            frame++;
-            int i = frame - Warmup - 1;
-            if (frame <= Warmup + Measured)
-            {
-                if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                engine.Tick(1f / 60f);
-                if (i >= 0) ours[i] = sw.Elapsed.TotalMilliseconds;
-                if (i == Measured - 1)
-                {
-                    allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-                    drawn = WindowHost.Renderer!.meshesDrawn;
-                    calls = WindowHost.Renderer.drawCalls;
-                }
-                return true;
-            }
-            b ??= new Bare();
-            int j = frame - (Warmup + Measured) - Warmup - 1;
-            sw.Restart();
-            b.Draw();
-            if (j >= 0) bare[j] = sw.Elapsed.TotalMilliseconds;
-            if (j == Measured - 1) { b.Dispose(); return false; }
-            return true;
-        });
+    /// <summary>
+    /// The day highway (scene 2) with the difficulty-2 traffic and the driving bot, in the window at
+    /// 1280×720 on a 60 Hz game clock: measured once the traffic is out and the first cars have come past.
+    /// </summary>
+    private static Dictionary<string, object> RunHighway()
+    {
+        using var engine = new EngineRuntime();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
+        PlayerPrefs.SetInt("ModeDifficulty", 2);
+        Autopilot.Enable();
+        Rand.InitState(7);
+        SceneManager.ClearBuildList();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(SceneNames.HighwayDay);
+        Interleaved m = Measure(engine, warmup: 600, measured: 600);
+        var result = new Dictionary<string, object> { ["case"] = "highway", ["scene"] = 2, ["difficulty"] = 2, ["autopilot"] = true };
+        return m.Into(result);
+    }
 
-        return new Dictionary<string, object>
-        {
-            ["case"] = $"showcase-{cars}",
-            ["cars"] = cars,
-            ["width"] = 1280,
-            ["height"] = 720,
-            ["frames"] = Measured,
-            ["oursMsMedian"] = Math.Round(Percentile(ours, 0.5), 2),
-            ["oursMsP99"] = Math.Round(Percentile(ours, 0.99), 2),
-            ["bareMsMedian"] = Math.Round(Percentile(bare, 0.5), 2),
-            ["bareMsP99"] = Math.Round(Percentile(bare, 0.99), 2),
-            ["ratioMedian"] = Math.Round(Percentile(ours, 0.5) / Math.Max(1e-6, Percentile(bare, 0.5)), 2),
-            ["bytesPerFrame"] = allocated / Measured,
-            ["meshesDrawn"] = drawn,
-            ["drawCalls"] = calls,
-        };
+    /// <summary>
+    /// The main menu's showroom (scene 1) in the window at 1280×720 on a 60 Hz game clock: measured once the
+    /// first camera flight is over and the banners are up, the camera turning round the car.
+    /// </summary>
+    private static Dictionary<string, object> RunMenu()
+    {
+        using var engine = new EngineRuntime();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
+        Rand.InitState(7);
+        SceneManager.ClearBuildList();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        Interleaved m = Measure(engine, warmup: 600, measured: 600);
+        return m.Into(new Dictionary<string, object> { ["case"] = "menu", ["scene"] = 1 });
     }
 
     /// <summary>
@@ -109,70 +105,84 @@ public static class RenderBench
         SceneManager.ClearBuildList();
         BuildList.RegisterAll();
         SceneManager.LoadScene(6);
-        Dictionary<string, object> figures = MeasureInWindow(engine, warmup: 490, measured: 600);
+        Interleaved m = Measure(engine, warmup: 490, measured: 600);
         DragAutopilot.Disable();
-        return new Dictionary<string, object> { ["case"] = "drag", ["scene"] = 6, ["level"] = 1 }.Concat(figures).ToDictionary();
+        return m.Into(new Dictionary<string, object> { ["case"] = "drag", ["scene"] = 6, ["level"] = 1 });
+    }
+
+    private sealed class Interleaved(int measured)
+    {
+        public readonly double[] ours = new double[measured], bare = new double[measured];
+        public readonly double[] calls = new double[measured], meshes = new double[measured], triangles = new double[measured];
+        public long allocated;
+
+        public Dictionary<string, object> Into(Dictionary<string, object> d)
+        {
+            double om = Percentile(ours, 0.5), bm = Percentile(bare, 0.5);
+            d["width"] = 1280;
+            d["height"] = 720;
+            d["frames"] = ours.Length;
+            d["oursMsMedian"] = Math.Round(om, 2);
+            d["oursMsP99"] = Math.Round(Percentile(ours, 0.99), 2);
+            d["bareMsMedian"] = Math.Round(bm, 2);
+            d["bareMsP99"] = Math.Round(Percentile(bare, 0.99), 2);
+            d["ratioMedian"] = Math.Round(om / Math.Max(1e-6, bm), 3);
+            d["bytesPerFrame"] = allocated / ours.Length;
+            d["drawCalls"] = (int)Percentile(calls, 0.5);
+            d["meshesDrawn"] = (int)Percentile(meshes, 0.5);
+            d["trianglesDrawn"] = (int)Percentile(triangles, 0.5);
+            d["trianglesP99"] = (int)Percentile(triangles, 0.99);
+            d["softwareRendering"] = WindowHost.SoftwareRendering();
+            return d;
+        }
     }
 
     /// <summary>
-    /// The day highway (scene 2) with the difficulty-2 traffic, in the window at 1280×720 on a 60 Hz game
-    /// clock: measured once the traffic is out and the first cars have come past. With <paramref name="menu"/>
-    /// the showroom instead (scene 1), measured once the first camera flight is over.
+    /// <paramref name="warmup"/> frames of ours alone, then ours and the bare replay of that frame in turn,
+    /// <paramref name="measured"/> of each. The game clock moves only on our frames.
     /// </summary>
-    private static Dictionary<string, object> RunHighway(bool menu = false)
+    private static Interleaved Measure(EngineRuntime engine, int warmup, int measured)
     {
-        using var engine = new EngineRuntime();
-        PlayerPrefs.Store = PreferenceStore.InMemory();
-        PlayerPrefs.SetInt("ModeDifficulty", 2);
-        Rand.InitState(7);
-        SceneManager.ClearBuildList();
-        BuildList.RegisterAll();
-        SceneManager.LoadScene(menu ? SceneNames.MainMenu : SceneNames.HighwayDay);
-        Dictionary<string, object> figures = MeasureInWindow(engine, warmup: 600, measured: 600);
-        return new Dictionary<string, object> { ["case"] = menu ? "menu" : "highway", ["scene"] = menu ? 1 : 2, ["difficulty"] = 2 }
-            .Concat(figures).ToDictionary();
-    }
-
-    /// <summary>Runs the loaded scene in the window at 1280×720, one 60 Hz frame a draw, and times <paramref name="measured"/> frames after <paramref name="warmup"/>.</summary>
-    private static Dictionary<string, object> MeasureInWindow(EngineRuntime engine, int warmup, int measured)
-    {
-        var ms = new double[measured];
-        long allocated = 0;
-        int frame = 0, calls = 0, drawn = 0, triangles = 0;
+        var m = new Interleaved(measured);
+        var list = new FrameDrawList();
+        Replay? bare = null;
+        int frame = 0;
         var sw = new Stopwatch();
         var options = new WindowOptions(1280, 720, VSync: false) { RememberSize = false };
         WindowHost.Run(engine, options, _ =>
         {
-            frame++;
-            int i = frame - warmup - 1;
-            if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            engine.Tick(1f / 60f);
-            if (i >= 0) ms[i] = sw.Elapsed.TotalMilliseconds;
             RaylibRenderer r = WindowHost.Renderer!;
-            calls = Math.Max(calls, r.drawCalls);
-            drawn = Math.Max(drawn, r.meshesDrawn);
-            triangles = Math.Max(triangles, r.trianglesDrawn);
-            if (i == measured - 1)
+            r.record = list;
+            frame++;
+            if (frame <= warmup)
             {
-                allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-                return false;
+                engine.Tick(1f / 60f);
+                return true;
             }
-            return true;
+            int i = (frame - warmup - 1) / 2;
+            bool ourTurn = ((frame - warmup - 1) & 1) == 0;
+            if (ourTurn)
+            {
+                if (i == 0) m.allocated = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                engine.Tick(1f / 60f);
+                m.ours[i] = sw.Elapsed.TotalMilliseconds;
+                m.calls[i] = list.drawCalls;
+                m.meshes[i] = list.meshes;
+                m.triangles[i] = list.triangles;
+                if (i == measured - 1) m.allocated = GC.GetAllocatedBytesForCurrentThread() - m.allocated;
+                return true;
+            }
+            bare ??= new Replay();
+            sw.Restart();
+            bare.Draw(list);
+            m.bare[i] = sw.Elapsed.TotalMilliseconds;
+            if (i < measured - 1) return true;
+            r.record = null;
+            bare.Dispose();
+            return false;
         });
-        return new Dictionary<string, object>
-        {
-            ["width"] = 1280,
-            ["height"] = 720,
-            ["frames"] = measured,
-            ["oursMsMedian"] = Math.Round(Percentile(ms, 0.5), 2),
-            ["oursMsP99"] = Math.Round(Percentile(ms, 0.99), 2),
-            ["bytesPerFrame"] = allocated / measured,
-            ["drawCalls"] = calls,
-            ["meshesDrawn"] = drawn,
-            ["trianglesDrawn"] = triangles,
-            ["softwareRendering"] = WindowHost.SoftwareRendering(),
-        };
+        return m;
     }
 
     private static double Percentile(double[] v, double p)
@@ -183,70 +193,118 @@ public static class RenderBench
     }
 
     /// <summary>
-    /// The same frame without the engine: a flat list of (mesh, matrix) taken from the scene once, drawn one
-    /// call each with the same lit shader, the same sky, and the HUD's texts.
+    /// The recorded frame drawn again with raylib alone: no scene, no culling, no sorting, the same calls.
+    /// Particles are not in the record (they are immediate-mode quads of their own).
     /// </summary>
-    private sealed unsafe class Bare : IDisposable
+    private sealed unsafe class Replay : IDisposable
     {
-        private readonly GpuResources _gpu = new();
         private readonly LitShader _shader = new();
         private Raylib_cs.Material _mat;
-        private readonly (Raylib_cs.Mesh mesh, Matrix4x4 model, Vector4 emission)[] _draws;
-        private readonly Matrix4x4 _view, _proj;
-        private readonly Vector3 _camPos;
-        private readonly Font _font = Raylib.LoadFontEx(GameFont.DefaultPath, GameFont.SmallSize, null, 0);
 
-        public Bare()
+        public Replay()
         {
-            var list = new List<(Raylib_cs.Mesh, Matrix4x4, Vector4)>();
-            foreach (MeshRenderer r in MeshRenderer.allEnabled)
-            {
-                if (r.mesh is null) continue;
-                Engine.Render.Material m = r.sharedMaterial ?? new Engine.Render.Material();
-                list.Add((_gpu.Get(r.mesh).mesh, Matrix4x4.Transpose(r.transform.localToWorldMatrix), new Vector4(m.emission.r, m.emission.g, m.emission.b, 0)));
-            }
-            _draws = list.ToArray();
-            Engine.Core.Transform cam = Camera.main!.transform;
-            _camPos = cam.position;
-            _view = Matrix4x4.CreateTranslation(-_camPos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(cam.rotation)) * Matrix4x4.CreateScale(1, 1, -1);
-            float f = 1f / MathF.Tan(30f * MathF.PI / 180f), n = 0.3f, fa = 500f;
-            _proj = new Matrix4x4(f / (1280f / 720f), 0, 0, 0, 0, f, 0, 0, 0, 0, (fa + n) / (n - fa), -1, 0, 0, 2 * fa * n / (n - fa), 0);
             _mat = Raylib.LoadMaterialDefault();
             _mat.Shader = _shader.Single;
         }
 
-        public void Draw()
+        public void Draw(FrameDrawList f)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            Raylib.DrawRectangleGradientV(0, 0, 1280, 250, Raylib_cs.Color.Blue, Raylib_cs.Color.SkyBlue);
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_proj));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
-            Rlgl.SetCullFace(0);
-            var light = new SceneLighting { ambientSky = new Vector3(0.5f), ambientGround = new Vector3(0.3f), fogColor = new Vector3(0.75f, 0.85f, 0.93f), fogParams = new Vector3(60, 330, 1) };
-            _shader.SetScene(light, _camPos);
-            Vector3 lastEmission = new(-1);
-            for (int i = 0; i < _draws.Length; i++)
+            Raylib.ClearBackground(f.clear);
+            for (int vi = 0; vi < f.viewCount; vi++)
             {
-                var e = new Vector3(_draws[i].emission.X, _draws[i].emission.Y, _draws[i].emission.Z);
-                if (e != lastEmission) { _shader.SetMaterial(false, Vector4.One, e, false, new Vector4(0, 0, 1, 1)); lastEmission = e; }
-                Raylib.DrawMesh(_draws[i].mesh, _mat, _draws[i].model);
+                FrameDrawList.View v = f.views[vi];
+                if (v.sky)
+                {
+                    if (v.skyH > 0) Raylib.DrawRectangleGradientV(v.skyX, v.skyY, v.skyW, v.skyH, v.skyTop, v.skyHorizon);
+                    if (v.fillH > 0) Raylib.DrawRectangle(v.skyX, v.fillY, v.skyW, v.fillH, v.fill);
+                }
+                else if (v.solid) Raylib.DrawRectangle(v.skyX, v.skyY, v.skyW, v.skyH, v.fill);
+                Rlgl.DrawRenderBatchActive();
+                if (v.depthClear) GlClear.Depth();
+                Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+                Rlgl.Viewport(v.vx, v.vyBottom, v.vw, v.vh);
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.proj));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.view));
+                Rlgl.SetCullFace(0);
+                _shader.SetScene(v.lighting, v.camPos);
+                bool blending = false;
+                for (int bi = v.firstBatch; bi < v.firstBatch + v.batchCount; bi++)
+                {
+                    ref FrameDrawList.Batch b = ref f.batches[bi];
+                    if (b.transparent && !blending)
+                    {
+                        blending = true;
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableDepthMask();
+                        Raylib.BeginBlendMode(BlendMode.Alpha);
+                    }
+                    _mat.Maps[(int)MaterialMapIndex.Albedo].Texture = b.texture;
+                    _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+                    _shader.SetMaterial(b.instanced, b.plain, b.color, b.emission, b.unlit, b.texTransform);
+                    _mat.Shader = _shader.Pick(b.instanced, b.plain);
+                    if (b.instanced)
+                    {
+                        fixed (Matrix4x4* p = &f.models[b.first]) Raylib.DrawMeshInstanced(b.mesh, _mat, p, b.count);
+                    }
+                    else
+                        for (int k = 0; k < b.count; k++) Raylib.DrawMesh(b.mesh, _mat, f.models[b.first + k]);
+                }
+                if (blending)
+                {
+                    Raylib.EndBlendMode();
+                    Rlgl.EnableDepthMask();
+                }
+                Rlgl.SetCullFace(1);
+                Raylib.EndMode3D();
+                Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
-            Rlgl.SetCullFace(1);
-            Raylib.EndMode3D();
-            Raylib.DrawRectangle(430, 18, 420, 86, new Raylib_cs.Color(12, 20, 36, 184));
-            Raylib.DrawTextEx(_font, "SCORE  128 450", new Vector2(500, 40), 34, 1, Raylib_cs.Color.Gold);
-            Raylib.DrawTextEx(_font, "212 km/h", new Vector2(1080, 40), 40, 1, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            for (int i = 0; i < f.uiCount; i++)
+            {
+                ref FrameDrawList.UiOp op = ref f.ui[i];
+                switch (op.kind)
+                {
+                    case FrameDrawList.UiKind.Rect: Raylib.DrawRectangleRec(op.dst, op.color); break;
+                    case FrameDrawList.UiKind.Rounded: Raylib.DrawRectangleRounded(op.dst, op.roundness, 8, op.color); break;
+                    case FrameDrawList.UiKind.Texture: Raylib.DrawTexturePro(op.texture, op.src, op.dst, Vector2.Zero, 0f, op.color); break;
+                    case FrameDrawList.UiKind.Text:
+                        fixed (byte* t = op.utf8) Raylib.DrawTextEx(op.font, (sbyte*)t, op.position, op.size, op.spacing, op.color);
+                        break;
+                    case FrameDrawList.UiKind.Fan:
+                        Rlgl.SetTexture(op.texture.Id == 0 ? Rlgl.GetTextureIdDefault() : op.texture.Id);
+                        Rlgl.Begin(DrawMode.Quads);
+                        Rlgl.Color4ub(op.color.R, op.color.G, op.color.B, op.color.A);
+                        Vector2 c0 = f.fanPoints[op.firstPoint];
+                        for (int k = 1; k < op.pointCount - 1; k++)
+                        {
+                            Fan(c0, op.dst);
+                            Fan(f.fanPoints[op.firstPoint + k], op.dst);
+                            Fan(f.fanPoints[op.firstPoint + k + 1], op.dst);
+                            Fan(f.fanPoints[op.firstPoint + k + 1], op.dst);
+                        }
+                        Rlgl.End();
+                        Rlgl.SetTexture(0);
+                        break;
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
             Raylib.EndDrawing();
+        }
+
+        private static void Fan(Vector2 p, Rectangle s)
+        {
+            Rlgl.TexCoord2f((p.X - s.X) / s.Width, (p.Y - s.Y) / s.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
         }
 
         public void Dispose()
         {
             _mat.Shader = default;
+            _mat.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
             _shader.Dispose();
-            _gpu.Dispose();
-            Raylib.UnloadFont(_font);
         }
     }
 }

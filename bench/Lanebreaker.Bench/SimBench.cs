@@ -159,6 +159,7 @@ public static class SimBench
         Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
         // the game starts making its sounds at launch, off the frame thread; do the same
         Sounds.WarmUpInBackground();
+        PhysicsScene.WarmUpInBackground();
         Case(difficulty, seconds, seed, cold: true);
         // the same run again in this process: code compiled and caches filled, the figure of a restart
         Case(difficulty, seconds, seed, cold: false);

@@ -33,6 +33,7 @@ public sealed class MenuWindowTests : IDisposable
     [DisplayFact]
     public void The_menu_draws_every_screen_and_shows_the_keyboard_focus()
     {
+        ClassWideState.ResetAll(); // no bot or flag another test left behind
         PlayerPrefs.Store = PreferenceStore.InMemory();
         PlayerPrefs.SetInt(SavedKeys.LevelClear(1), 1);
         PlayerPrefs.SetInt(SavedKeys.LevelClear(2), 1);
@@ -82,6 +83,7 @@ public sealed class MenuWindowTests : IDisposable
             return frames < 1070;
         });
         Assert.Equal(0, engine.ExceptionCount);
+        ClassWideState.ResetAll();
         Assert.NotNull(focused);
         foreach ((string name, string png) in shots)
         {

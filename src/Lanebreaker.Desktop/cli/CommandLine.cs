@@ -125,7 +125,11 @@ public static class CommandLine
         if (Array.IndexOf(Families, v) >= 0) return v;
         if (v.StartsWith("career:", StringComparison.Ordinal) &&
             int.TryParse(v.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1)
+        {
+            if (level > Lanebreaker.Run.CareerLevels.Count)
+                throw new UsageException($"--play {v}: the career has levels 1 to {Lanebreaker.Run.CareerLevels.Count}");
             return v;
+        }
         throw new UsageException($"--play needs endless, escape, prison or career:N (N from 1), got '{v}'");
     }
 

@@ -39,8 +39,13 @@ public sealed class FrameStats
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
 #pragma warning restore RS0030
 
+    /// <summary>Wall seconds from the start of the first frame on: the run without the set-up and first scene load before it.</summary>
+    public double LoopWallSeconds => _count == 0 ? 0 : WallSeconds - _firstFrameStart;
+    private double _firstFrameStart;
+
     public void Add(double frameMs, long bytesAllocated, double gameSeconds = double.MaxValue)
     {
+        if (_count == 0) _firstFrameStart = Math.Max(0, WallSeconds - frameMs / 1000.0);
         _count++;
         _bins[Bin(frameMs)]++;
         _minMs = Math.Min(_minMs, frameMs);

@@ -14,6 +14,8 @@ public static class GameSetup
         BuildList.RegisterAll();
         // the music loops take a few tenths of a second to make: start now so no scene load waits for them
         Sounds.WarmUpInBackground();
+        // likewise the physics library's code: compiled on a worker while the first scene is being built
+        PhysicsScene.WarmUpInBackground();
         if (options.Play is { } family && !LevelMissions.ApplyPlayFamily(family))
             throw new UsageException($"--play: unknown play family '{family}'");
         if (options.Autopilot) Autopilot.Enable();

@@ -19,6 +19,7 @@ public static class Report
             ["gameSeconds"] = Math.Round(engine.GameTime, 3),
             ["realSeconds"] = Math.Round(engine.UnscaledTime, 3),
             ["wallSeconds"] = Math.Round(stats.WallSeconds, 3),
+            ["loopWallSeconds"] = Math.Round(stats.LoopWallSeconds, 3),
             ["frameMsMedian"] = Math.Round(stats.Percentile(50), 4),
             ["frameMsP99"] = Math.Round(stats.Percentile(99), 4),
             ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),

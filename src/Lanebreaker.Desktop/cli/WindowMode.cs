@@ -28,7 +28,7 @@ public static class WindowMode
         {
             WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey }, dt =>
             {
-                bool more = session.Frame(dt);
+                bool more = session.Frame(session.Options.Dt ?? dt);
                 if (WindowHost.Renderer is { } r)
                 {
                     if (watched != r)

@@ -17,6 +17,8 @@ internal sealed class GpuMesh
     /// <summary>Bounding sphere in mesh space, for culling.</summary>
     public Vector3 center;
     public float radius;
+    /// <summary>Vertices sent to the GPU (after corners that agree in every attribute were shared).</summary>
+    public int vertices;
 }
 
 /// <summary>The uploaded copy of one procedural texture.</summary>
@@ -36,7 +38,10 @@ internal sealed class MaterialKey
 /// <summary>Uploads meshes and textures once and re-uploads them when their version changes.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private readonly List<GpuMesh> _meshes = new();
+    // Sized for a highway scene and its stand-ins from the start: a mesh first seen mid-run (a kind of car
+    // coming into view the first time) is uploaded without growing anything on the managed heap.
+    private readonly List<GpuMesh> _meshes = new(1024);
+    private readonly Stack<GpuMesh> _spare = new(128);
     private readonly List<GpuTexture> _textures = new();
     private int _nextMaterialId = 1;
 
@@ -51,7 +56,9 @@ internal sealed unsafe class GpuResources : IDisposable
         if (m.rendererHandle is not GpuMesh existing || !ReferenceEquals(existing.owner, this))
         {
             // new, or left by an earlier window whose GL context is gone
-            existing = new GpuMesh { id = _meshes.Count + 1, owner = this };
+            existing = _spare.Count > 0 ? _spare.Pop() : new GpuMesh();
+            existing.id = _meshes.Count + 1;
+            existing.owner = this;
             _meshes.Add(existing);
             m.rendererHandle = existing;
         }
@@ -74,15 +81,49 @@ internal sealed unsafe class GpuResources : IDisposable
         return key.id;
     }
 
+    /// <summary>One corner as it goes to the GPU: corners equal in every attribute are sent once.</summary>
+    private readonly record struct Corner(Vector3 position, Vector3 normal, Vector2 uv, uint color);
+
+    private readonly Dictionary<Corner, int> _weld = new(8192);
+    private readonly List<int> _unique = new(8192);
+    private int[] _remap = new int[16384];
+
+    public GpuResources()
+    {
+        for (int i = 0; i < 128; i++) _spare.Push(new GpuMesh());
+    }
+
     private void Upload(Engine.Render.Mesh m, GpuMesh g)
     {
         int vc = m.vertices.Length;
         int[] tris = m.triangles;
-        if (vc == 0 || tris.Length < 3) { g.empty = true; return; }
+        int n = tris.Length - tris.Length % 3;
+        if (vc == 0 || n < 3) { g.empty = true; return; }
+
+        // The models are built facet by facet (three corners of its own per triangle, for flat normals);
+        // corners that agree in position, normal, uv and colour - the two halves of every flat quad, the
+        // facets of a smooth strip - are shared here, so the rasteriser shades each once.
+        _weld.Clear();
+        _unique.Clear();
+        if (_remap.Length < n) _remap = new int[Math.Max(n, _remap.Length * 2)];
+        int[] remap = _remap;
+        for (int k = 0; k < n; k++)
+        {
+            int i = (uint)tris[k] < (uint)vc ? tris[k] : 0;
+            var c = new Corner(m.vertices[i], i < m.normals.Length ? m.normals[i] : Vector3.UnitY,
+                i < m.uv.Length ? m.uv[i] : Vector2.Zero, Pack(i < m.colors.Length ? m.colors[i] : Engine.Render.Color.white));
+            if (!_weld.TryGetValue(c, out int u))
+            {
+                u = _unique.Count;
+                _weld.Add(c, u);
+                _unique.Add(i);
+            }
+            remap[k] = u;
+        }
         // raylib indexes with 16 bits: larger meshes go up unindexed
-        bool indexed = vc <= ushort.MaxValue;
-        int outCount = indexed ? vc : tris.Length - tris.Length % 3;
-        var rm = new RlMesh { VertexCount = outCount, TriangleCount = tris.Length / 3 };
+        bool indexed = _unique.Count <= ushort.MaxValue;
+        int outCount = indexed ? _unique.Count : n;
+        var rm = new RlMesh { VertexCount = outCount, TriangleCount = n / 3 };
         rm.AllocVertices();
         rm.AllocNormals();
         rm.AllocTexCoords();
@@ -100,12 +141,11 @@ internal sealed unsafe class GpuResources : IDisposable
         byte* col = rm.Colors;
         for (int o = 0; o < outCount; o++)
         {
-            int i = indexed ? o : tris[o];
-            if ((uint)i >= (uint)vc) i = 0;
+            int i = indexed ? _unique[o] : ((uint)tris[o] < (uint)vc ? tris[o] : 0);
             Vector3 p = m.vertices[i];
             pos[o * 3] = p.X; pos[o * 3 + 1] = p.Y; pos[o * 3 + 2] = p.Z;
-            Vector3 n = i < m.normals.Length ? m.normals[i] : Vector3.UnitY;
-            nrm[o * 3] = n.X; nrm[o * 3 + 1] = n.Y; nrm[o * 3 + 2] = n.Z;
+            Vector3 nn = i < m.normals.Length ? m.normals[i] : Vector3.UnitY;
+            nrm[o * 3] = nn.X; nrm[o * 3 + 1] = nn.Y; nrm[o * 3 + 2] = nn.Z;
             Vector2 t = i < m.uv.Length ? m.uv[i] : Vector2.Zero;
             uv[o * 2] = t.X; uv[o * 2 + 1] = t.Y;
             Engine.Render.Color c = i < m.colors.Length ? m.colors[i] : Engine.Render.Color.white;
@@ -114,14 +154,20 @@ internal sealed unsafe class GpuResources : IDisposable
         if (indexed)
         {
             ushort* idx = rm.Indices;
-            int n = tris.Length - tris.Length % 3;
-            for (int k = 0; k < n; k++) idx[k] = (uint)tris[k] < (uint)vc ? (ushort)tris[k] : (ushort)0;
+            for (int k = 0; k < n; k++) idx[k] = (ushort)remap[k];
         }
+        // raylib reports every upload at its info level; the line would be a new string on the frame thread
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.UploadMesh(ref rm, false);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         g.mesh = rm;
         g.empty = false;
+        g.vertices = outCount;
         meshUploads++;
     }
+
+    private static uint Pack(Engine.Render.Color c) =>
+        ToByte(c.r) | (uint)ToByte(c.g) << 8 | (uint)ToByte(c.b) << 16 | (uint)ToByte(c.a) << 24;
 
     public RlTexture Get(Engine.Render.Texture2D t)
     {

@@ -30,6 +30,24 @@ internal sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef PLAIN
+        // the plain variant lights per corner: facets are flat, so sun and sky come out as they would per
+        // pixel, and the rasteriser is left a multiply and the fog mix for each pixel it covers
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;
+        out vec3 fragLight;
+        out vec3 fragHighlight;
+        out float fragFog;
+        float Pow24(float x)
+        {
+            float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4;
+            return x8 * x8 * x8;
+        }
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -44,6 +62,16 @@ internal sealed class LitShader : IDisposable
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
             fragColor = vertexColor;
+        #ifdef PLAIN
+            vec3 n = normalize(fragNormal);
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
+            vec3 v = normalize(viewPos - fragPosition);
+            fragHighlight = sunColor * (Pow24(max(dot(n, normalize(l + v)), 0.0)) * 0.22 * ndl);
+            float dist = length(viewPos - fragPosition);
+            fragFog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * fogParams.z;
+        #endif
         }
         """;
 
@@ -69,6 +97,19 @@ internal sealed class LitShader : IDisposable
         uniform vec4 lampColor[4];
         uniform vec4 lampDir[4];
         out vec4 finalColor;
+        #ifdef PLAIN
+        in vec3 fragLight;
+        in vec3 fragHighlight;
+        in float fragFog;
+        void main()
+        {
+            vec4 base = fragColor * matColor;
+            vec3 rgb = base.rgb;
+            if (unlit < 0.5) rgb = rgb * fragLight + fragHighlight;
+            rgb += emission;
+            finalColor = vec4(mix(rgb, fogColor, fragFog), base.a);
+        }
+        #else
         // x^24 by squaring: the same value as pow(), which the software rasteriser works out as exp(log)
         float Pow24(float x)
         {
@@ -77,11 +118,7 @@ internal sealed class LitShader : IDisposable
         }
         void main()
         {
-        #ifdef PLAIN
-            vec4 base = fragColor * matColor;
-        #else
             vec4 base = texture(texture0, fragTexCoord) * fragColor * matColor;
-        #endif
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
             {
@@ -94,7 +131,6 @@ internal sealed class LitShader : IDisposable
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
                 vec3 v = normalize(viewPos - fragPosition);
                 float highlight = Pow24(max(dot(n, normalize(l + v)), 0.0)) * 0.22 * ndl;
-        #ifndef PLAIN
                 for (int i = 0; i < 4; i++)
                 {
                     if (i >= lampCount) break;
@@ -109,7 +145,6 @@ internal sealed class LitShader : IDisposable
                     // wrapped: head lamps skim the road at a grazing angle and must still light it
                     light += lampColor[i].rgb * (att * cone * (0.35 + 0.65 * max(dot(n, dir), 0.0)));
                 }
-        #endif
                 rgb = rgb * light + sunColor * highlight;
             }
             rgb += emission;
@@ -118,14 +153,15 @@ internal sealed class LitShader : IDisposable
             rgb = mix(rgb, fogColor, fog);
             finalColor = vec4(rgb, base.a);
         }
+        #endif
         """;
 
     public readonly Shader Single, Instanced;
 
     /// <summary>
-    /// The same two for surfaces with no texture that no lamp reaches: sun, sky and fog only. The
-    /// software rasteriser runs the pixel stage for every covered pixel, and the texture fetch and the
-    /// lamp loop were most of it.
+    /// The same two for surfaces with no texture that no lamp reaches: sun, sky and fog only, worked out
+    /// per vertex. The software rasteriser runs the pixel stage for every covered pixel, and the texture
+    /// fetch, the lamp loop and the lighting were most of the frame's 3D cost.
     /// </summary>
     public readonly Shader SinglePlain, InstancedPlain;
     private readonly Locations _single, _instanced, _singlePlain, _instancedPlain;
@@ -252,4 +288,14 @@ internal sealed class SceneLighting
     public readonly Vector4[] lampPos = new Vector4[LitShader.MaxLamps];
     public readonly Vector4[] lampColor = new Vector4[LitShader.MaxLamps];
     public readonly Vector4[] lampDir = new Vector4[LitShader.MaxLamps];
+
+    public void CopyFrom(SceneLighting o)
+    {
+        sunDir = o.sunDir; sunColor = o.sunColor;
+        ambientSky = o.ambientSky; ambientGround = o.ambientGround; fogColor = o.fogColor; fogParams = o.fogParams;
+        lampCount = o.lampCount;
+        o.lampPos.CopyTo(lampPos, 0);
+        o.lampColor.CopyTo(lampColor, 0);
+        o.lampDir.CopyTo(lampDir, 0);
+    }
 }

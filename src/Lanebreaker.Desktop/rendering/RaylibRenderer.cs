@@ -28,7 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly UiPainter _ui;
     private readonly ParticlePainter _particles = new();
     private readonly List<Camera> _cameras = new();
-    private DrawItem[] _items = new DrawItem[256];
+    private DrawItem[] _items = new DrawItem[1024];
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private int _itemCount;
     private readonly Vector4[] _planes = new Vector4[6];
@@ -47,6 +47,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int meshesDrawn { get; private set; }
     public int trianglesDrawn { get; private set; }
 
+    /// <summary>When set, each frame's submissions are written into it (for the render bench's bare replay).</summary>
+    internal FrameDrawList? record
+    {
+        get => _record;
+        set { _record = value; _ui.record = value; }
+    }
+    private FrameDrawList? _record;
 
     /// <summary>
     /// GPU copies made so far (meshes, textures, material keys). A frame that first meets a mesh uploads it
@@ -79,6 +86,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
+        if (_record is { } rec)
+        {
+            rec.Clear();
+            rec.clear = ToRl(RenderSettings.fogColor);
+        }
 
         SortCameras();
         float scale = DeviceInfo.renderScale;
@@ -166,18 +178,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float near = MathF.Max(0.01f, cam.nearClipPlane);
         Matrix4x4 proj = Perspective(cam.fieldOfView, aspect, near, MathF.Max(near + 0.1f, ViewDistance(cam)));
         Matrix4x4 viewProj = view * proj;
+        FrameDrawList.View? rv = _record?.NextView();
 
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                DrawSky(vx, vyTop, vw, vh, t.forward, camPos, viewProj);
+                DrawSky(vx, vyTop, vw, vh, t.forward, camPos, viewProj, rv);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.DrawRectangle(vx, vyTop, vw, vh, ToRl(cam.backgroundColor));
+                if (rv is not null) { rv.solid = true; rv.skyX = vx; rv.skyY = vyTop; rv.skyW = vw; rv.skyH = vh; rv.fill = ToRl(cam.backgroundColor); }
                 break;
         }
         Rlgl.DrawRenderBatchActive();
-        if (cam.clearFlags != CameraClearFlags.Nothing && cam.clearFlags != CameraClearFlags.Skybox && cam.clearFlags != CameraClearFlags.SolidColor) GlClear.Depth();
+        if (cam.clearFlags != CameraClearFlags.Nothing && cam.clearFlags != CameraClearFlags.Skybox && cam.clearFlags != CameraClearFlags.SolidColor)
+        {
+            GlClear.Depth();
+            if (rv is not null) rv.depthClear = true;
+        }
 
         var rc = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
         Raylib.BeginMode3D(rc);
@@ -188,6 +206,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         GatherLighting(camPos);
         _shader.SetScene(_lighting, camPos);
+        if (rv is not null)
+        {
+            rv.vx = vx; rv.vyBottom = vyBottom; rv.vw = vw; rv.vh = vh;
+            rv.view = view; rv.proj = proj; rv.camPos = camPos;
+            rv.lighting.CopyFrom(_lighting);
+        }
         ExtractPlanes(viewProj);
         Collect(cam, camPos);
         DrawItems(viewProj);
@@ -233,7 +257,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             0, 0, 2f * far * near / (near - far), 0);
     }
 
-    private static void DrawSky(int x, int y, int w, int h, Vector3 forward, Vector3 camPos, Matrix4x4 viewProj)
+    private static void DrawSky(int x, int y, int w, int h, Vector3 forward, Vector3 camPos, Matrix4x4 viewProj, FrameDrawList.View? rv)
     {
         // the horizon is where a far point straight ahead, at eye height, lands on the screen
         Vector3 flat = new(forward.X, 0f, forward.Z);
@@ -250,8 +274,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (hy > y) Raylib.DrawRectangleGradientV(x, y, w, hy - y, top, horizon);
         // below the horizon a full-window view was cleared to the fog colour already: a second fill
         // there costs only fill rate, which a software rasteriser pays per pixel
-        if (hy < y + h && !(RenderSettings.fog && x == 0 && y == 0 && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()))
-            Raylib.DrawRectangle(x, hy, w, y + h - hy, ToRl(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizonColor));
+        bool fill = hy < y + h && !(RenderSettings.fog && x == 0 && y == 0 && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight());
+        RColor below = ToRl(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizonColor);
+        if (fill) Raylib.DrawRectangle(x, hy, w, y + h - hy, below);
+        if (rv is null) return;
+        rv.sky = true;
+        rv.skyX = x; rv.skyY = y; rv.skyW = w; rv.skyH = hy > y ? hy - y : 0;
+        rv.skyTop = top; rv.skyHorizon = horizon;
+        rv.fillY = hy; rv.fillH = fill ? y + h - hy : 0; rv.fill = below;
     }
 
     private void GatherLighting(Vector3 camPos)
@@ -365,8 +395,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 MathF.Max(model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23, model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
             if (!SphereVisible(c, g.radius * scale)) continue;
             float distance = Vector3.DistanceSquared(c, camPos);
-            if (r.farMesh is { } far && distance > r.farDistance * r.farDistance)
+            if (distance > r.farDistance * r.farDistance)
             {
+                if (r.farMesh is not { } far) continue;
                 GpuMesh fg = _gpu.Get(far);
                 if (!fg.empty) g = fg;
             }
@@ -426,19 +457,39 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(first.mesh.mesh, _material, p, run);
                 drawCalls++;
                 instancedCalls++;
+                if (_record is { } rec)
+                {
+                    ref FrameDrawList.Batch b = ref Record(rec, first.mesh, tex, color, emission, mat.unlit, texTf, plain, first.transparent, true);
+                    for (int k = 0; k < run; k++) rec.AddModel(_instances[k]);
+                    b.count = run;
+                    rec.drawCalls++;
+                }
             }
             else
             {
                 _shader.SetMaterial(false, plain, color, emission, mat.unlit, texTf);
                 _material.Shader = _shader.Pick(false, plain);
+                FrameDrawList? rec = _record;
+                if (rec is not null) Record(rec, first.mesh, tex, color, emission, mat.unlit, texTf, plain, first.transparent, false).count = run;
                 for (int k = 0; k < run; k++)
                 {
-                    Raylib.DrawMesh(_items[i + k].mesh.mesh, _material, Matrix4x4.Transpose(_items[i + k].model));
+                    Matrix4x4 model = Matrix4x4.Transpose(_items[i + k].model);
+                    Raylib.DrawMesh(_items[i + k].mesh.mesh, _material, model);
                     drawCalls++;
+                    if (rec is not null)
+                    {
+                        rec.AddModel(model);
+                        rec.drawCalls++;
+                    }
                 }
             }
             meshesDrawn += run;
             trianglesDrawn += run * first.mesh.mesh.TriangleCount;
+            if (_record is { } r2)
+            {
+                r2.meshes += run;
+                r2.triangles += run * first.mesh.mesh.TriangleCount;
+            }
             i += run;
         }
         if (blending)
@@ -446,6 +497,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
+    }
+
+    private static ref FrameDrawList.Batch Record(FrameDrawList rec, GpuMesh mesh, Raylib_cs.Texture2D tex, Vector4 color, Vector3 emission,
+        bool unlit, Vector4 texTf, bool plain, bool transparent, bool instanced)
+    {
+        ref FrameDrawList.Batch b = ref rec.NextBatch();
+        b.mesh = mesh.mesh;
+        b.texture = tex;
+        b.color = color;
+        b.emission = emission;
+        b.unlit = unlit;
+        b.texTransform = texTf;
+        b.plain = plain;
+        b.transparent = transparent;
+        b.instanced = instanced;
+        b.first = rec.modelCount;
+        return ref b;
     }
 
     private void ExtractPlanes(Matrix4x4 m)

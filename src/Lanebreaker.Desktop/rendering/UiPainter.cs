@@ -21,6 +21,9 @@ internal sealed unsafe class UiPainter : IDisposable
     private float _scale = 1f;
     private readonly Vector2[] _fan = new Vector2[8];
 
+    /// <summary>When set, every rectangle, texture and text drawn is also written into it.</summary>
+    internal FrameDrawList? record;
+
     private sealed class TextCache
     {
         public string? source;
@@ -103,6 +106,17 @@ internal sealed unsafe class UiPainter : IDisposable
             if (n < 3) return;
             // drawn as quads with the last corner doubled: raylib's own shapes are quads, and a change of
             // draw mode would start a batch entry that forgets the texture set before it
+            if (record is { } rec)
+            {
+                ref FrameDrawList.UiOp op = ref rec.NextUi();
+                op.kind = FrameDrawList.UiKind.Fan;
+                op.texture = tex is null ? default : gt;
+                op.color = color;
+                op.dst = new Rectangle(s.x, s.y, s.width, s.height);
+                op.firstPoint = rec.fanCount;
+                op.pointCount = n;
+                for (int k = 0; k < n; k++) rec.AddPoint(_fan[k]);
+            }
             Rlgl.SetTexture(tex is null ? Rlgl.GetTextureIdDefault() : gt.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -129,14 +143,35 @@ internal sealed unsafe class UiPainter : IDisposable
         {
             var src = new Rectangle(uv.x * gt.Width, uv.y * gt.Height, uv.width * gt.Width, uv.height * gt.Height);
             Raylib.DrawTexturePro(gt, src, dst, Vector2.Zero, 0f, color);
+            if (record is { } rec)
+            {
+                ref FrameDrawList.UiOp op = ref rec.NextUi();
+                op.kind = FrameDrawList.UiKind.Texture;
+                op.texture = gt; op.src = src; op.dst = dst; op.color = color;
+            }
         }
         else if (corner > 0f)
         {
             float rad = corner * _scale;
             float roundness = Math.Clamp(2f * rad / MathF.Max(1f, MathF.Min(dst.Width, dst.Height)), 0f, 1f);
             Raylib.DrawRectangleRounded(dst, roundness, 8, color);
+            if (record is { } rec)
+            {
+                ref FrameDrawList.UiOp op = ref rec.NextUi();
+                op.kind = FrameDrawList.UiKind.Rounded;
+                op.dst = dst; op.roundness = roundness; op.color = color;
+            }
         }
-        else Raylib.DrawRectangleRec(dst, color);
+        else
+        {
+            Raylib.DrawRectangleRec(dst, color);
+            if (record is { } rec)
+            {
+                ref FrameDrawList.UiOp op = ref rec.NextUi();
+                op.kind = FrameDrawList.UiKind.Rect;
+                op.dst = dst; op.color = color;
+            }
+        }
     }
 
     private static void FanVertex(Vector2 p, ERect s)
@@ -177,15 +212,31 @@ internal sealed unsafe class UiPainter : IDisposable
             float x = col switch { 0 => s.x, 1 => s.x + (s.width - size.X) * 0.5f, _ => s.xMax - size.X };
             float y = row switch { 0 => s.y, 1 => s.y + (s.height - size.Y) * 0.5f, _ => s.yMax - size.Y };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (txt.shadow)
-            {
-                float off = MathF.Max(1f, px * 0.06f);
-                Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(off, off), px, spacing, RaylibRenderer.ToRl(txt.shadowColor));
-            }
             RColor c = RaylibRenderer.ToRl(txt.color);
-            Raylib.DrawTextEx(font, (sbyte*)p, pos, px, spacing, c);
-            if (txt.bold) Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(MathF.Max(1f, px * 0.03f), 0), px, spacing, c);
+            // the shadow and the bold stroke come baked into a styled atlas: one pass of quads per text
+            bool shadow = txt.shadow, bold = txt.bold;
+            if ((shadow || bold) && (!shadow || txt.shadowColor == GameFont.BakedShadow) && _font.Styled(px, bold, shadow) is { } styled)
+            {
+                DrawString(styled, cache.utf8, p, pos, px, spacing, c);
+                return;
+            }
+            if (shadow)
+            {
+                float off = MathF.Max(1f, px * GameFont.ShadowOffset);
+                DrawString(font, cache.utf8, p, pos + new Vector2(off, off), px, spacing, RaylibRenderer.ToRl(txt.shadowColor));
+            }
+            DrawString(font, cache.utf8, p, pos, px, spacing, c);
+            if (bold) DrawString(font, cache.utf8, p, pos + new Vector2(MathF.Max(1f, px * GameFont.BoldOffset), 0), px, spacing, c);
         }
+    }
+
+    private void DrawString(Font font, byte[] utf8, byte* p, Vector2 pos, float px, float spacing, RColor color)
+    {
+        Raylib.DrawTextEx(font, (sbyte*)p, pos, px, spacing, color);
+        if (record is not { } rec) return;
+        ref FrameDrawList.UiOp op = ref rec.NextUi();
+        op.kind = FrameDrawList.UiKind.Text;
+        op.font = font; op.utf8 = utf8; op.position = pos; op.size = px; op.spacing = spacing; op.color = color;
     }
 
     private ERect Screen(ERect r) => new(r.x * _scale, r.y * _scale, r.width * _scale, r.height * _scale);

@@ -97,12 +97,20 @@ public sealed partial class EngineRuntime : IDisposable
         SceneManager.Reset();
     }
 
+    /// <summary>
+    /// The physics world of the last unloaded scene, emptied, for the next scene to fill: its lists keep
+    /// the size they grew to, so a reloaded scene does not allocate them again while it plays.
+    /// </summary>
+    internal Jitter2.World? spareWorld;
+
     public void Dispose()
     {
         Scene active = SceneManager.GetActiveScene();
         UnloadScene(active);
         UnloadScene(SceneManager.PersistentScene);
         SceneManager.Reset();
+        spareWorld?.Dispose();
+        spareWorld = null;
         if (ReferenceEquals(_current, this)) _current = null;
         EngineState.DropWaiting();
     }

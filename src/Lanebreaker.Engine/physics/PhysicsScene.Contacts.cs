@@ -40,7 +40,7 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < PairsMadeAhead; i++) _pairPool.Push(new Pair { forA = new Collision(), forB = new Collision() });
     }
 
-    private const int PairsMadeAhead = 64;
+    private const int PairsMadeAhead = 256;
 
     private Pair Touch(Collider x, Collider y, bool trigger)
     {

@@ -48,7 +48,17 @@ public sealed partial class PhysicsScene : IDisposable
     internal PhysicsScene(Scene scene)
     {
         this.scene = scene;
-        world = new World();
+        EngineRuntime? rt = EngineRuntime.Current;
+        if (rt?.spareWorld is { } spare)
+        {
+            world = spare;
+            rt.spareWorld = null;
+        }
+        else
+        {
+            world = new World();
+            FillPools(world);
+        }
         world.SolveMode = deterministicByDefault ? SolveMode.Deterministic : SolveMode.Regular;
         world.BroadPhaseFilter = new PairFilter(this);
         world.NarrowPhaseFilter = new ContactFilter(this);
@@ -58,6 +68,83 @@ public sealed partial class PhysicsScene : IDisposable
         FillPairPool();
     }
 
+    /// <summary>Touching bodies a car's contact and connection sets hold without growing (a car boxed in by traffic).</summary>
+    private const int TouchesMadeAhead = 8;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    private static bool _presizeFailed;
+
+    /// <summary>
+    /// A body whose contact and connection sets start at the size a busy moment needs: Jitter grows them
+    /// on the step a body first touches one more body than ever before, which would allocate mid-run.
+    /// </summary>
+    private JBody NewBody()
+    {
+        JBody b = world.CreateRigidBody();
+        if (_presizeFailed) return b;
+        try
+        {
+            ContactsOf(b).EnsureCapacity(TouchesMadeAhead);
+            ConnectionsOf(b).EnsureCapacity(TouchesMadeAhead);
+        }
+        catch (MissingFieldException)
+        {
+            _presizeFailed = true; // another Jitter build: the sets grow as they need to
+        }
+        return b;
+    }
+
+    /// <summary>Bodies (in touching pairs) stepped once in a new world and removed again.</summary>
+    private const int BodiesMadeAhead = 128;
+
+    /// <summary>
+    /// Jitter keeps what a removed body leaves (islands, contact arbiters, tree nodes, the moved-proxy
+    /// list) for the next one; a world that has held a busy scene's worth of touching bodies does not
+    /// allocate them again when traffic comes and goes in the middle of a run.
+    /// </summary>
+    private static void FillPools(World w)
+    {
+        var made = new JBody[BodiesMadeAhead];
+        for (int i = 0; i < made.Length; i++)
+        {
+            JBody b = w.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            // side by side in pairs that overlap a little, far below anything a scene builds
+            b.Position = new JVector((i / 2) * 4f + (i % 2) * 0.9f, -10000f, 0f);
+            b.AffectedByGravity = false;
+            b.Velocity = new JVector(0f, 0f, 1f);
+            made[i] = b;
+        }
+        w.Step(0.02f, false);
+        foreach (JBody b in made) w.Remove(b);
+    }
+
+    /// <summary>
+    /// Steps a throwaway world of touching bodies on a worker thread, so the physics library's code is
+    /// compiled before the first scene needs it (a host calls this at launch; the first scene load is
+    /// then spared most of that). Nothing of it is kept.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(static () =>
+    {
+        using var w = new World();
+        FillPools(w);
+        JBody a = w.CreateRigidBody();
+        a.AddShape(new BoxShape(1f));
+        JBody b = w.CreateRigidBody();
+        b.AddShape(new SphereShape(0.5f));
+        b.Position = new JVector(0.8f, 0f, 0f);
+        JBody c = w.CreateRigidBody();
+        c.AddShape(new CapsuleShape(0.3f, 1f));
+        c.Position = new JVector(0f, 0.8f, 0f);
+        for (int i = 0; i < 4; i++) w.Step(0.02f, false);
+        w.DynamicTree.RayCast(new JVector(-5f, 0f, 0f), JVector.UnitX, 10f, null, null, out _, out _, out _);
+    });
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -66,7 +153,12 @@ public sealed partial class PhysicsScene : IDisposable
         foreach (Collider c in _statics) { c.staticBody = null; c.shape = null; c.world = null; }
         _bodies.Clear();
         _statics.Clear();
-        world.Dispose();
+        if (EngineRuntime.Current is { spareWorld: null } rt)
+        {
+            world.Clear();
+            rt.spareWorld = world;
+        }
+        else world.Dispose();
     }
 
     // ------------------------------------------------------------------ step
@@ -217,7 +309,7 @@ public sealed partial class PhysicsScene : IDisposable
         if (_disposed || rb.body is not null) return;
         rb.world = this;
         // a body switched off before comes back as it was parked: no new Jitter body, no new shapes
-        JBody b = rb.parkedBody is { } kept && ReferenceEquals(kept.World, world) ? kept : world.CreateRigidBody();
+        JBody b = rb.parkedBody is { } kept && ReferenceEquals(kept.World, world) ? kept : NewBody();
         rb.parkedBody = null;
         b.Tag = rb;
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;

@@ -9,11 +9,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>
     /// A cheaper stand-in for <see cref="mesh"/> (same place, size and material), drawn instead of it once
     /// the camera is further than <see cref="farDistance"/> from the mesh's middle: scenery that lines the
-    /// road for hundreds of metres needs its detail only close up.
+    /// road for hundreds of metres needs its detail only close up. With no stand-in the renderer draws
+    /// nothing past that distance (parts a parent's stand-in already shows, such as a car's wheels).
     /// </summary>
     public Mesh? farMesh;
 
-    /// <summary>Metres from the camera beyond which <see cref="farMesh"/> is drawn.</summary>
+    /// <summary>Metres from the camera beyond which <see cref="farMesh"/> (or nothing) is drawn.</summary>
     public float farDistance = float.PositiveInfinity;
 
     /// <summary>False for decoration that should not darken the ground below it.</summary>

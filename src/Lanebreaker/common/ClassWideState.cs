@@ -22,6 +22,7 @@ public static class ClassWideState
         // run, missions and services
         LD_GamePlayHandler.ResetStatics();
         LevelMissions.ResetStatics();
+        LD_GameOverPanel.ResetStatics();
         CountDown.ResetStatics();
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();

@@ -25,10 +25,21 @@ public static partial class Models
     {
         if (!(length > 0f) || lanes < 1 || !(laneWidth > 0f))
             throw new ArgumentOutOfRangeException(nameof(length), $"road piece needs a positive length, lane count and lane width (got {length}, {lanes}, {laneWidth})");
-        return Cached($"Road.{length:F2}.{lanes}.{laneWidth:F2}", () => BuildRoad(length, lanes, laneWidth));
+        return Cached($"Road.{length:F2}.{lanes}.{laneWidth:F2}", () => BuildRoad(length, lanes, laneWidth, far: false));
     }
 
-    static Mesh BuildRoad(float length, int lanes, float laneWidth)
+    /// <summary>
+    /// <see cref="RoadPiece"/> for past <see cref="RoadFarDistance"/>: the same strips and lines, the asphalt
+    /// in 24 m patches instead of 12 m, and no lane dashes (under a pixel wide and a few pixels long there).
+    /// </summary>
+    public static Mesh RoadPieceFar(float length, int lanes, float laneWidth)
+    {
+        if (!(length > 0f) || lanes < 1 || !(laneWidth > 0f))
+            throw new ArgumentOutOfRangeException(nameof(length), $"road piece needs a positive length, lane count and lane width (got {length}, {lanes}, {laneWidth})");
+        return Cached($"RoadFar.{length:F2}.{lanes}.{laneWidth:F2}", () => BuildRoad(length, lanes, laneWidth, far: true));
+    }
+
+    static Mesh BuildRoad(float length, int lanes, float laneWidth, bool far)
     {
         var b = new MeshBuilder { uvScale = 0.25f };
         float half = lanes * laneWidth * 0.5f, edge = half + Shoulder;
@@ -49,7 +60,7 @@ public static partial class Models
             }
         xs.Add(edge);
         shade.Add(1.08f);
-        int cells = Math.Max(1, (int)MathF.Round(length / 6f));
+        int cells = Math.Max(1, (int)MathF.Round(length / (far ? 24f : 12f)));
         float cell = length / cells;
         for (int zc = 0; zc < cells; zc++)
         {
@@ -74,7 +85,7 @@ public static partial class Models
             Up(b, ex - 0.075f, ex + 0.075f, 0, length, lift, Palette.LaneWhite);
         }
         bool twoWay = lanes % 2 == 0 && lanes >= 2;
-        for (int k = 1; k < lanes; k++)
+        for (int k = 1; k < lanes && !far; k++)
         {
             float lx = -half + k * laneWidth;
             if (twoWay && k == lanes / 2) continue;
@@ -87,7 +98,7 @@ public static partial class Models
         if (twoWay)
             for (int side = -1; side <= 1; side += 2)
                 Up(b, side > 0 ? 0.06f : -0.18f, side > 0 ? 0.18f : -0.06f, 0, length, lift, Palette.LaneYellow);
-        return b.ToMesh($"Road.{lanes}x{laneWidth:F1}.{length:F0}");
+        return b.ToMesh($"Road{(far ? "Far" : "")}.{lanes}x{laneWidth:F1}.{length:F0}");
     }
 
     static void Up(MeshBuilder b, float x0, float x1, float z0, float z1, float y, Color c) =>
@@ -105,17 +116,50 @@ public static partial class Models
     public static Mesh Barrier(float length)
     {
         if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length), length, "barrier length must be positive");
-        return Cached($"Barrier.{length:F2}", () =>
+        return Cached($"Barrier.{length:F2}", () => BuildBarrier(length, far: false, facing: 0));
+    }
+
+    /// <summary>
+    /// <see cref="Barrier"/> as the road sees it: only the faces turned toward x of sign <paramref name="facing"/>
+    /// (+1 for a barrier on the road's left, −1 on its right) and the top; from between the barriers the
+    /// others face away whatever the camera does, and would cost their vertices all the same.
+    /// </summary>
+    public static Mesh BarrierRoadSide(float length, int facing)
+    {
+        if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length), length, "barrier length must be positive");
+        int f = Math.Sign(facing) >= 0 ? 1 : -1;
+        return Cached($"Barrier.{length:F2}.{f}", () => BuildBarrier(length, far: false, facing: f));
+    }
+
+    /// <summary>
+    /// <see cref="Barrier"/> for past <see cref="RoadFarDistance"/>: 16 m blocks without joints, and without
+    /// the reflectors (a pixel across there), about a fifth of the triangles; with <paramref name="facing"/>
+    /// ±1 only the road's side of it, as <see cref="BarrierRoadSide"/>.
+    /// </summary>
+    public static Mesh BarrierFar(float length, int facing = 0)
+    {
+        if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length), length, "barrier length must be positive");
+        if (facing != 0)
+        {
+            int f = Math.Sign(facing);
+            return Cached($"BarrierFar.{length:F2}.{f}", () => BuildBarrier(length, far: true, facing: f));
+        }
+        return Cached($"BarrierFar.{length:F2}", () => BuildBarrier(length, far: true, facing: 0));
+    }
+
+    static Mesh BuildBarrier(float length, bool far, int facing)
+    {
         {
             var b = new MeshBuilder();
             // counter-clockwise in (x, y); the edge 0–1 is the unseen bottom
             Vector2[] profile = [new(-0.3f, 0), new(0.3f, 0), new(0.3f, 0.08f), new(0.13f, 0.3f), new(0.09f, 0.8f), new(-0.09f, 0.8f), new(-0.13f, 0.3f), new(-0.3f, 0.08f)];
-            const float gap = 0.03f, reflectorY0 = 0.58f, reflectorY1 = 0.66f;
+            float gap = far ? 0f : 0.03f;
+            const float reflectorY0 = 0.58f, reflectorY1 = 0.66f;
             Color joint = Palette.Concrete * 0.78f;
             joint.a = 1f;
-            int blocks = Math.Max(1, (int)MathF.Round(length / 4f));
+            int blocks = Math.Max(1, (int)MathF.Round(length / (far ? 16f : 4f)));
             float block = length / blocks;
-            JointSheets(b, length, joint); // the pieces' own ends are joints too
+            if (!far) JointSheets(b, length, joint, facing); // the pieces' own ends are joints too
             for (int i = 0; i < blocks; i++)
             {
                 float z0 = i * block + gap, z1 = (i + 1) * block - gap;
@@ -123,24 +167,27 @@ public static partial class Models
                 c.a = 1f;
                 for (int k = 1; k < profile.Length; k++)
                 {
+                    // faces 1-3 look toward +x, 4 is the top, 5-7 look toward -x
+                    if ((facing > 0 && k > 4) || (facing < 0 && k < 4)) continue;
                     Vector2 p = profile[k], q = profile[(k + 1) % profile.Length];
                     var outward = new Vector3(q.Y - p.Y, p.X - q.X, 0f);
                     b.QuadFacing(new Vector3(p.X, p.Y, z0), new Vector3(q.X, q.Y, z0), new Vector3(q.X, q.Y, z1), new Vector3(p.X, p.Y, z1),
                         outward, k == 4 ? c * 1.05f : c);
                 }
-                if (i % 2 == 0)
+                if (i % 2 == 0 && !far)
                 {
                     float zc = (i + 0.5f) * block;
                     // on the upper slope (0.13, 0.3)–(0.09, 0.8), 5 mm proud of it
                     float X(float y) => 0.13f - 0.04f * (y - 0.3f) / 0.5f + 0.005f;
                     for (int s = -1; s <= 1; s += 2)
+                        if (facing == 0 || s == facing)
                         b.QuadFacing(new Vector3(s * X(reflectorY0), reflectorY0, zc - 0.08f), new Vector3(s * X(reflectorY1), reflectorY1, zc - 0.08f),
                             new Vector3(s * X(reflectorY1), reflectorY1, zc + 0.08f), new Vector3(s * X(reflectorY0), reflectorY0, zc + 0.08f),
                             new Vector3(s, 0.08f, 0f), Palette.Hazard);
                 }
             }
-            return b.ToMesh($"Barrier.{length:F0}");
-        });
+            return b.ToMesh($"Barrier{(far ? "Far" : "")}.{length:F0}{(facing > 0 ? ".l" : facing < 0 ? ".r" : "")}");
+        }
     }
 
     /// <summary>
@@ -148,9 +195,11 @@ public static partial class Models
     /// floor, seen when looking down into a gap. Both run the whole length inside the blocks, because a
     /// glance along the road looks a long way into a gap.
     /// </summary>
-    static void JointSheets(MeshBuilder b, float length, Color c)
+    static void JointSheets(MeshBuilder b, float length, Color c, int facing)
     {
-        b.QuadTwoSided(new Vector3(0, 0, 0), new Vector3(0, 0.79f, 0), new Vector3(0, 0.79f, length), new Vector3(0, 0, length), c, c);
+        Vector3 s0 = new(0, 0, 0), s1 = new(0, 0.79f, 0), s2 = new(0, 0.79f, length), s3 = new(0, 0, length);
+        if (facing == 0) b.QuadTwoSided(s0, s1, s2, s3, c, c);
+        else b.QuadFacing(s0, s1, s2, s3, new Vector3(facing, 0, 0), c); // only the side the road looks at
         b.QuadFacing(new Vector3(-0.29f, 0.005f, 0), new Vector3(0.29f, 0.005f, 0), new Vector3(0.29f, 0.005f, length), new Vector3(-0.29f, 0.005f, length), Vector3.UnitY, c);
     }
 
@@ -169,7 +218,18 @@ public static partial class Models
     public static Mesh Ground(float width, float length, Color color)
     {
         if (!(width > 0f) || !(length > 0f)) throw new ArgumentOutOfRangeException(nameof(width), $"ground needs a positive size (got {width} × {length})");
-        return Cached($"Ground.{width:F1}.{length:F1}.{color}", () =>
+        return Cached($"Ground.{width:F1}.{length:F1}.{color}", () => BuildGround(width, length, color, far: false));
+    }
+
+    /// <summary><see cref="Ground"/> for past <see cref="RoadFarDistance"/>: one row of cells per piece; its edges shade like the near piece's, so they meet.</summary>
+    public static Mesh GroundFar(float width, float length, Color color)
+    {
+        if (!(width > 0f) || !(length > 0f)) throw new ArgumentOutOfRangeException(nameof(width), $"ground needs a positive size (got {width} × {length})");
+        return Cached($"GroundFar.{width:F1}.{length:F1}.{color}", () => BuildGround(width, length, color, far: true));
+    }
+
+    static Mesh BuildGround(float width, float length, Color color, bool far)
+    {
         {
             var b = new MeshBuilder { uvScale = 0.1f };
             float half = width * 0.5f;
@@ -182,11 +242,11 @@ public static partial class Models
             for (int k = edges.Count - 1; k >= 1; k--) xs.Add(-edges[k]);
             for (int k = 0; k < edges.Count; k++) xs.Add(edges[k]);
             xs.Add(half);
-            int nz = Math.Max(1, (int)MathF.Round(length / 12f));
+            int nz = far ? 1 : Math.Max(1, (int)MathF.Round(length / 12f));
             float dz = length / nz;
             Color Corner(int i, int j)
             {
-                j %= nz; // the far edge shades like the near one, so pieces tile
+                j %= nz; // the far edge shades like the near one, so pieces tile (and the coarse piece with them)
                 Color c = color * (0.92f + 0.12f * Noise.Value(3, i * 0.9f, j * 0.9f) + 0.05f * Noise.Hash01(8, i, j));
                 c.a = color.a;
                 return c;
@@ -201,7 +261,7 @@ public static partial class Models
                     b.Triangle(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), c00, c01, c11);
                     b.Triangle(new Vector3(x0, y, z0), new Vector3(x1, y, z1), new Vector3(x1, y, z0), c00, c11, c10);
                 }
-            return b.ToMesh("Ground");
-        });
+            return b.ToMesh(far ? "GroundFar" : "Ground");
+        }
     }
 }

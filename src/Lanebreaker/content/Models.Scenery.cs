@@ -31,7 +31,7 @@ public static partial class Models
     /// Metres from the camera past which <see cref="TreeFar"/> can stand in for <see cref="Tree"/>: a tree
     /// is under about sixty pixels tall there, and the facets it drops are a few pixels each.
     /// </summary>
-    public const float TreeFarDistance = 70f;
+    public const float TreeFarDistance = 55f;
 
     /// <summary>
     /// <see cref="Tree"/> for the distance: the same outline, size and colours with a fraction of the
@@ -46,17 +46,18 @@ public static partial class Models
     static Mesh BuildTree(int variant, bool far)
     {
         var b = new MeshBuilder();
-        int trunkSides = far ? 4 : 6, crown = far ? 0 : 1;
+        int trunkSides = far ? 3 : 6, crown = far ? 0 : 1;
         switch (variant)
         {
             case 0:
             {
-                int sides = far ? 6 : 8;
+                int sides = far ? 5 : 8;
                 b.Cylinder(Vector3.Zero, new Vector3(0, 1.6f, 0), 0.22f, 0.16f, trunkSides, Palette.Bark, 0f, capA: !far, capB: !far);
                 Color dark = Color.FromHex("2F5E2A"), mid = Color.FromHex("3C7534"), light = Color.FromHex("4C8A3E");
-                b.Cylinder(new Vector3(0, 1.2f, 0), new Vector3(0, 4.2f, 0), 2.0f, 0f, sides, dark, 0.2f);
-                b.Cylinder(new Vector3(0, 2.8f, 0), new Vector3(0, 5.6f, 0), 1.55f, 0f, sides, mid, 0.6f);
-                b.Cylinder(new Vector3(0, 4.3f, 0), new Vector3(0, 7.0f, 0), 1.05f, 0f, sides, light, 1.0f);
+                // from the road nobody sees under the tiers: the far tree has no cone bases
+                b.Cylinder(new Vector3(0, 1.2f, 0), new Vector3(0, 4.2f, 0), 2.0f, 0f, sides, dark, 0.2f, capA: !far);
+                b.Cylinder(new Vector3(0, 2.8f, 0), new Vector3(0, 5.6f, 0), 1.55f, 0f, sides, mid, 0.6f, capA: !far);
+                b.Cylinder(new Vector3(0, 4.3f, 0), new Vector3(0, 7.0f, 0), 1.05f, 0f, sides, light, 1.0f, capA: !far);
                 return b.ToMesh(far ? "Tree.Fir.far" : "Tree.Fir");
             }
             case 1:
@@ -65,13 +66,13 @@ public static partial class Models
                 if (!far) b.Cylinder(new Vector3(0, 1.8f, 0), new Vector3(0.8f, 3.0f, 0.2f), 0.1f, 0.07f, 5, Palette.Bark);
                 Color Leaf(Vector3 p) => Color.Lerp(Color.FromHex("3A6E2B"), Color.FromHex("6AA444"), 0.5f + p.Y * 0.3f);
                 b.Blob(new Vector3(0, 3.9f, 0), new Vector3(2.2f, 1.8f, 2.1f), crown, Palette.Leaf, 0.18f, 21, Leaf);
-                b.Blob(new Vector3(1.1f, 3.3f, 0.5f), new Vector3(1.2f, 1.0f, 1.2f), crown, Palette.Leaf, 0.2f, 22, Leaf);
+                if (!far) b.Blob(new Vector3(1.1f, 3.3f, 0.5f), new Vector3(1.2f, 1.0f, 1.2f), crown, Palette.Leaf, 0.2f, 22, Leaf);
                 return b.ToMesh(far ? "Tree.Round.far" : "Tree.Round");
             }
             case 2:
             {
                 Vector3 prev = Vector3.Zero;
-                int segments = far ? 3 : 6;
+                int segments = far ? 2 : 6;
                 for (int i = 1; i <= segments; i++)
                 {
                     float t = i / (float)segments;
@@ -82,9 +83,10 @@ public static partial class Models
                     prev = p;
                 }
                 Color frond = Color.FromHex("4E8F36"), under = Color.FromHex("36692A");
-                for (int k = 0; k < 7; k++)
+                int fronds = far ? 5 : 7;
+                for (int k = 0; k < fronds; k++)
                 {
-                    float a = k * MathF.Tau / 7f;
+                    float a = k * MathF.Tau / fronds;
                     var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
                     var side = new Vector3(-dir.Z, 0, dir.X) * 0.45f;
                     Vector3 mid = prev + dir * 1.6f + new Vector3(0, 0.35f, 0), tip = prev + dir * 3.0f + new Vector3(0, -0.9f, 0);
@@ -131,7 +133,7 @@ public static partial class Models
     }
 
     /// <summary>Metres from the camera past which <see cref="BuildingFar"/> can stand in for <see cref="Building"/>.</summary>
-    public const float BuildingFarDistance = 260f;
+    public const float BuildingFarDistance = 150f;
 
     /// <summary>
     /// <see cref="Building"/> for the distance: the same blocks, with each floor's windows on a face run

@@ -50,6 +50,9 @@ public static partial class Models
     /// <summary>Showroom name of player car <paramref name="index"/>.</summary>
     public static string PlayerCarName(int index) => PlayerCars[CheckIndex(index)].name;
 
+    /// <summary>The <see cref="CarModel.name"/> player car <paramref name="index"/> will have, without building it.</summary>
+    public static string PlayerCarModelName(int index) => "Player" + PlayerCars[CheckIndex(index)].name;
+
     /// <summary>Index of the motorbike in the player-car list.</summary>
     public const int BikeIndex = 3;
 

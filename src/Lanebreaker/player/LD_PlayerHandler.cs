@@ -276,14 +276,14 @@ public sealed partial class LD_PlayerHandler : Behaviour
         if (rotationcheckscript is { StuntOn: true } && !NosIsEnabled && LevelMissions.Mission == "Two_Wheel")
         {
             bool panelUp = gm.pauseMenu.IsShown() || gm.WatchRewardPanel.IsShown()
-                || (gm.lD_GameOverPanel is { } p && p.gameObject.activeInHierarchy);
+                || (gm.lD_GameOverPanel is { } p && p.content.IsShown());
             if (!panelUp)
             {
                 // by the frame's own time, so the progress is the same at any frame rate
                 twowheeldistance += Time.deltaTime / 15f;
                 gm.Two_Wheel_Distance_Float = twowheeldistance;
                 gm.TwoWheelDistanceBG.Show();
-                if (gm.TwoWheelDistance is { } t) t.text = twowheeldistance.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+                if (gm.TwoWheelDistance is { } t) t.text = TextNumbers.Fixed2(twowheeldistance);
                 if (gm.distanceSlider is { } s)
                 {
                     s.gameObject.SetActive(true);
@@ -295,7 +295,7 @@ public sealed partial class LD_PlayerHandler : Behaviour
         {
             opposideDirectionCurrentLevel2 = opposideDirectionCurrentLevel;
             gm.TwoWheelDistanceBG.Show();
-            if (gm.TwoWheelDistance is { } t) t.text = opposideDirectionCurrentLevel2.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+            if (gm.TwoWheelDistance is { } t) t.text = TextNumbers.Fixed2(opposideDirectionCurrentLevel2);
             if (gm.distanceSlider is { } s) s.value = LevelMissions.Distance != 0f ? opposideDirectionCurrentLevel2 / LevelMissions.Distance : 0f;
         }
     }
@@ -304,26 +304,48 @@ public sealed partial class LD_PlayerHandler : Behaviour
     {
         if (LevelMissions.PrisonBreak)
         {
-            if (myHealth is { currentHealth: <= 0f } && !gameOver)
+            if (myHealth is { currentHealth: <= 0f } && !imDead && (!gameOver || continueOffered))
             {
+                if (WaitingForContinue(gm)) return;
                 doShoot = false;
                 imDead = true;
                 gm?.policSounds.Hide();
                 myHealth.LevelEnd();
                 CustomAnalytics.eventMessage("Prison_Break_" + (gm?.ModeLabel(PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex)) ?? "") + "_Failed");
-                OnGameOver(0f);
+                if (!gameOver) OnGameOver(0f);
             }
         }
-        else if (Hits < 1 && !gameOver)
+        else if (Hits < 1 && (!gameOver || continueOffered))
         {
+            if (WaitingForContinue(gm)) return;
             Hits = 3;
             if (myHealth is { } h)
             {
                 h.currentHealth = h.maxHealth;
                 h.LevelEnd();
             }
-            OnGameOver(0f);
+            // a declined continue has ended the run already: the crash ending still plays, once
+            if (!gameOver) OnGameOver(0f);
         }
+    }
+
+    /// <summary>The continue offer has been made this run (it is made once, outside career levels).</summary>
+    public bool continueOffered;
+    /// <summary>The player took the continue (on coins or after an ad).</summary>
+    public bool continueTaken;
+
+    /// <summary>
+    /// When the lives or the health run out the run first offers a continue, once per run and not in
+    /// career levels; the end of the run waits while the offer is up.
+    /// </summary>
+    private bool WaitingForContinue(LD_GamePlayHandler? gm)
+    {
+        if (gm is null || !gm.WatchRewardPanel || LevelMissions.CarrierMissions) return false;
+        if (WatchRewardAds || gm.WatchRewardPanel.IsShown()) return true;
+        if (continueOffered || gameOver) return false;
+        continueOffered = true;
+        WatchRewardAds = true;
+        return true;
     }
 
     private void ShowMountedGun(LD_GamePlayHandler? gm)
@@ -413,7 +435,8 @@ public sealed partial class LD_PlayerHandler : Behaviour
 
     public void SelectionEffectOff() => CarSelectionEffect.Hide();
 
-    internal void WriteHits() => gamePlayHandler?.HitsText?.SetNumber(Hits);
+    // a last crash can take the count below 0; the player sees 0 lives left, not a negative number
+    internal void WriteHits() => gamePlayHandler?.HitsText?.SetNumber(Math.Max(Hits, 0));
 
     /// <summary>Forgets every subscriber and request (a fresh launch, tests).</summary>
     public static void ResetStatics()

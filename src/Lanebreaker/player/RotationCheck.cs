@@ -67,7 +67,7 @@ public sealed class RotationCheck : Behaviour
     public void Rot_Car_deactive()
     {
         m_Animator?.SetInteger("Animvalue", 2);
-        StartCoroutine(nameof(InvokeRotation));
+        RunCoroutine(InvokeRotation());
         isRotated = false;
         rotatedRight = false;
     }
@@ -80,7 +80,7 @@ public sealed class RotationCheck : Behaviour
         isRotated = false;
         rotatedLeft = false;
         m_Animator?.SetInteger("Animvalue", 4);
-        StartCoroutine(nameof(InvokeRotation));
+        RunCoroutine(InvokeRotation());
     }
 
     private void SetBody(bool on)
@@ -90,9 +90,17 @@ public sealed class RotationCheck : Behaviour
         foreach (GameObject w in Wheels) w.ShowIf(on);
     }
 
+    /// <summary>A moment after the stunt ends: the normal car back in place of the stunt model.</summary>
     public IEnumerator InvokeRotation()
     {
-        yield return new WaitForSeconds(0.001f);
+        RotationBack r = RotationBacks.Count > 0 ? RotationBacks.Pop() : new RotationBack();
+        r.owner = this;
+        r.step = 0;
+        return r;
+    }
+
+    private void RotationOver()
+    {
         m_Animator?.SetInteger("Animvalue", 0);
         Rot_Car.Hide();
         driver.Show();
@@ -100,5 +108,36 @@ public sealed class RotationCheck : Behaviour
         foreach (GameObject p in Player) p.Show();
         SetBody(true);
         if (MainCarCollider is { } c) c.enabled = true;
+    }
+
+    // every nitro and every stunt's end runs it: one wait shared, finished routines kept for the next start
+    private static readonly WaitForSeconds RotationWait = new(0.001f);
+    private static readonly Stack<RotationBack> RotationBacks = new();
+
+    /// <summary><see cref="InvokeRotation"/> written out by hand (wait, then act), so one object runs again once it has finished.</summary>
+    private sealed class RotationBack : IEnumerator
+    {
+        public RotationCheck? owner;
+        public int step;
+
+        public object? Current => step == 1 ? RotationWait : null;
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                return true;
+            }
+            if (step != 1) return false;
+            step = 2;
+            RotationCheck? o = owner;
+            owner = null;
+            RotationBacks.Push(this);
+            o?.RotationOver();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("a routine runs once per start");
     }
 }

@@ -324,6 +324,9 @@ public sealed class LD_TrafficCar : Behaviour
 
     // ---- per physics step ----
 
+    /// <summary>|dot| of two headings under 0.05° apart: close enough that the car is not turned any further.</summary>
+    private const float HeadingSettled = 0.9999999f;
+
     protected override void FixedUpdate()
     {
         if (NeverMoves) return;
@@ -333,7 +336,14 @@ public sealed class LD_TrafficCar : Behaviour
         brakingOn = distance < 50f;
 
         bool twoWay = gamemanager is { mode: Mode.TwoWay };
-        if (!immobilized && !twoWay) transform.rotation = Quat.Slerp(transform.rotation, steeringAngle, dt * 3f);
+        if (!immobilized && !twoWay)
+        {
+            // turn only while the heading is off: a written pose makes the physics re-place the body and
+            // every shape on it, and a car holding its lane would pay that every step for nothing
+            Quaternion heading = transform.rotation;
+            if (MathF.Abs(Quaternion.Dot(heading, steeringAngle)) < HeadingSettled)
+                transform.rotation = Quat.Slerp(heading, steeringAngle, dt * 3f);
+        }
 
         if (rigid is { } r)
         {

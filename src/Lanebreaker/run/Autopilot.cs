@@ -68,6 +68,19 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private readonly float[] _pickup = new float[MaxLanes];
     [NonSerialized] private float _roomLeft, _roomRight;
 
+    /// <summary>How long it waits for an ad's continue to be granted before it declines, seconds of real time.</summary>
+    public float adPatience = 6f;
+
+    [NonSerialized] private float _offerSince = -1f;
+    [NonSerialized] private bool _offerAnswered;
+
+    /// <summary>Clicks an on-screen button (or calls its action when the scene has no such button).</summary>
+    private static void Press(GameObject? button, Action? fallback = null)
+    {
+        if (button?.GetComponent<Button>() is { } b && b.isActiveAndEnabled) b.Click();
+        else fallback?.Invoke();
+    }
+
     protected override void Start()
     {
         car = GetComponent<VehicleController>();
@@ -87,6 +100,8 @@ public sealed class Autopilot : Behaviour
             AnswerContinueOffer(gm);
             return;
         }
+        _offerSince = -1f;
+        _offerAnswered = false;
         if (gm.timeStoppedByPointer)
         {
             if (gm.HandPointer_StuntBtn.IsShown() || gm.LeftStuntButton.IsShown() || gm.RightStuntButton.IsShown()) PressPointedStunt(gm);
@@ -99,30 +114,31 @@ public sealed class Autopilot : Behaviour
             && handler is { NosIsEnabled: false } && gm.ref_Rotation is { StuntOn: false }
             && (gm.LeftStuntButton.IsShown() || gm.RightStuntButton.IsShown()))
             PressPointedStunt(gm);
+        // a smash level: nitro whenever its button is there, as smashes only count under it
+        if (WantsSmash && !gm.runIsOver && handler is { gameOver: false, NosIsEnabled: false } && gm.getControls && gm.nosBtn.IsShown())
+            Press(gm.nosBtn);
     }
 
-    private static void AnswerContinueOffer(LD_GamePlayHandler gm)
+    /// <summary>
+    /// The offer, with its buttons as a player would: the coins or the ad at once, declining when the
+    /// coins are short or when no ad's continue has come within <see cref="adPatience"/> seconds of real
+    /// time; with nothing chosen it declines at once.
+    /// </summary>
+    private void AnswerContinueOffer(LD_GamePlayHandler gm)
     {
-        switch (PlayerPrefs.GetInt(ContinueChoiceKey))
+        float now = Time.unscaledTime;
+        if (_offerSince < 0f) _offerSince = now;
+        int choice = PlayerPrefs.GetInt(ContinueChoiceKey);
+        if (!_offerAnswered)
         {
-            case 1:
-                gm.ContinueOnCurrency();
-                if (gm.NotenoughCoinspanel.IsShown()) Decline(gm);
-                break;
-            case 2:
-                gm.WatchRewardsAdsBtn();
-                break;
-            default:
-                Decline(gm);
-                break;
+            _offerAnswered = true;
+            if (choice == 1) Press(gm.WatchRewardPanel!.transform.Find("Card/Continue On Coins")?.gameObject, gm.ContinueOnCurrency);
+            else if (choice == 2) Press(gm.RewardAdsBtn, gm.WatchRewardsAdsBtn);
+            else gm.DeclineContinue();
+            if (choice is 1 or 2 && gm.WatchRewardPanel.IsShown() && gm.NotenoughCoinspanel.IsShown()) gm.DeclineContinue();
+            return;
         }
-    }
-
-    private static void Decline(LD_GamePlayHandler gm)
-    {
-        gm.NoRewardAd_FirebaseMsg();
-        gm.NoRewardAd();
-        gm.WatchRewardPanel.Hide();
+        if (gm.NotenoughCoinspanel.IsShown() || choice != 2 || now - _offerSince >= adPatience) gm.DeclineContinue();
     }
 
     /// <summary>The stunt button the hand points at (the nearer one; the right one when no hand is shown).</summary>
@@ -172,6 +188,14 @@ public sealed class Autopilot : Behaviour
         float x = transform.position.X;
         int here = NearestLane(lanes, n, x);
         if (targetLane < 0 || targetLane >= n) targetLane = here;
+        if (WantsSmash && handler is { NosIsEnabled: true })
+        {
+            // a smash level under nitro: drive through the nearest car ahead
+            car.steerInput = SteerTo(lanes[targetLane = NearestCarLane(n)].position.X);
+            car.throttleInput = 1f;
+            car.brakeInput = 0f;
+            return;
+        }
         PlanLane(lanes, n, here, x, v, look, origin, mask);
 
         car.steerInput = SteerTo(lanes[targetLane].position.X);
@@ -213,8 +237,9 @@ public sealed class Autopilot : Behaviour
         // the fastest this car could drive in the lane and still brake to the first car's speed in time
         _allowed[i] = seen ? other + MathF.Sqrt(2f * braking * MathF.Max(_gap[i] - followGap, 0f)) : top;
         _limit[i] = seen ? other + MathF.Sqrt(2f * hardBraking * MathF.Max(_gap[i] - closeGap, 0f)) : top;
-        // the oncoming half closes fast and lets cars appear close: it is a last resort in two-way play
-        if (twoWay && laneX <= 0f)
+        // the oncoming half closes fast and lets cars appear close: it is a last resort in two-way play,
+        // unless the level asks for wrong-way driving; then the own half is the last resort
+        if (twoWay && (WantsWrongWay ? laneX > 0f : laneX <= 0f))
         {
             _time[i] *= 0.5f;
             _allowed[i] *= 0.5f;
@@ -239,6 +264,22 @@ public sealed class Autopilot : Behaviour
             if (Physics.Raycast(from, Vector3.UnitX, out RaycastHit rr, _roomRight, mask, QueryTriggerInteraction.Ignore)) _roomRight = rr.distance;
         }
     }
+
+    private static bool WantsSmash =>
+        LevelMissions.CarrierMissions && LevelMissions.Mission == "CarSmash" && LD_GamePlayHandler.Instance is { MissionBools: true };
+
+    /// <summary>The lane whose first car ahead is nearest (the one it is in when no lane has a car in sight).</summary>
+    private int NearestCarLane(int n)
+    {
+        int best = targetLane;
+        float gap = lookAheadMax;
+        for (int i = 0; i < n; i++)
+            if (_gap[i] < gap) { gap = _gap[i]; best = i; }
+        return best;
+    }
+
+    private static bool WantsWrongWay =>
+        LevelMissions.CarrierMissions && LevelMissions.Mission == "Wrong_Way" && LD_GamePlayHandler.Instance is { MissionBools: true };
 
     private static bool IsPickup(GameObject go) =>
         go.CompareTag(Tags.Nos) || go.CompareTag(Tags.Power) || go.CompareTag(Tags.HeartLife) || go.CompareTag(Tags.Coin) || go.CompareTag(Tags.StuntCoin);

@@ -88,7 +88,11 @@ public sealed partial class LD_GamePlayHandler
         Invoke(nameof(Hiding_Lvl_Comp_Msg), 2f);
         Level_Clear_Nos();
         MissionBools = false;
+        missionWon = true;
     }
+
+    /// <summary>The level's mission was met in this run.</summary>
+    public bool missionWon;
 
     public void LeveWin()
     {
@@ -102,6 +106,9 @@ public sealed partial class LD_GamePlayHandler
         {
             if (rc.rotatedLeft) rc.Left_Rotation_DeActive();
             else rc.Rot_Car_deactive();
+            // the stunt is over: nothing more is counted on two wheels once the level is won
+            rc.StuntOn = false;
+            CameraMoveWithStunt = false;
         }
         statsPanel.Hide();
         playerCarScript?.GetShield();

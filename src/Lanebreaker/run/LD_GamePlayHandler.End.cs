@@ -44,8 +44,15 @@ public sealed partial class LD_GamePlayHandler
         if (lD_GameOverPanel is { } panel) panel.gameObject.SetActive(true);
     }
 
+    /// <summary>An ended run left before its results showed still gets its coins.</summary>
+    private void CreditEndedRun()
+    {
+        if (runIsOver && playerCarScript is { gameOver: true } ph) lD_GameOverPanel?.CreditBeforeLeaving(ph);
+    }
+
     public void RestartGame()
     {
+        CreditEndedRun();
         admanager.Instance?.ShowGenericVideoAd();
         SendRunEvents("_Restart");
         SceneManager.LoadScene(gameObject.Scene?.buildIndex ?? SceneManager.GetActiveScene().buildIndex);
@@ -55,7 +62,10 @@ public sealed partial class LD_GamePlayHandler
 
     public void MainMenu()
     {
+        CreditEndedRun();
         admanager.Instance?.ShowGenericVideoAd();
+        if (lD_GameOverPanel is { totalMoney: { } money } && playerCarScript is { } ph)
+            money.text = lD_GameOverPanel.RunMoney(ph).ToString(System.Globalization.CultureInfo.InvariantCulture);
         SendRunEvents("_Menu");
         LevelMissions.From_CarrierLevels = false;
         StartScreen_LvlFail.Show();
@@ -64,6 +74,7 @@ public sealed partial class LD_GamePlayHandler
 
     public void MainMenu_ForNext()
     {
+        CreditEndedRun();
         StartScreen_LvlFail.Show();
         CustomAnalytics.eventMessage(CareerEvent("_Next"));
         PlayerPrefs.SetInt(SavedKeys.FromNext, 1);
@@ -87,10 +98,13 @@ public sealed partial class LD_GamePlayHandler
         {
             SendContinueEvent("_RewardAdPanel");
             WatchRewardPanel.Show();
+            NobuttonReawardPanel.Hide();
+            NotenoughCoinspanel.Hide();
             Time.timeScale = 0f;
             if (VehicleCarContollerScript is { } car) car.maxEngineSoundVolume = 0f;
             Lanebreaker.Player.LD_PlayerHandler.WatchRewardAds = false;
-            Invoke(nameof(NoButtonShow), 2f);
+            // real time: the offer holds the game at time scale 0, a game-time wait would never end
+            StartCoroutine(nameof(NoButtonAfterRealSeconds));
         }
         if (DeviceInfo.systemMemorySize <= 1024)
         {
@@ -99,9 +113,19 @@ public sealed partial class LD_GamePlayHandler
         }
         if (PlayerPrefs.GetInt(SavedKeys.Reward_For_Continue) == 1)
         {
-            Continue_after_RewardAd();
+            // only a run waiting at the offer continues; a grant left over from another run is dropped
+            if (WatchRewardPanel.IsShown()) Continue_after_RewardAd();
             PlayerPrefs.SetInt(SavedKeys.Reward_For_Continue, 0);
         }
+    }
+
+    /// <summary>
+    /// The offer holds the game still for as long as it is up: routines of the crash that set the clock
+    /// going again (the explosion's real-time wait) must not drive the car on under the offer.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (WatchRewardPanel.IsShown()) Time.timeScale = 0f;
     }
 
     public void ContinueOnCurrency()
@@ -110,7 +134,9 @@ public sealed partial class LD_GamePlayHandler
         if (coins < ContinueCost)
         {
             showNotEnough_panel();
-            Invoke(nameof(hideNotEnough_panel), 2.5f);
+            // real time: the offer this notice sits on holds the game clock at 0
+            StopCoroutine(nameof(HideNotEnoughAfterRealSeconds));
+            StartCoroutine(nameof(HideNotEnoughAfterRealSeconds));
             return;
         }
         PlayerPrefs.SetInt(SavedKeys.Currency, coins - ContinueCost);
@@ -140,6 +166,9 @@ public sealed partial class LD_GamePlayHandler
         {
             ph.Hits = 2;
             ph.WriteHits();
+            ph.continueTaken = true;
+            // in the escape runs the health ran out: a continue gives it back, or the run would end at once
+            if (ph.myHealth is { currentHealth: <= 0f } health) health.currentHealth = health.maxHealth;
         }
     }
 
@@ -161,21 +190,57 @@ public sealed partial class LD_GamePlayHandler
     public void NoRewardAd_FirebaseMsg() => SendRunEvents("_Fail");
 
     public void NoButtonShow() => NobuttonReawardPanel.Show();
+
+    public IEnumerator NoButtonAfterRealSeconds()
+    {
+        yield return new WaitForSecondsRealtime(2f);
+        if (WatchRewardPanel.IsShown()) NoButtonShow();
+    }
+
+    /// <summary>The decline button first closes the offer and lets the clock run again, then the run ends.</summary>
+    public void CloseRewardPanel()
+    {
+        WatchRewardPanel.Hide();
+        if (VehicleCarContollerScript is { } car) car.maxEngineSoundVolume = 0.5f;
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>The offer's decline: closes it, sends the failure events and ends the run.</summary>
+    public void DeclineContinue()
+    {
+        CloseRewardPanel();
+        NoRewardAd_FirebaseMsg();
+        NoRewardAd();
+    }
     public void showNotEnough_panel() => NotenoughCoinspanel.Show();
     public void hideNotEnough_panel() => NotenoughCoinspanel.Hide();
 
+    public IEnumerator HideNotEnoughAfterRealSeconds()
+    {
+        yield return new WaitForSecondsRealtime(2.5f);
+        hideNotEnough_panel();
+    }
+
+    /// <summary>The no-internet notice for 2 s of real time (it may come up over the continue offer); a second call starts the 2 s again.</summary>
     public void noInternet()
     {
-        if (IsInvoking(nameof(DisableNoInternet))) CancelInvoke(nameof(DisableNoInternet));
+        StopCoroutine(nameof(DisableNoInternetAfterRealSeconds));
         InternetNotAvailable.Show();
-        Invoke(nameof(DisableNoInternet), 2f);
+        StartCoroutine(nameof(DisableNoInternetAfterRealSeconds));
+    }
+
+    public IEnumerator DisableNoInternetAfterRealSeconds()
+    {
+        yield return new WaitForSecondsRealtime(2f);
+        DisableNoInternet();
     }
 
     public void DisableNoInternet() => InternetNotAvailable.Hide();
 
     public void ResetCar()
     {
-        if (player && player!.name is "NewCar5 2(Clone)" or "NewCar5 3(Clone)" && player.GetComponent<Rigidbody>() is { } body)
+        // the two car templates whose rotations stay frozen (as the buggies are): let go, and freeze again once upright
+        if (player && (player!.name is "NewCar5 2(Clone)" or "NewCar5 3(Clone)" || IsBuggy(player)) && player.GetComponent<Rigidbody>() is { } body)
         {
             body.constraints = RigidbodyConstraints.None;
             Invoke(nameof(delayNoCon), 2f);

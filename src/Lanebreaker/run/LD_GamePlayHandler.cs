@@ -50,7 +50,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public AudioSource? gameplaySoundtrack;
     public GameObject? StartScreen, StartScreen_LvlFail;
     public LD_TrafficPooling? hrpool;
-    public Behaviour? lD_GameOverPanel;
+    public LD_GameOverPanel? lD_GameOverPanel;
     public GameObject? ButtonsContol;
     public string[] Scene_Index = [];
     public string[] Mode_Index = [];
@@ -322,6 +322,8 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
         LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
         handler.CarCamREF = carCAMref;
+        handler.winCam ??= WinCamera(go.transform);
+        if (go.GetComponent<Health>() is { levelFailCam: null } health) health.levelFailCam = handler.winCam;
         if (carCAMref is { } cam) cam.playerCar = car.transform;
         if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
         GiveTrucks(car, handler);
@@ -344,6 +346,28 @@ public sealed partial class LD_GamePlayHandler : Behaviour
             if (i == 0) handler.PlayerTruck = truck;
             if (Hardracing) handler.TransformedVehicles.Add(truck);
         }
+    }
+
+    /// <summary>
+    /// The view of a won level or a wreck: ahead of the car and a little above, looking back at it. Drawn
+    /// over the chase camera while it is shown.
+    /// </summary>
+    private GameObject WinCamera(Transform car)
+    {
+        var go = new GameObject("Win Camera", car);
+        go.transform.localPosition = new System.Numerics.Vector3(-3.2f, 2.1f, 7.5f);
+        go.transform.localEulerAngles = new System.Numerics.Vector3(12f, 157f, 0f);
+        var cam = go.AddComponent<Camera>();
+        cam.depth = 5f;
+        cam.fieldOfView = 55f;
+        if (carCAMref?.GetComponent<Camera>() is { } main)
+        {
+            cam.farClipPlane = main.farClipPlane;
+            cam.clearFlags = main.clearFlags;
+            cam.backgroundColor = main.backgroundColor;
+        }
+        go.SetActive(false);
+        return go;
     }
 
     private static void SetLayer(Transform t, int layer)

@@ -124,40 +124,13 @@ public sealed class LevelMissions : Behaviour
             case "prison": SetPrisonBreak(); CarrierMissions = false; return true;
         }
         if (family.StartsWith("career:", StringComparison.Ordinal)
-            && int.TryParse(family.AsSpan(7), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) && level >= 1)
+            && int.TryParse(family.AsSpan(7), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
+            && CareerLevels.Get(level) is { } entry)
         {
-            var (mission, target) = DefaultCareerMission(level);
-            switch (mission)
-            {
-                case "Coin": SetMission(mission, coins: (int)target); break;
-                case "CarSmash": SetMission(mission, smash: (int)target); break;
-                case "Stunt": SetMission(mission, stunts: (int)target); break;
-                default: SetMission(mission, distance: target); break;
-            }
-            StoreLevel(level);
-            StoreCareerMode(level);
-            From_CarrierLevels = true;
+            entry.Apply();
             return true;
         }
         return false;
-    }
-
-    /// <summary>
-    /// The mission of a career level when no menu chose it (the command line): the kinds take turns,
-    /// with targets that grow with the level.
-    /// </summary>
-    public static (string mission, float target) DefaultCareerMission(int level)
-    {
-        int round = (level - 1) / 6;
-        return ((level - 1) % 6) switch
-        {
-            0 => ("Dis", 1f + round),
-            1 => ("Two_Wheel", 0.2f + 0.1f * round),
-            2 => ("Coin", 10 + 5 * round),
-            3 => ("CarSmash", 5 + 3 * round),
-            4 => ("Two_Wheel", 0.3f + 0.1f * round),
-            _ => ("Wrong_Way", round == 0 ? 15f : 20f),
-        };
     }
 
     /// <summary>Back to the state of a fresh launch (tests).</summary>

@@ -45,6 +45,9 @@ public static class RunReport
                 ["maxCombo"] = ph.maxCombo,
                 ["hits"] = ph.Hits,
                 ["gameOver"] = ph.gameOver,
+                ["coinsCredited"] = gm.lD_GameOverPanel is { giveMoney: true } p ? p.myDoubleCoins * (p.coinsDoubled ? 2 : 1) : 0,
+                ["continued"] = ph.continueTaken,
+                ["missionWon"] = gm.missionWon,
             };
             o["endReason"] = EndReason(gm, ph);
         }

@@ -22,6 +22,19 @@ public static class TextNumbers
         return page[n & (PageSize - 1)] ??= n.ToString(CultureInfo.InvariantCulture);
     }
 
+    private const int HundredthsKept = 100_000;
+    private static readonly string?[]?[] HundredthPages = new string?[(HundredthsKept + PageSize - 1) / PageSize][];
+
+    /// <summary>A value with two decimals ("0.25"), made once per hundredth up to 1000 and kept.</summary>
+    public static string Fixed2(float value)
+    {
+        float r = MathF.Round(value * 100f, MidpointRounding.AwayFromZero);
+        if (!(r >= 0f && r < HundredthsKept)) return value.ToString("F2", CultureInfo.InvariantCulture);
+        int n = (int)r;
+        string?[] page = HundredthPages[n >> PageBits] ??= new string?[PageSize];
+        return page[n & (PageSize - 1)] ??= (n / 100f).ToString("F2", CultureInfo.InvariantCulture);
+    }
+
     public static void SetNumber(this Text t, int n)
     {
         string s = Of(n);

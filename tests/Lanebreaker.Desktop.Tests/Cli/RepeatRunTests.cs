@@ -13,7 +13,7 @@ public class RepeatRunTests
 {
     /// <summary>Report fields measured on the wall clock or the allocator; everything else must repeat.</summary>
     private static readonly string[] WallClockFields =
-        ["wallSeconds", "frameMsMedian", "frameMsP99", "sceneLoadMs", "allocatedBytesPerFrame", "gcCollections", "heap"];
+        ["wallSeconds", "loopWallSeconds", "frameMsMedian", "frameMsP99", "sceneLoadMs", "allocatedBytesPerFrame", "gcCollections", "heap"];
 
     public static TheoryData<string, string[]> Cases => new()
     {

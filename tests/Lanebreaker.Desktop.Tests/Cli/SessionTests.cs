@@ -27,8 +27,10 @@ public class SessionTests
             Assert.Equal(120, (int)report["frames"]!);
             Assert.Equal(2.0, (double)report["gameSeconds"]!, 2);
             Assert.Equal(0, (int)report["exceptions"]!);
-            foreach (string key in new[] { "scene", "wallSeconds", "frameMsMedian", "frameMsP99", "allocatedBytesPerFrame", "gcCollections" })
+            foreach (string key in new[] { "scene", "wallSeconds", "loopWallSeconds", "frameMsMedian", "frameMsP99", "allocatedBytesPerFrame", "gcCollections" })
                 Assert.NotNull(report[key]);
+            // the loop's own wall time leaves out the set-up and the scene load before the first frame
+            Assert.InRange((double)report["loopWallSeconds"]!, 0.0, (double)report["wallSeconds"]!);
             using var again = PreferenceStore.Open(dir);
             Assert.Equal(42, again.GetInt("Currency"));
         }

@@ -93,7 +93,9 @@ public sealed class SoakAndMonkeyTests : IDisposable
     [DisplayFact]
     public void In_the_window_the_monkey_resizes_it_and_plays_on_without_errors()
     {
-        Options o = CommandLine.Parse(["--monkey", "300", "--seed", "6", "--no-vsync", "--data-dir", _dir]);
+        var errs = new List<string>();
+        Debug.LineLogged += (l, t) => { if (l >= LogLevel.Error) lock (errs) errs.Add(t); };
+        Options o = CommandLine.Parse(["--monkey", "300", "--seed", "6", "--no-vsync", "--scene", "MainMenu", "--data-dir", _dir]);
         using var store = PreferenceStore.Open(_dir);
         using var session = new GameSession(o, store);
         session.LoadFirstScene();
@@ -103,7 +105,8 @@ public sealed class SoakAndMonkeyTests : IDisposable
         Assert.Equal(300, (int)m["events"]!);
         Assert.True((int)m["byKind"]!["Resize"]! > 0 && (int)m["byKind"]!["Focus"]! > 0, m.ToJsonString());
         Assert.Equal(0, (int)m["stuckStates"]!);
-        Assert.Equal(0, (int)r["exceptions"]!);
+        Assert.True(0 == (int)r["exceptions"]!, string.Join("\n", errs));
+        // starts in the menu: on a slow machine 300 real-time inputs may end before the start screen's 8 s are up
         Assert.Contains("MainMenu", m["screensVisited"]!.AsArray().Select(s => (string)s!));
     }
 

@@ -52,14 +52,21 @@ public class MenuToRunTests
         Assert.True(player.score > 0f);
         player.Hits = 0;
         f.Game.Until(() => player.gameOver, 2f);
+        // the continue offer is declined (the autopilot answers it as a player would), then the results count up
+        Button? menuButton = null;
+        Assert.NotNull(f.Game.Until(() => (menuButton = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.name == "Menu Button")) is
+            { isActiveAndEnabled: true, interactable: true }, 30f));
         f.Seconds(3f);
         int score = PlayerPrefs.GetInt(SavedKeys.bestScoreOneWay);
         Assert.Equal((int)player.score, score);
+        int credited = PlayerPrefs.GetInt(SavedKeys.Currency) - 500;
+        Assert.True(credited > 0, "the run's coins were not credited");
 
-        run.MainMenu();
+        menuButton!.Click();
         f.Tick(30);
         Assert.Equal(SceneNames.MainMenu, f.ActiveScene);
         Assert.Contains("ONE WAY " + score, f.Menu.bestScoresText!.text);
+        Assert.Equal(TextNumbers.Of(500 + credited), f.Menu.currency!.text);
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.DesertMode));
         Assert.Equal(0, f.Game.Engine.ExceptionCount);
     }

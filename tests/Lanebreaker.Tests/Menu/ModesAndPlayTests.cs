@@ -130,7 +130,7 @@ public class ModesAndPlayTests
         for (int draw = 2; draw <= 4; draw++) Assert.Equal(2, LD_MainMenuHandler.CareerSceneFor(level, draw));
         Assert.Equal(4, LD_MainMenuHandler.CareerSceneFor(3, 4));
         using var f = new MenuFixture(() => PlayerPrefs.SetInt(SavedKeys.FirstTime_Game, 1));
-        f.Menu.careerLevels[level - 1].Choose();
+        f.Menu.careerLevels[level - 1].Apply();
         f.Menu.CareerModeClick();
         f.Menu.Show_cutScene();
         f.Tick(30);
@@ -141,7 +141,7 @@ public class ModesAndPlayTests
     public void A_first_career_level_after_the_first_game_skips_the_cut_scene_at_once()
     {
         using var f = new MenuFixture(() => PlayerPrefs.SetInt(SavedKeys.FirstTime_Game, 1));
-        f.Menu.careerLevels[2].Choose();
+        f.Menu.careerLevels[2].Apply();
         f.Menu.Show_cutScene();
         Assert.Equal(["Entered Play", "Skipped_Cut_Scene"], f.Events.Where(e => e.Contains("Play") || e.Contains("Cut")));
         Assert.Equal(1, f.Menu.scenePlayCount);

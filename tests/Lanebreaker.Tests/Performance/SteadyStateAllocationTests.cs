@@ -30,9 +30,7 @@ public sealed class SteadyStateAllocationTests : IDisposable
         return measure ? allocated : 0;
     }
 
-    // ~0.8 B a frame left (2.3 KB in 45 s), all inside Jitter: the fresh world of the second load grows its own
-    // contact and shape-removal bookkeeping past the first run's high water a few times after 15 s
-    [Fact(Skip = "steady state still allocates ~0.8 B/frame inside the physics library's new world per scene; switch on once that is gone")]
+    [Fact]
     public void A_seeded_autopilot_minute_of_scene_two_allocates_nothing_after_fifteen_seconds()
     {
         // the game logs at the info level; the fixture's debug lines (analytics names) would be text built per event

@@ -114,6 +114,10 @@ public sealed class DrivingMeasureTests : IDisposable
         LD_PlayerHandler ph = Start(0);
         ph.Hits = 0;
         _g.Tick(3);
+        // the continue offer comes first; declined, the run ends
+        Assert.False(ph.gameOver);
+        TestRun.Run.DeclineContinue();
+        _g.Tick(3);
         Assert.True(ph.gameOver);
         Assert.Equal(3, ph.Hits);
         Assert.Equal(1, _died);

@@ -42,32 +42,36 @@ public static class PlayerCarCatalog
 
     public static readonly CarTuning BombCar = new("BombCar", 0, true, 220f, 1650f, 0.47f, 7.6f, 11f, 8f);
 
+    /// <summary>
+    /// The list with each car's template built when it is first asked for: a run builds only the car it
+    /// drives (each model is a few dozen milliseconds of mesh generation), the showroom the ones it shows.
+    /// </summary>
     public static PlayerCarList CreateList()
     {
         int count = Models.PlayerCarCount;
         var cars = new PlayerCarEntry[count];
         for (int i = 0; i < count; i++)
         {
+            int index = i;
             CarTuning tuning = TuningFor(Models.PlayerCarName(i), i);
-            CarModel model = Models.PlayerCar(i);
-            cars[i] = new PlayerCarEntry
+            cars[i] = new PlayerCarEntry(() => WithStatsApplier(CreatePlayerTemplate(Models.PlayerCar(index), tuning), index))
             {
-                carName = model.name,
+                carName = Models.PlayerCarModelName(i),
                 price = tuning.price,
                 unlocked = tuning.unlocked,
-                isBike = IsBike(model),
-                playerCar = CreatePlayerTemplate(model, tuning),
+                isBike = i == Models.BikeIndex,
             };
-            // the garage's choices (paint, wheels, camber) go on the car whenever it is made
-            StatsApplier applier = cars[i].playerCar!.gameObject.AddComponent<StatsApplier>();
-            applier.carIndex = i;
-            applier.carName = model.name;
         }
-        return new PlayerCarList
-        {
-            cars = cars,
-            bombCar = CreatePlayerTemplate(Models.BombCar(), BombCar),
-        };
+        return new PlayerCarList(() => CreatePlayerTemplate(Models.BombCar(), BombCar)) { cars = cars };
+    }
+
+    /// <summary>The garage's choices (paint, wheels, camber) go on the car whenever it is made, by its stats applier.</summary>
+    private static VehicleController WithStatsApplier(VehicleController car, int index)
+    {
+        StatsApplier applier = car.gameObject.AddComponent<StatsApplier>();
+        applier.carIndex = index;
+        applier.carName = car.gameObject.name;
+        return car;
     }
 
     /// <summary>The row of a model, or for a model the table does not know, the last row a step dearer per place past it.</summary>

@@ -6,8 +6,21 @@ namespace Lanebreaker.Platform.HighwayKit;
 [Serializable]
 public sealed class PlayerCarEntry
 {
+    private TemplateSlot _playerCar;
+
+    public PlayerCarEntry() { }
+
+    /// <summary>An entry whose template is built the first time it is asked for: a run builds only the car it drives.</summary>
+    public PlayerCarEntry(Func<VehicleController> build) => _playerCar = new TemplateSlot(build);
+
     public string carName = "";
-    public VehicleController? playerCar;
+
+    public VehicleController? playerCar
+    {
+        get => _playerCar.Get();
+        set => _playerCar.Set(value);
+    }
+
     /// <summary>Coins; 0 means the car is free.</summary>
     public int price;
     /// <summary>Owned from the first start, whatever its price.</summary>
@@ -29,9 +42,44 @@ public sealed class PlayerCarList
     }
 
     public PlayerCarEntry[] cars = [];
-    public VehicleController? bombCar;
+
+    private TemplateSlot _bombCar;
+
+    /// <summary>Built the first time a bomb run asks for it.</summary>
+    public VehicleController? bombCar
+    {
+        get => _bombCar.Get();
+        set => _bombCar.Set(value);
+    }
+
+    public PlayerCarList() { }
+
+    public PlayerCarList(Func<VehicleController> buildBombCar) => _bombCar = new TemplateSlot(buildBombCar);
 
     /// <summary>The entry at <paramref name="index"/>, or car 0 when the index (read from the store) is out of range.</summary>
     public PlayerCarEntry? EntryOrFirst(int index) =>
         cars.Length == 0 ? null : cars[(uint)index < (uint)cars.Length ? index : 0];
+}
+
+/// <summary>A car template made the first time it is asked for, or one set outright.</summary>
+internal struct TemplateSlot(Func<VehicleController>? build)
+{
+    private VehicleController? _made;
+    private Func<VehicleController>? _build = build;
+
+    public VehicleController? Get()
+    {
+        if (_made is null && _build is { } b)
+        {
+            _build = null;
+            _made = b();
+        }
+        return _made;
+    }
+
+    public void Set(VehicleController? value)
+    {
+        _build = null;
+        _made = value;
+    }
 }

@@ -127,8 +127,12 @@ public sealed class HighwayEnvironment
         float length = d.roadPieceLength;
         Material mat = Models.VertexColored;
         Mesh road = Models.RoadPiece(length, d.laneX.Length, d.laneWidth);
-        Mesh barrier = Models.Barrier(length);
+        // each barrier only with its road-facing side: the other never faces a camera on the road
+        Mesh barrierLeft = Models.BarrierRoadSide(length, 1), barrierRight = Models.BarrierRoadSide(length, -1);
         Mesh ground = Models.Ground(d.groundWidth, length, d.groundColor);
+        Mesh roadFar = Models.RoadPieceFar(length, d.laneX.Length, d.laneWidth);
+        Mesh barrierFarLeft = Models.BarrierFar(length, 1), barrierFarRight = Models.BarrierFar(length, -1);
+        Mesh groundFar = Models.GroundFar(d.groundWidth, length, d.groundColor);
         var random = new RandomStream(d.layoutSeed);
 
         var pieces = new Transform[d.roadPieceCount];
@@ -136,13 +140,14 @@ public sealed class HighwayEnvironment
         {
             var piece = new GameObject("Road Piece " + i, allRoads.transform);
             piece.transform.localPosition = new Vector3(0f, 0f, d.roadStartZ + i * length);
-            Show(piece, road, mat);
+            Far(Show(piece, road, mat), roadFar);
             var surface = piece.AddComponent<BoxCollider>();
             surface.center = new Vector3(0f, -0.5f, length * 0.5f);
             surface.size = new Vector3(2f * d.barrierX + 1f, 1f, length);
 
             var groundGo = new GameObject("Ground", piece.transform);
-            Show(groundGo, ground, mat).castShadows = false;
+            MeshRenderer groundLook = Far(Show(groundGo, ground, mat), groundFar);
+            groundLook.castShadows = false;
             var groundBox = groundGo.AddComponent<BoxCollider>();
             groundBox.center = new Vector3(0f, -0.6f, length * 0.5f);
             groundBox.size = new Vector3(d.groundWidth, 1f, length);
@@ -151,7 +156,7 @@ public sealed class HighwayEnvironment
             {
                 var b = new GameObject(side < 0 ? "Barrier Left" : "Barrier Right", piece.transform);
                 b.transform.localPosition = new Vector3(side * (d.barrierX + 0.15f), 0f, 0f);
-                Show(b, barrier, mat);
+                Far(Show(b, side < 0 ? barrierLeft : barrierRight, mat), side < 0 ? barrierFarLeft : barrierFarRight);
                 var box = b.AddComponent<BoxCollider>();
                 box.center = new Vector3(0f, 0.6f, length * 0.5f);
                 box.size = new Vector3(0.3f, 1.2f, length);
@@ -165,6 +170,13 @@ public sealed class HighwayEnvironment
         pool.roadLength = length;
         pool.behindDistance = d.recycleBehind;
         return (allRoads, pool);
+    }
+
+    private static MeshRenderer Far(MeshRenderer r, Mesh far)
+    {
+        r.farMesh = far;
+        r.farDistance = Models.RoadFarDistance;
+        return r;
     }
 
     internal static MeshRenderer Show(GameObject go, Mesh mesh, Material material)

@@ -26,6 +26,7 @@ internal static class HudLayout
     // top right: score and distance, the camera button under them
     public static readonly Vector2 ScorePosition = new(-Margin, Margin), ScoreSize = new(260f, 100f);
     public static readonly Vector2 CameraPosition = new(-Margin, 126f), CameraSize = new(96f, 48f);
+    public static readonly Vector2 ResetPosition = new(-124f, 126f), ResetSize = new(96f, 48f);
 
     // bottom left: the steering pedals, the left stunt above them
     public static readonly Vector2 SteerLeftPosition = new(Margin, -Margin), SteerRightPosition = new(160f, -Margin), SteerSize = new(132f, 132f);

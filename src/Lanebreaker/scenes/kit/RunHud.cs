@@ -232,6 +232,10 @@ public sealed class RunHud : Behaviour
         gm.RightStuntButton = StuntButton(ct, "RightStuntButton", br, HudLayout.StuntRightPosition, "STUNT R", gm.RightStuntButtonPress, KeyCode.X, KeyCode.JoystickRightBumper);
         gm.PauseBtn = root.Find("Pause Button")?.gameObject
             ?? HighwayUi.Button(ct, "Pause Button", tl, HudLayout.PausePosition, HudLayout.PauseSize, "II", 30, gm.Paused).gameObject;
+        // puts a stuck or overturned car back on its wheels, a little up and on
+        Button reset = HighwayUi.Button(ct, "Reset Button", tr, HudLayout.ResetPosition, HudLayout.ResetSize, "RESET", 20, gm.ResetCar);
+        reset.hotkey.Add(KeyCode.Backspace);
+        reset.navigable = false;
         gm.LeftStuntButton.SetActive(false);
         gm.RightStuntButton.SetActive(false);
         stats.SetActive(false);

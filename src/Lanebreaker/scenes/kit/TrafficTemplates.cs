@@ -152,6 +152,8 @@ public static class TrafficTemplates
         var mr = look.AddComponent<MeshRenderer>();
         mr.mesh = m.body;
         mr.sharedMaterial = Models.VertexColored;
+        mr.farMesh = Models.VehicleFar(m);
+        mr.farDistance = Models.TrafficFarDistance;
     }
 
     private static Transform[] Wheels(Transform parent, CarModel m, Vector3 offset)
@@ -165,6 +167,7 @@ public static class TrafficTemplates
             mr.mesh = m.wheel;
             mr.sharedMaterial = Models.VertexColored;
             mr.castShadows = false;
+            mr.farDistance = Models.TrafficFarDistance; // the body's stand-in carries the tyres
             wheels[i] = w.transform;
         }
         return wheels;
@@ -206,6 +209,8 @@ public static class TrafficTemplates
         mr.mesh = LampMesh;
         mr.sharedMaterial = glow;
         mr.castShadows = false;
+        mr.farMesh = Models.LensFar(LampMesh);
+        mr.farDistance = Models.TrafficFarDistance;
         var l = go.AddComponent<Light>();
         l.type = LightType.Point;
         l.color = glow.emission;
@@ -263,6 +268,8 @@ public static class TrafficTemplates
         var mr = look.AddComponent<MeshRenderer>();
         mr.mesh = Models.Pickup(model);
         mr.sharedMaterial = Models.VertexColored;
+        mr.farMesh = Models.BoundsFar(mr.mesh);
+        mr.farDistance = Models.TrafficFarDistance;
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = box;
         car.maximumSpeed = 0f;
@@ -290,6 +297,8 @@ public static class TrafficTemplates
             var mr = c.AddComponent<MeshRenderer>();
             mr.mesh = coin;
             mr.sharedMaterial = Models.VertexColored;
+            mr.farMesh = Models.CoinFar();
+            mr.farDistance = Models.CoinFarDistance;
         }
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = anchor;

@@ -556,7 +556,8 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
     private void Career(Transform t)
     {
         Title(t, "CAREER");
-        CareerLevel[] levels = CareerLevels.All();
+        // the career's level list, the one the run and the command line play
+        CareerLevel[] levels = CareerLevels.All;
         GridBack(t, levels.Length);
         menu.careerLevels = levels;
         menu.LevelButtons = new Button?[levels.Length];
@@ -565,17 +566,17 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         {
             CareerLevel level = levels[k];
             int index = k;
-            Button b = Btn(t, "Level " + level.number.ToString(CultureInfo.InvariantCulture), HighwayUi.TopLeft, GridCell(k), GridSize, "",
+            Button b = Btn(t, "Level " + level.level.ToString(CultureInfo.InvariantCulture), HighwayUi.TopLeft, GridCell(k), GridSize, "",
                 () => ChooseLevel(index), 18);
             Text caption = b.GetComponentInChildren<Text>()!;
-            caption.text = "LEVEL " + level.number.ToString(CultureInfo.InvariantCulture);
+            caption.text = "LEVEL " + level.level.ToString(CultureInfo.InvariantCulture);
             caption.alignment = TextAnchor.UpperCenter;
             caption.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 6);
-            HighwayUi.Label(b.transform, "Mission", HighwayUi.BottomCentre, new Vector2(0, -6), new Vector2(GridSize.X - 4, 24), level.description, 14,
+            HighwayUi.Label(b.transform, "Mission", HighwayUi.BottomCentre, new Vector2(0, -6), new Vector2(GridSize.X - 4, 24), CareerLevelText.Describe(level), 14,
                 color: HighwayUi.LabelColor);
             Image l = HighwayUi.Panel(b.transform, "Lock", HighwayUi.Centre, Vector2.Zero, GridSize, new Color(0.02f, 0.03f, 0.05f, 1f));
             HighwayUi.Label(l.transform, "Locked", HighwayUi.Centre, Vector2.Zero, GridSize,
-                "LEVEL " + level.number.ToString(CultureInfo.InvariantCulture) + "\nLOCKED", 15, color: HighwayUi.LabelColor);
+                "LEVEL " + level.level.ToString(CultureInfo.InvariantCulture) + "\nLOCKED", 15, color: HighwayUi.LabelColor);
             menu.LevelButtons[k] = b;
             menu.Level_Locks[k] = l.gameObject;
             if (k == 0) l.gameObject.SetActive(false);
@@ -595,7 +596,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
 
     private void ChooseLevel(int index)
     {
-        menu.careerLevels[index].Choose();
+        menu.careerLevels[index].Apply();
         menu.SetLevelSprite(index);
         menu.CareerModeClick();
         Open(_cars);

@@ -75,6 +75,8 @@ public static class HighwayRunBuilder
         gm.truckTemplates = TruckTemplates(settings.hardracing);
 
         RunHud.Build(site.gameplayCanvas, gm);
+        if (LevelMissions.CarrierMissions) CareerHud.Build(site.gameplayCanvas, gm);
+        RunEndScreens.Build(gm);
         BuildPitStopScreens(gm);
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
