@@ -146,7 +146,8 @@ public sealed class GameSession : IDisposable
     public JsonObject BuildReport(bool windowed)
     {
         JsonObject r = Report.Build(Engine, Stats, windowed);
-        r["heap"] = Heap.ToJson(quarters: Series is not null);
+        // the managed heap differs between processes: it is a soak figure, reported with the runs it watches
+        if (Series is not null) r["heap"] = Heap.ToJson(quarters: true);
         if (Monkey is not null) r["monkey"] = Monkey.ToJson();
         if (r["endReason"] is null && r["player"] is not null && (_stopSignal != 0 || DeviceInfo.IsQuitRequested)) r["endReason"] = "quit";
         if (Series is { } s)
