@@ -106,3 +106,22 @@ public sealed class MenuAutopilot : Behaviour
         menu.Show_cutScene();
     }
 }
+
+/// <summary>
+/// Builds the showroom's car templates ahead of the menu, one a frame while the start screen is up, so the
+/// menu's own load finds them made (each is a few dozen milliseconds of mesh generation).
+/// </summary>
+public sealed class ShowroomWarmUp : Behaviour
+{
+    public float startAfter = 0.5f;
+    [NonSerialized] private int _next;
+    [NonSerialized] private float _t;
+
+    protected override void Update()
+    {
+        _t += Time.unscaledDeltaTime;
+        PlayerCarEntry[] cars = PlayerCarList.Instance.cars;
+        if (_t < startAfter || _next >= cars.Length) return;
+        _ = cars[_next++].playerCar;
+    }
+}
