@@ -236,7 +236,7 @@ public sealed class WheelCollider : Collider
         float reach = suspensionDistance + radius;
         int mask = Physics.GetLayerCollisionMask(gameObject.layer);
 
-        if (!ps.Raycast(mount, -up, reach, mask, hitTriggers: false, exclude: rb, out RaycastHit ray))
+        if (!ps.Raycast(mount, -up, reach, mask, hitTriggers: false, exclude: rb, out RaycastHit ray) || BuriedIn(ray.collider, mount))
         {
             isGrounded = false;
             _compression = 0f;
@@ -269,6 +269,18 @@ public sealed class WheelCollider : Collider
         _s = Vector3.Normalize(Vector3.Cross(n, f));
         _groundBody = ray.collider.body?.body;
         _groundMoves = _groundBody is not null && _groundBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+    }
+
+    /// <summary>
+    /// True when the wheel's mount lies inside another moving body (the car came out of a pass-through
+    /// period overlapping a car): a ray cast from in there is no ground to stand on. Taken as ground, the
+    /// bump stop would throw the car out of the other body, and the pair filter would drop the contact
+    /// between the two that should push them apart.
+    /// </summary>
+    private static bool BuriedIn(Collider c, Vector3 mount)
+    {
+        if (c.body is null) return false; // the road and other statics: a mount never sinks into them
+        return Vector3.DistanceSquared(c.ClosestPoint(mount), mount) < 1e-6f;
     }
 
     /// <summary>One sub-step: suspension and tyre forces from the body's current velocity, as an impulse.</summary>

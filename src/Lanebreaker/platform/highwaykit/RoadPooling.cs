@@ -20,6 +20,13 @@ public sealed class RoadPooling : Behaviour
     /// <summary>What the road keeps up with; the main camera when not set.</summary>
     public Transform? reference;
 
+    /// <summary>x of the barriers' inner faces; with it set, a player's car found beyond them is put back on the road.</summary>
+    public float barrierX;
+    /// <summary>The lanes' centres, x; a car put back lands in the nearest.</summary>
+    public float[] laneX = [];
+    /// <summary>How often the player's car has been put back on the road.</summary>
+    public int carsPutBack { get; private set; }
+
     private int _rear;
     private float _frontZ;
     private bool _laid;
@@ -55,6 +62,35 @@ public sealed class RoadPooling : Behaviour
         if (reference is null || !reference) reference = Camera.main?.transform;
         if (reference is null) return;
         Recycle(reference.position.Z);
+    }
+
+    protected override void FixedUpdate() => KeepPlayerOnRoad();
+
+    /// <summary>
+    /// The last guard of the road's edge: a player's car whose middle is past a barrier's inner face, or that
+    /// has fallen below the road, has left the highway (the walls should never let that happen). It is put
+    /// back on the road in the nearest lane, upright and heading down the road at its forward speed (at
+    /// least its floor speed), so a run never ends with the car stranded beside the road. True when it did.
+    /// </summary>
+    public bool KeepPlayerOnRoad()
+    {
+        if (barrierX <= 0f || VehicleKit.VehicleKit.activePlayerVehicle is not { } car || !car) return false;
+        if (car.rigid is not { isKinematic: false } rb) return false;
+        Vector3 p = car.transform.position;
+        if (MathF.Abs(p.X) <= barrierX + 0.25f && p.Y > -3f) return false;
+        float x = 0f, best = float.MaxValue;
+        for (int i = 0; i < laneX.Length; i++)
+        {
+            float d = MathF.Abs(laneX[i] - p.X);
+            if (d < best) { best = d; x = laneX[i]; }
+        }
+        float speed = MathF.Max(rb.velocity.Z, car.minimumSpeed / 3.6f);
+        car.transform.SetPositionAndRotation(new Vector3(x, 0.3f, p.Z), Quaternion.Identity);
+        rb.velocity = new Vector3(0f, 0f, MathF.Max(0f, speed));
+        rb.angularVelocity = Vector3.Zero;
+        carsPutBack++;
+        Debug.Log($"the player's car left the road at x {p.X:0.0} m, height {p.Y:0.0} m: put back in the lane at x {x:0.0}");
+        return true;
     }
 
     /// <summary>Moves every piece that lies too far behind <paramref name="cameraZ"/> to the front.</summary>

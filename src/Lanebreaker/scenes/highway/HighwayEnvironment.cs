@@ -121,6 +121,9 @@ public sealed class HighwayEnvironment
 
     // ------------------------------------------------------------------ road
 
+    /// <summary>The barriers' solid walls: thickness from the inner face outward, and height, metres.</summary>
+    public const float BarrierWallThickness = 1.5f, BarrierWallHeight = 8f;
+
     private static (GameObject, RoadPooling) BuildRoad(HighwaySceneData d, PropMeshes props, List<Transform> lampHeads)
     {
         var allRoads = new GameObject("All Roads");
@@ -157,9 +160,12 @@ public sealed class HighwayEnvironment
                 var b = new GameObject(side < 0 ? "Barrier Left" : "Barrier Right", piece.transform);
                 b.transform.localPosition = new Vector3(side * (d.barrierX + 0.15f), 0f, 0f);
                 Far(Show(b, side < 0 ? barrierLeft : barrierRight, mat), side < 0 ? barrierFarLeft : barrierFarRight);
+                // the solid wall is wider and far taller than the rail the player sees: its inner face is the
+                // rail's, so a scrape feels the same, but a car thrown up or sideways at speed never gets over
+                // or through it; the pieces' walls meet end to end, so there is no gap at a joint
                 var box = b.AddComponent<BoxCollider>();
-                box.center = new Vector3(0f, 0.6f, length * 0.5f);
-                box.size = new Vector3(0.3f, 1.2f, length);
+                box.center = new Vector3(side * (BarrierWallThickness * 0.5f - 0.15f), BarrierWallHeight * 0.5f, length * 0.5f);
+                box.size = new Vector3(BarrierWallThickness, BarrierWallHeight, length);
             }
             HighwayProps.Place(d, piece.transform, props, ref random, lampHeads);
             pieces[i] = piece.transform;
@@ -167,6 +173,8 @@ public sealed class HighwayEnvironment
 
         var pool = allRoads.AddComponent<RoadPooling>();
         pool.roads = pieces;
+        pool.barrierX = d.barrierX;
+        pool.laneX = d.laneX;
         pool.roadLength = length;
         pool.behindDistance = d.recycleBehind;
         return (allRoads, pool);
