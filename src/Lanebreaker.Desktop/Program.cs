@@ -21,8 +21,12 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
-            Console.Out.WriteLine(ExitCodes.Help);
+            Console.Out.WriteLine(HelpText.Help());
+            return ExitCodes.Ok;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(HelpText.Version());
             return ExitCodes.Ok;
         }
         try
@@ -73,6 +77,8 @@ public static class Program
             return Finish(store, ExitCodes.Ok);
         }
 
+        // a windowed run keeps a log file from its first scene on
+        if (!options.Headless) WindowHost.OpenLog();
         using var session = new GameSession(options, store);
         using var signals = new StopSignals(session);
         session.LoadFirstScene();
@@ -99,8 +105,15 @@ public static class Program
                 : $"Lanebreaker: the screenshot could not be written to '{png}' (see the log)");
             code = ExitCodes.NoScreenshot;
         }
+        Debug.Record(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"exit after {session.Engine.UnscaledTime:0.0} s in scene '{SceneManager.GetActiveScene().name}'{ExitReason(session, windowed)}, code {code}"));
         return Finish(store, code);
     }
+
+    private static string ExitReason(GameSession session, bool windowed) =>
+        DeviceInfo.IsQuitRequested ? " (the game quit)"
+        : session.StopSignal != 0 ? $" (signal {session.StopSignal})"
+        : session.WindowClosed ? " (the window closed)" : "";
 
     /// <summary>Writes the --set values into the store, typed as the game stores them.</summary>
     public static void ApplySets(Options options, PreferenceStore store)

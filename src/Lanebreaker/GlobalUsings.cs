@@ -26,3 +26,5 @@ global using Lanebreaker.Scenes.Highway;
 global using Lanebreaker.Scenes.Kit;
 global using Lanebreaker.Scenes.Menu;
 global using Lanebreaker.Scenes.Run;
+global using Lanebreaker.Settings;
+global using Lanebreaker.Presentation;

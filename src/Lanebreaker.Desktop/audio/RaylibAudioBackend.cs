@@ -26,6 +26,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the default audio device; null (and one log line) when there is none.</summary>
     public static RaylibAudioBackend? TryCreate()
     {
+        AlsaMessages.RouteToLog();
         try
         {
             Raylib.InitAudioDevice();

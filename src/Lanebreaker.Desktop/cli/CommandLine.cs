@@ -10,7 +10,7 @@ public static class CommandLine
         "                           [--seed N] [--autopilot [--runs N]] [--monkey N] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
         "                           [--data-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
         "                           [--press BUTTON@SECONDS]...\n" +
-        "                           [--dump-prefs] [--no-vsync] [--help]";
+        "                           [--dump-prefs] [--no-vsync] [--version] [--help]";
 
     private static readonly string[] Families = ["endless", "escape", "prison"];
 
@@ -59,10 +59,11 @@ public static class CommandLine
                 case "--dump-prefs": o.DumpPrefs = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default:
                     throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
             }
-            if (inline is not null && a is "--headless" or "--autopilot" or "--dump-prefs" or "--no-vsync" or "--help")
+            if (inline is not null && a is "--headless" or "--autopilot" or "--dump-prefs" or "--no-vsync" or "--help" or "--version")
                 throw new UsageException($"{a} takes no value");
         }
         if (o.Seconds is not null && o.Frames is not null) throw new UsageException("give --seconds or --frames, not both");

@@ -140,6 +140,9 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>True when the player closed the window while the run went on.</summary>
+    public bool WindowClosed;
+
     /// <summary>Draw figures of the last windowed frame (draw calls, meshes drawn), for the report.</summary>
     public int? DrawCalls, MeshesDrawn, WindowWidth, WindowHeight;
 
@@ -149,7 +152,8 @@ public sealed class GameSession : IDisposable
         // the managed heap differs between processes: it is a soak figure, reported with the runs it watches
         if (Series is not null) r["heap"] = Heap.ToJson(quarters: true);
         if (Monkey is not null) r["monkey"] = Monkey.ToJson();
-        if (r["endReason"] is null && r["player"] is not null && (_stopSignal != 0 || DeviceInfo.IsQuitRequested)) r["endReason"] = "quit";
+        // closing the window mid-run is a quit, as the game's own quit is: the run is not counted as played
+        if (r["endReason"] is null && r["player"] is not null && (_stopSignal != 0 || DeviceInfo.IsQuitRequested || WindowClosed)) r["endReason"] = "quit";
         if (Series is { } s)
         {
             var runs = new JsonArray();

@@ -26,6 +26,7 @@ public sealed class Options
     public bool DumpPrefs;
     public bool NoVsync;
     public bool Help;
+    public bool Version;
 }
 
 /// <summary>A bad command line: the message names the option and the problem.</summary>

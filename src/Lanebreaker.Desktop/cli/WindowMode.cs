@@ -15,6 +15,8 @@ public static class WindowMode
             throw new UsageException("no display to open the game window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11DisplayOpens())
             throw new UsageException($"cannot open the display '{Environment.GetEnvironmentVariable("DISPLAY")}' for the game window; is the X server running? (or use --headless)");
+        // the log first: the audio device's one line (or its absence) belongs in it
+        WindowHost.OpenLog();
         RaylibAudioBackend? audio = RaylibAudioBackend.TryCreate();
         if (audio is not null) session.Engine.Audio = audio;
         session.ScreenshotRequested = WindowHost.RequestScreenshot;
@@ -26,7 +28,12 @@ public static class WindowMode
         void OnSaved(string path, bool ok) => session.ScreenshotSaved = ok;
         try
         {
-            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey }, dt =>
+            bool goOn = true;
+            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey }, dt => goOn = FrameOf(dt));
+            // the loop ended while the game wanted to go on: the player closed the window
+            session.WindowClosed = goOn;
+
+            bool FrameOf(float dt)
             {
                 bool more = session.Frame(session.Options.Dt ?? dt);
                 if (WindowHost.Renderer is { } r)
@@ -47,7 +54,7 @@ public static class WindowMode
                 if (session.Options.Screenshot is not null && session.Options.Seconds is null && session.Options.Frames is null)
                     return framesAfterScreenshot < 3; // a screenshot run ends once the picture is saved
                 return more || (session.ScreenshotDone && framesAfterScreenshot < 3);
-            });
+            }
         }
         finally
         {

@@ -16,8 +16,10 @@ public sealed class DeviceState
     public bool padConnected;
     /// <summary>Left stick across, raw (−1..1), and the triggers from rest (−1) to fully pressed (+1).</summary>
     public float stickX, rightTrigger = -1f, leftTrigger = -1f;
-    /// <summary>Left stick up and down, and the right stick, raw (−1..1, down positive as the pad reads it).</summary>
-    public float stickY, rightStickX, rightStickY;
+    /// <summary>Left stick up (−1) and down (+1), raw: it moves the menu focus.</summary>
+    public float stickY;
+    /// <summary>The right stick, raw (−1..1, down positive as the pad reads it): it turns the showroom.</summary>
+    public float rightStickX, rightStickY;
 
     /// <summary>The pointer in window pixels, its buttons (0 left, 1 right, 2 middle) and wheel.</summary>
     public Vector2 mouse;

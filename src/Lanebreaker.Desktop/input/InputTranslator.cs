@@ -8,14 +8,13 @@ using EngineInput = Lanebreaker.Engine.Input.Input;
 /// <summary>
 /// Turns one frame of <see cref="DeviceState"/> into <see cref="Engine.Input"/> and lets the interface
 /// react (pointer on buttons, hotkeys, menu navigation).
-/// Axes: "Horizontal" from A/D, the arrows and the left stick; "Vertical" from W/S, the arrows and the
-/// triggers (right gas, left brake). Tilt (<see cref="EngineInput.acceleration"/>) leans with Q/E or the
-/// left stick; "LeftStickY", "RightStickX" and "RightStickY" from the sticks (up positive). Virtual buttons
-/// "Submit" (Enter, pad A) and "Cancel" (Esc, pad Start, pad B).
+/// Axes: "Horizontal" from the left stick, "Vertical" from the triggers (right gas, left brake), through the
+/// player's dead zone; the driving keys arrive through their bindings (the car clamps keys and axes together).
+/// The left stick pushed past half way moves the menu focus like the d-pad. Tilt (<see cref="EngineInput.acceleration"/>)
+/// leans with the tilt keys (Q/E) or the left stick. Virtual buttons "Submit" (Enter, pad A) and "Cancel" (Esc, pad Start, pad B).
 /// </summary>
 public sealed class InputTranslator
 {
-    private const float StickDeadZone = 0.18f;
     private const float TiltRate = 3f;
 
     /// <summary>The pad buttons the translator reads, by our key code.</summary>
@@ -53,31 +52,33 @@ public sealed class InputTranslator
         float dt = _lastTime < 0 ? 0f : (float)Math.Clamp(d.time - _lastTime, 0, 0.1);
         _lastTime = d.time;
 
-        float stickX = 0f, gas = 0f, brake = 0f;
+        float stickX = 0f, stickY = 0f, gas = 0f, brake = 0f;
         if (pad)
         {
             stickX = DeadZone(d.stickX);
+            stickY = DeadZone(d.stickY);
             // triggers rest at -1 and read +1 fully pressed
             gas = Math.Clamp((d.rightTrigger + 1f) * 0.5f, 0f, 1f);
             brake = Math.Clamp((d.leftTrigger + 1f) * 0.5f, 0f, 1f);
             if (gas < 0.05f) gas = 0f;
             if (brake < 0.05f) brake = 0f;
         }
-        float keysX = (Down(KeyCode.D) || Down(KeyCode.RightArrow) ? 1f : 0f) - (Down(KeyCode.A) || Down(KeyCode.LeftArrow) ? 1f : 0f);
-        float keysY = (Down(KeyCode.W) || Down(KeyCode.UpArrow) ? 1f : 0f) - (Down(KeyCode.S) || Down(KeyCode.DownArrow) ? 1f : 0f);
-        // the HUD's on-screen pedals hold these named buttons while the pointer is down on them
-        float padsX = (EngineInput.GetButton("SteerRight") ? 1f : 0f) - (EngineInput.GetButton("SteerLeft") ? 1f : 0f);
-        float padsY = (EngineInput.GetButton("Gas") ? 1f : 0f) - (EngineInput.GetButton("Brake") ? 1f : 0f);
-        EngineInput.SetAxis("Horizontal", Math.Clamp(keysX + padsX, -1f, 1f) + stickX);
-        EngineInput.SetAxis("Vertical", Math.Clamp(keysY + padsY, -1f, 1f) + gas - brake);
-        // the menu's focus (left stick) and showroom drag (right stick), up positive
-        EngineInput.SetAxis("LeftStickY", pad ? -DeadZone(d.stickY) : 0f);
+        // the stick moves the menu focus like the d-pad (the interface steps once per push past half way);
+        // it is not the d-pad's keys, so steering with it stays gradual
+        EngineInput.SetAxis(UiInput.StickXAxis, stickX);
+        EngineInput.SetAxis(UiInput.StickYAxis, stickY);
+        // the right stick turns the showroom's camera (up positive)
         EngineInput.SetAxis("RightStickX", pad ? DeadZone(d.rightStickX) : 0f);
         EngineInput.SetAxis("RightStickY", pad ? -DeadZone(d.rightStickY) : 0f);
+        // the bound keys hold their actions' buttons now, so this frame's tilt already sees them
+        EngineInput.ApplyBindings();
+        // the pad's axes here; the car adds the bound keys (and the on-screen pedals) and clamps the sum
+        EngineInput.SetAxis("Horizontal", stickX);
+        EngineInput.SetAxis("Vertical", gas - brake);
 
-        // tilt: Q/E lean the "phone" gradually, the stick leans it directly
-        float target = (Down(KeyCode.E) ? 1f : 0f) - (Down(KeyCode.Q) ? 1f : 0f);
-        _tilt = target != 0f ? Mathf.MoveTowards(_tilt, target, TiltRate * dt) : Mathf.MoveTowards(_tilt, 0f, TiltRate * dt);
+        // tilt: the tilt keys lean the "phone" gradually, the stick leans it directly
+        float target = (EngineInput.GetButton("TiltRight") ? 1f : 0f) - (EngineInput.GetButton("TiltLeft") ? 1f : 0f);
+        _tilt = Mathf.MoveTowards(_tilt, target, TiltRate * dt);
         float tilt = MathF.Abs(stickX) > MathF.Abs(_tilt) ? stickX : _tilt;
         EngineInput.acceleration = new Vector3(tilt, 0f, -1f);
 
@@ -104,7 +105,11 @@ public sealed class InputTranslator
         EngineInput.SetButton(name, now);
     }
 
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : MathF.Sign(v) * (MathF.Abs(v) - StickDeadZone) / (1f - StickDeadZone);
+    private static float DeadZone(float v)
+    {
+        float dz = EngineInput.padDeadZone;
+        return MathF.Abs(v) < dz ? 0f : MathF.Sign(v) * (MathF.Abs(v) - dz) / (1f - dz);
+    }
 
     private static KeyCode[] BuildKeys()
     {

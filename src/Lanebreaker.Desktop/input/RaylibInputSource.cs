@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Lanebreaker.Desktop.Input;
 
 /// <summary>
-/// Reads keyboard, mouse and the first gamepad at the start of each frame into a <see cref="DeviceState"/>
+/// Reads keyboard, mouse and every connected gamepad at the start of each frame into a <see cref="DeviceState"/>
 /// and hands it to the <see cref="InputTranslator"/>, which maps it onto the game's input.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -20,6 +20,7 @@ public sealed class RaylibInputSource : IInputSource
         (KeyCode.JoystickDpadLeft, GamepadButton.LeftFaceLeft), (KeyCode.JoystickDpadRight, GamepadButton.LeftFaceRight),
     };
 
+    private const int MaxPads = 4;
     private readonly DeviceState _state = new();
     private readonly InputTranslator _translator = new();
 
@@ -28,16 +29,23 @@ public sealed class RaylibInputSource : IInputSource
         DeviceState d = _state;
         // a tap shorter than a frame still counts as held for the frame it happened in
         foreach ((KeyCode ours, KeyboardKey rl) in Keys) d[ours] = Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl);
-        d.padConnected = Raylib.IsGamepadAvailable(0);
-        foreach ((KeyCode ours, GamepadButton rl) in PadButtons) d[ours] = d.padConnected && Raylib.IsGamepadButtonDown(0, rl);
-        if (d.padConnected)
+        // every connected pad is read: a button held on any of them is held, the stick pushed furthest and the
+        // trigger pressed deepest count
+        d.padConnected = false;
+        d.stickX = d.stickY = d.rightStickX = d.rightStickY = 0f;
+        d.rightTrigger = d.leftTrigger = -1f;
+        foreach ((KeyCode ours, GamepadButton _) in PadButtons) d[ours] = false;
+        for (int p = 0; p < MaxPads; p++)
         {
-            d.stickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            d.stickY = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            d.rightStickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
-            d.rightStickY = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
-            d.rightTrigger = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger);
-            d.leftTrigger = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger);
+            if (!Raylib.IsGamepadAvailable(p)) continue;
+            d.padConnected = true;
+            foreach ((KeyCode ours, GamepadButton rl) in PadButtons) d[ours] |= Raylib.IsGamepadButtonDown(p, rl);
+            d.stickX = Larger(d.stickX, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX));
+            d.stickY = Larger(d.stickY, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY));
+            d.rightStickX = Larger(d.rightStickX, Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightX));
+            d.rightStickY = Larger(d.rightStickY, Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightY));
+            d.rightTrigger = MathF.Max(d.rightTrigger, Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger));
+            d.leftTrigger = MathF.Max(d.leftTrigger, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger));
         }
         d.mouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         d.mouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
@@ -49,6 +57,8 @@ public sealed class RaylibInputSource : IInputSource
         d.time = Raylib.GetTime();
         _translator.Apply(d);
     }
+
+    private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {

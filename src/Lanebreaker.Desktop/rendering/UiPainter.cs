@@ -65,7 +65,12 @@ internal sealed unsafe class UiPainter : IDisposable
         RectTransform? rt = go.GetComponent<RectTransform>();
         ERect r = rt is null ? parent : rt.Layout(parent);
 
-        if (go.GetComponent<Image>() is { enabled: true } img) DrawImage(img, r, go);
+        if (go.GetComponent<Image>() is { enabled: true } img)
+        {
+            DrawImage(img, r, go);
+            // the control the keys and the pad act on carries a ring
+            if (UiInput.selected is { } sel && ReferenceEquals(sel.gameObject, go)) DrawFocusRing(img, r);
+        }
         if (go.GetComponent<Text>() is { enabled: true } txt && txt.text.Length > 0) DrawText(txt, r);
 
         IReadOnlyList<Transform> children = t.Children;
@@ -172,6 +177,16 @@ internal sealed unsafe class UiPainter : IDisposable
                 op.dst = dst; op.color = color;
             }
         }
+    }
+
+    private void DrawFocusRing(Image img, ERect r)
+    {
+        ERect s = Screen(r);
+        float grow = 3f * _scale;
+        var dst = new Rectangle(s.x - grow, s.y - grow, s.width + 2f * grow, s.height + 2f * grow);
+        float rad = ((img.sprite?.cornerRadius ?? 0f) + 3f) * _scale;
+        float roundness = Math.Clamp(2f * rad / MathF.Max(1f, MathF.Min(dst.Width, dst.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(dst, roundness, 8, MathF.Max(2f, 3f * _scale), new RColor(255, 200, 40, 255));
     }
 
     private static void FanVertex(Vector2 p, ERect s)

@@ -35,7 +35,8 @@ internal static unsafe class RaylibLog
                 _ => LogLevel.Debug,
             };
             // raylib's start-up chatter (GL driver, window, textures) is useful in the file, noise on the console
-            if (ours < LogLevel.Warning) QuietSink?.Invoke(ours, "raylib: " + message);
+            // so is the audio device's failure: the game says it in one line of its own
+            if (ours < LogLevel.Warning || message.StartsWith("AUDIO: Failed", StringComparison.Ordinal)) QuietSink?.Invoke(ours, "raylib: " + message);
             else Debug.Write(ours, "raylib: " + message);
         }
         catch

@@ -54,6 +54,8 @@ public sealed class RunLogFile : IDisposable
         Path = path;
         _writer = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
         _handler = Write;
+        DateTimeOffset now = DateTimeOffset.UtcNow.ToLocalTime();
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Lanebreaker log, {now:yyyy-MM-dd}; times are local (UTC{now:zzz})"));
         Debug.LineLogged += _handler;
     }
 
@@ -81,7 +83,8 @@ public sealed class RunLogFile : IDisposable
         {
             try
             {
-                _writer.Write(DateTimeOffset.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                // local time, as in the file's name (its first line gives the offset from UTC)
+                _writer.Write(DateTimeOffset.UtcNow.ToLocalTime().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
                 _writer.Write(level switch { LogLevel.Debug => " debug ", LogLevel.Warning => " warn  ", LogLevel.Error => " error ", _ => " info  " });
                 _writer.WriteLine(message);
             }
@@ -133,7 +136,7 @@ public static class CrashReport
             string path = StateFolder.NewStampedPath(dir, "crash", ".txt");
             var sb = new StringBuilder();
             sb.AppendLine("Lanebreaker stopped because of an error it did not expect.");
-            sb.AppendLine(CultureInfo.InvariantCulture, $"When: {DateTimeOffset.UtcNow:O}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"When: {DateTimeOffset.UtcNow.ToLocalTime():O}");
             sb.AppendLine(CultureInfo.InvariantCulture, $"Runtime: {Environment.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
             if (logPath is not null) sb.AppendLine(CultureInfo.InvariantCulture, $"Log of the run: {logPath}");
             sb.AppendLine();

@@ -49,13 +49,25 @@ public static class WindowHost
         else _pendingScreenshot = pngPath;
     }
 
+    /// <summary>
+    /// Opens this run's log file (once) and routes raylib's messages into it. Called before anything that may
+    /// speak (the audio device), so its lines reach the file too.
+    /// </summary>
+    public static void OpenLog()
+    {
+        if (LogFile is null)
+        {
+            LogFile = RunLogFile.Open();
+            if (LogFile is not null) Engine.Core.Debug.Log($"log file: {LogFile.Path}");
+        }
+        RaylibLog.QuietSink = LogFile is null ? null : LogFile.Write;
+        RaylibLog.Install();
+    }
+
     public static void Run(EngineRuntime engine, WindowOptions options, Func<float, bool> frame)
     {
         if (IsOpen) throw new InvalidOperationException("the window is already open");
-        LogFile ??= RunLogFile.Open();
-        if (LogFile is not null) Engine.Core.Debug.Log($"log file: {LogFile.Path}");
-        RaylibLog.QuietSink = LogFile is null ? null : LogFile.Write;
-        RaylibLog.Install();
+        OpenLog();
 
         string stateDir = options.StateDirectory ?? StateFolder.Directory();
         string sizeFile = Path.Combine(stateDir, "window-size.txt");
@@ -148,8 +160,16 @@ public static class WindowHost
         double last = clock.Elapsed.TotalSeconds;
 #pragma warning restore RS0030
         bool wasMinimised = false;
+        int displayVersion = -1;
         while (!Raylib.WindowShouldClose())
         {
+            // the player's display settings, applied when they change (and on the first frame)
+            if (displayVersion != GameSettings.version)
+            {
+                // a window opened borderless stays so until the setting changes
+                ApplyDisplaySettings(options, keepBorderless: displayVersion < 0 && options.Borderless);
+                displayVersion = GameSettings.version;
+            }
 #pragma warning disable RS0030 // the desktop host paces frames on the real clock
             double now = clock.Elapsed.TotalSeconds;
 #pragma warning restore RS0030
@@ -177,11 +197,27 @@ public static class WindowHost
         }
     }
 
+    /// <summary>
+    /// Fullscreen (borderless) or windowed, vsync (never when the window was opened without it) and the frame
+    /// cap, as the settings say. Saved by the settings screen; F11 and Alt+Enter save their toggle too.
+    /// </summary>
+    public static void ApplyDisplaySettings(WindowOptions options, bool keepBorderless = false)
+    {
+        bool full = GameSettings.On(GameSettings.Fullscreen) || keepBorderless;
+        if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (options.VSync && GameSettings.On(GameSettings.VSync)) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(GameSettings.Get(GameSettings.FrameCap));
+    }
+
     private static void HandleDesktopKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
             Raylib.ToggleBorderlessWindowed();
+            GameSettings.Set(GameSettings.Fullscreen, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F9))
             RequestScreenshot(NextScreenshotPath(ScreenshotDirectory ?? DefaultScreenshotDirectory()));
     }

@@ -26,6 +26,9 @@ public sealed class AudioMixer
     private bool _listenerHasLast;
     private AudioListener? _velocityListener;
 
+    /// <summary>The group a source without one of its own plays through (the game's effects bus), or none.</summary>
+    public AudioMixerGroup? defaultGroup;
+
     internal float listenerVolume = 1f;
     internal bool listenerPause;
 
@@ -246,7 +249,7 @@ public sealed class AudioMixer
     private void Gains(AudioSource s, Vector3 lp, Vector3 lr, out float gl, out float gr, out float doppler)
     {
         float g = s.mute || !(s.volume > 0f) ? 0f : s.volume;
-        if (s.outputAudioMixerGroup is { } group) g *= group.EffectiveVolume;
+        if ((s.outputAudioMixerGroup ?? defaultGroup) is { } group) g *= group.EffectiveVolume;
         if (!s.ignoreListenerVolume) g *= listenerVolume;
         float blend = Mathf.Clamp01(s.spatialBlend);
         float pan = (float.IsNaN(s.panStereo) ? 0f : Math.Clamp(s.panStereo, -1f, 1f)) * (1f - blend);

@@ -25,6 +25,16 @@ public static class Debug
     public static void LogException(Exception e, string context) =>
         Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
+    /// <summary>
+    /// A line for the run's record (the log file and other listeners) that the console leaves out: scene loads,
+    /// the start and end of a run, settings changed, the exit.
+    /// </summary>
+    public static void Record(string message)
+    {
+        if (LogLevel.Info < MinLevel) return;
+        lock (Gate) LineLogged?.Invoke(LogLevel.Info, message);
+    }
+
     public static void Write(LogLevel level, string message)
     {
         if (level < MinLevel) return;

@@ -141,6 +141,7 @@ public sealed partial class EngineRuntime : IDisposable
         _current = this;
         if (!(realSeconds >= 0f)) realSeconds = 0f;
         InputSource.BeginFrame();
+        Lanebreaker.Engine.Input.Input.ApplyBindings();
 
         unscaledDeltaTime = MathF.Min(realSeconds, maximumDeltaTime);
         realtime += realSeconds;

@@ -158,7 +158,7 @@ public static class SceneManager
 #pragma warning disable RS0030 // the load time is a profiling figure for the report, not game state
         rt.lastSceneLoadMs = watch.Elapsed.TotalMilliseconds;
 #pragma warning restore RS0030
-        Debug.LogDebug($"scene '{e.name}' loaded in {rt.lastSceneLoadMs:F1} ms");
+        Debug.Record($"scene {e.buildIndex} '{e.name}' loaded in {rt.lastSceneLoadMs:F1} ms");
         try
         {
             S.sceneLoadedHandlers?.Invoke(scene, LoadSceneMode.Single);

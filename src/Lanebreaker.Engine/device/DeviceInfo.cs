@@ -20,6 +20,7 @@ public static class DeviceInfo
         internal int? overrideMemoryMb;
         internal string? overrideModel;
         internal int resolutionWidth, resolutionHeight;
+        internal float renderScaleSetting = 1f;
         internal bool fullScreen;
         internal NetworkReachability? overrideReachability;
         internal NetworkReachability reachability;
@@ -237,9 +238,16 @@ public static class DeviceInfo
     }
 
     /// <summary>The share of the window's pixels the 3D view is drawn at: 1, or less after <see cref="SetResolution"/>.</summary>
-    public static float renderScale =>
+    public static float renderScale => MathF.Min(renderScaleSetting,
         resolutionWidth <= 0 || resolutionHeight <= 0 ? 1f
-        : Math.Clamp(MathF.Min(resolutionWidth / (float)screenWidth, resolutionHeight / (float)screenHeight), 0.1f, 1f);
+        : Math.Clamp(MathF.Min(resolutionWidth / (float)screenWidth, resolutionHeight / (float)screenHeight), 0.1f, 1f));
+
+    /// <summary>The player's render scale, 0.5..1 (for software drawing and weak GPUs); the 3D view is drawn at most this share of the window.</summary>
+    public static float renderScaleSetting
+    {
+        get => S.renderScaleSetting;
+        set => S.renderScaleSetting = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 1f);
+    }
 
     /// <summary>Seconds of no input before the display may sleep, or <see cref="NeverSleep"/> / <see cref="SystemSetting"/>.</summary>
     public static int sleepTimeout { get => S.sleepTimeout; set => S.sleepTimeout = value; }
@@ -368,6 +376,7 @@ public static class DeviceInfo
         screenHeight = 720;
         orientation = ScreenOrientation.LandscapeLeft;
         SetResolution(0, 0, false);
+        renderScaleSetting = 1f;
         sleepTimeout = SystemSetting;
         qualityLevel = 0;
         vSync = 1;

@@ -22,7 +22,18 @@ public static class Input
         internal Vector2 mouseReferencePosition;
         internal float mouseScrollDelta;
         internal bool gamepadConnected;
+        internal readonly Dictionary<string, Binding> Bindings = new(StringComparer.Ordinal);
+        internal float padDeadZone = DefaultPadDeadZone;
     }
+
+    internal sealed class Binding
+    {
+        public KeyCode[] keys = [];
+        public bool holding;
+    }
+
+    /// <summary>The share of the stick's travel that counts as rest, unless the player set another.</summary>
+    public const float DefaultPadDeadZone = 0.18f;
 
     private static State S => EngineState.Current.input;
 
@@ -95,6 +106,49 @@ public static class Input
         b.held = b.holders > 0;
     }
 
+    // ---------------------------------------------------------------- bindings
+
+    /// <summary>
+    /// Binds keys (keyboard keys and pad buttons) to a named button: while any of them is down the button is
+    /// held, as one holder beside on-screen controls. Replaces what the name was bound to before.
+    /// </summary>
+    public static void SetBinding(string name, params KeyCode[] keys)
+    {
+        if (!S.Bindings.TryGetValue(name, out Binding? b)) S.Bindings[name] = b = new Binding();
+        b.keys = keys;
+    }
+
+    /// <summary>The keys bound to <paramref name="name"/>, empty when none.</summary>
+    public static IReadOnlyList<KeyCode> GetBinding(string name) => S.Bindings.TryGetValue(name, out Binding? b) ? b.keys : [];
+
+    /// <summary>Holds or lets go of every bound button from the keys of this frame (the engine calls it after reading the devices).</summary>
+    public static void ApplyBindings()
+    {
+        foreach (KeyValuePair<string, Binding> pair in S.Bindings)
+        {
+            Binding b = pair.Value;
+            bool down = false;
+            KeyCode[] keys = b.keys;
+            for (int i = 0; i < keys.Length && !down; i++) down = GetKey(keys[i]);
+            if (down == b.holding) continue;
+            b.holding = down;
+            SetButton(pair.Key, down);
+        }
+    }
+
+    /// <summary>True when a keyboard key or pad button (not a mouse button) went down this frame.</summary>
+    public static bool anyKeyOrPadDown
+    {
+        get
+        {
+            for (KeyCode k = KeyCode.A; k < KeyCode.Mouse0; k++) if (GetKeyDown(k)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The pad stick's dead zone, 0..0.9 of its travel; the desktop input reads the stick through it.</summary>
+    public static float padDeadZone { get => S.padDeadZone; set => S.padDeadZone = float.IsNaN(value) ? DefaultPadDeadZone : Math.Clamp(value, 0f, 0.9f); }
+
     // ---------------------------------------------------------------- frame
 
     /// <summary>Starts a new input frame: what was held becomes "before", so Down/Up edges are per frame.</summary>
@@ -112,6 +166,8 @@ public static class Input
     {
         S.Axes.Clear();
         S.Buttons.Clear();
+        S.Bindings.Clear();
+        S.padDeadZone = DefaultPadDeadZone;
         Array.Clear(S.KeyNow);
         Array.Clear(S.KeyBefore);
         acceleration = Vector3.Zero;

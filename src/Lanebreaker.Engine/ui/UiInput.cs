@@ -25,7 +25,12 @@ public static class UiInput
         internal Button? selected;
         internal bool navigationEnabled = true;
         internal GameObject? modal;
+        internal int pointerPresses;
+        internal int stickX, stickY;
     }
+
+    /// <summary>Input axes of a pad's stick that move the selection like the d-pad once pushed past half way.</summary>
+    public const string StickXAxis = "UiStickX", StickYAxis = "UiStickY";
 
     private static State S => EngineState.Current.ui;
 
@@ -44,6 +49,9 @@ public static class UiInput
     public static GameObject? modal { get => S.modal; set => S.modal = value; }
 
     public static GameObject? pressedObject => S.pressed;
+
+    /// <summary>Pointer presses (clicks and touches) so far; a screen that follows the player's device compares it.</summary>
+    public static int pointerPresses => S.pointerPresses;
     public static GameObject? hoveredObject => S.hovered;
 
     // ---------------------------------------------------------------- pointer
@@ -133,6 +141,7 @@ public static class UiInput
     public static void PointerDown(Vector2 pos)
     {
         PointerMove(pos);
+        S.pointerPresses++;
         if (S.pressed is not null) PointerUp(pos); // a second press without a release: finish the first
         selected = null; // the pointer took over from the keys
         GameObject? target = HandlerOf(Raycast(pos));
@@ -229,6 +238,12 @@ public static class UiInput
             if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.JoystickDpadDown)) Navigate(new Vector2(0, 1));
             if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.JoystickDpadLeft)) Navigate(new Vector2(-1, 0));
             if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.JoystickDpadRight)) Navigate(new Vector2(1, 0));
+            // the stick: one move each time it is pushed past half way (y down, as the canvas)
+            int sx = StickStep(Input.GetAxis(StickXAxis)), sy = StickStep(Input.GetAxis(StickYAxis));
+            if (sx != 0 && sx != S.stickX) Navigate(new Vector2(sx, 0));
+            if (sy != 0 && sy != S.stickY) Navigate(new Vector2(0, sy));
+            S.stickX = sx;
+            S.stickY = sy;
         }
 
         Button? sel = selected;
@@ -244,6 +259,8 @@ public static class UiInput
             }
         }
     }
+
+    private static int StickStep(float v) => v > 0.5f ? 1 : v < -0.5f ? -1 : 0;
 
     /// <summary>Moves the selection to the nearest navigable button in <paramref name="dir"/> (canvas axes, y down).</summary>
     public static void Navigate(Vector2 dir)
@@ -306,5 +323,6 @@ public static class UiInput
         selected = null;
         navigationEnabled = true;
         S.modal = null;
+        S.stickX = S.stickY = 0;
     }
 }

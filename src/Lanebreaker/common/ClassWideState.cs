@@ -4,6 +4,7 @@ using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Settings;
 
 namespace Lanebreaker.Common;
 
@@ -47,6 +48,7 @@ public static class ClassWideState
         PlayerCarList.Instance = null!;
         VehicleKit.RegisterPlayerVehicle(null);
         HighwayPauseHandler.ClearRequestListeners();
+        GameSettings.ResetStatics();
 
         // engine front doors that a test may touch with no engine running
         Physics.ResetLayerCollisions();

@@ -52,6 +52,21 @@ public static class SavedKeys
     public const string SetGDPRonce = "SetGDPRonce";
     public const string ConsentValue = "ConsentValue";
 
+    // the settings screen's own keys (sound in percent, display, controls); bindings are "Key_" / "Pad_" + action
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string MuteOnFocusLoss = "MuteOnFocusLoss";
+    public const string Fullscreen = "Fullscreen";
+    public const string VSync = "VSync";
+    public const string FrameCap = "FrameCap";
+    public const string RenderScale = "RenderScale";
+    public const string ShowFPS = "ShowFPS";
+    public const string OnScreenButtons = "OnScreenButtons";
+    public const string PadDeadZone = "PadDeadZone";
+    public static string KeyBinding(string action) => "Key_" + action;
+    public static string PadBinding(string action) => "Pad_" + action;
+
     // one-shot markers
     public const string FirstTime_Game = "FirstTime_Game";
     public const string Patch1Firstime = "Patch1Firstime";

@@ -191,7 +191,8 @@ public sealed partial class CarController : Behaviour
     {
         if (canControl && !externalController)
         {
-            float vertical = Input.GetAxis("Vertical");
+            // the pad's axis and the gas and brake buttons (bound keys, the on-screen pedal), clamped together
+            float vertical = Math.Clamp(Input.GetAxis("Vertical") + (Input.GetButton("Gas") ? 1f : 0f) - (Input.GetButton("Brake") ? 1f : 0f), -1f, 1f);
             throttleInput = Mathf.Clamp01(vertical);
             brakeInput = MathF.Abs(Math.Clamp(vertical, -1f, 0f));
             handbrakeInput = Input.GetKey(KeyCode.Space) ? 1f : 0f;

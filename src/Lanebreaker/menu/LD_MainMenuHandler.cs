@@ -61,6 +61,8 @@ public sealed partial class LD_MainMenuHandler : Behaviour
     public GameObject? garage;
     public GameObject? m1, m2;
     public Text? adWatchTwoTxt, adWatchThreeTxt;
+    /// <summary>The menu's translated texts, replaced on start.</summary>
+    public ApplyLanguage? applylaguage;
 
     // ---- what the showroom shows of the car (name, price, stats bars) ----
     public Text? carNameText, carPriceText;
@@ -170,6 +172,7 @@ public sealed partial class LD_MainMenuHandler : Behaviour
         SavedKeys.CreateIfMissing(SavedKeys.ControllerType, 0);
         PickShopEntries();
         Invoke(nameof(DelayBannerShow), 0.5f);
+        applylaguage?.ReplaceText();
         RefreshSceneRewardLabels();
         if (carSelectionMenu.IsShown()) TopBarpanel.Hide();
         if (!TouchScreenbool)

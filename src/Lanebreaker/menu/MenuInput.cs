@@ -5,7 +5,7 @@ namespace Lanebreaker.Menu;
 
 /// <summary>
 /// The menu's keys, pad and pointer beyond plain clicks: Esc or pad B goes back one screen (and on the top
-/// screen asks whether to quit), Tab moves the focus on, the left stick moves it like the arrows do, a
+/// screen asks whether to quit), Tab moves the focus on (the interface moves it with the arrows, d-pad and stick), a
 /// drag on the showroom (mouse off the buttons, or the right stick) turns the view. A screen that opens
 /// while the player is on the keys gets the focus on its first control.
 /// </summary>
@@ -20,11 +20,7 @@ public sealed class MenuInput : Behaviour
     /// <summary>The control a screen's focus starts on (the first of its list that is up), else its top-left one.</summary>
     public readonly List<(GameObject screen, Button?[] first)> focusFirst = new();
 
-    public const string StickY = "LeftStickY";
-    public const float RepeatDelay = 0.35f, RepeatRate = 0.14f;
 
-    [NonSerialized] private float _repeatAt;
-    [NonSerialized] private Vector2 _heldDir;
     [NonSerialized] private bool _dragging;
     [NonSerialized] private Vector2 _lastPointer;
 
@@ -112,7 +108,6 @@ public sealed class MenuInput : Behaviour
                 if (ReferenceEquals(before, UiInput.selected)) UiInput.Navigate(new Vector2(0, back ? -1 : 1));
             }
         }
-        StickNavigation();
         ShowroomDrag();
     }
 
@@ -126,18 +121,6 @@ public sealed class MenuInput : Behaviour
             return;
         }
         topBack?.Invoke();
-    }
-
-    private void StickNavigation()
-    {
-        float x = Input.GetAxis("Horizontal"), y = Input.GetAxis(StickY);
-        // the keys' arrows already navigate; the stick alone counts here
-        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.D)) x = 0f;
-        Vector2 dir = MathF.Abs(x) > 0.6f ? new Vector2(MathF.Sign(x), 0) : MathF.Abs(y) > 0.6f ? new Vector2(0, -MathF.Sign(y)) : Vector2.Zero;
-        if (dir == Vector2.Zero) { _heldDir = Vector2.Zero; return; }
-        float now = Time.unscaledTime;
-        if (dir != _heldDir) { _heldDir = dir; _repeatAt = now + RepeatDelay; UiInput.Navigate(dir); }
-        else if (now >= _repeatAt) { _repeatAt = now + RepeatRate; UiInput.Navigate(dir); }
     }
 
     private void ShowroomDrag()

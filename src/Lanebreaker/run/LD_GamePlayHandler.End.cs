@@ -21,6 +21,9 @@ public sealed partial class LD_GamePlayHandler
     public IEnumerator OnGameOver(float delay)
     {
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(false);
+        if (playerCarScript is { } run)
+            Debug.Record(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"game over: mode {mode}, score {(int)run.score}, distance {run.distance:0.00} km, near misses {run.nearMisses}, best combo {run.maxCombo}, hits left {run.Hits}, game time {Time.time:0.0} s"));
         yield return new WaitForSecondsRealtime(delay);
         int m = (int)mode;
         if (m is >= 0 and <= 3 && playerCarScript is { } ph)

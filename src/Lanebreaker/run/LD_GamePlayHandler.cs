@@ -140,6 +140,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
             gameplaySoundtrack.loop = true;
             gameplaySoundtrack.ignoreListenerPause = true;
             gameplaySoundtrack.ignoreListenerVolume = true;
+            gameplaySoundtrack.outputAudioMixerGroup = Lanebreaker.Settings.GameSettings.Music;
             gameplaySoundtrack.Play();
         }
 
@@ -379,7 +380,10 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public IEnumerator WaitForGameStart()
     {
         yield return new WaitForSeconds(0.5f);
+        bool first = !gameStarted;
         gameStarted = true;
+        if (first) Debug.Record($"run start: scene '{SceneManager.GetActiveScene().name}', mode {mode}, car {PlayerPrefs.GetInt(SavedKeys.SelectedPlayerCarIndex)}, " +
+            $"difficulty {PlayerPrefs.GetInt(SavedKeys.ModeDifficulty)}, coins {PlayerPrefs.GetInt(SavedKeys.Currency)}");
     }
 
     /// <summary>The camera set-up, 6 s after the spawn.</summary>

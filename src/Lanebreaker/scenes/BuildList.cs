@@ -8,7 +8,7 @@ public static class BuildList
     public static void RegisterAll()
     {
         SceneManager.ClearBuildList();
-        SceneManager.Register(0, SceneNames.Start, StartScene.Build);
+        SceneManager.Register(0, SceneNames.Start, s => { GameSettings.Apply(); StartScene.Build(s); });
         SceneManager.Register(1, SceneNames.MainMenu, WithAds(MainMenuScene.Build));
         SceneManager.RegisterAlias(SceneNames.Garage, SceneNames.MainMenu);
         SceneManager.Register(2, SceneNames.HighwayDay, WithAds(HighwayDayScene.Build, RunBannerSafeArea));
@@ -28,6 +28,8 @@ public static class BuildList
     /// <summary>Every scene carries the ad facade (the start scene makes its own); a run keeps banners off its controls.</summary>
     private static Action<Scene> WithAds(Action<Scene> build, float bottomClearance = 0f) => s =>
     {
+        // the player's settings (volumes, bindings, render scale) hold in every scene from its first frame
+        GameSettings.Apply();
         build(s);
         var ads = new GameObject("admanager");
         ads.AddComponent<Ads.admanager>();

@@ -13,6 +13,8 @@ public sealed class HighwayPauseHandler : Behaviour
 {
     /// <summary>Input axis the desktop maps Esc onto.</summary>
     public const string PauseAxis = "Cancel";
+    /// <summary>Input button held by the bound pause key.</summary>
+    public const string PauseButton = "Pause";
     /// <summary>Build index of the main menu.</summary>
     public const int MainMenuBuildIndex = 1;
 
@@ -69,12 +71,16 @@ public sealed class HighwayPauseHandler : Behaviour
 
     protected override void Update()
     {
-        // Esc and the pad's Start/B arrive as the "Cancel" button; tests and tools may drive the axis
-        bool down = Input.GetButton(PauseAxis) || Input.GetAxisRaw(PauseAxis) > 0.5f;
-        // Esc belongs to a simulated ad while one is on screen: it closes the ad, not the game
-        if (down && !_keyHeld && !Sdk.SimulatedAdScreen.IsShowingFullScreen) TogglePause();
+        // the pause key (Esc and the pad's Start unless rebound) holds the "Pause" button; tests and tools may drive the axis
+        bool down = Input.GetButton(PauseButton) || Input.GetAxisRaw(PauseAxis) > 0.5f;
+        // Esc belongs to a simulated ad while one is on screen: it closes the ad, not the game; a screen opened
+        // over the menu (the settings) takes it too
+        if (down && !_keyHeld && !Sdk.SimulatedAdScreen.IsShowingFullScreen && !OtherScreenOnTop()) TogglePause();
         _keyHeld = down;
     }
+
+    private bool OtherScreenOnTop() =>
+        UiInput.modal is { activeInHierarchy: true } m && !ReferenceEquals(m, pausePanel);
 
     protected override void OnDestroy()
     {

@@ -38,7 +38,7 @@ public static class AdsSdk
     {
         requestCount++;
         lastRequest = request;
-        Debug.Log($"simulated ads: {what} request ({unitId}): {request}");
+        Debug.Record($"simulated ads: {what} request ({unitId}): {request}");
         SimulatedAdScreen.Require().After(LoadSeconds, () =>
         {
             if (DeviceInfo.internetReachability == NetworkReachability.NotReachable) done(new AdError("no network"));

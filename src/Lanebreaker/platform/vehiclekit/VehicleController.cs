@@ -252,14 +252,17 @@ public sealed partial class VehicleController : Behaviour
             _nextPedalLookup = Time.unscaledTime + 1f;
             controllerType = (ControllerType)Math.Clamp(PlayerPrefs.GetInt(SavedKeys.ControllerType, (int)controllerType), 0, 1);
         }
-        float vertical = Input.GetAxis("Vertical");
+        // keys (through their bindings) and the pad's axes on the same axis are clamped together, not summed past 1
+        float vertical = Math.Clamp(Input.GetAxis("Vertical") + Held("Gas") - Held("Brake"), -1f, 1f);
         bool pedal = _gasPedal is not null && _gasPedal && _gasPedal.pressing;
         throttleInput = pedal ? 1f : Math.Clamp(vertical, 0f, 1f);
         brakeInput = Math.Clamp(-vertical, 0f, 1f);
         steerInput = controllerType == ControllerType.Tilt
             ? Math.Clamp(Input.acceleration.X * 2f, -1f, 1f)
-            : Math.Clamp(Input.GetAxis("Horizontal"), -1f, 1f);
+            : Math.Clamp(Input.GetAxis("Horizontal") + Held("SteerRight") - Held("SteerLeft"), -1f, 1f);
     }
+
+    private static float Held(string button) => Input.GetButton(button) ? 1f : 0f;
 
     private void UpdateWheelModels()
     {

@@ -55,8 +55,7 @@ public sealed class HighwayEnvironment
         Button pauseButton = HighwayUi.Button(hud.transform, "Pause Button", HighwayUi.TopLeft, HudLayout.PausePosition, HudLayout.PauseSize, "II", 30);
         Button cameraButton = HighwayUi.Button(hud.transform, "Camera Button", HighwayUi.TopRight, HudLayout.CameraPosition, HudLayout.CameraSize, "CAM", 22,
             carCamera.ChangeCamera);
-        cameraButton.hotkey.Add(KeyCode.C);
-        cameraButton.hotkey.Add(KeyCode.JoystickButtonY);
+        Lanebreaker.Settings.BoundButton.Bind(cameraButton, "Camera");
         cameraButton.navigable = false;
         pauseButton.navigable = false;
 
@@ -226,7 +225,7 @@ public sealed class HighwayEnvironment
         Image dim = panel.AddComponent<Image>();
         dim.color = new Color(0.01f, 0.02f, 0.05f, 0.6f);
         Vector2 c = HighwayUi.Centre;
-        Transform card = HighwayUi.Panel(panel.transform, "Card", c, Vector2.Zero, new Vector2(440f, 470f), new Color(0.06f, 0.08f, 0.13f, 0.94f)).transform;
+        Transform card = HighwayUi.Panel(panel.transform, "Card", c, Vector2.Zero, new Vector2(440f, 560f), new Color(0.06f, 0.08f, 0.13f, 0.94f)).transform;
         HighwayUi.Panel(card, "Accent", HighwayUi.TopCentre, new Vector2(0f, 0f), new Vector2(440f, 8f), HighwayUi.AccentColor);
         HighwayUi.Label(card, "Title", HighwayUi.TopCentre, new Vector2(0f, 34f), new Vector2(400f, 70f), "PAUSED", 58, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
         HighwayUi.Label(card, "Hint", HighwayUi.TopCentre, new Vector2(0f, 100f), new Vector2(400f, 30f), "the road waits for you", 20, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
@@ -234,6 +233,8 @@ public sealed class HighwayEnvironment
         Button resume = HighwayUi.Button(card, "Resume Button", HighwayUi.TopCentre, new Vector2(0f, 156f), size, "RESUME", 30, color: new Color(0.95f, 0.62f, 0.08f, 1f));
         Button restart = HighwayUi.Button(card, "Restart Button", HighwayUi.TopCentre, new Vector2(0f, 244f), size, "RESTART", 28, color: new Color(0.16f, 0.20f, 0.28f, 1f));
         Button toMenu = HighwayUi.Button(card, "Main Menu Button", HighwayUi.TopCentre, new Vector2(0f, 332f), size, "MAIN MENU", 28, color: new Color(0.16f, 0.20f, 0.28f, 1f));
+        // the settings screen opens over the menu
+        SettingsHook.AddToPauseCard(card, new Vector2(0f, 420f), size, new Color(0.16f, 0.20f, 0.28f, 1f));
         HighwayUi.Label(card, "Keys", HighwayUi.BottomCentre, new Vector2(0f, -14f), new Vector2(400f, 26f), "Esc closes the menu", 18, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
 
         var handler = menu.AddComponent<HighwayPauseHandler>();

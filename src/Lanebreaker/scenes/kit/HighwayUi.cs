@@ -65,7 +65,8 @@ public static class HighwayUi
     {
         GameObject go = Rect(parent, name, anchor, position, size);
         var t = go.AddComponent<Text>();
-        t.text = text;
+        // every label is shown in the player's language (the ones with a translation)
+        t.text = Lanebreaker.Presentation.Translations.Tr(text);
         t.fontSize = fontSize;
         t.alignment = align;
         t.color = color ?? Color.white;

@@ -58,7 +58,7 @@ public sealed class RunHud : Behaviour
     private void Beeped(AudioClip clip)
     {
         _beeps++;
-        if (countdownText is { } t) t.text = _beeps >= 3 ? "GO!" : TextNumbers.Of(3 - _beeps);
+        if (countdownText is { } t) t.text = _beeps >= 3 ? Translations.Tr("GO!") : TextNumbers.Of(3 - _beeps);
     }
 
     protected override void Update()
@@ -75,10 +75,12 @@ public sealed class RunHud : Behaviour
             _distanceCm = steps;
             dt.text = DistanceText(steps);
         }
-        if (gasButton is { } gas && gas.isPressed != _gasHeld && gm.gasBtn is { } pedal)
+        // the pedal on screen and the bound gas keys hold the same input button
+        bool gasHeld = Input.GetButton("Gas") || gasButton is { isPressed: true };
+        if (gasHeld != _gasHeld && gm.gasBtn is { } pedal)
         {
             // only the edges: nitro presses the same pedal and must not be let go by an idle button
-            _gasHeld = gas.isPressed;
+            _gasHeld = gasHeld;
             pedal.pressing = _gasHeld;
         }
 
@@ -98,22 +100,31 @@ public sealed class RunHud : Behaviour
     }
 
     // the pop-up texts come from a handful of figures (the bonus follows the combo and stops at 2000): made once each
-    private static readonly Dictionary<int, string>[] NearMissTexts = [new(), new(), new()];
+    // one set per side and language
+    private static readonly Dictionary<int, string>[] NearMissTexts = MakeTables(3 * 4);
     private const int CombosKept = 1000;
-    private static readonly string?[] ComboTexts = new string?[CombosKept];
+    private static readonly string?[][] ComboTexts = [new string?[CombosKept], new string?[CombosKept], new string?[CombosKept], new string?[CombosKept]];
+
+    private static Dictionary<int, string>[] MakeTables(int n)
+    {
+        var t = new Dictionary<int, string>[n];
+        for (int i = 0; i < n; i++) t[i] = new Dictionary<int, string>();
+        return t;
+    }
 
     private static string NearMissText(Side side, int bonus)
     {
-        Dictionary<int, string> texts = NearMissTexts[(int)side % NearMissTexts.Length];
+        int lang = Translations.current;
+        Dictionary<int, string> texts = NearMissTexts[((int)side % 3) * 4 + lang % 4];
         if (!texts.TryGetValue(bonus, out string? text))
-            texts[bonus] = text = (side == Side.Left ? "\u25C4 NEAR MISS +" : "NEAR MISS +") + TextNumbers.Of(bonus) + (side == Side.Right ? " \u25BA" : "");
+            texts[bonus] = text = (side == Side.Left ? "\u25C4 " : "") + Translations.Tr("NEAR MISS +") + TextNumbers.Of(bonus) + (side == Side.Right ? " \u25BA" : "");
         return text;
     }
 
     private static string ComboText(int combo)
     {
-        if ((uint)combo >= CombosKept) return "COMBO x" + TextNumbers.Of(combo);
-        return ComboTexts[combo] ??= "COMBO x" + TextNumbers.Of(combo);
+        if ((uint)combo >= CombosKept) return Translations.Tr("COMBO x") + TextNumbers.Of(combo);
+        return ComboTexts[Translations.current % 4][combo] ??= Translations.Tr("COMBO x") + TextNumbers.Of(combo);
     }
 
     private static string DistanceText(int steps)
@@ -217,25 +228,27 @@ public sealed class RunHud : Behaviour
         GameObject controls = HighwayUi.Stretched(root, "MobileControlsPanel");
         gm.MobileControlsPanel = controls;
         Transform ct = controls.transform;
-        Pedal(ct, "SteerLeftButton", bl, HudLayout.SteerLeftPosition, HudLayout.SteerSize, "\u25C4", 54, "SteerLeft", KeyCode.LeftArrow, KeyCode.A);
-        Pedal(ct, "SteerRightButton", bl, HudLayout.SteerRightPosition, HudLayout.SteerSize, "\u25BA", 54, "SteerRight", KeyCode.RightArrow, KeyCode.D);
-        Pedal(ct, "BrakeButton", br, HudLayout.BrakePosition, HudLayout.BrakeSize, "BRAKE", 24, "Brake", KeyCode.DownArrow, KeyCode.S);
-        Button gas = Pedal(ct, "GasButton", br, HudLayout.GasPosition, HudLayout.GasSize, "GAS", 28, "Gas", KeyCode.UpArrow, KeyCode.W);
+        Pedal(ct, "SteerLeftButton", bl, HudLayout.SteerLeftPosition, HudLayout.SteerSize, "\u25C4", 54, "SteerLeft");
+        Pedal(ct, "SteerRightButton", bl, HudLayout.SteerRightPosition, HudLayout.SteerSize, "\u25BA", 54, "SteerRight");
+        Pedal(ct, "BrakeButton", br, HudLayout.BrakePosition, HudLayout.BrakeSize, "BRAKE", 24, "Brake");
+        Button gas = Pedal(ct, "GasButton", br, HudLayout.GasPosition, HudLayout.GasSize, "GAS", 28, "Gas");
         hud.gasButton = gas;
         gm.gasBtn = gas.gameObject.AddComponent<GasPedal>();
         Button nos = HighwayUi.Button(ct, "NosButton", br, HudLayout.NosPosition, HudLayout.NosSize, "NOS", 30, gm.GetNos, new Color(0.10f, 0.45f, 0.95f, 0.9f));
-        nos.hotkey.Add(KeyCode.LeftShift);
-        nos.hotkey.Add(KeyCode.JoystickButtonX);
+        Lanebreaker.Settings.BoundButton.Bind(nos, "Nitro");
         nos.navigable = false;
         gm.nosBtn = gm.nitroBtn = nos.gameObject;
-        gm.LeftStuntButton = StuntButton(ct, "LeftStuntButton", bl, HudLayout.StuntLeftPosition, "STUNT L", gm.LeftStuntButtonPress, KeyCode.Z, KeyCode.JoystickLeftBumper);
-        gm.RightStuntButton = StuntButton(ct, "RightStuntButton", br, HudLayout.StuntRightPosition, "STUNT R", gm.RightStuntButtonPress, KeyCode.X, KeyCode.JoystickRightBumper);
+        gm.LeftStuntButton = StuntButton(ct, "LeftStuntButton", bl, HudLayout.StuntLeftPosition, "STUNT L", gm.LeftStuntButtonPress, "StuntLeft");
+        gm.RightStuntButton = StuntButton(ct, "RightStuntButton", br, HudLayout.StuntRightPosition, "STUNT R", gm.RightStuntButtonPress, "StuntRight");
         gm.PauseBtn = root.Find("Pause Button")?.gameObject
             ?? HighwayUi.Button(ct, "Pause Button", tl, HudLayout.PausePosition, HudLayout.PauseSize, "II", 30, gm.Paused).gameObject;
         // puts a stuck or overturned car back on its wheels, a little up and on
         Button reset = HighwayUi.Button(ct, "Reset Button", tr, HudLayout.ResetPosition, HudLayout.ResetSize, "RESET", 20, gm.ResetCar);
-        reset.hotkey.Add(KeyCode.Backspace);
+        Lanebreaker.Settings.BoundButton.Bind(reset, "Reset");
         reset.navigable = false;
+        // on-screen buttons as the player set them (always, never, or hidden while keys or a pad drive)
+        controls.AddComponent<DrivingButtons>();
+        SettingsHook.AddFpsReadout(root);
         gm.LeftStuntButton.SetActive(false);
         gm.RightStuntButton.SetActive(false);
         stats.SetActive(false);
@@ -245,22 +258,20 @@ public sealed class RunHud : Behaviour
 
     /// <summary>A driving pedal: held by the pointer or its key, it holds the named input button the car reads.</summary>
     private static Button Pedal(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, int fontSize,
-        string virtualButton, KeyCode key, KeyCode altKey)
+        string virtualButton)
     {
+        // its keys are the action's bindings, which hold the same input button
         Button b = HighwayUi.Button(parent, name, anchor, position, size, caption, fontSize, color: new Color(1f, 1f, 1f, 0.2f));
         b.virtualButton = virtualButton;
-        b.hotkey.Add(key);
-        b.hotkey.Add(altKey);
         b.navigable = false;
         b.pressedColor = new Color(0.55f, 0.85f, 1f, 2.2f);
         return b;
     }
 
-    private static GameObject StuntButton(Transform parent, string name, Vector2 anchor, Vector2 position, string caption, Action onClick, KeyCode key, KeyCode padButton)
+    private static GameObject StuntButton(Transform parent, string name, Vector2 anchor, Vector2 position, string caption, Action onClick, string action)
     {
         Button b = HighwayUi.Button(parent, name, anchor, position, HudLayout.StuntSize, caption, 22, onClick, new Color(0.55f, 0.18f, 0.75f, 0.9f));
-        b.hotkey.Add(key);
-        b.hotkey.Add(padButton);
+        Lanebreaker.Settings.BoundButton.Bind(b, action);
         b.navigable = false;
         return b.gameObject;
     }

@@ -385,8 +385,12 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         for (int i = 0; i < links.Length; i++)
             Btn(t, links[i].caption, HighwayUi.TopRight, new Vector2(-24, 92 + i * 56), new Vector2(170, 46), links[i].caption, links[i].act, 18);
         // the quick coin offer: a rewarded ad for 1000 coins (the others are behind the top bar's +)
-        Btn(t, "Free Coins", HighwayUi.TopRight, new Vector2(-24, 92 + links.Length * 56 + 12), new Vector2(170, 56), "WATCH AD\n+1000 COINS",
-            menu.RewardAdForCoins, 16, Ad);
+        Button freeCoins = Btn(t, "Free Coins", HighwayUi.TopRight, new Vector2(-24, 92 + links.Length * 56 + 12), new Vector2(170, 56),
+            "WATCH AD\n+1000 COINS", menu.RewardAdForCoins, 16, Ad);
+        SettingsHook.BlinkRewardLabel(freeCoins);
+        // the settings screen (F1) and the menu's translated line
+        SettingsHook.AddToMenu(t, HighwayUi.TopRight, new Vector2(-24, 92 + links.Length * 56 + 80), new Vector2(170, 46));
+        menu.applylaguage = SettingsHook.AddTagline(t, HighwayUi.TopLeft, new Vector2(30, 434), new Vector2(520, 30));
 
         _dragLockPopUp = HighwayUi.Panel(t, "Drag Lock Popup", HighwayUi.Centre, new Vector2(0, 200), new Vector2(620, 60), Lock).gameObject;
         HighwayUi.Label(_dragLockPopUp.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(620, 60),

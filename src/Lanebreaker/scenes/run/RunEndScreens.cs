@@ -42,7 +42,7 @@ public static class RunEndScreens
         Image done = HighwayUi.Panel(root, "LevelCompleteMsg", HighwayUi.TopCentre, new Vector2(0, 150), new Vector2(720, 150), new Color(0.08f, 0.42f, 0.16f, 0.88f));
         HighwayUi.Label(done.transform, "Text", HighwayUi.TopCentre, new Vector2(0, 14), new Vector2(700, 80), "LEVEL COMPLETE", 68);
         HighwayUi.Label(done.transform, "Level", HighwayUi.TopCentre, new Vector2(0, 92), new Vector2(700, 40),
-            "LEVEL " + TextNumbers.Of(PlayerPrefs.GetInt(SavedKeys.CurrentLevel)) + " — MISSION MET", 28, color: HighwayUi.AccentColor);
+            Translations.Tr("LEVEL") + " " + TextNumbers.Of(PlayerPrefs.GetInt(SavedKeys.CurrentLevel)) + " " + Translations.Tr("— MISSION MET"), 28, color: HighwayUi.AccentColor);
         done.gameObject.SetActive(false);
         gm.LevelCompleteMsg = done.gameObject;
     }
@@ -139,6 +139,7 @@ public static class RunEndScreens
         menu.hotkey.Add(KeyCode.M);
         restart.hotkey.Add(KeyCode.R);
         gm.Next = next.gameObject;
+        FocusOnShow.Add(row, restart);
         row.SetActive(false);
 
         Image toast = HighwayUi.Panel(content.transform, "CoisAddPanel", HighwayUi.TopCentre, new Vector2(0, 24), new Vector2(420, 60), new Color(0.12f, 0.5f, 0.2f, 0.95f));

@@ -57,7 +57,12 @@ public sealed class RunPauseMenu : Behaviour
     {
         // a run that is over offers restart and menu only
         pauseHandler?.resumeButton?.gameObject.SetActive(gamePlay is not { runIsOver: true });
-        if (pauseHandler is not null) pauseHandler.OnRunPaused();
+        if (pauseHandler is not null)
+        {
+            pauseHandler.OnRunPaused();
+            // the keys and the pad start on the first choice, which shows its focus ring
+            UiInput.selected = gamePlay is { runIsOver: true } ? pauseHandler.restartButton : pauseHandler.resumeButton;
+        }
         else
         {
             AudioListener.pause = true;
