@@ -16,7 +16,7 @@ namespace Lanebreaker.Bench;
 /// shader variants, uniforms, sky and interface texts. The two alternate frame by frame in one window, so
 /// the ratio is our per-frame overhead (game logic, physics, culling, sorting) and the machine's drift
 /// falls on both. `render [N,M]` runs the showcase with N cars; `render highway` the day highway at
-/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot. One JSON object per case on stdout; the typical
+/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot; `render pursuit` the day highway with and without the arrest helicopter and four chasers in view (`PursuitRenderBench`). One JSON object per case on stdout; the typical
 /// frame's draw calls, meshes and triangles are medians over the measured frames.
 /// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
@@ -35,6 +35,7 @@ public static class RenderBench
             Console.WriteLine(JsonSerializer.Serialize(RunMenu()));
             return 0;
         }
+        if (args.Length > 0 && args[0] == "pursuit") return PursuitRenderBench.Run();
         if (args.Length > 0 && args[0] == "drag")
         {
             Console.WriteLine(JsonSerializer.Serialize(RunDrag()));

@@ -25,6 +25,6 @@ public static class GameSetup
         Lanebreaker.Platform.Sdk.AdsSdkSettings.ApplyDeviceSettings(options.Headless);
         if (options.Autopilot) DragAutopilot.Enable();
         else DragAutopilot.Disable();
-        Report.GameFigures = static () => RunReport.Figures() ?? DragReport.Figures();
+        Report.GameFigures = static () => RunReport.Figures() ?? DragReport.Figures() ?? ParkingReport.Figures();
     }
 }

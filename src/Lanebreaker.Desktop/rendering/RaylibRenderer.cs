@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material _material;
     private readonly UiPainter _ui;
     private readonly ParticlePainter _particles = new();
+    private RadialBlurPass? _blur;
     private readonly List<Camera> _cameras = new();
     private DrawItem[] _items = new DrawItem[1024];
     private Matrix4x4[] _instances = new Matrix4x4[256];
@@ -93,6 +94,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         SortCameras();
+        RadialBlur? blur = ActiveBlur();
         float scale = DeviceInfo.renderScale;
         if (scale < 0.999f)
         {
@@ -102,16 +104,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
             _viewportW = rw;
             _viewportH = rh;
-            for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], rw, rh);
+            for (int i = FirstVisibleCamera(); i < _cameras.Count; i++) DrawCamera(_cameras[i], rw, rh);
             Raylib.EndTextureMode();
             // render textures are stored bottom-up: a negative source height turns them the right way
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RColor.White);
+            if (blur is not null) _blur!.Draw(target.Texture, rw, rh, sw, sh, blur.strength, blur.center);
+            else Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RColor.White);
         }
         else
         {
             _viewportW = Raylib.GetRenderWidth();
             _viewportH = Raylib.GetRenderHeight();
-            for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], sw, sh);
+            if (blur is not null)
+            {
+                _blur!.Begin(_viewportW, _viewportH);
+                Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
+            }
+            for (int i = FirstVisibleCamera(); i < _cameras.Count; i++) DrawCamera(_cameras[i], sw, sh);
+            if (blur is not null) _blur!.End(sw, sh, blur.strength, blur.center);
         }
         _viewportW = Raylib.GetRenderWidth();
         _viewportH = Raylib.GetRenderHeight();
@@ -125,6 +134,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The first camera whose picture can be seen: a later camera that fills the window and clears it (an
+    /// ending's view over the chase camera) hides everything drawn before it, which is then not drawn.
+    /// </summary>
+    private int FirstVisibleCamera()
+    {
+        for (int i = _cameras.Count - 1; i > 0; i--)
+        {
+            Camera c = _cameras[i];
+            bool clears = c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+            if (clears && c.rectX <= 0f && c.rectY <= 0f && c.rectWidth >= 1f && c.rectHeight >= 1f) return i;
+        }
+        return 0;
+    }
+
+    /// <summary>The radial blur of a drawn camera that is switched on, if any (its shader is made on first use).</summary>
+    private RadialBlur? ActiveBlur()
+    {
+        IReadOnlyList<RadialBlur> all = RadialBlur.allEnabled;
+        for (int i = 0; i < all.Count; i++)
+        {
+            RadialBlur b = all[i];
+            if (b.GetComponent<Camera>() is not { isActiveAndEnabled: true } || b.strength <= 0f) continue;
+            _blur ??= new RadialBlurPass();
+            return _blur.IsValid ? b : null;
+        }
+        return null;
     }
 
     private void SaveScreenshot(string path)
@@ -552,6 +590,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _material.Shader = default; // the shader is unloaded below, not by the material
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         _shader.Dispose();
+        _blur?.Dispose();
         _gpu.Dispose();
         _ui.Dispose();
         if (_hasLowRes) Raylib.UnloadRenderTexture(_lowRes);

@@ -43,6 +43,7 @@ internal sealed class EngineState
     internal readonly List<Light> lights = new();
     internal readonly List<MeshRenderer> meshRenderers = new();
     internal readonly List<ParticleSystem> particleSystems = new();
+    internal readonly List<RadialBlur> radialBlurs = new();
     internal readonly List<Button> buttons = new();
     internal readonly List<Canvas> canvases = new();
     internal readonly List<Canvas> sortedCanvases = new();

@@ -50,9 +50,18 @@ public sealed class MeshRenderer : Behaviour
         if (i < 0) return;
         // swap-remove: traffic cars switch on and off all the time
         int last = Enabled.Count - 1;
-        Enabled[i] = Enabled[last];
-        Enabled[i]._enabledIndex = i;
-        Enabled.RemoveAt(last);
+        if (i <= last && ReferenceEquals(Enabled[i], this))
+        {
+            // swap-remove: traffic cars switch on and off all the time (the last one is only taken off, or it
+            // would be handed its own place back and never be listed again when it is switched on)
+            if (i < last)
+            {
+                Enabled[i] = Enabled[last];
+                Enabled[i]._enabledIndex = i;
+            }
+            Enabled.RemoveAt(last);
+        }
+        else Enabled.Remove(this);
         _enabledIndex = -1;
     }
 

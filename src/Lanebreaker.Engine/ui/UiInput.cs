@@ -178,7 +178,7 @@ public static class UiInput
         }
         if (!same) return;
         if (b is not null && wasHeld) b.Click();
-        if (et is not null && et.isActiveAndEnabled) et.pointerClick.Invoke();
+        if (et is not null && et.isActiveAndEnabled) et.Click();
     }
 
     /// <summary>Presses and releases at one point (tests and scripted clicks).</summary>

@@ -34,6 +34,9 @@ public static class ClassWideState
         // player, traffic, ads
         LD_PlayerHandler.ResetStatics();
         LD_TrafficPooling.ResetStatics();
+        MyButton.ResetStatics();
+        ButtonLeft.ResetStatics();
+        Lanebreaker.Helicopters.ShootingHelicopter.ResetStatics();
         admanager.ResetStatics();
         AdmobAds.ResetStatics();
         Lanebreaker.Platform.Sdk.AdsSdk.ResetStatics();

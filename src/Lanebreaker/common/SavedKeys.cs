@@ -97,6 +97,18 @@ public static class SavedKeys
     /// <summary>Best-score keys by highway mode 0..3.</summary>
     public static readonly string[] BestScoreByMode = [bestScoreOneWay, bestScoreTwoWay, bestScoreTimeAttack, bestScoreBomb];
 
+    // ---- the parking-puzzle template's own keys (its settings all begin "settings_") ----
+
+    /// <summary>The parking level the template plays next (1-based).</summary>
+    public const string ParkingLevel = "settings_parking_level";
+    /// <summary>The highest parking level the player may open (1-based).</summary>
+    public const string ParkingUnlocked = "settings_parking_unlocked";
+    /// <summary>The template's own coins, earned by finishing levels and spent on car skins.</summary>
+    public const string ParkingCoins = "settings_parking_coins";
+    public const string ParkingSelectedSkin = "settings_parking_skin";
+    /// <summary>1 once the first level's hint has been followed.</summary>
+    public const string ParkingTutorialDone = "settings_parking_tutorial";
+
     // ---- keys built at run time ----
 
     public static string LevelClear(int level) => "LevelClear" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -113,6 +125,9 @@ public static class SavedKeys
     public static string ColorNu(int carIndex) => "ColorNu" + Num(carIndex);
     public static string WheelNu(int carIndex) => "WheelNu" + Num(carIndex);
     public static string CamberNu(int carIndex) => "CamberNu" + Num(carIndex);
+    /// <summary>1 once parking level <paramref name="level"/> has been finished (or skipped).</summary>
+    public static string ParkingLevelDone(int level) => "settings_parking_done_" + Num(level);
+    public static string ParkingSkinOwned(int skin) => "settings_parking_skin_owned_" + Num(skin);
 
     private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -32,6 +32,13 @@ public static class Tags
     public const string ThreeGun = "ThreeGun";
     public const string TruckTransform = "TruckTransform";
 
+    /// <summary>The trigger that starts the mid-run cut-scene.</summary>
+    public const string NewCutScene = "NewCutScene";
+
+    // the HUD's pop-ups for a stunt coin
+    public const string PlusHundred = "plushundred";
+    public const string FlyingCoin = "FlyingCoin";
+
     // shots
     public const string AiBullet = "AiBullet";
     public const string HeliBullet = "HeliBullet";

@@ -99,25 +99,43 @@ public sealed partial class LD_PlayerHandler
     }
 
     /// <summary>The crash explosion: an effect over the hit, gone after 2 s of real time.</summary>
-    public void Triggerslowmo(System.Numerics.Vector3 at) => this.After(2f, static (_, fx) => ExplosionOver(fx), ExplosionAt(at), realtime: true);
+    public void Triggerslowmo(System.Numerics.Vector3 at)
+    {
+        System.Numerics.Vector3 p = at + new System.Numerics.Vector3(0, 1f, 0);
+        if (explosions is { } pool)
+        {
+            GameObject fx = pool.Play(p);
+            this.After(2f, static (_, e) => ExplosionOver(e.fx, e.shown), (fx, shown: fx.GetComponent<PooledEffect>()?.shown ?? 0), realtime: true);
+            return;
+        }
+        GameObject? made = explosion is { } e ? Instantiate(e, p, System.Numerics.Quaternion.Identity) : null;
+        this.After(2f, static (_, fx) => ExplosionDestroyed(fx), made, realtime: true);
+    }
 
-    private GameObject? ExplosionAt(System.Numerics.Vector3 at) =>
-        explosion is { } e ? Instantiate(e, at + new System.Numerics.Vector3(0, 1f, 0), System.Numerics.Quaternion.Identity) : null;
+    /// <summary>The end of a pooled explosion: back to normal speed, the copy hidden unless a later crash took it over.</summary>
+    private static void ExplosionOver(GameObject fx, int shown)
+    {
+        Time.timeScale = 1f;
+        if (fx && fx.GetComponent<PooledEffect>() is { } pe && pe.shown == shown) fx.SetActive(false);
+    }
 
-    private static void ExplosionOver(GameObject? fx)
+    private static void ExplosionDestroyed(GameObject? fx)
     {
         Time.timeScale = 1f;
         if (fx) Destroy(fx);
     }
 
     /// <summary>Hands a smashed traffic car back to the pool, at road height and inactive, 0.15 s on (0.75 s as the truck).</summary>
-    public void ResetTime(GameObject AICars)
+    public void ResetTime(GameObject AICars) => ResetTime(AICars, 0);
+
+    /// <param name="side">The side trigger that knocked the car away (1 right, −1 left), 0 for a crash.</param>
+    private void ResetTime(GameObject AICars, int side)
     {
         bool truck = TruckTransformation;
-        this.After(truck ? 0.75f : 0.15f, static (h, back) => h.CarBackToPool(back.car, back.truck), (car: AICars, truck));
+        this.After(truck ? 0.75f : 0.15f, static (h, back) => h.CarBackToPool(back.car, back.truck, back.side), (car: AICars, truck, side));
     }
 
-    private void CarBackToPool(GameObject? AICars, bool truck)
+    private void CarBackToPool(GameObject? AICars, bool truck, int side)
     {
         if (AICars is null || !AICars) return;
         LD_TrafficCar? ai = AICars.GetComponent<LD_TrafficCar>();
@@ -144,9 +162,25 @@ public sealed partial class LD_PlayerHandler
             text.gameObject.SetActive(true);
             text.color = new Color(1f, 0.92156863f, 0.015686275f, 1f);
             carsmashhits++;
+            if (side > 0) smashesRight++;
+            else if (side < 0) smashesLeft++;
             text.SetNumber(carsmashhits);
             Invoke(nameof(HidingSmashHitText), 0.8f);
         }
+    }
+
+    /// <summary>The police-crash failure: the car drops onto its rims with its wheels knocked off, and the level is lost.</summary>
+    public void CrashedPolice() => StartCoroutine(CrashedPoliceRoutine());
+
+    private IEnumerator CrashedPoliceRoutine()
+    {
+        if (rigid is { } body) body.constraints = RigidbodyConstraints.FreezePositionY;
+        if (carController is { } car) car.canControl = false;
+        foreach (GameObject t in realTyres) t.Hide();
+        foreach (GameObject t in fakeTyres) t.Show();
+        gamePlayHandler?.HitsLevelFail();
+        yield return new WaitForSecondsRealtime(0.1f);
+        if (crashedAnim is { } anim) anim.enabled = true;
     }
 
     public void HidingSmashHitText() => gamePlayHandler?.SmashHitText?.gameObject.SetActive(false);

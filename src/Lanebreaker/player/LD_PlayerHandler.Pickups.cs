@@ -17,12 +17,15 @@ public sealed partial class LD_PlayerHandler
         if (gameOver) return;
         GameObject go = other.gameObject;
         LD_GamePlayHandler? gm = gamePlayHandler;
+        CountPickup(go);
         if (go.CompareTag(Tags.OneGun)) MountGun(singleGunBullets, null, null, 1, go);
         if (go.CompareTag(Tags.TwoGun)) MountGun(doubleGun1Bullets, doubleGun2Bullets, null, 2, go);
         if (go.CompareTag(Tags.ThreeGun)) MountGun(tripleGunBullets, isBike ? tripleGunBullets1 : null, isBike ? tripleGunBullets2 : null, 3, go);
         if (go.CompareTag(Tags.Health))
         {
             if (myHealth is { } h) h.currentHealth = h.currentHealth > h.maxHealth - 50f ? h.maxHealth : h.currentHealth + 50f;
+            PlayOnce(gm, healthPickUpSound);
+            Burst(healthParticle);
             if (gm?.healthAnim is { } ha)
             {
                 ha.gameObject.SetActive(true);
@@ -74,8 +77,9 @@ public sealed partial class LD_PlayerHandler
             KnockAway(other, go.CompareTag(Tags.RightSlowMo));
         if (go.CompareTag(Tags.Coin) || go.CompareTag(Tags.Coin2))
         {
-            if (go.CompareTag(Tags.Coin2) && coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
-            CountCoin(gm);
+            bool currency = go.CompareTag(Tags.Coin2);
+            if (currency) FlyCurrencyCoin();
+            CountCoin(gm, currency);
             go.SetActive(false);
             Showing_Coin_Again(go);
         }
@@ -97,7 +101,6 @@ public sealed partial class LD_PlayerHandler
                 first.ammo = capped ? first.maxammo : first.ammo + 10;
                 foreach (CarShooting? extra in (ReadOnlySpan<CarShooting?>)[second, third])
                     if (extra is not null) extra.ammo = capped ? extra.maxammo : extra.ammo + 10;
-                StartCoroutine(nameof(spawenBullet));
             }
             else
             {
@@ -109,7 +112,58 @@ public sealed partial class LD_PlayerHandler
         isSingleGun = set == 1;
         isDoubleGun = set == 2;
         isTripleGun = set == 3;
+        if (mounted)
+        {
+            spawenBullet();
+            PlayOnce(gamePlayHandler, healthPickUpSound);
+        }
+        else
+        {
+            PlayOnce(gamePlayHandler, gunPickUpSOund);
+            Burst(gunPickParticle);
+            Animator? anim = set switch { 1 => singlegunAnim, 2 => doubleGunAnim, _ => tripleGunAnim };
+            if (anim is not null)
+            {
+                anim.enabled = true;
+                anim.Play(set switch { 1 => "single", 2 => "DoubleGun", _ => "TurretAnim" });
+            }
+        }
         pickup.SetActive(false);
+    }
+
+    private static void PlayOnce(LD_GamePlayHandler? gm, AudioClip? clip)
+    {
+        if (gm?.coincollection is { } src && clip is not null) src.PlayOneShot(clip);
+    }
+
+    private static void Burst(ParticleSystem? ps)
+    {
+        if (ps is null) return;
+        ps.gameObject.SetActive(true);
+        ps.Clear();
+        ps.Stop();
+        ps.Play();
+    }
+
+    /// <summary>Counts a pickup by kind for the run's report (side triggers and bullets are not pickups).</summary>
+    private void CountPickup(GameObject go)
+    {
+        string[] kinds = PickupKinds;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            if (!go.CompareTag(kinds[i])) continue;
+            // a NOS bottle is left on the road while the car is a truck
+            if (i == 5 && TruckTransformation) return;
+            pickupsTaken[i]++;
+            return;
+        }
+    }
+
+    /// <summary>The currency coin that flies up from the car at a Coin2 pickup (1.1 s).</summary>
+    private void FlyCurrencyCoin()
+    {
+        if (currencyCoins is { } pool) pool.Play(transform.position);
+        else if (coinCurrency is { } cc) Destroy(Instantiate(cc, transform.position, Quaternion.Identity), 1.1f);
     }
 
     /// <summary>Nitro or the truck knocks a traffic car off the road through its side trigger.</summary>
@@ -121,19 +175,21 @@ public sealed partial class LD_PlayerHandler
             if (fromRight && ai.LeftSlowMo is { } l) l.enabled = false;
             if (!fromRight && ai.RightSlowMo is { } r) r.enabled = false;
         }
+        int side = fromRight ? 1 : -1;
         if (Smash(car, trigger.transform.position) is { } body)
         {
-            float side = fromRight ? -1f : 1f;
+            float away = fromRight ? -1f : 1f;
             float k = NosIsEnabled ? 1f : Time.deltaTime;
             float push = NosIsEnabled ? 25f : 400f, lift = NosIsEnabled ? 15f : 350f;
-            body.velocity += transform.right * (side * push * k) + transform.up * (lift * k);
+            body.velocity += transform.right * (away * push * k) + transform.up * (lift * k);
             body.angularVelocity += car.transform.forward * 50f;
-            if (!NosIsEnabled) ResetTime(car);
+            if (!NosIsEnabled) ResetTime(car, side);
         }
-        if (!TruckTransformation) ResetTime(car);
+        if (!TruckTransformation) ResetTime(car, side);
     }
 
-    private void CountCoin(LD_GamePlayHandler? gm)
+    /// <summary>Counts a coin; a road coin chimes once over whatever plays, a currency coin (re)starts the source.</summary>
+    private void CountCoin(LD_GamePlayHandler? gm, bool currency = false)
     {
         if (gm is null) return;
         gm.Coins_Collected++;
@@ -141,7 +197,8 @@ public sealed partial class LD_PlayerHandler
         if (gm.coincollection is { } src && gm.CoinSounds.Length > 0)
         {
             src.clip = gm.CoinSounds[0];
-            src.PlayOneShot(gm.CoinSounds[0]);
+            if (currency) src.Play();
+            else src.PlayOneShot(gm.CoinSounds[0]);
         }
     }
 
@@ -157,11 +214,13 @@ public sealed partial class LD_PlayerHandler
         gm?.nosSound?.Play();
         if (!LevelMissions.PrisonBreak && gm?.gasBtn is { } gas) gas.pressing = true;
         if (gm?.carCAMref is { } cam) cam.tpsFOV = 65f;
-        if (rotationcheckscript is { } rc)
+        // any stunt ends (with none running there is nothing to end)
+        if (rotationcheckscript is { } rc && (rc.StuntOn || rc.isRotated))
         {
             rc.Rot_Car_deactive();
             rc.StuntOn = false;
         }
+        if (DeviceInfo.systemMemorySize > 3072 && gm?.CameraFilterREF is { } blur) blur.enabled = true;
         NOSeffect.Show();
         NosIsEnabled = true;
         NosEffect.Show();
@@ -187,6 +246,7 @@ public sealed partial class LD_PlayerHandler
         if (gm is not null) gm.CameraMoveWithStunt = false;
         NosIsEnabled = false;
         gm?.Nos_PowerBar.Hide();
+        if (DeviceInfo.systemMemorySize > 3072 && gm?.CameraFilterREF is { } blur) blur.enabled = false;
         if (!LevelMissions.PrisonBreak)
         {
             gm?.LeftStuntButton.Show();
@@ -220,9 +280,16 @@ public sealed partial class LD_PlayerHandler
         gm?.RightStuntButton.Hide();
         Main_PlayerCar.Hide();
         gm?.ExplodeParticles.Show();
+        // the body holds still inside the blast; it leaves it at the speed it came in with, rather than from a
+        // standstill in the middle of the traffic
+        Vector3 carried = rigid?.velocity ?? Vector3.Zero;
         if (rigid is { } r) r.isKinematic = true;
         yield return new WaitForSeconds(1f);
-        if (rigid is { } r2) r2.isKinematic = false;
+        if (rigid is { } r2)
+        {
+            r2.isKinematic = false;
+            r2.velocity = carried;
+        }
         PlayerTruck.Show();
         gm?.ExplodeParticles.Hide();
         yield return new WaitForSeconds(30f);
@@ -296,12 +363,15 @@ public sealed partial class LD_PlayerHandler
         if (coin) coin.SetActive(true);
     }
 
-    public IEnumerator spawenBullet()
+    /// <summary>The ammunition effect: four rounds fly up from the car, 0.05 s apart (the first after 0.05 s).</summary>
+    public void spawenBullet()
     {
-        for (int i = 0; i < 4; i++)
-        {
-            yield return new WaitForSeconds(0.05f);
-            if (flyingBullet is { } b) Destroy(Instantiate(b, transform.position, Quaternion.Identity), 1.1f);
-        }
+        for (int i = 1; i <= 4; i++) this.After(0.05f * i, static (h, _) => h.FlyRound(), 0);
+    }
+
+    private void FlyRound()
+    {
+        if (flyingBullets is { } pool) pool.Play(transform.position);
+        else if (flyingBullet is { } b) Destroy(Instantiate(b, transform.position, Quaternion.Identity), 1.1f);
     }
 }

@@ -65,6 +65,23 @@ public sealed partial class LD_PlayerHandler : Behaviour
     public Animator? crashedAnim;
     public GameObject? targetCube;
     public CarShooting? singleGunBullets, doubleGun1Bullets, doubleGun2Bullets, tripleGunBullets, tripleGunBullets1, tripleGunBullets2;
+    public Animator? singlegunAnim, doubleGunAnim, tripleGunAnim;
+    public AudioClip? gunPickUpSOund, healthPickUpSound;
+    public ParticleSystem? gunPickParticle, healthParticle;
+    /// <summary>Skid marks under the wheels while braking: on four wheels, and under the two wheels left down in a stunt.</summary>
+    public GameObject? skidRL, skidRR, skidFL, skidFR, rotateRightSkid1, rotateRightSkid2, rotateLeftSkid1, rotateLeftSkid2;
+    /// <summary>The pooled copies of <see cref="explosion"/>, <see cref="coinCurrency"/> and <see cref="flyingBullet"/> (made by the car's rig; without one each use makes a copy).</summary>
+    public EffectPool? explosions, currencyCoins, flyingBullets;
+    /// <summary>Pickups taken this run, by kind (<see cref="PickupKinds"/> order), and the nitro smashes on each side.</summary>
+    public readonly int[] pickupsTaken = new int[PickupKinds.Length];
+    public int smashesLeft, smashesRight;
+
+    /// <summary>The pickup kinds the run counts, by their tags.</summary>
+    public static readonly string[] PickupKinds =
+    [
+        Tags.OneGun, Tags.TwoGun, Tags.ThreeGun, Tags.Health, Tags.Power, Tags.Nos, Tags.HeartLife, Tags.StuntCoin,
+        Tags.StuntSign, Tags.TruckTransform, Tags.Coin, Tags.Coin2,
+    ];
 
     /// <summary>Asks the run controller for the continue offer; read and cleared there.</summary>
     public static bool WatchRewardAds;
@@ -135,8 +152,8 @@ public sealed partial class LD_PlayerHandler : Behaviour
         if (!LevelMissions.PrisonBreak) CarcamTargets.Show();
         if (gameObject.Scene?.buildIndex != 5)
         {
-            PlusHundred = GameObject.FindWithTag("plushundred");
-            FlyingCoin = GameObject.FindWithTag("FlyingCoin");
+            PlusHundred = GameObject.FindWithTag(Tags.PlusHundred);
+            FlyingCoin = GameObject.FindWithTag(Tags.FlyingCoin);
             PlusHundred.Hide();
             FlyingCoin.Hide();
         }

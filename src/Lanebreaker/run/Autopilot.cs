@@ -38,6 +38,17 @@ public sealed class Autopilot : Behaviour
     public VehicleController? car;
     public LD_PlayerHandler? handler;
 
+    /// <summary>How full the arrest circle may get before it drives out of the catch area (0..1).</summary>
+    public float leaveCircleAt = 0.35f;
+    /// <summary>How far ahead a traffic car in its lane makes it shoot in the prison break, metres.</summary>
+    public float shootRange = 80f;
+    /// <summary>
+    /// The test switch "AutopilotStayInCircle" (1 = on, <c>--set AutopilotStayInCircle=1</c>): it keeps under the
+    /// arrest helicopter instead of leaving its catch area, so the run ends by arrest.
+    /// </summary>
+    public const string StayInCircleKey = "AutopilotStayInCircle";
+    public bool stayInCircle;
+
     public static bool IsEnabled { get; private set; }
 
     /// <summary>
@@ -66,7 +77,11 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private readonly float[] _allowed = new float[MaxLanes];
     [NonSerialized] private readonly float[] _limit = new float[MaxLanes];
     [NonSerialized] private readonly float[] _pickup = new float[MaxLanes];
+    [NonSerialized] private readonly float[] _pickupValue = new float[MaxLanes];
     [NonSerialized] private float _roomLeft, _roomRight;
+    [NonSerialized] private int _leaveLane = -1;
+    [NonSerialized] private DisturbAi[] _chasers = [];
+    [NonSerialized] private DetectPlayer[] _shooters = [];
 
     /// <summary>How long it waits for an ad's continue to be granted before it declines, seconds of real time.</summary>
     public float adPatience = 6f;
@@ -86,6 +101,9 @@ public sealed class Autopilot : Behaviour
         car = GetComponent<VehicleController>();
         handler = GetComponent<LD_PlayerHandler>();
         if (car is not null) car.externalController = true;
+        stayInCircle = PlayerPrefs.GetInt(StayInCircleKey) == 1;
+        _chasers = FindObjectsOfType<DisturbAi>(true);
+        _shooters = FindObjectsOfType<DetectPlayer>(true);
     }
 
     /// <summary>
@@ -176,7 +194,8 @@ public sealed class Autopilot : Behaviour
         }
 
         Vector3 origin = car.rigid is { } r ? r.worldCenterOfMass : transform.position + Vector3.UnitY * 0.6f;
-        int mask = HighwayKitSettings.Instance.trafficCarsLayer.value;
+        // chasing and patrolling police are cars to keep clear of, as traffic is
+        int mask = HighwayKitSettings.Instance.trafficCarsLayer.value | (1 << Layers.Police);
         float v = MathF.Max(car.speed / 3.6f, 0f);
         float look = Math.Clamp(v * lookAheadTime, lookAheadMin, lookAheadMax);
         bool twoWay = LD_GamePlayHandler.Instance is { mode: Mode.TwoWay };
@@ -184,19 +203,25 @@ public sealed class Autopilot : Behaviour
         float top = car.maxspeed / 3.6f;
         for (int i = 0; i < n; i++) LookDown(i, lanes[i].position.X, origin, v, top, mask, twoWay);
         LookAside(origin, mask);
+        SeeChasers(lanes, n, origin, v);
 
         float x = transform.position.X;
         int here = NearestLane(lanes, n, x);
         if (targetLane < 0 || targetLane >= n) targetLane = here;
-        if (WantsSmash && handler is { NosIsEnabled: true })
+        PlanLane(lanes, n, here, x, v, look, origin, mask);
+
+        // it goes for them in a smash level, where they count (not in the last two seconds of nitro: a car passed
+        // that close when it runs out is a crash); elsewhere it only does so as the truck, which nothing harms
+        bool nitroLeft = WantsSmash && handler is { NosIsEnabled: true, barimage: null } or { NosIsEnabled: true, barimage.fillAmount: > 0.2f };
+        if ((nitroLeft || handler is { TruckTransformation: true }) && SmashTarget(lanes, n, x) is float aim)
         {
-            // a smash level under nitro: drive through the nearest car ahead
-            car.steerInput = SteerTo(lanes[targetLane = NearestCarLane(n)].position.X);
+            // nitro or the truck: a car passed close is knocked away, and a touch costs nothing, so go for them
+            car.steerInput = SteerTo(aim);
             car.throttleInput = 1f;
             car.brakeInput = 0f;
             return;
         }
-        PlanLane(lanes, n, here, x, v, look, origin, mask);
+        Pursuit(lanes, n, here, x, v, origin, mask);
 
         car.steerInput = SteerTo(lanes[targetLane].position.X);
         float wanted = WantedSpeed(lanes, n, x);
@@ -227,6 +252,8 @@ public sealed class Autopilot : Behaviour
             {
                 gap = hit.distance;
                 other = hit.rigidbody is { } body ? body.velocity.Z : 0f;
+                // a chasing police car keeps its place by the player: it closes on nothing
+                if (hit.collider.gameObject.layer == Layers.Police && hit.rigidbody is { isKinematic: true }) other = v;
                 seen = true;
             }
         }
@@ -246,10 +273,14 @@ public sealed class Autopilot : Behaviour
         }
 
         _pickup[i] = 0f;
+        _pickupValue[i] = 0f;
         var mid = new Vector3(laneX, origin.Y, origin.Z);
         if (Physics.Raycast(mid, Vector3.UnitZ, out RaycastHit p, gap, 1 << 0, QueryTriggerInteraction.Collide)
-            && p.collider.isTrigger && IsPickup(p.collider.gameObject))
+            && p.collider.isTrigger && PickupWorth(p.collider.gameObject) is > 0f and float worth)
+        {
             _pickup[i] = p.distance;
+            _pickupValue[i] = worth;
+        }
     }
 
     /// <summary>Room to either side before a solid car, metres from the centre, over the car's length and a little beyond.</summary>
@@ -265,28 +296,91 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+    /// <summary>What a trigger in a lane is worth going for, m/s of lane speed (0: not a pickup).</summary>
+    private float PickupWorth(GameObject go)
+    {
+        string mission = LevelMissions.CarrierMissions ? LevelMissions.Mission : "";
+        if (go.GetComponent<AiColliderCheck>() is not null) return mission == "Stunt" ? 25f : pickupWorth;
+        if (go.CompareTag(Tags.Nos)) return mission == "CarSmash" ? 25f : pickupWorth * 2f;
+        if (go.CompareTag(Tags.Coin) || go.CompareTag(Tags.Coin2)) return mission == "Coin" ? 15f : pickupWorth;
+        // an extra life is worth a detour
+        if (go.CompareTag(Tags.HeartLife)) return pickupWorth * 3f;
+        // the rest only when they lie in the way: a little, so it does not swerve through traffic for them
+        foreach (string kind in LD_PlayerHandler.PickupKinds)
+            if (go.CompareTag(kind)) return pickupWorth * 0.5f;
+        return 0f;
+    }
+    /// <summary>
+    /// The chasing police, which touch through triggers the rays do not see: one ahead in a lane is a car at this
+    /// car's own speed there, one alongside takes the room on its side.
+    /// </summary>
+    private void SeeChasers(Transform[] lanes, int n, Vector3 origin, float v)
+    {
+        foreach (DisturbAi d in _chasers)
+        {
+            if (!d || !d.isActiveAndEnabled) continue;
+            Vector3 p = d.transform.position;
+            float dz = p.Z - origin.Z, dx = p.X - origin.X;
+            if (MathF.Abs(dz) < 2f * HalfLength + 1f)
+            {
+                float room = MathF.Max(MathF.Abs(dx) - 2f * HalfWidth, 0f);
+                if (dx < 0f) _roomLeft = MathF.Min(_roomLeft, room);
+                else _roomRight = MathF.Min(_roomRight, room);
+            }
+            if (dz <= 0f) continue;
+            int lane = NearestLane(lanes, n, p.X);
+            float gap = MathF.Max(dz - 2f * HalfLength, 0f);
+            if (gap >= _gap[lane]) continue;
+            _gap[lane] = gap;
+            _obstacleSpeed[lane] = v;
+            _time[lane] = Clear * 0.5f;
+            _allowed[lane] = v + MathF.Sqrt(2f * braking * MathF.Max(gap - followGap, 0f));
+            _limit[lane] = v + MathF.Sqrt(2f * hardBraking * MathF.Max(gap - closeGap, 0f));
+        }
+        // a patrol car that shoots back down its lane: that lane is worth little while it is close ahead
+        foreach (DetectPlayer d in _shooters)
+        {
+            if (!d || !d.isActiveAndEnabled) continue;
+            Vector3 p = d.transform.root.position;
+            float dz = p.Z - origin.Z;
+            if (dz <= 0f || dz > 60f) continue;
+            int lane = NearestLane(lanes, n, p.X);
+            _allowed[lane] = MathF.Min(_allowed[lane], v * 0.5f);
+        }
+    }
+
     private static bool WantsSmash =>
         LevelMissions.CarrierMissions && LevelMissions.Mission == "CarSmash" && LD_GamePlayHandler.Instance is { MissionBools: true };
-
-    /// <summary>The lane whose first car ahead is nearest (the one it is in when no lane has a car in sight).</summary>
-    private int NearestCarLane(int n)
-    {
-        int best = targetLane;
-        float gap = lookAheadMax;
-        for (int i = 0; i < n; i++)
-            if (_gap[i] < gap) { gap = _gap[i]; best = i; }
-        return best;
-    }
 
     private static bool WantsWrongWay =>
         LevelMissions.CarrierMissions && LevelMissions.Mission == "Wrong_Way" && LD_GamePlayHandler.Instance is { MissionBools: true };
 
-    private static bool IsPickup(GameObject go) =>
-        go.CompareTag(Tags.Nos) || go.CompareTag(Tags.Power) || go.CompareTag(Tags.HeartLife) || go.CompareTag(Tags.Coin) || go.CompareTag(Tags.StuntCoin);
 
-    /// <summary>How fast the lane lets it drive, m/s, a little more with a pickup before its first car or room on both sides.</summary>
+    /// <summary>How fast the lane lets it drive, m/s, more with a pickup before its first car, a little more with room on both sides.</summary>
     private float Worth(int lane, int n) =>
-        _allowed[lane] + (_pickup[lane] > 0f ? pickupWorth : 0f) + (lane > 0 && lane < n - 1 ? middleWorth : 0f);
+        _allowed[lane] + (_pickup[lane] > 0f ? _pickupValue[lane] : 0f) + (lane > 0 && lane < n - 1 ? middleWorth : 0f);
+
+    /// <summary>
+    /// Under nitro or as the truck: where to steer to pass the nearest car ahead (within 60 m) close by its
+    /// side, so its side trigger is met; null when there is none.
+    /// </summary>
+    private float? SmashTarget(Transform[] lanes, int n, float x)
+    {
+        int best = -1;
+        float gap = 60f;
+        for (int i = 0; i < n; i++)
+        {
+            if (_gap[i] >= gap || _gap[i] < 1f) continue;
+            gap = _gap[i];
+            best = i;
+        }
+        if (best < 0) return null;
+        float carX = lanes[best].position.X;
+        float side = x >= carX ? 1f : -1f;
+        if (best == 0) side = 1f;
+        else if (best == n - 1) side = -1f;
+        return carX + side * 2.3f;
+    }
 
     /// <summary>Keeps or changes the lane it is heading for.</summary>
     private void PlanLane(Transform[] lanes, int n, int here, float x, float v, float look, Vector3 origin, int mask)
@@ -336,6 +430,41 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>
+    /// The escape and the prison break: out of the arrest helicopter's catch area to a free neighbouring lane
+    /// before the circle fills (or, with the test switch, under it and nowhere else); in the prison break, fire
+    /// at the traffic ahead in its lane.
+    /// </summary>
+    private void Pursuit(Transform[] lanes, int n, int here, float x, float v, Vector3 origin, int mask)
+    {
+        if (handler is { } h && LevelMissions.PrisonBreak) h.doShoot = _gap[here] < shootRange && _gap[here] < lookAheadMax;
+        if (LD_GamePlayHandler.Instance?.HelicopterREF is not { isActiveAndEnabled: true } heli) return;
+        if (stayInCircle)
+        {
+            targetLane = NearestLane(lanes, n, heli.transform.position.X);
+            return;
+        }
+        if (_leaveLane >= 0 && _leaveLane < n)
+        {
+            // on its way out: no second thoughts until it is in that lane
+            if (MathF.Abs(x - lanes[_leaveLane].position.X) < 0.6f) _leaveLane = -1;
+            else
+            {
+                targetLane = _leaveLane;
+                return;
+            }
+        }
+        if (!heli.isPlayerColliding || heli.CatchCircleTimer is not { } circle || circle.fillAmount < leaveCircleAt || targetLane != here) return;
+        int best = -1;
+        for (int d = -1; d <= 1; d += 2)
+        {
+            int j = here + d;
+            if (j < 0 || j >= n || !CanMove(lanes, j, x, v, origin, mask)) continue;
+            if (best < 0 || Worth(j, n) > Worth(best, n)) best = j;
+        }
+        if (best >= 0) targetLane = _leaveLane = best;
+    }
+
+    /// <summary>
     /// Whether the car can move over to lane <paramref name="lane"/> now: nothing solid alongside on the way,
     /// no car ahead in that lane it would reach during the move, and none coming up fast from behind.
     /// </summary>
@@ -346,7 +475,7 @@ public sealed class Autopilot : Behaviour
         float room = laneX < x ? _roomLeft : _roomRight;
         if (room < across + HalfWidth + 0.9f) return false;
         float closing = v - _obstacleSpeed[lane];
-        if (_gap[lane] < 4f + MathF.Max(closing, 0f) * 1.1f) return false;
+        if (_gap[lane] < (closing < 0.5f ? 3f : 4f) + MathF.Max(closing, 0f) * 1.1f) return false;
         // a faster car just behind in that lane
         var from = new Vector3(laneX, origin.Y, origin.Z);
         if (Physics.Raycast(from, -Vector3.UnitZ, out RaycastHit back, 25f, mask, QueryTriggerInteraction.Ignore))

@@ -11,9 +11,10 @@ public sealed class CountDown : Behaviour
     public AudioSource? aso;
     /// <summary>The police traffic and the ordinary traffic.</summary>
     public LD_TrafficPooling? tp, tpNormal;
-    public IRunHelicopter? heli;
+    public ShootingHelicopter? heli;
     public GameObject? trafficPool, heliRIng, policVoices;
-    public IRunHelicopter? heliScript, contHeli;
+    public ComingHeliScript? heliScript;
+    public ControllingHelli? contHeli;
 
     protected override void OnEnable() => StartCoroutine(nameof(Count));
 
@@ -40,11 +41,11 @@ public sealed class CountDown : Behaviour
             car?.StartEngine();
             yield return new WaitForSecondsRealtime(8f);
             if (LD_GamePlayHandler.Instance?.healthBar is { } hb) hb.transform.root.gameObject.SetActive(true);
-            heli?.startNow();
+            heli?.StartNow();
             yield return new WaitForSecondsRealtime(1f);
             tp?.CreateTraffic();
             policVoices.Show();
-            contHeli?.followScript();
+            contHeli?.FollowScript();
         }
     }
 

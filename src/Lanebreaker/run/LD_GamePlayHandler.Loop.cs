@@ -54,7 +54,7 @@ public sealed partial class LD_GamePlayHandler
     private void StageEntryActions()
     {
         bool escape = LevelMissions.EscapePoliceBOOL, prison = LevelMissions.PrisonBreak;
-        IArrestHelicopter? heli = HelicopterREF;
+        HeliCopter? heli = HelicopterREF;
         if (CheckpointBARCP_1 && IsStage(0))
         {
             ShowMarker(0);
@@ -67,7 +67,7 @@ public sealed partial class LD_GamePlayHandler
         }
         if (CheckpointBARCP_2 && IsStage(1))
         {
-            if (heli is { arrestTimerOn: false }) heli.arrestTimerOn = true;
+            if (heli is { CatchCircleTimerBool: false }) heli.CatchCircleTimerBool = true;
             StartCoroutine(nameof(CatchingRingEnable));
             ShowMarker(1);
             SendStageEvent(1);
@@ -208,7 +208,7 @@ public sealed partial class LD_GamePlayHandler
     public IEnumerator ShowCatchRing()
     {
         yield return new WaitForSeconds(2f);
-        IArrestHelicopter? heli = HelicopterREF;
+        HeliCopter? heli = HelicopterREF;
         heli?.HideBribeOffer();
         bool prison = LevelMissions.PrisonBreak;
         if (!prison) CatchingRING.Hide();
@@ -216,7 +216,7 @@ public sealed partial class LD_GamePlayHandler
         yield return new WaitForSeconds(2f);
         if (!prison && (LevelMissions.EscapePoliceBOOL || InChaseStage)) CatchingRING.Show();
         heli?.ResetArrestTimerImage();
-        if (heli is not null) heli.arrestTimerOn = true;
+        if (heli is not null) heli.CatchCircleTimerBool = true;
     }
 
     public void CatchRingEnabled()

@@ -31,7 +31,8 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public Animator? checkPOINTanimation;
     public GameObject? checkpointAnimcar, PetrolStation, CPblackscreen;
     public GameObject? CatchingRING, Helicopter, shootingHelicopter, MoveLeftRight, PoliceLights;
-    public IArrestHelicopter? HelicopterREF;
+    /// <summary>The arrest helicopter of the police escape (its circle timer and notices).</summary>
+    public HeliCopter? HelicopterREF;
     /// <summary>The menu's flags the run reads and clears; set by the scene builder once the menu exists.</summary>
     public IRunMenu? menu;
     public Image[] Handles = [];
@@ -105,6 +106,8 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     public float dist_Cov_Value = 1.3f;
     public int randomCar, LastSavedCheckPoint = 500;
     public bool stopRecieveInput;
+    /// <summary>Dresses the spawned car with its effects; set by the scene builder.</summary>
+    public IPlayerCarRig? playerCarRig;
 
     private static Action? _onPaused, _onResumed;
 
@@ -323,6 +326,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         if (go.GetComponent<RotationCheck>() is null) go.AddComponent<RotationCheck>();
         LD_PlayerHandler handler = go.GetComponent<LD_PlayerHandler>() ?? go.AddComponent<LD_PlayerHandler>();
         handler.CarCamREF = carCAMref;
+        playerCarRig?.Rig(car, this);
         handler.winCam ??= WinCamera(go.transform);
         if (go.GetComponent<Health>() is { levelFailCam: null } health) health.levelFailCam = handler.winCam;
         if (carCAMref is { } cam) cam.playerCar = car.transform;
@@ -337,7 +341,8 @@ public sealed partial class LD_GamePlayHandler : Behaviour
     private void GiveTrucks(VehicleController car, LD_PlayerHandler handler)
     {
         if (truckTemplates.Length == 0) return;
-        handler.Main_PlayerCar = car.transform.Find("Body")?.gameObject;
+        // the car's look, when the scene's rig gathered it under one object; else its body
+        handler.Main_PlayerCar ??= car.transform.Find("Body")?.gameObject;
         for (int i = 0; i < truckTemplates.Length; i++)
         {
             GameObject truck = Instantiate(truckTemplates[i], car.transform);

@@ -1,23 +1,5 @@
 namespace Lanebreaker.Run;
 
-/// <summary>What the run needs of the arrest helicopter: its arrest-circle timer and its notices.</summary>
-public interface IArrestHelicopter
-{
-    bool arrestTimerOn { get; set; }
-    void HideArrestNotices();
-    void HideBribeOffer();
-    void DisableArrestTimerImage();
-    void ResetArrestTimerImage();
-}
-
-/// <summary>What the shooting and incoming helicopters offer the run start.</summary>
-public interface IRunHelicopter
-{
-    void startNow();
-    void followScript();
-    bool stopShooting { get; set; }
-}
-
 /// <summary>
 /// What the run reads and clears of the menu's class-wide flags: the one-time ad-load request and the
 /// other screens' reward requests. The menu answers it once it is built; without one the steps are skipped.

@@ -23,6 +23,7 @@ public static class RunReport
         var o = new JsonObject
         {
             ["traffic"] = new JsonObject { ["created"] = created, ["active"] = active },
+            ["pursuit"] = PursuitReport.Figures(),
         };
         if (LevelMissions.CarrierMissions)
         {
@@ -45,10 +46,16 @@ public static class RunReport
                 ["maxCombo"] = ph.maxCombo,
                 ["hits"] = ph.Hits,
                 ["gameOver"] = ph.gameOver,
+                ["coins"] = gm.Coins_Collected,
+                ["stunts"] = ph.stunt_Performed,
                 ["coinsCredited"] = gm.lD_GameOverPanel is { giveMoney: true } p ? p.myDoubleCoins * (p.coinsDoubled ? 2 : 1) : 0,
                 ["continued"] = ph.continueTaken,
                 ["missionWon"] = gm.missionWon,
             };
+            var taken = new JsonObject();
+            for (int i = 0; i < LD_PlayerHandler.PickupKinds.Length; i++) taken[LD_PlayerHandler.PickupKinds[i]] = ph.pickupsTaken[i];
+            o["pickups"] = taken;
+            o["smashes"] = new JsonObject { ["total"] = ph.carsmashhits, ["left"] = ph.smashesLeft, ["right"] = ph.smashesRight };
             o["endReason"] = EndReason(gm, ph);
         }
         return o;

@@ -16,9 +16,9 @@ public static class BuildList
         SceneManager.Register(4, SceneNames.HighwayNight, WithAds(HighwayNightScene.Build, RunBannerSafeArea));
         SceneManager.Register(5, SceneNames.HighwayFreeRide, WithAds(HighwayFreeRideScene.Build, RunBannerSafeArea));
         SceneManager.Register(6, SceneNames.Drag, WithAds(DragScene.Build));
-        SceneManager.Register(7, SceneNames.SelectPack, WithAds(s => PlaceholderScene.Build(s, "Puzzle packs")));
-        SceneManager.Register(8, SceneNames.ParkInc, WithAds(s => PlaceholderScene.Build(s, "Parking")));
-        SceneManager.Register(9, SceneNames.Splash, WithAds(s => PlaceholderScene.Build(s, "Splash")));
+        SceneManager.Register(7, SceneNames.SelectPack, WithAds(Parking.SelectPackScene.Build));
+        SceneManager.Register(8, SceneNames.ParkInc, WithAds(Parking.ParkIncScene.Build));
+        SceneManager.Register(9, SceneNames.Splash, WithAds(SplashScene.Build));
         SceneManager.Register(10, SceneNames.Showcase, WithAds(ShowcaseScene.Build));
     }
 

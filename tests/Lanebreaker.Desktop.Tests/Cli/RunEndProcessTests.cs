@@ -72,7 +72,8 @@ public sealed class RunEndProcessTests : IDisposable
     [Fact]
     public void The_double_coins_button_doubles_the_credit_through_a_rewarded_ad()
     {
-        JsonObject player = Play("--seconds", "130", "--set", "SelectedModeIndex=2", "--press", "DoubleRewardBtn@120")["player"]!.AsObject();
+        // the stunt zones' slow motion stretches the 100 s clock over a few more seconds of real time
+        JsonObject player = Play("--seconds", "165", "--set", "SelectedModeIndex=2", "--press", "DoubleRewardBtn@135")["player"]!.AsObject();
         int credited = (int)player["coinsCredited"]!;
         Assert.True(credited > 0 && credited % 2 == 0);
         Assert.Equal(credited, (int)Prefs()["Currency"]!);

@@ -34,7 +34,8 @@ public sealed class RunSceneFaultTests : IDisposable
             _g.Tick();
             foreach (LD_TrafficCar car in LD_TrafficPooling.instance!._trafficCars)
             {
-                if (!car.gameObject.activeInHierarchy) continue;
+                // a car the player's nitro knocks off the road has left the traffic (its driving is off) until the pool takes it back
+                if (!car.gameObject.activeInHierarchy || !car.enabled) continue;
                 widest = MathF.Max(widest, MathF.Abs(car.transform.position.X));
                 if (car.ChildBody is { activeInHierarchy: true } second) widest = MathF.Max(widest, MathF.Abs(second.transform.position.X));
             }

@@ -138,6 +138,48 @@ internal static class EffectSounds
         return x;
     }
 
+    /// <summary>Gun pickup: a gun being loaded, two metallic clacks a moment apart with a ring on the second.</summary>
+    public static float[] GunLoad()
+    {
+        int frames = Dsp.Frames(0.5f);
+        var noise = new RandomStream(47);
+        float[] hiss = Dsp.White(frames, ref noise);
+        Dsp.Filter(hiss, Dsp.Section.BandPass(3200, 2.5));
+        var x = new float[frames];
+        foreach ((double at, double ring) in new[] { (0.0, 0.0), (0.16, 1.0) })
+        {
+            int start = Dsp.Frames((float)at);
+            for (int i = start; i < frames; i++)
+            {
+                double t = (double)(i - start) / Dsp.Rate;
+                double env = Math.Exp(-t * 60);
+                double tone = ring * (Math.Sin(Tau * 1870 * t) + 0.6 * Math.Sin(Tau * 2930 * t)) * Math.Exp(-t * 14) * 0.35;
+                x[i] += (float)(hiss[i] * 2.2 * env + tone);
+            }
+        }
+        Dsp.FinishOneShot(x, 0.8f, 0.0005f, 0.03f);
+        return x;
+    }
+
+    /// <summary>Health pickup: a soft rising sweep under a bright bell, like a heartbeat lifting.</summary>
+    public static float[] Heal()
+    {
+        int frames = Dsp.Frames(0.7f);
+        var x = new float[frames];
+        double phase = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            double t = (double)i / Dsp.Rate;
+            double f = 392 + 392 * Math.Min(1, t / 0.45);
+            phase += Tau * f / Dsp.Rate;
+            double env = Math.Min(1, t / 0.03) * Math.Exp(-t * 3.5);
+            double bell = t > 0.3 ? Math.Sin(Tau * 1568 * (t - 0.3)) * Math.Exp(-(t - 0.3) * 9) * 0.5 : 0;
+            x[i] = (float)((Math.Sin(phase) + 0.3 * Math.Sin(2 * phase)) * env + bell);
+        }
+        Dsp.FinishOneShot(x, 0.7f, 0.002f, 0.04f);
+        return x;
+    }
+
     /// <summary>Gun shot: a sharp crack, a body of noise, a falling low thump and a short tail.</summary>
     public static float[] Gun()
     {

@@ -31,6 +31,8 @@ public static class Sounds
     private static readonly Lazy<AudioClip> _coin = Make("Coin", EffectSounds.Coin);
     private static readonly Lazy<AudioClip> _pickup = Make("Pickup", EffectSounds.Pickup);
     private static readonly Lazy<AudioClip> _gun = Make("GunShot", EffectSounds.Gun);
+    private static readonly Lazy<AudioClip> _gunLoad = Make("GunLoad", EffectSounds.GunLoad);
+    private static readonly Lazy<AudioClip> _heal = Make("Heal", EffectSounds.Heal);
     private static readonly Lazy<AudioClip> _explosion = Make("Explosion", EffectSounds.Explosion);
     private static readonly Lazy<AudioClip> _crash = Make("Crash", EffectSounds.Crash);
     private static readonly Lazy<AudioClip> _siren = Make("Siren", EffectSounds.Siren);
@@ -41,6 +43,10 @@ public static class Sounds
     private static readonly Lazy<AudioClip> _go = Make("CountdownGo", () => EffectSounds.Beep(1760, 0.6f));
     private static readonly Lazy<AudioClip> _click = Make("ButtonClick", EffectSounds.Click);
     private static readonly Lazy<AudioClip> _horn = Make("Horn", EffectSounds.Horn);
+    private static readonly Lazy<AudioClip> _emptyGun = Make("EmptyGun", RadioSounds.EmptyGun);
+    private static readonly Lazy<AudioClip> _quote1 = Make("PoliceQuote1", () => RadioSounds.Quote(11));
+    private static readonly Lazy<AudioClip> _quote2 = Make("PoliceQuote2", () => RadioSounds.Quote(23));
+    private static readonly Lazy<AudioClip> _quote3 = Make("PoliceQuote3", () => RadioSounds.Quote(37));
     private static readonly Lazy<AudioClip> _gameplayMusic = Make("GameplayMusic", MusicSynth.Gameplay, 2);
     private static readonly Lazy<AudioClip> _menuMusic = Make("MenuMusic", MusicSynth.Menu, 2);
 
@@ -65,6 +71,10 @@ public static class Sounds
     public static AudioClip Coin => _coin.Value;
     public static AudioClip Pickup => _pickup.Value;
     public static AudioClip GunShot => _gun.Value;
+    /// <summary>A gun being loaded (gun pickups).</summary>
+    public static AudioClip GunLoad => _gunLoad.Value;
+    /// <summary>A soft rising sweep and bell (health pickups, ammunition refills).</summary>
+    public static AudioClip Heal => _heal.Value;
     public static AudioClip Explosion => _explosion.Value;
     public static AudioClip Crash => _crash.Value;
     public static AudioClip Siren => _siren.Value;
@@ -80,6 +90,10 @@ public static class Sounds
     public static AudioClip ButtonClick => _click.Value;
     public static AudioClip Horn => _horn.Value;
     /// <summary>The run's driving loop: 128 bpm, 16 bars, 30 s, stereo.</summary>
+    /// <summary>The dry click of a gun with no ammunition.</summary>
+    public static AudioClip EmptyGun => _emptyGun.Value;
+    /// <summary>Police radio calls the shooting helicopter plays.</summary>
+    public static AudioClip[] PoliceQuotes => [_quote1.Value, _quote2.Value, _quote3.Value];
     public static AudioClip GameplayMusic => _gameplayMusic.Value;
     /// <summary>The showroom's loop: 96 bpm, 8 bars, 20 s, stereo.</summary>
     public static AudioClip MenuMusic => _menuMusic.Value;
@@ -118,6 +132,8 @@ public static class Sounds
         new("Coin", false, () => Coin),
         new("Pickup", false, () => Pickup),
         new("GunShot", false, () => GunShot),
+        new("GunLoad", false, () => GunLoad),
+        new("Heal", false, () => Heal),
         new("Explosion", false, () => Explosion),
         new("Crash", false, () => Crash),
         new("Siren", true, () => Siren),
@@ -128,6 +144,10 @@ public static class Sounds
         new("CountdownGo", false, () => CountdownGo),
         new("ButtonClick", false, () => ButtonClick),
         new("Horn", false, () => Horn),
+        new("EmptyGun", false, () => EmptyGun),
+        new("PoliceQuote1", false, () => _quote1.Value),
+        new("PoliceQuote2", false, () => _quote2.Value),
+        new("PoliceQuote3", false, () => _quote3.Value),
         new("GameplayMusic", true, () => GameplayMusic),
         new("MenuMusic", true, () => MenuMusic),
     ];

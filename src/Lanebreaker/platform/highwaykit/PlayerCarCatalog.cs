@@ -123,6 +123,8 @@ public static class PlayerCarCatalog
         car.engineClipLow = Sounds.EngineLow;
         car.engineClipMed = Sounds.EngineMid;
         car.engineClipHigh = Sounds.EngineHigh;
+        BlobShadow.Add(car.gameObject, new Vector2(model.bodySize.X + 0.8f, model.bodySize.Z + 1.1f));
+        BrakeLamps.Add(car, model.tailLights);
         MarkAsPlayer(car.gameObject);
         return car;
     }
@@ -145,14 +147,16 @@ public static class PlayerCarCatalog
         }
     }
 
-    /// <summary>Where the car's body ends behind and how high its roof is, in car space (for the chase camera).</summary>
+    /// <summary>Where the car's shown body ends behind and how high its roof is, in car space (for the chase camera).</summary>
     public static (float halfLength, float roof) Measure(GameObject car)
     {
         float back = 0f, roof = 0f;
         Matrix4x4 toLocal = Matrix4x4.Identity;
         Matrix4x4.Invert(car.transform.localToWorldMatrix, out toLocal);
-        foreach (MeshRenderer r in car.GetComponentsInChildren<MeshRenderer>(true))
+        // what is shown: the hidden stand-ins a run car carries (stunt model, truck, shield) do not count
+        foreach (MeshRenderer r in car.GetComponentsInChildren<MeshRenderer>(false))
         {
+            if (!r.enabled) continue;
             Bounds b = r.bounds;
             for (int i = 0; i < 8; i++)
             {

@@ -62,6 +62,10 @@ public sealed partial class VehicleController : Behaviour
     public float antiRoll = 12f;
     /// <summary>Downforce at 100 km/h, as a share of the car's weight.</summary>
     public float downforce = 0.12f;
+    /// <summary>How fast a car above its top speed slows back to it, m/s².</summary>
+    public float overSpeedShed = 12f;
+    /// <summary>The most downforce adds, in g (reached at about 275 km/h, above the cars' own top speeds).</summary>
+    public float maxDownforce = 0.7f;
     /// <summary>Full brake torque per wheel, N·m.</summary>
     public float brakeTorque = 1800f;
     /// <summary>Pull back to level about the forward axis, 1/s² (the suspension does most of it on four wheels).</summary>
@@ -195,9 +199,10 @@ public sealed partial class VehicleController : Behaviour
             float side = Math.Clamp(-vSide * slideHelper, -slideHelperMax, slideHelperMax) * speedShare * (1f - wobble);
             rb.AddForce(right * side, ForceMode.Acceleration);
 
-            // downforce grows with the square of speed
+            // downforce grows with the square of speed, up to a ceiling: at nitro speeds more would press the
+            // body through its suspension travel onto the road
             float k = downforce * 9.81f / (27.78f * 27.78f);
-            rb.AddForce(-up * (k * vFwd * vFwd), ForceMode.Acceleration);
+            rb.AddForce(-up * MathF.Min(k * vFwd * vFwd, maxDownforce * 9.81f), ForceMode.Acceleration);
         }
         ApplyAntiRoll(rb, 0, 1);
         ApplyAntiRoll(rb, 2, 3);
@@ -210,7 +215,9 @@ public sealed partial class VehicleController : Behaviour
             float gap = floorMs + 0.15f - vFwd;
             rb.AddForce(fwd * MathF.Min(gap, 30f * dt), ForceMode.VelocityChange);
         }
-        if (vFwd > topMs) rb.AddForce(fwd * (topMs - vFwd), ForceMode.VelocityChange);
+        // over the top speed (nitro has just run out) the car sheds the excess over a moment, not in one
+        // step: a sudden drop would leave the wheels spinning for the old speed and tip the car over its nose
+        if (vFwd > topMs) rb.AddForce(fwd * MathF.Max(topMs - vFwd, -overSpeedShed * dt), ForceMode.VelocityChange);
     }
 
     /// <summary>

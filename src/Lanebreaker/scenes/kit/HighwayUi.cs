@@ -11,8 +11,9 @@ namespace Lanebreaker.Scenes.Kit;
 /// </summary>
 public static class HighwayUi
 {
-    public static readonly Color PanelColor = new(0.04f, 0.06f, 0.10f, 0.62f);
-    public static readonly Color ButtonColor = new(0.08f, 0.10f, 0.15f, 0.78f);
+    /// <summary>Dark enough to read over the lit windows of the night city, light enough to see the road through.</summary>
+    public static readonly Color PanelColor = new(0.09f, 0.12f, 0.19f, 0.86f);
+    public static readonly Color ButtonColor = new(0.12f, 0.15f, 0.23f, 0.88f);
     public static readonly Color AccentColor = new(1f, 0.74f, 0.12f);
     public static readonly Color LabelColor = new(0.70f, 0.78f, 0.90f);
     public static readonly Color TrackColor = new(1f, 1f, 1f, 0.16f);
@@ -24,6 +25,8 @@ public static class HighwayUi
     /// <summary>Rounded corners for panels and buttons; the pill for bars and gauges.</summary>
     public static readonly Sprite Rounded = new("Rounded") { cornerRadius = 12f };
     public static readonly Sprite Pill = new("Pill") { cornerRadius = 40f };
+    /// <summary>Fully round ends at any size: a square becomes a disc.</summary>
+    public static readonly Sprite Round = new("Round") { cornerRadius = 10000f };
 
     public static GameObject CanvasObject(string name, int sortingOrder)
     {
@@ -103,6 +106,7 @@ public static class HighwayUi
         b.pressedColor = new Color(0.7f, 0.85f, 1.3f);
         if (onClick is not null) b.onClick.AddListener(onClick);
         FocusFrame(b);
+        bg.gameObject.AddComponent<ButtonClickSound>();
         Label(bg.transform, "Text", Centre, Vector2.Zero, size, caption, fontSize);
         return b;
     }

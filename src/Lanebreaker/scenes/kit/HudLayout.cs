@@ -40,10 +40,12 @@ internal static class HudLayout
 
     // bottom centre: the speedometer, the power bar over it
     public static readonly Vector2 SpeedPosition = new(0f, -Margin), SpeedSize = new(220f, 84f);
-    public static readonly Vector2 PowerBarPosition = new(0f, -112f), PowerBarSize = new(240f, 14f);
+    // the power bar sits over the nitro button, clear of the car's rear bumper in the middle of the screen
+    public static readonly Vector2 PowerBarPosition = new(-Margin, -284f), PowerBarSize = new(120f, 14f);
 
     // middle: pop-ups over the road ahead of the car
     public static readonly Vector2 NearMissPosition = new(0f, -190f), NearMissSize = new(520f, 92f);
     public static readonly Vector2 SmashPosition = new(0f, -90f), SmashSize = new(300f, 60f);
-    public static readonly Vector2 CountdownSize = new(300f, 200f);
+    // the countdown: a big disc high in the middle, over the road and above the car's roof
+    public static readonly Vector2 CountdownPosition = new(0f, -90f), CountdownSize = new(240f, 240f);
 }

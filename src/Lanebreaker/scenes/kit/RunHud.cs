@@ -16,6 +16,9 @@ public sealed class RunHud : Behaviour
 {
     public LD_GamePlayHandler? gamePlay;
     public Text? speedText, scoreText, distanceText, clockText, nearMissText, comboText, countdownText;
+    public Image? countdownDisc;
+    /// <summary>The colour of "GO!" and of its disc's rim.</summary>
+    public static readonly Color GoColor = new(0.35f, 1f, 0.45f);
     public GameObject? clockPanel, bombPanel, nearMissPanel;
     /// <summary>The on-screen gas pedal; while held it holds the car's gas like nitro does.</summary>
     public Button? gasButton;
@@ -58,7 +61,11 @@ public sealed class RunHud : Behaviour
     private void Beeped(AudioClip clip)
     {
         _beeps++;
-        if (countdownText is { } t) t.text = _beeps >= 3 ? Translations.Tr("GO!") : TextNumbers.Of(3 - _beeps);
+        if (countdownText is not { } t) return;
+        bool go = _beeps >= 3;
+        t.text = go ? Translations.Tr("GO!") : TextNumbers.Of(3 - _beeps);
+        t.color = go ? GoColor : HighwayUi.AccentColor;
+        t.fontSize = go ? 110 : 150;
     }
 
     protected override void Update()
@@ -96,7 +103,11 @@ public sealed class RunHud : Behaviour
 
         if (nearMissPanel is { activeSelf: true } nm && Time.time > _nearMissUntil) nm.SetActive(false);
         // the panel itself stays: its routine still has the traffic to start in a prison break
-        if (gm.getControls && countdownText is { } ct && ct.gameObject.activeSelf) ct.gameObject.SetActive(false);
+        if (gm.getControls && countdownText is { } ct && ct.gameObject.activeSelf)
+        {
+            ct.gameObject.SetActive(false);
+            if (countdownDisc is { } disc) disc.gameObject.SetActive(false);
+        }
     }
 
     // the pop-up texts come from a handful of figures (the bonus follows the combo and stops at 2000): made once each
@@ -210,7 +221,7 @@ public sealed class RunHud : Behaviour
         hud.bombPanel.SetActive(false);
 
         // pop-ups: the power bar (shield and nitro), smashes, near misses with the combo, the countdown
-        HighwayUi.Bar(root, "Nos_PowerBar", bc, HudLayout.PowerBarPosition, HudLayout.PowerBarSize, new Color(0.25f, 0.65f, 1f), out GameObject power);
+        HighwayUi.Bar(root, "Nos_PowerBar", br, HudLayout.PowerBarPosition, HudLayout.PowerBarSize, new Color(0.25f, 0.65f, 1f), out GameObject power);
         gm.Nos_PowerBar = power;
         power.SetActive(false);
         gm.SmashHitText = HighwayUi.Label(root, "SmashHitText", c, HudLayout.SmashPosition, HudLayout.SmashSize, "0", 44, TextAnchor.MiddleCenter, accent);
@@ -219,8 +230,9 @@ public sealed class RunHud : Behaviour
         hud.nearMissText = HighwayUi.Label(hud.nearMissPanel.transform, "NearMiss", tc, Vector2.Zero, new Vector2(520f, 54f), "", 40, TextAnchor.MiddleCenter, accent);
         hud.comboText = HighwayUi.Label(hud.nearMissPanel.transform, "Combo", tc, new Vector2(0f, 54f), new Vector2(300f, 36f), "", 26, TextAnchor.MiddleCenter, Color.white);
         hud.nearMissPanel.SetActive(false);
-        GameObject countdown = HighwayUi.Rect(root, "CountdownPanel", c, Vector2.Zero, HudLayout.CountdownSize);
-        hud.countdownText = HighwayUi.Label(countdown.transform, "Count", c, Vector2.Zero, HudLayout.CountdownSize, "", 120, TextAnchor.MiddleCenter, accent);
+        GameObject countdown = HighwayUi.Rect(root, "CountdownPanel", c, HudLayout.CountdownPosition, HudLayout.CountdownSize);
+        hud.countdownDisc = HighwayUi.Panel(countdown.transform, "Disc", c, Vector2.Zero, HudLayout.CountdownSize, HighwayUi.PanelColor, HighwayUi.Round);
+        hud.countdownText = HighwayUi.Label(countdown.transform, "Count", c, new Vector2(0f, 6f), HudLayout.CountdownSize, "3", 150, TextAnchor.MiddleCenter, accent);
         gm.CountdownPanel = countdown;
         countdown.SetActive(false);
 

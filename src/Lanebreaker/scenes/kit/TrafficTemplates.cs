@@ -35,6 +35,14 @@ public static class TrafficTemplates
         new("NOS", Tags.Nos, 0f, 2),
         new("PowerUp", Tags.Power, 0f, 2),
         new("HeartLife", Tags.HeartLife, 0f, 2),
+        new("OneGun", Tags.OneGun, 0f, 2),
+        new("TwoGun", Tags.TwoGun, 0f, 2),
+        new("ThreeGun", Tags.ThreeGun, 0f, 2),
+        new("HealthKit", Tags.Health, 0f, 2),
+        new("StuntCoin", Tags.StuntCoin, 0f, 2),
+        new("StuntSign", Tags.StuntSign, 0f, 2),
+        new("Coins2", Tags.Coin2, 0f, 2),
+        new("StuntZone", "StuntZone", 0f, 2),
         new("CoinsUpHeight", Tags.Coin, 0f, 2),
     ];
 
@@ -61,6 +69,10 @@ public static class TrafficTemplates
                 "Coins" => CoinRow(k.name, 0.6f),
                 "CoinsUpHeight" => CoinRow(k.name, 2.4f),
                 "NOS" or "PowerUp" or "HeartLife" => Pickup(k.name, k.model),
+                "OneGun" or "TwoGun" or "ThreeGun" or "HealthKit" or "StuntCoin" => LimitedPickup(k.name, k.model),
+                "StuntSign" => StuntSign(),
+                "Coins2" => CoinRow(k.name, 0.6f, Tags.Coin2, count: 3),
+                "StuntZone" => StuntZone(),
                 "TruckTransformer" => TransformerCarrier(),
                 _ => Vehicle(k.name, k.model, Paints[i % Paints.Length], k.speed, k.name.Contains("Two", StringComparison.Ordinal) ? lanePitch : 0f),
             };
@@ -119,6 +131,7 @@ public static class TrafficTemplates
         box.size = m.bodySize;
         box.center = new Vector3(0f, m.bodySize.Y * 0.5f + 0.2f, 0f);
         AddLook(root.transform, m, Vector3.Zero);
+        BlobShadow.Add(root, Footprint(m));
 
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = box;
@@ -139,11 +152,15 @@ public static class TrafficTemplates
             box2.size = m.bodySize;
             box2.center = box.center;
             AddLook(second.transform, m, Vector3.Zero);
+            BlobShadow.Add(second, Footprint(m));
             Wheels(second.transform, m, Vector3.Zero);
             car.ChildBody = second;
         }
         return root;
     }
+
+    /// <summary>The shade under a vehicle reaches a little past its body.</summary>
+    private static Vector2 Footprint(CarModel m) => new(m.bodySize.X + 0.8f, m.bodySize.Z + 1.1f);
 
     private static void AddLook(Transform parent, CarModel m, Vector3 offset)
     {
@@ -219,18 +236,25 @@ public static class TrafficTemplates
         return l;
     }
 
-    /// <summary>A thin trigger just inside the body's side, for nitro and truck knock-aways (inside, so side rays meet the body first).</summary>
+    /// <summary>How far a side trigger reaches out from the body, metres: a car passed this close under nitro is knocked away.</summary>
+    public const float SideTriggerReach = 1.1f;
+
+    /// <summary>
+    /// The slipstream volume along one side of the body, for nitro and truck knock-aways. It lies wholly
+    /// outside the body, so a car coming alongside meets it before the solid box (a touch from behind
+    /// meets the box and only smashes through). Side rays ignore triggers, so near misses are unchanged.
+    /// </summary>
     private static Collider SideTrigger(Transform root, Vector3 size, bool left)
     {
         var go = new GameObject(left ? "LeftSlowMo" : "RightSlowMo", root)
         {
             tag = left ? Tags.LeftSlowMo : Tags.RightSlowMo,
         };
-        float x = size.X * 0.5f - 0.2f;
+        float x = size.X * 0.5f + 0.02f + SideTriggerReach * 0.5f;
         go.transform.localPosition = new Vector3(left ? -x : x, size.Y * 0.5f + 0.2f, 0f);
         var c = go.AddComponent<BoxCollider>();
         c.isTrigger = true;
-        c.size = new Vector3(0.3f, size.Y * 0.8f, size.Z * 0.9f);
+        c.size = new Vector3(SideTriggerReach, size.Y, size.Z * 1.05f);
         return c;
     }
 
@@ -263,13 +287,7 @@ public static class TrafficTemplates
         box.isTrigger = true;
         box.size = new Vector3(1.6f, 1.6f, 1.6f);
         box.center = new Vector3(0f, 0.8f, 0f);
-        var look = new GameObject("Pickup Mesh", root.transform);
-        look.transform.localPosition = new Vector3(0f, 0.8f, 0f);
-        var mr = look.AddComponent<MeshRenderer>();
-        mr.mesh = Models.Pickup(model);
-        mr.sharedMaterial = Models.VertexColored;
-        mr.farMesh = Models.BoundsFar(mr.mesh);
-        mr.farDistance = Models.TrafficFarDistance;
+        PickupLook(root.transform, model);
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = box;
         car.maximumSpeed = 0f;
@@ -278,7 +296,107 @@ public static class TrafficTemplates
         return root;
     }
 
-    private static GameObject CoinRow(string name, float height)
+    /// <summary>
+    /// What a road pickup looks like: its model at one and a half times its size, turning, so it reads from a
+    /// car at 200 km/h a hundred metres off.
+    /// </summary>
+    private static void PickupLook(Transform root, string model)
+    {
+        var look = new GameObject("Pickup Mesh", root);
+        look.transform.localPosition = new Vector3(0f, 1.1f, 0f);
+        look.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var mr = look.AddComponent<MeshRenderer>();
+        mr.mesh = Models.Pickup(model);
+        mr.sharedMaterial = Models.VertexColored;
+        mr.farMesh = Models.BoundsFar(mr.mesh);
+        mr.farDistance = Models.TrafficFarDistance;
+        look.AddComponent<ShowcaseSpin>().degreesPerSecond = 120f;
+    }
+
+
+    /// <summary>
+    /// A pickup that sits out some of its turns on the road (<see cref="PickUp"/>): the guns, the first-aid
+    /// kit and the stunt coin, which would otherwise come round too often.
+    /// </summary>
+    private static GameObject LimitedPickup(string name, string model)
+    {
+        GameObject root = Pickup(name, model);
+        var limit = root.AddComponent<PickUp>();
+        limit.counter = 5;
+        limit.chanceToDisable = 3;
+        limit.maxchances = 5;
+        return root;
+    }
+
+    /// <summary>A roadside stunt sign on a post in the lane: driving through it knocks it down (the handler hides it).</summary>
+    private static GameObject StuntSign()
+    {
+        GameObject root = GameObject.CreateTemplate("StuntSign");
+        root.tag = Tags.StuntSign;
+        Body(root, 1f).isKinematic = true;
+        var box = root.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1.6f, 2.4f, 0.6f);
+        box.center = new Vector3(0f, 1.2f, 0f);
+        var look = new GameObject("Sign Mesh", root.transform);
+        var mr = look.AddComponent<MeshRenderer>();
+        mr.mesh = Models.StuntSign();
+        mr.sharedMaterial = Models.VertexColored;
+        var car = root.AddComponent<LD_TrafficCar>();
+        car.bodyCollider = box;
+        car.maximumSpeed = 0f;
+        car.isPickUp = true;
+        return root;
+    }
+
+    /// <summary>
+    /// A slow-motion stunt zone: a chequered arch over one lane with a ramp under it. Its trigger fills the
+    /// lane; the car driving through slows the game to a fifth and is seen for a moment from the stunt
+    /// camera on the arch's post.
+    /// </summary>
+    private static GameObject StuntZone()
+    {
+        GameObject root = GameObject.CreateTemplate("StuntZone");
+        Body(root, 1f).isKinematic = true;
+        var look = new GameObject("Arch Mesh", root.transform);
+        var mr = look.AddComponent<MeshRenderer>();
+        mr.mesh = Models.StuntArch();
+        mr.sharedMaterial = Models.VertexColored;
+        var zone = new GameObject("Stunt Zone Trigger", root.transform);
+        zone.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        var trig = zone.AddComponent<BoxCollider>();
+        trig.isTrigger = true;
+        trig.size = new Vector3(3.2f, 3f, 2f);
+        var flash = new GameObject("Stunt Zone Flash", root.transform);
+        flash.transform.localPosition = new Vector3(0f, 4.4f, 0f);
+        var fr = flash.AddComponent<MeshRenderer>();
+        fr.mesh = Models.StuntBanner();
+        fr.sharedMaterial = Models.Emissive(new Color(1f, 0.2f, 0.6f));
+        fr.castShadows = false;
+        flash.SetActive(false);
+        var camGo = new GameObject("Stunt Camera", root.transform);
+        camGo.transform.localPosition = new Vector3(4.5f, 2.2f, 6f);
+        Camera cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        cam.depth = 5f;
+        cam.farClipPlane = 400f;
+        camGo.SetActive(false);
+        var check = zone.AddComponent<AiColliderCheck>();
+        check.Camera = camGo;
+        check.AiColliderREf = flash;
+        // the anchor the pool measures for overlaps: the arch's footprint
+        var anchor = root.AddComponent<BoxCollider>();
+        anchor.isTrigger = true;
+        anchor.size = new Vector3(3.4f, 0.2f, 2f);
+        var car = root.AddComponent<LD_TrafficCar>();
+        car.bodyCollider = anchor;
+        car.maximumSpeed = 0f;
+        car.isPickUp = true;
+        return root;
+    }
+
+    /// <param name="count">How many coins, 4 m apart (the currency coins come in short rows: each flies a coin up from the car).</param>
+    private static GameObject CoinRow(string name, float height, string coinTag = Tags.Coin, int count = 6)
     {
         GameObject root = GameObject.CreateTemplate(name);
         Body(root, 1f).isKinematic = true;
@@ -287,9 +405,9 @@ public static class TrafficTemplates
         anchor.size = new Vector3(0.2f, 0.2f, 0.2f);
         var row = new GameObject("Coin Row", root.transform);
         Mesh coin = Models.Pickup(Tags.Coin);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < count; i++)
         {
-            var c = new GameObject("Coin", row.transform) { tag = Tags.Coin };
+            var c = new GameObject("Coin", row.transform) { tag = coinTag };
             c.transform.localPosition = new Vector3(0f, height, i * 4f);
             var col = c.AddComponent<BoxCollider>();
             col.isTrigger = true;
@@ -321,7 +439,8 @@ public static class TrafficTemplates
         box.center = new Vector3(0f, m.bodySize.Y * 0.5f + 0.2f, 0f);
         AddLook(root.transform, m, Vector3.Zero);
         var pickup = new GameObject("Transform Pickup", root.transform) { tag = Tags.TruckTransform };
-        pickup.transform.localPosition = new Vector3(0f, 0.8f, -m.bodySize.Z * 0.5f - 4f);
+        // dropped well behind the parked carrier, so a car that takes it has room to pull out
+        pickup.transform.localPosition = new Vector3(0f, 0.8f, -m.bodySize.Z * 0.5f - 25f);
         var trig = pickup.AddComponent<BoxCollider>();
         trig.isTrigger = true;
         trig.size = new Vector3(1.6f, 1.6f, 1.6f);

@@ -74,9 +74,13 @@ public static class HighwayRunBuilder
         gm.coincollection.playOnAwake = false;
         gm.truckTemplates = TruckTemplates(settings.hardracing);
 
+        SpeedSensation.Build(site.gameplayCanvas.transform, gm);
         RunHud.Build(site.gameplayCanvas, gm);
+        PowerHud.Build(site.gameplayCanvas, gm);
+        gm.playerCarRig = new PlayerCarRig();
         if (LevelMissions.CarrierMissions) CareerHud.Build(site.gameplayCanvas, gm);
         RunEndScreens.Build(gm);
+        CutSceneStage.Build(gm, site.gameplayCanvas.transform, site.laneX);
         BuildPitStopScreens(gm);
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
@@ -90,6 +94,9 @@ public static class HighwayRunBuilder
         countdown.a3 = Sounds.CountdownBeep1;
         countdown.a2 = Sounds.CountdownBeep2;
         countdown.a1 = Sounds.CountdownBeep3;
+        PursuitBuilder.Build(gm, countdown, site.gameplayCanvas, site.laneX);
+
+        if (site.carCamera is { } chase) gm.introCamera = GamePlayMoveCam.Build(gm, chase);
 
         var pause = gmGo.AddComponent<RunPauseMenu>();
         pause.gamePlay = gm;

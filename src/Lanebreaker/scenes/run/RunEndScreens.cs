@@ -24,11 +24,20 @@ public static class RunEndScreens
         BuildContinueOffer(HighwayUi.CanvasObject("Continue Canvas", 65).transform, gm);
         BuildResults(HighwayUi.CanvasObject("Results Canvas", 60), gm);
         GameObject cover = HighwayUi.CanvasObject("Loading Cover Canvas", 90);
-        GameObject loading = HighwayUi.Stretched(cover.transform, "StartScreen_LvlFail");
-        loading.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.06f, 1f);
-        HighwayUi.Label(loading.transform, "Loading", HighwayUi.Centre, Vector2.Zero, new Vector2(600, 80), "LOADING…", 48, color: HighwayUi.AccentColor);
+        // the loading picture of the run's kind, up while the next scene loads
+        GameObject loading = SetLoading.Build(cover.transform, "StartScreen_LvlFail").gameObject;
         loading.SetActive(false);
         gm.StartScreen_LvlFail = loading;
+    }
+
+    /// <summary>A sound object kept out of the scene, copied where and when it should play.</summary>
+    private static AudioSource SoundTemplate(string name, AudioClip clip)
+    {
+        GameObject t = GameObject.CreateTemplate(name);
+        var a = t.AddComponent<AudioSource>();
+        a.clip = clip;
+        a.playOnAwake = false;
+        return a;
     }
 
     /// <summary>"WRECKED" when the lives run out, "LEVEL COMPLETE" when a career mission is met.</summary>
@@ -44,6 +53,9 @@ public static class RunEndScreens
         HighwayUi.Label(done.transform, "Level", HighwayUi.TopCentre, new Vector2(0, 92), new Vector2(700, 40),
             Translations.Tr("LEVEL") + " " + TextNumbers.Of(PlayerPrefs.GetInt(SavedKeys.CurrentLevel)) + " " + Translations.Tr("— MISSION MET"), 28, color: HighwayUi.AccentColor);
         done.gameObject.SetActive(false);
+        var sounds = done.gameObject.AddComponent<LevelCompleteSound>();
+        sounds.goodJob = SoundTemplate("Good Job Sound", Sounds.Pickup);
+        sounds.lvlCompas = SoundTemplate("Level Complete Sound", Sounds.CountdownGo);
         gm.LevelCompleteMsg = done.gameObject;
     }
 

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Lanebreaker.Content;
+using Lanebreaker.Engine;
+using Lanebreaker.Run;
+
+namespace Lanebreaker.Scenes.Kit;
+
+/// <summary>
+/// A loading picture that matches the run being loaded: the prison for a prison break (even with police escape
+/// set too), the police lights for a police escape, the open road otherwise; chosen each time it is shown. Its
+/// bar shows the background load's progress when it has one.
+/// </summary>
+public sealed class SetLoading : Behaviour
+{
+    public GameObject? policeBg, NormalBg, prisonBg;
+    public Image? progressFill;
+    /// <summary>The load whose progress the bar shows; without one the bar fills over <see cref="fakeSeconds"/>.</summary>
+    [NonSerialized] public AsyncOperation? load;
+    public float fakeSeconds = 1.2f;
+    [NonSerialized] private float _shownAt;
+
+    /// <summary>Which picture a run of this kind shows.</summary>
+    public GameObject? Chosen => LevelMissions.PrisonBreak ? prisonBg : LevelMissions.EscapePoliceBOOL ? policeBg : NormalBg;
+
+    protected override void OnEnable() => Choose();
+
+    /// <summary>Shows the picture of the run's kind and empties the bar.</summary>
+    public void Choose()
+    {
+        GameObject? shown = Chosen;
+        prisonBg.ShowIf(shown == prisonBg);
+        policeBg.ShowIf(shown == policeBg);
+        NormalBg.ShowIf(shown == NormalBg);
+        _shownAt = Time.unscaledTime;
+        if (progressFill is { } f) f.fillAmount = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (progressFill is not { } f) return;
+        f.fillAmount = load is { } op ? op.progress : Math.Clamp((Time.unscaledTime - _shownAt) / fakeSeconds, 0f, 0.95f);
+    }
+
+    /// <summary>The picture, its title, a hint and the progress bar, filling <paramref name="parent"/>.</summary>
+    public static SetLoading Build(Transform parent, string name = "Loading Screen")
+    {
+        GameObject root = HighwayUi.Stretched(parent, name);
+        root.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.06f, 1f);
+        var s = root.AddComponent<SetLoading>();
+        s.NormalBg = Picture(root.transform, "NormalBg", LoadingPictures.Normal(), "HIT THE HIGHWAY", "weave through the traffic, chain near misses");
+        s.policeBg = Picture(root.transform, "policeBg", LoadingPictures.Police(), "POLICE ESCAPE", "outrun the chasers and the helicopter");
+        s.prisonBg = Picture(root.transform, "prisonBg", LoadingPictures.Prison(), "PRISON BREAK", "keep the car in one piece under fire");
+        Vector2 bc = HighwayUi.BottomCentre;
+        HighwayUi.Label(root.transform, "Loading", bc, new Vector2(0f, -92f), new Vector2(600f, 40f), "LOADING", 28, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
+        s.progressFill = HighwayUi.Bar(root.transform, "Progress", bc, new Vector2(0f, -64f), new Vector2(640f, 16f), HighwayUi.AccentColor, out _);
+        s.Choose();
+        return s;
+    }
+
+    private static GameObject Picture(Transform parent, string name, Texture2D texture, string title, string hint)
+    {
+        GameObject go = HighwayUi.Stretched(parent, name);
+        Image img = go.AddComponent<Image>();
+        img.sprite = new Sprite(name, texture);
+        img.raycastTarget = false;
+        HighwayUi.Panel(go.transform, "Title Band", HighwayUi.TopCentre, new Vector2(0f, 70f), new Vector2(720f, 130f), HighwayUi.PanelColor);
+        HighwayUi.Label(go.transform, "Title", HighwayUi.TopCentre, new Vector2(0f, 78f), new Vector2(700f, 80f), title, 64, TextAnchor.MiddleCenter, HighwayUi.AccentColor);
+        HighwayUi.Label(go.transform, "Hint", HighwayUi.TopCentre, new Vector2(0f, 150f), new Vector2(700f, 36f), hint, 24, TextAnchor.MiddleCenter, Color.white);
+        go.SetActive(false);
+        return go;
+    }
+}
+
+/// <summary>
+/// Loads a scene in the background behind the loading picture: the picture comes up at once, its bar follows
+/// the load, and it stays a moment on the new scene's first frames before it goes.
+/// </summary>
+public sealed class LoadingScreen : Behaviour
+{
+    public const float HoldSeconds = 0.4f;
+    public SetLoading? picture;
+    [NonSerialized] private float _doneAt = float.NaN;
+
+    /// <summary>Starts loading the scene at <paramref name="buildIndex"/> behind the picture of the run's kind.</summary>
+    public static AsyncOperation Load(int buildIndex)
+    {
+        GameObject canvas = HighwayUi.CanvasObject("Loading Screen Canvas", 95);
+        DontDestroyOnLoad(canvas);
+        var screen = canvas.AddComponent<LoadingScreen>();
+        screen.picture = SetLoading.Build(canvas.transform);
+        AsyncOperation op = SceneManager.LoadSceneAsync(buildIndex);
+        screen.picture.load = op;
+        op.completed += _ => screen._doneAt = Time.unscaledTime;
+        return op;
+    }
+
+    protected override void Update()
+    {
+        if (!float.IsNaN(_doneAt) && Time.unscaledTime - _doneAt >= HoldSeconds) Destroy(gameObject);
+    }
+}

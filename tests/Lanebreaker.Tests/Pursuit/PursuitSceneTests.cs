@@ -1,0 +1,303 @@
+using System.Numerics;
+using Lanebreaker.Engine;
+using Lanebreaker.Helicopters;
+using Lanebreaker.Pursuers;
+using Lanebreaker.Run;
+using Lanebreaker.Scenes;
+
+namespace Lanebreaker.Tests.Pursuit;
+
+/// <summary>The police escape and the prison break on the day highway as the player gets them.</summary>
+public sealed class PursuitSceneTests : IDisposable
+{
+    private readonly GameFixture _g = new();
+    public void Dispose() => _g.Dispose();
+
+    private void LoadDayHighway()
+    {
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(2);
+        _g.Engine.Tick(0f);
+    }
+
+    private static HeliCopter Arrest => TestRun.Run.HelicopterREF!;
+
+    [Fact]
+    public void Leaving_the_catch_area_at_9_9_s_empties_the_circle_and_a_full_circle_arrests()
+    {
+        LevelMissions.SetEscapePolice();
+        LoadDayHighway();
+        Assert.NotNull(_g.Until(() => Arrest.isPlayerColliding, 30f));
+        _g.Seconds(9.9f);
+        Image circle = Arrest.CatchCircleTimer!;
+        Assert.InRange(circle.fillAmount, 0.97f, 0.999f);
+        Assert.True(Arrest.arrestingText!.activeSelf);
+
+        // the helicopter is blown off to the side: the car is out of the catch area
+        Transform heli = Arrest.transform;
+        heli.position += new Vector3(8f, 0f, 0f);
+        _g.Tick(2);
+        Assert.False(Arrest.isPlayerColliding);
+        Assert.Equal(0f, circle.fillAmount);
+        Assert.False(Arrest.arrestingText!.activeSelf);
+
+        // it slides back over the car and the circle starts again from empty
+        Assert.NotNull(_g.Until(() => Arrest.isPlayerColliding, 10f));
+        Assert.True(circle.fillAmount < 0.05f);
+        Assert.Equal(0, Arrest.arrests);
+        Assert.NotNull(_g.Until(() => Arrest.arrests == 1, 10.5f));
+        Assert.True(Arrest.arrestedText!.activeSelf);
+        Assert.NotNull(_g.Until(() => TestRun.Player.gameOver, 3f));
+        Assert.Contains("Police_Escape_OneWay_Failed", _g.Events);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+
+    public static TheoryData<float, int> Healths => new() { { 30f, 3 }, { 25f, 3 }, { 10f, 1 } };
+
+    /// <summary>Tracer rounds fired into a real traffic car of the prison break.</summary>
+    [Theory]
+    [MemberData(nameof(Healths))]
+    public void Player_bullets_take_10_health_a_hit_and_destroy_the_car_at_0(float health, int hitsToDestroy)
+    {
+        LevelMissions.SetPrisonBreak();
+        LoadDayHighway();
+        _g.Seconds(12f);
+        LD_TrafficCar car = EngineObject.FindObjectsOfType<LD_TrafficCar>().First(c => c.CompareTag(Tags.AiTraffic));
+        CarShooting barrel = TestRun.Player.singleGunBullets!;
+        car.health = health;
+        for (int hit = 1; hit <= hitsToDestroy; hit++)
+        {
+            Assert.True(car.gameObject.activeSelf, $"destroyed before hit {hit}");
+            CarBullet b = FireAt(barrel, car);
+            Assert.True(b.triggered);
+            Assert.Equal(health - 10f * hit, car.health, 3);
+        }
+        Assert.False(car.gameObject.activeSelf);
+        Assert.Equal(1, barrel.carsDestroyed);
+    }
+
+    [Fact]
+    public void A_car_with_no_health_left_lets_bullets_pass()
+    {
+        LevelMissions.SetPrisonBreak();
+        LoadDayHighway();
+        _g.Seconds(12f);
+        LD_TrafficCar car = EngineObject.FindObjectsOfType<LD_TrafficCar>().First(c => c.CompareTag(Tags.AiTraffic));
+        car.health = 0f;
+        CarBullet b = FireAt(TestRun.Player.singleGunBullets!, car);
+        Assert.False(b.triggered);
+        Assert.True(car.gameObject.activeSelf);
+        Assert.Equal(0f, car.health);
+    }
+
+    /// <summary>Puts the barrel's next bullet 3 m behind the car and lets it fly into it.</summary>
+    private CarBullet FireAt(CarShooting barrel, LD_TrafficCar car)
+    {
+        barrel.firePoint!.transform.position = car.transform.position + new Vector3(0f, 0.9f, -5f);
+        barrel.SpawnVFX();
+        CarBullet b = barrel.effectToSpawn.First(x => x.gameObject.activeSelf && ReferenceEquals(x.shooter, barrel));
+        b.transform.position = car.transform.position + new Vector3(0f, 0.9f, -3.5f);
+        for (int i = 0; i < 6 && !b.triggered; i++) _g.Tick();
+        return b;
+    }
+
+    [Fact]
+    public void An_empty_barrel_clicks_once_per_fire_rate_and_letting_go_clears_the_shot()
+    {
+        LevelMissions.SetPrisonBreak();
+        LoadDayHighway();
+        _g.Seconds(9f);
+        CarShooting barrel = TestRun.Player.singleGunBullets!;
+        Assert.True(barrel.isActiveAndEnabled, "the prison break mounts the single gun");
+        barrel.fireRate = 0.5f;
+        TestRun.Player.doShoot = true;
+        _g.Until(() => barrel.isShooting, 1f);
+        TestRun.Player.doShoot = false;
+        _g.Tick();
+        Assert.False(barrel.isShooting);
+
+        barrel.ammo = 0;
+        barrel.nextFireTime = 0f;
+        TestRun.Player.doShoot = true;
+        _g.Seconds(2.01f);
+        TestRun.Player.doShoot = false;
+        Assert.Equal(0, barrel.ammo);
+        Assert.InRange(barrel.emptyClicks, 4, 5);
+    }
+
+    [Fact]
+    public void An_enemy_bullet_destroys_other_traffic_but_never_its_own_shooter()
+    {
+        LevelMissions.SetPrisonBreak();
+        LoadDayHighway();
+        _g.Seconds(12f);
+        LD_TrafficCar[] cars = EngineObject.FindObjectsOfType<LD_TrafficCar>().Where(c => c.CompareTag(Tags.AiTraffic)).Take(2).ToArray();
+        GameObject template = GameObject.CreateTemplate("AiBullet");
+        template.AddComponent<SphereCollider>().isTrigger = true;
+        SimpleBullet bulletTemplate = template.AddComponent<SimpleBullet>();
+
+        SimpleBullet own = EngineObject.Instantiate(bulletTemplate, cars[0].transform.position + new Vector3(0f, 0.9f, 0f), Quaternion.Identity);
+        own.myParent = cars[0].gameObject;
+        _g.Tick(3);
+        Assert.True(cars[0].gameObject.activeSelf);
+        Assert.True(cars[0].health > 0f);
+
+        SimpleBullet other = EngineObject.Instantiate(bulletTemplate, cars[1].transform.position + new Vector3(0f, 0.9f, 0f), Quaternion.Identity);
+        other.myParent = cars[0].gameObject;
+        _g.Tick(3);
+        Assert.False(cars[1].gameObject.activeSelf);
+        Assert.Equal(0f, cars[1].health);
+    }
+
+    [Fact]
+    public void A_chaser_cycles_behind_7_beside_3_ahead_5_beside_3_and_a_touch_ends_its_beside_phase()
+    {
+        LevelMissions.SetEscapePolice();
+        LoadDayHighway();
+        Assert.NotNull(_g.Until(() => TestRun.Run.PoliceLights!.activeSelf, 20f));
+        DisturbAi ai = TestRun.Run.PoliceLights!.GetComponentsInChildren<DisturbAi>().First(d => d.staybehind);
+        string Phase() => ai.staybehind ? "behind" : ai.stayequal ? "beside" : ai.stayahead ? "ahead" : "none";
+
+        // phase lengths, measured between switches, once it is settled in its lane
+        _g.Until(() => Phase() != "behind", 10f);
+        var lengths = new List<(string phase, double seconds)>();
+        string current = Phase();
+        double since = Time.timeAsDouble;
+        while (lengths.Count < 4)
+        {
+            _g.Tick();
+            if (Phase() == current) continue;
+            lengths.Add((current, Time.timeAsDouble - since));
+            current = Phase();
+            since = Time.timeAsDouble;
+        }
+        Assert.Equal(["beside", "ahead", "beside", "behind"], lengths.Select(l => l.phase));
+        Assert.Equal([3.0, 5.0, 3.0, 7.0], lengths.Select(l => Math.Round(l.seconds, 1)));
+
+        // a slide to the other side pauses the behind timer until it is within 0.2 m of its new place
+        float timer = ai.staybehindeTime;
+        ai.xdistanceleft = -ai.xdistanceleft;
+        ai.xdistanceRight = -ai.xdistanceRight;
+        _g.Tick();
+        Assert.False(ai.canchangeZ);
+        Assert.Equal(timer, ai.staybehindeTime);
+        Assert.NotNull(_g.Until(() => ai.canchangeZ, 2f));
+
+        // beside, the player's touch switches it on the next frame
+        _g.Until(() => ai.stayequal, 10f);
+        bool fromBehind = ai.previousbehindbool;
+        ai.stayEqualTime = 0.01f; // what the player's touch does
+        _g.Tick();
+        Assert.False(ai.stayequal);
+        Assert.Equal(fromBehind, ai.stayahead);
+    }
+
+    [Fact]
+    public void A_chaser_touching_traffic_blows_it_off_the_road_and_drives_on()
+    {
+        LevelMissions.SetEscapePolice();
+        LoadDayHighway();
+        Assert.NotNull(_g.Until(() => TestRun.Run.PoliceLights!.activeSelf, 20f));
+        _g.Tick(2);
+        DisturbAi ai = TestRun.Run.PoliceLights!.GetComponentsInChildren<DisturbAi>()[0];
+        LD_TrafficCar car = EngineObject.FindObjectsOfType<LD_TrafficCar>().First(c => c.CompareTag(Tags.AiTraffic));
+        car.transform.position = ai.transform.position + new Vector3(0f, 0f, 1f);
+        if (car.GetComponent<Rigidbody>() is { } body) body.position = car.transform.position;
+        Assert.NotNull(_g.Until(() => !car.gameObject.activeSelf, 1f));
+        Assert.Equal(1, ai.trafficRammed);
+        Assert.True(ai.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void The_prison_break_helicopter_fires_bursts_at_the_car_and_the_escape_has_none()
+    {
+        LevelMissions.SetPrisonBreak();
+        Autopilot.Enable();
+        LoadDayHighway();
+        _g.Tick();
+        ShootingHelicopter heli = ShootingHelicopter.instance!;
+        Assert.True(TestRun.Run.shootingHelicopter!.activeSelf);
+        Assert.False(TestRun.Run.Helicopter!.activeSelf);
+        _g.Seconds(9.5f);
+        Assert.True(heli.startNow);
+        Assert.Equal(0, heli.shotsFired);
+        _g.Seconds(14f);
+        Assert.InRange(heli.shotsFired, 5, 12);
+        Assert.True(TestRun.Run.fireBtn!.activeInHierarchy);
+        Assert.True(TestRun.Run.healthBar!.activeInHierarchy);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Told_to_stay_in_the_circle_the_autopilot_is_arrested_and_otherwise_drives_out_of_it()
+    {
+        LevelMissions.SetEscapePolice();
+        Autopilot.Enable();
+        PlayerPrefs.SetInt(Autopilot.StayInCircleKey, 1);
+        LoadDayHighway();
+        Assert.NotNull(_g.Until(() => Arrest.arrests == 1, 30f));
+        Assert.NotNull(_g.Until(() => TestRun.Player.gameOver, 3f));
+    }
+
+    [Fact]
+    public void The_autopilot_leaves_the_catch_area_before_the_circle_fills()
+    {
+        LevelMissions.SetEscapePolice();
+        Autopilot.Enable();
+        LoadDayHighway();
+        // control comes at 8 s; from then on it drives out whenever the circle gets past a third
+        _g.Seconds(9f);
+        float most = 0f;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            _g.Tick();
+            if (Arrest.isPlayerColliding) most = MathF.Max(most, Arrest.CatchCircleTimer!.fillAmount);
+            if (!Arrest.isPlayerColliding && most > 0.3f) break;
+        }
+        Assert.InRange(most, 0.3f, 0.95f);
+        Assert.False(Arrest.isPlayerColliding);
+        Assert.Equal(0, Arrest.arrests);
+    }
+
+    [Fact]
+    public void The_prison_break_car_carries_its_single_gun_on_the_roof()
+    {
+        LevelMissions.SetPrisonBreak();
+        LoadDayHighway();
+        _g.Seconds(2f);
+        LD_PlayerHandler ph = TestRun.Player;
+        MeshRenderer gun = ph.singleGun!.GetComponentInChildren<MeshRenderer>()!;
+        Assert.True(gun.isActiveAndEnabled);
+        Assert.Contains(gun, MeshRenderer.allEnabled);
+        Assert.False(ph.doubleGun!.activeSelf);
+        Assert.False(ph.triplegun!.activeSelf);
+        Assert.True(gun.bounds.min.Y > ph.transform.position.Y + 1f, $"gun at {gun.bounds.min.Y}");
+    }
+
+    [Fact]
+    public void The_chase_stage_of_an_endless_run_brings_the_ring_the_hint_and_the_chasing_police()
+    {
+        LevelMissions.SetEndless();
+        Autopilot.Enable();
+        // the pit stop asks for an interstitial: the player's "no ads" switch keeps the clock running
+        PlayerPrefs.SetInt(Lanebreaker.Platform.Sdk.AdsSdkSettings.SimulatedAdsKey, 0);
+        LoadDayHighway();
+        _g.Seconds(10f);
+        LD_GamePlayHandler run = TestRun.Run;
+        Assert.False(run.PoliceLights!.activeSelf);
+        run.MainCPimage!.value = 1f; // the first stage is driven
+        _g.Tick();
+        Assert.True(run.InChaseStage);
+        Assert.False(run.CheckpointBARCP_2);
+        double? hint = _g.Until(() => run.MoveLeftRight!.activeSelf, 90f);
+        Assert.True(hint is not null, $"no hint by {Time.time} s (time scale {Time.timeScale})");
+        Assert.True(run.CatchingRING!.activeSelf);
+        Assert.False(run.Helicopter!.activeSelf, "the helicopter belongs to the police escape");
+        Assert.NotNull(_g.Until(() => run.PoliceLights!.activeSelf, 15f)); // the hint's first half second is slow motion
+        _g.Seconds(2f);
+        Vector3 car = run.player!.transform.position;
+        foreach (DisturbAi d in run.PoliceLights!.GetComponentsInChildren<DisturbAi>())
+            Assert.InRange(MathF.Abs(d.transform.position.Z - car.Z), 0f, 20f);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+}
