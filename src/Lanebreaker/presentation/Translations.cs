@@ -132,6 +132,7 @@ public static class Translations
         ["ARRESTED"] = ["ARRESTADO", "VERHAFTET", "АРЕСТОВАН"],
         ["\u25C4\u25C4  MOVE LEFT / RIGHT  \u25BA\u25BA"] = ["\u25C4\u25C4  MUÉVETE A IZQUIERDA / DERECHA  \u25BA\u25BA", "\u25C4\u25C4  NACH LINKS / RECHTS  \u25BA\u25BA", "\u25C4\u25C4  ВЛЕВО / ВПРАВО  \u25BA\u25BA"],
         ["HEALTH"] = ["SALUD", "GESUNDHEIT", "ЗДОРОВЬЕ"],
+        ["PARKING PUZZLE"] = ["APARCAMIENTO", "PARKPUZZLE", "ПАРКОВКА"],
         ["FIRE"] = ["FUEGO", "FEUER", "ОГОНЬ"],
         ["AMMO"] = ["MUNICIÓN", "MUNITION", "ПАТРОНЫ"],
         ["refuelling — next stage ahead"] = ["repostando — sigue la próxima etapa", "Tanken — nächste Etappe voraus", "заправка — впереди следующий этап"],

@@ -21,7 +21,8 @@ internal static class GameProcess
     /// <summary>Starts the game with <paramref name="args"/>; the caller waits for or signals it.</summary>
     public static Process Start(IEnumerable<string> args, string stateDir, bool asUser = false)
     {
-        var psi = new ProcessStartInfo(asUser ? "setpriv" : DotnetHost())
+        // through env: a test run started in the background inherits an ignored Ctrl+C, which the game would keep
+        var psi = new ProcessStartInfo(asUser ? "setpriv" : "env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -31,6 +32,11 @@ internal static class GameProcess
         if (asUser)
         {
             foreach (string a in new[] { $"--reuid={UserId}", $"--regid={UserId}", "--clear-groups", DotnetHost() }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add(DotnetHost());
         }
         psi.ArgumentList.Add(GameDll);
         foreach (string a in args) psi.ArgumentList.Add(a);

@@ -16,7 +16,7 @@ public sealed class StopAndOutputTests : IDisposable
     [Theory]
     [InlineData("TERM", 143)]
     [InlineData("INT", 130)]
-    public void A_signal_ends_the_frame_writes_the_report_and_saves(string signal, int exit)
+    public async Task A_signal_ends_the_frame_writes_the_report_and_saves(string signal, int exit)
     {
         string data = Path.Combine(_dir, "save"), report = Path.Combine(_dir, "report.json");
         using Process p = GameProcess.Start(["--headless", "--scene", "2", "--autopilot", "--seed", "3", "--set", "Currency=777",
@@ -25,10 +25,12 @@ public sealed class StopAndOutputTests : IDisposable
         string? line;
         while ((line = p.StandardError.ReadLine()) is not null && !line.Contains("Ctrl+C to stop")) { }
         Assert.NotNull(line);
+        // keep draining its log while it drives: a full pipe would hold the game in a write and it could not stop
+        Task<string> restRead = p.StandardError.ReadToEndAsync();
         Thread.Sleep(1500);
         GameProcess.Tool("kill", $"-{signal}", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(p.WaitForExit(60_000), "the game did not stop on the signal");
-        string rest = p.StandardError.ReadToEnd();
+        string rest = await restRead;
 
         Assert.True(exit == p.ExitCode, $"exit {p.ExitCode}: {rest}");
         JsonNode r = JsonNode.Parse(File.ReadAllText(report))!;
