@@ -65,6 +65,7 @@ public class ClassWideStateTests
         ["ColorShopEntry.PaintNames"] = "constant paint names",
         ["WheelList._wheels"] = "the wheel list, made once from constant data",
         ["SavedIndexLog.Logged"] = "the damaged saved keys already logged, emptied by ClassWideState.ResetAll",
+        ["languagecontrol.HalfSecond"] = "an immutable wait the blinking label yields each half second",
         ["CareerLevels"] = "the career's level table: constant data",
         ["ShowcaseScene.Paints"] = "constant colours",
         ["LevelDatabase"] = "the parking levels and packs: constant data laid out once",

@@ -278,7 +278,7 @@ public sealed partial class LD_MainMenuHandler : Behaviour
             buyCarButton.Show();
             modCarPanel.Show();
             RewardBuyCar.Show();
-            if (price is not null) price.text = "BUY\n" + entry.price.ToString("F0", CultureInfo.InvariantCulture);
+            if (price is not null) price.text = Translations.Tr("BUY") + "\n" + entry.price.ToString("F0", CultureInfo.InvariantCulture);
         }
         Vector3 at = carSpawnLocation?.position ?? Vector3.Zero;
         Quaternion rot = carSpawnLocation?.rotation ?? Quaternion.Identity;
@@ -303,7 +303,7 @@ public sealed partial class LD_MainMenuHandler : Behaviour
     {
         if (carNameText is not null) carNameText.text = CarFacts.DisplayName(entry.carName);
         if (carPriceText is not null)
-            carPriceText.text = IsOwned(carIndex) ? "OWNED" : entry.price.ToString("F0", CultureInfo.InvariantCulture) + " COINS";
+            carPriceText.text = IsOwned(carIndex) ? Translations.Tr("OWNED") : Translations.Format("{0} COINS", entry.price.ToString("F0", CultureInfo.InvariantCulture));
         CarFacts.Stats s = CarFacts.Of(entry);
         if (topSpeedBar is not null) topSpeedBar.fillAmount = s.topSpeed;
         if (accelerationBar is not null) accelerationBar.fillAmount = s.acceleration;
@@ -480,9 +480,9 @@ public sealed partial class LD_MainMenuHandler : Behaviour
         SavedKeys.CreateIfMissing(SavedKeys.AdWatchTwo, 1);
         SavedKeys.CreateIfMissing(SavedKeys.AdWatchThree, 1);
         if (adWatchTwoTxt is not null)
-            adWatchTwoTxt.text = "Watch AD " + (PlayerPrefs.GetInt(SavedKeys.AdWatchTwo) - 1).ToString(CultureInfo.InvariantCulture) + "/2";
+            adWatchTwoTxt.text = Translations.Format("Watch AD {0}", (PlayerPrefs.GetInt(SavedKeys.AdWatchTwo) - 1).ToString(CultureInfo.InvariantCulture) + "/2");
         if (adWatchThreeTxt is not null)
-            adWatchThreeTxt.text = "Watch AD " + PlayerPrefs.GetInt(SavedKeys.AdWatchThree).ToString(CultureInfo.InvariantCulture) + "/3";
+            adWatchThreeTxt.text = Translations.Format("Watch AD {0}", PlayerPrefs.GetInt(SavedKeys.AdWatchThree).ToString(CultureInfo.InvariantCulture) + "/3");
     }
 
     public void ShowAd()
@@ -659,10 +659,10 @@ public sealed partial class LD_MainMenuHandler : Behaviour
         for (int m = 0; m < 4; m++)
         {
             if (m > 0) sb.Append("    ");
-            sb.Append(names[m]).Append(' ').Append(PlayerPrefs.GetInt(SavedKeys.BestScoreByMode[m]).ToString(CultureInfo.InvariantCulture));
+            sb.Append(Translations.Tr(names[m])).Append(' ').Append(PlayerPrefs.GetInt(SavedKeys.BestScoreByMode[m]).ToString(CultureInfo.InvariantCulture));
         }
-        sb.Append("\nCAREER ").Append(g.ToString(CultureInfo.InvariantCulture)).Append(" / ")
-          .Append(Level_Locks.Length.ToString(CultureInfo.InvariantCulture)).Append(" LEVELS CLEARED");
+        sb.Append('\n').Append(Translations.Tr("CAREER")).Append(' ')
+          .Append(string.Format(CultureInfo.InvariantCulture, Translations.Tr("{0} / {1} LEVELS CLEARED"), g, Level_Locks.Length));
         bestScoresText.text = sb.ToString();
     }
 

@@ -59,7 +59,7 @@ public sealed class LD_Modification_Suspension : Behaviour
         _labelSet = true;
         _shownOwned = unlocked;
         if (priceImage is not null) priceImage.gameObject.SetActive(!unlocked);
-        if (priceLabel is not null) priceLabel.text = unlocked ? "UNLOCKED" : TextNumbers.Of(SuspensionPrice);
+        if (priceLabel is not null) priceLabel.text = unlocked ? Translations.Tr("UNLOCKED") : TextNumbers.Of(SuspensionPrice);
     }
 
     /// <summary>The shown car's cambers for this choice picked with <paramref name="cambervalue"/>: (front, rear).</summary>

@@ -88,8 +88,9 @@ public sealed class MenuInput : Behaviour
     protected override void Update()
     {
         // the first key press of a screen puts the focus on its main action rather than its top-left corner
+        // (a window over the menu, such as the settings, places its own focus)
         bool focus = UiInput.selected is not null;
-        if (focus && !_hadFocus && !Input.GetMouseButton(0) && CurrentScreen() is { } screen && StartingButton(screen) is { } start)
+        if (focus && !_hadFocus && UiInput.modal is null && !Input.GetMouseButton(0) && CurrentScreen() is { } screen && StartingButton(screen) is { } start)
             UiInput.selected = start;
         _hadFocus = UiInput.selected is not null;
         if (UiInput.selected is not null) _keys = true;

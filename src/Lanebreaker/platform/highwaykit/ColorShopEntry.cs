@@ -20,6 +20,8 @@ public sealed class ColorShopEntry : Behaviour
     public int price;
     public bool unlocked;
     public Text? priceLabel;
+    /// <summary>What the label says once the entry is owned, in the player's language (the menu sets it).</summary>
+    public string unlockedText = "UNLOCKED";
     public GameObject? priceImage;
     public Color selectedColor = Color.white;
     public GameObject? BuyColorButton, RewardAdColorButton;
@@ -56,7 +58,7 @@ public sealed class ColorShopEntry : Behaviour
         _labelSet = true;
         _shownOwned = unlocked;
         priceImage.ShowIf(!unlocked);
-        if (priceLabel is not null) priceLabel.text = unlocked ? "UNLOCKED" : TextNumbers.Of(price);
+        if (priceLabel is not null) priceLabel.text = unlocked ? unlockedText : TextNumbers.Of(price);
     }
 
     private Color Own(int i, Color fallback) => i < ownColors.Length ? ownColors[i] : fallback;

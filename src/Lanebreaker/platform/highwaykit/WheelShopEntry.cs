@@ -8,6 +8,8 @@ public sealed class WheelShopEntry : Behaviour
     public int wheelIndex;
     public bool unlocked;
     public Text? priceLabel;
+    /// <summary>What the label says once the entry is owned, in the player's language (the menu sets it).</summary>
+    public string unlockedText = "UNLOCKED";
     public GameObject? priceImage;
     public GameObject? BuyWheelButton;
     public IGarageMenu? menu;
@@ -39,7 +41,7 @@ public sealed class WheelShopEntry : Behaviour
         _labelSet = true;
         _shownOwned = unlocked;
         priceImage.ShowIf(!unlocked);
-        if (priceLabel is not null) priceLabel.text = unlocked ? "UNLOCKED" : TextNumbers.Of(price);
+        if (priceLabel is not null) priceLabel.text = unlocked ? unlockedText : TextNumbers.Of(price);
     }
 
     public void OnClick()

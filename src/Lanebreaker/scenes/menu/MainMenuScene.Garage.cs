@@ -94,6 +94,7 @@ internal sealed partial class MenuUi
             if (v >= 10) swatch.sprite = new Sprite(ColorShopEntry.PaintNames[v], Textures.PaintTexture(v - 9));
             (Text label, GameObject badge) = PriceBadge(b.transform, size);
             var entry = b.gameObject.AddComponent<ColorShopEntry>();
+            entry.unlockedText = Translations.Tr("UNLOCKED");
             entry.paintName = ColorShopEntry.PaintNames[v];
             entry.PickedColorValue = v;
             entry.price = PaintPrices[v];
@@ -132,11 +133,12 @@ internal sealed partial class MenuUi
             Button b = Btn(t, "Wheel " + i.ToString(CultureInfo.InvariantCulture), HighwayUi.TopLeft, new Vector2(18 + col * 110, 60 + row * 84), size,
                 "", null, 14);
             Text caption = b.GetComponentInChildren<Text>(true)!;
-            caption.text = wheels[i].wheelName.ToUpperInvariant();
+            caption.text = Translations.Tr(wheels[i].wheelName.ToUpperInvariant());
             caption.fontSize = 14;
             caption.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -12);
             (Text label, GameObject badge) = PriceBadge(b.transform, size);
             var entry = b.gameObject.AddComponent<WheelShopEntry>();
+            entry.unlockedText = Translations.Tr("UNLOCKED");
             entry.wheelIndex = i;
             entry.priceLabel = label;
             entry.priceImage = badge;

@@ -443,11 +443,11 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
             HighwayUi.Label(l, "Name", HighwayUi.TopCentre, new Vector2(0, 18), new Vector2(300, 40), name, 28);
             HighwayUi.Label(l, "Locked", HighwayUi.TopCentre, new Vector2(0, 58), new Vector2(300, 30), "LOCKED", 20, color: HighwayUi.LabelColor);
             int price = desert ? LD_MainMenuHandler.DesertPrice : LD_MainMenuHandler.NightPrice;
-            Btn(l, "Buy", HighwayUi.BottomCentre, new Vector2(0, -76), new Vector2(260, 50), "BUY  " + price.ToString(CultureInfo.InvariantCulture),
+            Btn(l, "Buy", HighwayUi.BottomCentre, new Vector2(0, -76), new Vector2(260, 50), Translations.Format("BUY  {0}", price),
                 desert ? () => { menu.ActiveMsg_Panel(); menu.BuyMode(); } : () => { menu.NightActiveMsg_Panel(); menu.BuyNightMode(); }, 22, Buy);
             Button ad = Btn(l, "Watch Ad", HighwayUi.BottomCentre, new Vector2(0, -16), new Vector2(260, 50), "",
                 desert ? menu.ShowRewardAd_For_DesertScene : menu.ShowRewardAd_For_NightScene, 20, Ad);
-            ad.GetComponentInChildren<Text>()!.text = "UNLOCK WITH AN AD";
+            ad.GetComponentInChildren<Text>()!.text = Translations.Tr("UNLOCK WITH AN AD");
             Text number = HighwayUi.Label(ad.transform, "Count", HighwayUi.TopRight, new Vector2(-8, 4), new Vector2(40, 20), "0", 14,
                 TextAnchor.MiddleRight, HighwayUi.LabelColor);
             if (desert)
@@ -483,7 +483,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
     {
         string[] names = ["LIGHT TRAFFIC", "BUSY TRAFFIC", "HEAVY TRAFFIC"];
         int d = PlayerPrefs.GetInt(SavedKeys.ModeDifficulty);
-        _difficulty.text = names[(uint)d < 3u ? d : 0];
+        _difficulty.text = Translations.Tr(names[(uint)d < 3u ? d : 0]);
     }
 
     private void PickScene(int buildIndex)
@@ -573,14 +573,14 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
             Button b = Btn(t, "Level " + level.level.ToString(CultureInfo.InvariantCulture), HighwayUi.TopLeft, GridCell(k), GridSize, "",
                 () => ChooseLevel(index), 18);
             Text caption = b.GetComponentInChildren<Text>()!;
-            caption.text = "LEVEL " + level.level.ToString(CultureInfo.InvariantCulture);
+            caption.text = Translations.Format("LEVEL {0}", level.level);
             caption.alignment = TextAnchor.UpperCenter;
             caption.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 6);
             HighwayUi.Label(b.transform, "Mission", HighwayUi.BottomCentre, new Vector2(0, -6), new Vector2(GridSize.X - 4, 24), CareerLevelText.Describe(level), 14,
                 color: HighwayUi.LabelColor);
             Image l = HighwayUi.Panel(b.transform, "Lock", HighwayUi.Centre, Vector2.Zero, GridSize, new Color(0.02f, 0.03f, 0.05f, 1f));
             HighwayUi.Label(l.transform, "Locked", HighwayUi.Centre, Vector2.Zero, GridSize,
-                "LEVEL " + level.level.ToString(CultureInfo.InvariantCulture) + "\nLOCKED", 15, color: HighwayUi.LabelColor);
+                Translations.Format("LEVEL {0}\nLOCKED", level.level), 15, color: HighwayUi.LabelColor);
             menu.LevelButtons[k] = b;
             menu.Level_Locks[k] = l.gameObject;
             if (k == 0) l.gameObject.SetActive(false);
@@ -619,10 +619,10 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         {
             int index = k;
             Button b = Btn(t, "Drag " + (k + 1).ToString(CultureInfo.InvariantCulture), HighwayUi.TopLeft, GridCell(k), GridSize,
-                "LEVEL " + (k + 1).ToString(CultureInfo.InvariantCulture), () => { menu.DragModeLevel(index); Open(_cars); }, 20);
+                Translations.Format("LEVEL {0}", k + 1), () => { menu.DragModeLevel(index); Open(_cars); }, 20);
             Image l = HighwayUi.Panel(b.transform, "Lock", HighwayUi.Centre, Vector2.Zero, GridSize, new Color(0.02f, 0.03f, 0.05f, 1f));
             HighwayUi.Label(l.transform, "Locked", HighwayUi.Centre, Vector2.Zero, GridSize,
-                "LEVEL " + (k + 1).ToString(CultureInfo.InvariantCulture) + "\nLOCKED", 15, color: HighwayUi.LabelColor);
+                Translations.Format("LEVEL {0}\nLOCKED", k + 1), 15, color: HighwayUi.LabelColor);
             menu.dragModebtns[k] = b;
             menu.dragModeLocks[k] = l.gameObject;
         }
