@@ -441,30 +441,21 @@ public sealed partial class LD_MainMenuHandler : Behaviour
     public void GiveCoins() => AddCoins(1000);
     public void GiveCoinsOne() => AddCoins(1000);
 
-    public void GiveCoinsTwo()
-    {
-        SavedKeys.CreateIfMissing(SavedKeys.AdWatchTwo, 1);
-        int c = PlayerPrefs.GetInt(SavedKeys.AdWatchTwo);
-        if (c > 1)
-        {
-            AddCoins(5000);
-            PlayerPrefs.SetInt(SavedKeys.AdWatchTwo, 1);
-        }
-        else PlayerPrefs.SetInt(SavedKeys.AdWatchTwo, c + 1);
-        RefreshAdCounterLabels();
-        ShowBalance();
-    }
+    public void GiveCoinsTwo() => CountOfferAd(SavedKeys.AdWatchTwo, 2, 5000);
 
-    public void GiveCoinsThree()
+    public void GiveCoinsThree() => CountOfferAd(SavedKeys.AdWatchThree, 3, 10000);
+
+    /// <summary>One more ad watched for an offer that pays after <paramref name="ads"/> of them; the counter starts over once paid.</summary>
+    private void CountOfferAd(string counterKey, int ads, int reward)
     {
-        SavedKeys.CreateIfMissing(SavedKeys.AdWatchThree, 1);
-        int c = PlayerPrefs.GetInt(SavedKeys.AdWatchThree);
-        if (c > 2)
+        SavedKeys.CreateIfMissing(counterKey, 1);
+        int c = PlayerPrefs.GetInt(counterKey);
+        if (c > ads - 1)
         {
-            AddCoins(10000);
-            PlayerPrefs.SetInt(SavedKeys.AdWatchThree, 1);
+            AddCoins(reward);
+            PlayerPrefs.SetInt(counterKey, 1);
         }
-        else PlayerPrefs.SetInt(SavedKeys.AdWatchThree, c + 1);
+        else PlayerPrefs.SetInt(counterKey, c + 1);
         RefreshAdCounterLabels();
         ShowBalance();
     }

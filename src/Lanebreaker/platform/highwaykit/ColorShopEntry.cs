@@ -7,7 +7,7 @@ namespace Lanebreaker.Platform.HighwayKit;
 /// value is the entry's place). Picking previews it on the shown car; an owned paint is kept, an unowned
 /// one offers its buy button (and, on devices with more than 2048 MB, the rewarded-ad button).
 /// </summary>
-public sealed class ColorShopEntry : Behaviour
+public sealed class ColorShopEntry : ShopEntry
 {
     /// <summary>A rewarded ad was asked for this paint (request flag of the ad channel).</summary>
     public static bool BuyColorRewardBool;
@@ -18,11 +18,6 @@ public sealed class ColorShopEntry : Behaviour
 
     public string paintName = "";
     public int price;
-    public bool unlocked;
-    public Text? priceLabel;
-    /// <summary>What the label says once the entry is owned, in the player's language (the menu sets it).</summary>
-    public string unlockedText = "UNLOCKED";
-    public GameObject? priceImage;
     public Color selectedColor = Color.white;
     public GameObject? BuyColorButton, RewardAdColorButton;
     public int PickedColorValue;
@@ -30,36 +25,10 @@ public sealed class ColorShopEntry : Behaviour
     public Color[] ownColors = [];
     public Color[] otherCarColors = [];
     public ModificationHandler? handler;
-    public IGarageMenu? menu;
 
-    [NonSerialized] private bool _shownOwned;
-    [NonSerialized] private bool _labelSet;
+    protected override int Cost => price;
 
-    [NonSerialized] private string? _keyCar, _key;
-
-    /// <summary>The shown car's ownership key of this paint (made again only when the car changes).</summary>
-    public string OwnedKey
-    {
-        get
-        {
-            string car = menu?.CurrentCarName ?? "";
-            if (!ReferenceEquals(car, _keyCar)) { _keyCar = car; _key = SavedKeys.OwnedColor(car, paintName); _labelSet = false; }
-            return _key!;
-        }
-    }
-    public bool IsOwned => PlayerPrefs.HasKey(OwnedKey);
-
-    protected override void Update()
-    {
-        if (menu is null) return;
-        if (price <= 0 && !IsOwned) PlayerPrefs.SetInt(OwnedKey, 1);
-        unlocked = IsOwned;
-        if (_labelSet && unlocked == _shownOwned) return;
-        _labelSet = true;
-        _shownOwned = unlocked;
-        priceImage.ShowIf(!unlocked);
-        if (priceLabel is not null) priceLabel.text = unlocked ? unlockedText : TextNumbers.Of(price);
-    }
+    protected override string KeyFor(string car) => SavedKeys.OwnedColor(car, paintName);
 
     private Color Own(int i, Color fallback) => i < ownColors.Length ? ownColors[i] : fallback;
     private Color Other(int i, Color fallback) => i < otherCarColors.Length ? otherCarColors[i] : fallback;
