@@ -271,7 +271,7 @@ public static class RenderBench
                     case FrameDrawList.UiKind.Rounded: Raylib.DrawRectangleRounded(op.dst, op.roundness, 8, op.color); break;
                     case FrameDrawList.UiKind.Texture: Raylib.DrawTexturePro(op.texture, op.src, op.dst, Vector2.Zero, 0f, op.color); break;
                     case FrameDrawList.UiKind.Text:
-                        fixed (byte* t = op.utf8) Raylib.DrawTextEx(op.font, (sbyte*)t, op.position, op.size, op.spacing, op.color);
+                        fixed (byte* t = op.utf8) Raylib.DrawTextEx(op.font, (sbyte*)(t + op.textOffset), op.position, op.size, op.spacing, op.color);
                         break;
                     case FrameDrawList.UiKind.Fan:
                         Rlgl.SetTexture(op.texture.Id == 0 ? Rlgl.GetTextureIdDefault() : op.texture.Id);
