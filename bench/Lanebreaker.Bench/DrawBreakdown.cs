@@ -26,7 +26,7 @@ internal sealed class DrawBreakdown
         }
     }
 
-    public void Print(string title, int rows = 150)
+    public void Print(string title, int rows = 400)
     {
         if (!_on || _frames == 0) return;
         Console.Error.WriteLine($"-- {title}: calls and triangles per frame by mesh | material");
