@@ -138,8 +138,12 @@ public sealed partial class PhysicsScene : IDisposable
         return b;
     }
 
-    /// <summary>Bodies (in touching pairs) stepped once in a new world and removed again.</summary>
-    private const int BodiesMadeAhead = 128;
+    /// <summary>
+    /// Bodies (in touching pairs) stepped once in a new world and removed again: 256 contact records and 512
+    /// islands kept for later, more than a busy highway holds at once (with 64 a peak of contacts now and
+    /// then made new ones well into a run).
+    /// </summary>
+    private const int BodiesMadeAhead = 512;
 
     /// <summary>
     /// Jitter keeps what a removed body leaves (islands, contact arbiters, tree nodes, the moved-proxy
