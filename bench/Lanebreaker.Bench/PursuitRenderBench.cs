@@ -42,7 +42,6 @@ public static class PursuitRenderBench
         WindowHost.Run(engine, options, _ =>
         {
             WindowHost.Renderer!.record = list;
-            if (Environment.GetEnvironmentVariable("LANEBREAKER_BENCH_INSTANCING") is { } th) WindowHost.Renderer.instancingThreshold = int.Parse(th, System.Globalization.CultureInfo.InvariantCulture);
             frame++;
             if (frame == 300) Stage();
             int i = frame - Warmup - 1;
@@ -115,11 +114,13 @@ public static class PursuitRenderBench
         Show(true);
     }
 
+    private static readonly string Parts = Environment.GetEnvironmentVariable("LANEBREAKER_BENCH_PURSUIT") ?? "heli,ring,police";
+
     private static void Show(bool on)
     {
         LD_GamePlayHandler gm = LD_GamePlayHandler.Instance!;
         // LANEBREAKER_BENCH_PURSUIT=heli,ring,police shows only those parts, to find what a frame pays for
-        string parts = Environment.GetEnvironmentVariable("LANEBREAKER_BENCH_PURSUIT") ?? "heli,ring,police";
+        string parts = Parts;
         gm.Helicopter.ShowIf(on && parts.Contains("heli", StringComparison.Ordinal));
         gm.CatchingRING.ShowIf(on && parts.Contains("ring", StringComparison.Ordinal));
         gm.PoliceLights.ShowIf(on && parts.Contains("police", StringComparison.Ordinal));

@@ -36,6 +36,8 @@ public sealed class DetectPlayer : Behaviour
         {
             if (_pool[i] is { } kept && kept) continue;
             SimpleBullet copy = Instantiate(bullet);
+            // a copy wakes as its template is, switched on: it waits in the pool until it is fired
+            copy.gameObject.SetActive(false);
             copy.gameObject.Prewarm();
             _pool[i] = copy;
         }
