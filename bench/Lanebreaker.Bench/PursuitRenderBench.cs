@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Lanebreaker.Desktop;
+using Lanebreaker.Desktop.Rendering;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
@@ -34,8 +35,13 @@ public static class PursuitRenderBench
         long allocated = 0;
         var sw = new Stopwatch();
         var options = new WindowOptions(1280, 720, VSync: false) { RememberSize = false };
+        var list = new FrameDrawList();
+        var breakdownWith = new DrawBreakdown();
+        var breakdownWithout = new DrawBreakdown();
+        var tris = new double[Measured];
         WindowHost.Run(engine, options, _ =>
         {
+            WindowHost.Renderer!.record = list;
             frame++;
             if (frame == 300) Stage();
             int i = frame - Warmup - 1;
@@ -47,6 +53,8 @@ public static class PursuitRenderBench
             if (i < 0) return true;
             ms[i] = sw.Elapsed.TotalMilliseconds;
             int calls = WindowHost.Renderer!.drawCalls;
+            tris[i] = list.triangles;
+            (with ? breakdownWith : breakdownWithout).Add(list);
             if (with) callsWith = Math.Max(callsWith, calls);
             else callsWithout = Math.Max(callsWithout, calls);
             if (i < Measured - 1) return true;
@@ -55,6 +63,9 @@ public static class PursuitRenderBench
         });
 
         double[] on = ms.Where((_, k) => k / Turn % 2 == 1).ToArray(), off = ms.Where((_, k) => k / Turn % 2 == 0).ToArray();
+        double[] trisOn = tris.Where((_, k) => k / Turn % 2 == 1).ToArray(), trisOff = tris.Where((_, k) => k / Turn % 2 == 0).ToArray();
+        breakdownWith.Print("pursuit, with");
+        breakdownWithout.Print("pursuit, without");
         var result = new Dictionary<string, object>
         {
             ["case"] = "highway-pursuit",
@@ -70,6 +81,9 @@ public static class PursuitRenderBench
             ["medianRatio"] = Math.Round(Percentile(on, 0.5) / Math.Max(1e-6, Percentile(off, 0.5)), 3),
             ["drawCallsWith"] = callsWith,
             ["drawCallsWithout"] = callsWithout,
+            ["trianglesWith"] = (int)Percentile(trisOn, 0.5),
+            ["trianglesWithout"] = (int)Percentile(trisOff, 0.5),
+            ["trianglesWithP99"] = (int)Percentile(trisOn, 0.99),
             ["bytesPerFrame"] = allocated / Measured,
             ["softwareRendering"] = WindowHost.SoftwareRendering(),
         };
@@ -100,12 +114,16 @@ public static class PursuitRenderBench
         Show(true);
     }
 
+    private static readonly string Parts = Environment.GetEnvironmentVariable("LANEBREAKER_BENCH_PURSUIT") ?? "heli,ring,police";
+
     private static void Show(bool on)
     {
         LD_GamePlayHandler gm = LD_GamePlayHandler.Instance!;
-        gm.Helicopter.ShowIf(on);
-        gm.CatchingRING.ShowIf(on);
-        gm.PoliceLights.ShowIf(on);
+        // LANEBREAKER_BENCH_PURSUIT=heli,ring,police shows only those parts, to find what a frame pays for
+        string parts = Parts;
+        gm.Helicopter.ShowIf(on && parts.Contains("heli", StringComparison.Ordinal));
+        gm.CatchingRING.ShowIf(on && parts.Contains("ring", StringComparison.Ordinal));
+        gm.PoliceLights.ShowIf(on && parts.Contains("police", StringComparison.Ordinal));
     }
 
     private static double Percentile(double[] v, double p)

@@ -16,7 +16,7 @@ namespace Lanebreaker.Bench;
 /// shader variants, uniforms, sky and interface texts. The two alternate frame by frame in one window, so
 /// the ratio is our per-frame overhead (game logic, physics, culling, sorting) and the machine's drift
 /// falls on both. `render [N,M]` runs the showcase with N cars; `render highway` the day highway at
-/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot; `render pursuit` the day highway with and without the arrest helicopter and four chasers in view (`PursuitRenderBench`). One JSON object per case on stdout; the typical
+/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot; `render pursuit` the day highway with and without the arrest helicopter and four chasers in view (`PursuitRenderBench`); `render effects` the day highway with nitro on and a crash explosion every second. One JSON object per case on stdout; the typical
 /// frame's draw calls, meshes and triangles are medians over the measured frames.
 /// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
@@ -36,6 +36,11 @@ public static class RenderBench
             return 0;
         }
         if (args.Length > 0 && args[0] == "pursuit") return PursuitRenderBench.Run();
+        if (args.Length > 0 && args[0] == "effects")
+        {
+            Console.WriteLine(JsonSerializer.Serialize(RunEffects()));
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "drag")
         {
             Console.WriteLine(JsonSerializer.Serialize(RunDrag()));
@@ -93,6 +98,31 @@ public static class RenderBench
     }
 
     /// <summary>
+    /// The day highway as <see cref="RunHighway"/>, with the car's effects kept going: nitro (flames, streaks,
+    /// glow) on all the time and a crash explosion (fireball, sparks, smoke, flash) just ahead of the car every
+    /// second, so the figures are those of the busiest frames the effects make.
+    /// </summary>
+    private static Dictionary<string, object> RunEffects()
+    {
+        using var engine = new EngineRuntime();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
+        PlayerPrefs.SetInt("ModeDifficulty", 2);
+        DeviceInfo.OverrideMemoryMb = 4096;
+        Autopilot.Enable();
+        Rand.InitState(7);
+        SceneManager.ClearBuildList();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(SceneNames.HighwayDay);
+        Interleaved m = Measure(engine, warmup: 600, measured: 600, beforeOurFrame: static i =>
+        {
+            if (LD_GamePlayHandler.Instance?.playerCarScript is not { } ph) return;
+            if (!ph.NosIsEnabled) ph.AddNos();
+            if (i % 60 == 0) ph.Triggerslowmo(ph.transform.position + new Vector3(1.5f, 0f, 9f));
+        });
+        return m.Into(new Dictionary<string, object> { ["case"] = "highway-effects", ["scene"] = 2, ["difficulty"] = 2, ["autopilot"] = true });
+    }
+
+    /// <summary>
     /// The drag race (scene 6, level 1, the bot driving) in the window at 1280×720 on a 60 Hz game clock:
     /// measured over the race itself, from the start signal on.
     /// </summary>
@@ -116,9 +146,11 @@ public static class RenderBench
         public readonly double[] ours = new double[measured], bare = new double[measured];
         public readonly double[] calls = new double[measured], meshes = new double[measured], triangles = new double[measured];
         public long allocated;
+        public readonly DrawBreakdown breakdown = new();
 
         public Dictionary<string, object> Into(Dictionary<string, object> d)
         {
+            breakdown.Print(d.TryGetValue("case", out object? c) ? c.ToString() ?? "" : "");
             double om = Percentile(ours, 0.5), bm = Percentile(bare, 0.5);
             d["width"] = 1280;
             d["height"] = 720;
@@ -142,7 +174,7 @@ public static class RenderBench
     /// <paramref name="warmup"/> frames of ours alone, then ours and the bare replay of that frame in turn,
     /// <paramref name="measured"/> of each. The game clock moves only on our frames.
     /// </summary>
-    private static Interleaved Measure(EngineRuntime engine, int warmup, int measured)
+    private static Interleaved Measure(EngineRuntime engine, int warmup, int measured, Action<int>? beforeOurFrame = null)
     {
         var m = new Interleaved(measured);
         var list = new FrameDrawList();
@@ -165,12 +197,14 @@ public static class RenderBench
             if (ourTurn)
             {
                 if (i == 0) m.allocated = GC.GetAllocatedBytesForCurrentThread();
+                beforeOurFrame?.Invoke(i);
                 sw.Restart();
                 engine.Tick(1f / 60f);
                 m.ours[i] = sw.Elapsed.TotalMilliseconds;
                 m.calls[i] = list.drawCalls;
                 m.meshes[i] = list.meshes;
                 m.triangles[i] = list.triangles;
+                m.breakdown.Add(list);
                 if (i == measured - 1) m.allocated = GC.GetAllocatedBytesForCurrentThread() - m.allocated;
                 return true;
             }

@@ -88,6 +88,15 @@ public sealed class PowerPictureTests : IDisposable
                     WindowHost.RequestScreenshot(waiting);
                 }
             }
+            // far from the next pose the run goes on undrawn: only the pictures need the window
+            if (next < shots.Length && !posed && waiting is null)
+            {
+                float until = shots[next].atSeconds - shots[next].lead - 0.5f;
+                IRenderer window = engine.Renderer;
+                engine.Renderer = NullRenderer.Instance;
+                for (int k = 0; k < 30 && Time.time < until; k++) engine.Tick(1f / 60f);
+                engine.Renderer = window;
+            }
             engine.Tick(1f / 60f);
             return next < shots.Length && frames < 60 * 90;
         });

@@ -51,6 +51,7 @@ public class ClassWideStateTests
         ["PlayerCarCatalog"] = "the car table: constant data",
         ["HighwayUi"] = "the interface kit's colours and sprites, made once",
         ["TrafficTemplates"] = "traffic kinds, paints and lamp meshes: constant data",
+        ["LD_TrafficCar.GlowMaterials"] = "the lamp glow materials by step, made once from the kit's lamp materials",
         ["PlayerCarRig"] = "flame, round and shield meshes and materials made once from constant data (each shield scrolls its own copy)",
         ["LD_PlayerHandler.PickupKinds"] = "the constant list of pickup tags the run counts",
         ["PlayerGunRig"] = "the tracer and muzzle-flash materials, made once",

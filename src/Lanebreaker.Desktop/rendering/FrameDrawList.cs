@@ -24,6 +24,8 @@ internal sealed class FrameDrawList
         public bool unlit, plain, instanced, transparent;
         /// <summary>First model matrix in <see cref="models"/> (already transposed for raylib) and how many.</summary>
         public int first, count;
+        /// <summary>What was drawn, by name (the bench's breakdown of a frame).</summary>
+        public string meshName, materialName;
     }
 
     internal sealed class View

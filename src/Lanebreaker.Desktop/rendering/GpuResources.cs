@@ -14,6 +14,8 @@ internal sealed class GpuMesh
     public int id;
     public bool empty = true;
     public object? owner;
+    /// <summary>The mesh's name, for the bench's breakdown of a frame.</summary>
+    public string name = "";
     /// <summary>Bounding sphere in mesh space, for culling.</summary>
     public Vector3 center;
     public float radius;
@@ -95,6 +97,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private void Upload(Engine.Render.Mesh m, GpuMesh g)
     {
+        g.name = m.name;
         int vc = m.vertices.Length;
         int[] tris = m.triangles;
         int n = tris.Length - tris.Length % 3;

@@ -19,7 +19,7 @@ namespace Lanebreaker.Desktop.Rendering;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>A mesh drawn at least this often with one material goes through one instanced call.</summary>
-    public int instancingThreshold = 8;
+    public int instancingThreshold = 2;
 
     private readonly GpuResources _gpu = new();
     private readonly LitShader _shader;
@@ -497,7 +497,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 instancedCalls++;
                 if (_record is { } rec)
                 {
-                    ref FrameDrawList.Batch b = ref Record(rec, first.mesh, tex, color, emission, mat.unlit, texTf, plain, first.transparent, true);
+                    ref FrameDrawList.Batch b = ref Record(rec, first.mesh, mat, tex, color, emission, texTf, plain, first.transparent, true);
                     for (int k = 0; k < run; k++) rec.AddModel(_instances[k]);
                     b.count = run;
                     rec.drawCalls++;
@@ -508,7 +508,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _shader.SetMaterial(false, plain, color, emission, mat.unlit, texTf);
                 _material.Shader = _shader.Pick(false, plain);
                 FrameDrawList? rec = _record;
-                if (rec is not null) Record(rec, first.mesh, tex, color, emission, mat.unlit, texTf, plain, first.transparent, false).count = run;
+                if (rec is not null) Record(rec, first.mesh, mat, tex, color, emission, texTf, plain, first.transparent, false).count = run;
                 for (int k = 0; k < run; k++)
                 {
                     Matrix4x4 model = Matrix4x4.Transpose(_items[i + k].model);
@@ -537,11 +537,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static ref FrameDrawList.Batch Record(FrameDrawList rec, GpuMesh mesh, Raylib_cs.Texture2D tex, Vector4 color, Vector3 emission,
-        bool unlit, Vector4 texTf, bool plain, bool transparent, bool instanced)
+    private static ref FrameDrawList.Batch Record(FrameDrawList rec, GpuMesh mesh, Engine.Render.Material mat, Raylib_cs.Texture2D tex,
+        Vector4 color, Vector3 emission, Vector4 texTf, bool plain, bool transparent, bool instanced)
     {
         ref FrameDrawList.Batch b = ref rec.NextBatch();
         b.mesh = mesh.mesh;
+        b.meshName = mesh.name;
+        b.materialName = mat.name;
+        bool unlit = mat.unlit;
         b.texture = tex;
         b.color = color;
         b.emission = emission;

@@ -11,9 +11,10 @@ public enum AnimatorUpdateMode { Normal, UnscaledTime }
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    [NonSerialized] internal readonly Dictionary<string, int> ints = new();
-    [NonSerialized] internal readonly Dictionary<string, bool> bools = new();
-    [NonSerialized] internal readonly HashSet<string> triggers = new();
+    // sized when made (with the scene), not at the first parameter set in play
+    [NonSerialized] internal readonly Dictionary<string, int> ints = new(4);
+    [NonSerialized] internal readonly Dictionary<string, bool> bools = new(4);
+    [NonSerialized] internal readonly HashSet<string> triggers = new(4);
     public float speed = 1f;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     public List<AnimatorState> states = new();

@@ -73,6 +73,18 @@ public sealed partial class GameObject : EngineObject
         RecomputeActive(notify: true);
     }
 
+    /// <summary>
+    /// Switches an object that is off on and straight off again, so that a pooled copy is woken, registered
+    /// and given its physics body and shapes now (while a scene starts) rather than at its first use in
+    /// play. No frame, physics step or drawing runs in between: nothing sees it on.
+    /// </summary>
+    public void Prewarm()
+    {
+        if (activeSelfFlag || destroyed) return;
+        SetActive(true);
+        SetActive(false);
+    }
+
     /// <summary>Re-evaluates active-in-hierarchy for this subtree and runs the lifecycle for what changed.</summary>
     internal void RecomputeActive(bool notify)
     {

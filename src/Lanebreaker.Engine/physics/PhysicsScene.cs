@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -24,8 +25,10 @@ public sealed partial class PhysicsScene : IDisposable
 
     public Scene scene { get; }
     internal readonly World world;
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _statics = new();
+    // sized for a busy scene from the start: growing them mid-run is garbage on the frame a pooled car or
+    // pickup first goes past the last high mark
+    private readonly List<Rigidbody> _bodies = new(256);
+    private readonly List<Collider> _statics = new(1024);
     private readonly List<Collider> _rebuild = new();
     private readonly Dictionary<ulong, RigidBodyShape> _byShapeId = new(PairsExpected * 2);
     private readonly List<RigidBodyShape> _shapeScratch = new();
@@ -66,6 +69,42 @@ public sealed partial class PhysicsScene : IDisposable
         _rayPre = RayPreFilter;
         _rayPostAll = RayPostCollectAll;
         FillPairPool();
+        PresizeThreadScratch();
+    }
+
+    /// <summary>Bodies one island search (or tree walk) of the physics library holds without growing.</summary>
+    private const int ScratchMadeAhead = 256;
+
+    /// <summary>
+    /// The physics library keeps the queues of its island split search and the stack of its tree walks per
+    /// thread, made small and grown on the step that first needs more than ever on that thread: a pile-up of
+    /// traffic well into a run. They are sized here, on the thread that steps the world. A library build
+    /// without these fields is left as it is.
+    /// </summary>
+    private static void PresizeThreadScratch()
+    {
+        Assembly lib = typeof(World).Assembly;
+        const BindingFlags Static = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
+        if (lib.GetType("Jitter2.Collision.IslandHelper") is { } islands)
+        {
+            foreach (string name in (ReadOnlySpan<string>)["leftSearchQueue", "rightSearchQueue"])
+                if (islands.GetField(name, Static) is { } f && f.FieldType == typeof(Queue<JBody>))
+                {
+                    if (f.GetValue(null) is Queue<JBody> q) q.EnsureCapacity(ScratchMadeAhead);
+                    else f.SetValue(null, new Queue<JBody>(ScratchMadeAhead));
+                }
+            foreach (string name in (ReadOnlySpan<string>)["visitedBodiesLeft", "visitedBodiesRight"])
+                if (islands.GetField(name, Static) is { } f && f.FieldType == typeof(List<JBody>))
+                {
+                    if (f.GetValue(null) is List<JBody> l) l.EnsureCapacity(ScratchMadeAhead);
+                    else f.SetValue(null, new List<JBody>(ScratchMadeAhead));
+                }
+        }
+        if (lib.GetType("Jitter2.Collision.DynamicTree")?.GetField("_stack", Static) is { } stack && stack.FieldType == typeof(Stack<int>))
+        {
+            if (stack.GetValue(null) is Stack<int> st) st.EnsureCapacity(ScratchMadeAhead);
+            else stack.SetValue(null, new Stack<int>(ScratchMadeAhead));
+        }
     }
 
     /// <summary>Touching bodies a car's contact and connection sets hold without growing (a car boxed in by traffic).</summary>
@@ -99,8 +138,12 @@ public sealed partial class PhysicsScene : IDisposable
         return b;
     }
 
-    /// <summary>Bodies (in touching pairs) stepped once in a new world and removed again.</summary>
-    private const int BodiesMadeAhead = 128;
+    /// <summary>
+    /// Bodies (in touching pairs) stepped once in a new world and removed again: 256 contact records and 512
+    /// islands kept for later, more than a busy highway holds at once (with 64 a peak of contacts now and
+    /// then made new ones well into a run).
+    /// </summary>
+    private const int BodiesMadeAhead = 512;
 
     /// <summary>
     /// Jitter keeps what a removed body leaves (islands, contact arbiters, tree nodes, the moved-proxy

@@ -51,6 +51,8 @@ public sealed class ShootingHelicopter : Behaviour
 
     protected override void Start()
     {
+        // the bullets get their physics now, not on their first shot in the fight
+        foreach (HelicopterBullet b in bullets) if (b) b.gameObject.Prewarm();
         FindPlayer();
         index_ = 0;
         StartCoroutine(nameof(AimPhases));

@@ -102,9 +102,8 @@ public sealed partial class LD_PlayerHandler
     public void Triggerslowmo(System.Numerics.Vector3 at)
     {
         System.Numerics.Vector3 p = at + new System.Numerics.Vector3(0, 1f, 0);
-        if (explosions is { } pool)
+        if (explosions?.Play(p) is { } fx)
         {
-            GameObject fx = pool.Play(p);
             this.After(2f, static (_, e) => ExplosionOver(e.fx, e.shown), (fx, shown: fx.GetComponent<PooledEffect>()?.shown ?? 0), realtime: true);
             return;
         }

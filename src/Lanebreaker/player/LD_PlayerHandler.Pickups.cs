@@ -86,7 +86,8 @@ public sealed partial class LD_PlayerHandler
         if (go.CompareTag(Tags.AiBullet))
         {
             if (myHealth is { } h2) h2.currentHealth -= 10f;
-            Destroy(go);
+            // back to its shooter's pool, which fires it again
+            go.SetActive(false);
         }
     }
 

@@ -167,11 +167,13 @@ public sealed partial class LD_PlayerHandler : Behaviour
     }
 
     /// <summary>The escape's speed ramp: every 5 s the floor speed rises by 20 up to the car's top speed.</summary>
+    [NonSerialized] private readonly WaitForSeconds _fiveSeconds = new(5f);
+
     public IEnumerator IncreaseSpeed()
     {
         while (true)
         {
-            yield return new WaitForSeconds(5f);
+            yield return _fiveSeconds;
             if (imDead) yield break;
             if (carController is not { } car) yield break;
             if (car.minimumSpeed < maxspeed_Of_Car) car.minimumSpeed += 20f;

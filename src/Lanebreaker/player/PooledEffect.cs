@@ -25,7 +25,7 @@ public sealed class PooledEffect : Behaviour
 
     [NonSerialized] private bool _collected;
 
-    /// <summary>Finds its particle systems; the pool calls it when it makes the copy, so a first show in the run makes nothing.</summary>
+    /// <summary>Finds its particle systems; the car's rig calls it when it makes the pooled copy, so a first show in the run makes nothing.</summary>
     public void Collect()
     {
         _systems = GetComponentsInChildren<ParticleSystem>(true);

@@ -25,6 +25,24 @@ public sealed class DetectPlayer : Behaviour
 
     protected override void OnEnable() => shootPlayer = false;
 
+    protected override void Start() => FillPool();
+
+    /// <summary>The bullet copies, made (with their physics) before the first shot, so firing makes nothing new.</summary>
+    private void FillPool()
+    {
+        if (bullet is null) return;
+        if (_pool.Length != poolSize) _pool = new SimpleBullet?[Math.Max(1, poolSize)];
+        for (int i = 0; i < _pool.Length; i++)
+        {
+            if (_pool[i] is { } kept && kept) continue;
+            SimpleBullet copy = Instantiate(bullet);
+            // a copy wakes as its template is, switched on: it waits in the pool until it is fired
+            copy.gameObject.SetActive(false);
+            copy.gameObject.Prewarm();
+            _pool[i] = copy;
+        }
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(Tags.PlayerMesh) || other.CompareTag(Tags.Player)) shootPlayer = true;
@@ -46,9 +64,9 @@ public sealed class DetectPlayer : Behaviour
     private void Fire()
     {
         if (bullet is null || gunEndPoint is null) return;
-        if (_pool.Length != poolSize) _pool = new SimpleBullet?[Math.Max(1, poolSize)];
+        if (_pool.Length != poolSize) FillPool();
         SimpleBullet? b = _pool[_next];
-        // the player's car removes a bullet that hits it; a lost copy is made again
+        // a bullet that hit the player's car is only switched off; a copy lost some other way is made again
         if (b is null || !b) _pool[_next] = b = Instantiate(bullet);
         _next = (_next + 1) % _pool.Length;
         b.gameObject.SetActive(false);

@@ -67,8 +67,9 @@ public sealed class LD_TrafficCar : Behaviour
     [NonSerialized] private Kind _kind;
     [NonSerialized] private int _savedMode;
     [NonSerialized] private int _trafficLayer = Layers.Traffic;
-    [NonSerialized] private Material?[] _lampMaterials = [];
-    [NonSerialized] private Color[] _lampColors = [];
+    [NonSerialized] private MeshRenderer?[] _lampGlows = [];
+    [NonSerialized] private Material?[] _lampLit = [];
+    [NonSerialized] private int[] _lampSteps = [];
     [NonSerialized] private Light[] _allLamps = [];
 
     private enum Kind : byte { Car, Rocks, TwoBuses, TwoTrucks, TruckTransformer, Coins }
@@ -154,21 +155,43 @@ public sealed class LD_TrafficCar : Behaviour
         l.cullingMask = 0;
     }
 
-    /// <summary>Each lamp's glow is its own material copy, so one car's indicator does not blink on every car.</summary>
+    /// <summary>
+    /// A lamp's glow follows its light in <see cref="GlowSteps"/> steps, each step one material shared by every
+    /// car: one car's indicator does not blink on every car, and the lenses of all cars at one step are drawn
+    /// together rather than one draw call per lamp.
+    /// </summary>
     private void PrepareLampGlow()
     {
-        _lampMaterials = new Material?[_allLamps.Length];
-        _lampColors = new Color[_allLamps.Length];
+        _lampGlows = new MeshRenderer?[_allLamps.Length];
+        _lampLit = new Material?[_allLamps.Length];
+        _lampSteps = new int[_allLamps.Length];
         for (int i = 0; i < _allLamps.Length; i++)
         {
+            _lampSteps[i] = -1;
             if (_allLamps[i].GetComponent<MeshRenderer>() is { sharedMaterial: { } shared } mr)
             {
-                var own = new Material(shared);
-                mr.sharedMaterial = own;
-                _lampMaterials[i] = own;
-                _lampColors[i] = shared.emission;
+                _lampGlows[i] = mr;
+                _lampLit[i] = shared;
+                for (int step = 0; step < GlowSteps; step++) Glow(shared, step);
             }
         }
+    }
+
+    private const int GlowSteps = 8;
+
+    /// <summary>The glow materials of each lamp material, by step (the last step is the lamp material itself).</summary>
+    private static readonly Dictionary<Material, Material[]> GlowMaterials = new();
+
+    private static Material Glow(Material lit, int step)
+    {
+        if (step >= GlowSteps) return lit;
+        if (!GlowMaterials.TryGetValue(lit, out Material[]? steps))
+        {
+            steps = new Material[GlowSteps];
+            for (int k = 0; k < GlowSteps; k++) steps[k] = new Material(lit) { emission = lit.emission * ((float)k / GlowSteps) };
+            GlowMaterials[lit] = steps;
+        }
+        return steps[step];
     }
 
     private static void SetLayerDeep(Transform t, int layer)
@@ -309,8 +332,14 @@ public sealed class LD_TrafficCar : Behaviour
         float brakeTarget = brakingOn ? 1f : headlightsOn ? 0.3f : 0f;
         for (int i = 0; i < brakeLights.Length; i++) brakeLights[i].intensity = Mathf.Lerp(brakeLights[i].intensity, brakeTarget, k);
 
-        for (int i = 0; i < _lampMaterials.Length; i++)
-            if (_lampMaterials[i] is { } m) m.emission = _lampColors[i] * Mathf.Clamp01(_allLamps[i].intensity);
+        for (int i = 0; i < _lampGlows.Length; i++)
+        {
+            if (_lampGlows[i] is not { } glow || _lampLit[i] is not { } lit) continue;
+            int step = (int)MathF.Round(Mathf.Clamp01(_allLamps[i].intensity) * GlowSteps);
+            if (step == _lampSteps[i]) continue;
+            _lampSteps[i] = step;
+            glow.sharedMaterial = Glow(lit, step);
+        }
     }
 
     private void UpdateWheels(float dt)

@@ -56,6 +56,15 @@ public sealed class ParkingTests : IDisposable
             List<(int car, int direction)>? moves = ParkingSolver.Solve(level);
             Assert.True(moves is not null, $"level {n} cannot be emptied");
             Assert.Equal(level.movableObjects.Length, moves!.Count);
+            // the order is checked on a board of its own: each car in turn really drives out
+            var board = new ParkingBoard(level);
+            foreach ((int car, int direction) in moves)
+            {
+                Assert.False(board.IsGone(car), $"level {n}: car {car} sent twice");
+                Assert.True(board.Drive(car, direction).exits, $"level {n}: car {car} cannot leave when its turn comes");
+                board.Remove(car);
+            }
+            Assert.Equal(0, board.Remaining);
             Assert.True(level.size.secondValue > level.size.firstValue, $"level {n} is a portrait lot");
             Assert.True(level.movableObjects.Length >= lastCars, $"level {n} has fewer cars than the one before");
             lastCars = level.movableObjects.Length;

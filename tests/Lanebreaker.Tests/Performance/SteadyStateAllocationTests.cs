@@ -5,9 +5,11 @@ using Lanebreaker.Scenes;
 namespace Lanebreaker.Tests.Performance;
 
 /// <summary>
-/// Once the traffic is out, a run's frames allocate nothing. The minute is driven twice in one engine: the
-/// first run takes every path once (pools and lists grown, delegates and messages cached, code compiled);
-/// the second, from a fresh load with the same seed, is measured after its first 15 game seconds.
+/// Once the traffic is out, a run's frames allocate nothing. The same seeded run is driven three times in one
+/// engine, each from the saved state of a fresh launch: the first takes the paths of a first run (the clock
+/// starts at zero), the second those of a restart, the third replays the second and is measured after its
+/// first 15 game seconds. The first two grow every pool and cache the replay needs (lists, delegates,
+/// number texts, compiled code), so whatever the third allocates comes back on every restart.
 /// </summary>
 public sealed class SteadyStateAllocationTests : IDisposable
 {
@@ -15,30 +17,38 @@ public sealed class SteadyStateAllocationTests : IDisposable
 
     public void Dispose() => _g.Dispose();
 
-    private long RunMinute(bool measure)
+    private long Run(int scene, string? family, float measured)
     {
         Lanebreaker.Common.ClassWideState.ResetAll();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
         Rand.InitState(7);
         Autopilot.Enable();
-        SceneManager.LoadScene(2);
+        if (family is not null) Assert.True(LevelMissions.ApplyPlayFamily(family));
+        SceneManager.LoadScene(scene);
         _g.Engine.Tick(0f);
         _g.Seconds(15f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        _g.Seconds(45f);
+        _g.Seconds(measured);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, _g.Engine.ExceptionCount);
-        return measure ? allocated : 0;
+        // the end of a run (results, continue offer) shows new screens: the window stays inside the run
+        Assert.False(LD_GamePlayHandler.Instance?.playerCarScript?.gameOver ?? false, "the run ended inside the measured window");
+        return allocated;
     }
 
-    [Fact(Skip = "regressed to 2–4 bytes a frame by event-driven allocations that came with the pursuit and presentation work (varies by run); being tracked down — see the open performance note")]
-    public void A_seeded_autopilot_minute_of_scene_two_allocates_nothing_after_fifteen_seconds()
+    [Theory]
+    [InlineData(2, null, 45f)]       // the day highway, one way
+    [InlineData(4, null, 45f)]       // the night highway
+    [InlineData(2, "prison", 30f)]   // helicopter, patrol turrets and their bullets; its health runs out near the minute
+    public void A_seeded_autopilot_run_allocates_nothing_after_fifteen_seconds(int scene, string? family, float measured)
     {
         // the game logs at the info level; the fixture's debug lines (analytics names) would be text built per event
         Debug.MinLevel = LogLevel.Info;
         BuildList.RegisterAll();
-        RunMinute(measure: false);
-        long bytes = RunMinute(measure: true);
-        int frames = (int)MathF.Round(45f / _g.Dt);
+        Run(scene, family, measured);
+        Run(scene, family, measured);
+        long bytes = Run(scene, family, measured);
+        int frames = (int)MathF.Round(measured / _g.Dt);
         Assert.True(bytes == 0, $"{bytes} bytes in {frames} frames ({(double)bytes / frames:F1} per frame)");
     }
 }

@@ -138,7 +138,7 @@ public sealed class ParkingBoard
     /// <summary>Puts every car back (restart of the level).</summary>
     public void Reset() => Array.Clear(_gone);
 
-    /// <summary>The cars as a bit set (bit i: car i still parked), for the solver.</summary>
+    /// <summary>The cars as a bit set (bit i: car i still parked).</summary>
     public ulong State
     {
         get
@@ -155,48 +155,26 @@ public sealed class ParkingBoard
     }
 }
 
-/// <summary>Breadth-first search over the cars still parked: finds an order that empties the lot.</summary>
+/// <summary>
+/// Finds an order that empties the lot. A car leaves when the cells between it and the edge hold no piece and
+/// no parked car; taking cars off only frees cells, so a car that can leave now can still leave after any
+/// other has gone. Hence sending out any car that can leave never spoils a solution, and the lot can be
+/// emptied exactly when sending out cars one by one, in any order, empties it: no search over orders needed.
+/// </summary>
 public static class ParkingSolver
 {
-    /// <summary>The moves (car, direction) that empty the lot, or null when none does. Leaves the board as it was.</summary>
+    /// <summary>The moves (car, direction) that empty the lot, or null when none does.</summary>
     public static List<(int car, int direction)>? Solve(Level level)
     {
         var board = new ParkingBoard(level);
-        if (board.carCount > 63) throw new ArgumentException("a lot holds at most 63 cars");
-        ulong start = board.State;
-        var from = new Dictionary<ulong, (ulong prev, int car, int dir)> { [start] = (start, -1, 0) };
-        var queue = new Queue<ulong>();
-        queue.Enqueue(start);
-        while (queue.Count > 0)
+        var moves = new List<(int car, int direction)>(board.carCount);
+        while (board.Remaining > 0)
         {
-            ulong s = queue.Dequeue();
-            if (s == 0) return Path(from, s);
-            board.SetState(s);
-            for (int car = 0; car < board.carCount; car++)
-            {
-                if ((s & (1UL << car)) == 0) continue;
-                for (int dir = 1; dir >= -1; dir -= 2)
-                {
-                    if (!board.Drive(car, dir).exits) continue;
-                    ulong next = s & ~(1UL << car);
-                    if (from.TryAdd(next, (s, car, dir))) queue.Enqueue(next);
-                    break;
-                }
-            }
-        }
-        return null;
-    }
-
-    private static List<(int, int)> Path(Dictionary<ulong, (ulong prev, int car, int dir)> from, ulong s)
-    {
-        var moves = new List<(int, int)>();
-        while (from[s].car >= 0)
-        {
-            (ulong prev, int car, int dir) = from[s];
+            (int car, int dir) = NextMove(board);
+            if (car < 0) return null;
+            board.Remove(car);
             moves.Add((car, dir));
-            s = prev;
         }
-        moves.Reverse();
         return moves;
     }
 

@@ -7,7 +7,6 @@ using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
 
-using EffectPool = Lanebreaker.Player.EffectPool;
 
 namespace Lanebreaker.Scenes.Run;
 
@@ -142,11 +141,11 @@ public sealed class PlayerCarRig : IPlayerCarRig
         // ---- crash explosions (pooled), the coin that flies up, the ammunition rounds ----
         CameraShake? shake = null;
         if (gm.carCAMref?.actualCamera is { } cam) shake = cam.GetComponent<CameraShake>() ?? cam.gameObject.AddComponent<CameraShake>();
-        h.explosions = new EffectPool(() => Explosion(shake, live: true), ExplosionCopies, "Crash Explosions");
+        h.explosions = EffectPool.Make(() => Collected(Explosion(shake, live: true)), ExplosionCopies, "Crash Explosions");
         h.explosion = Explosion(shake, live: false);
-        h.currencyCoins = new EffectPool(() => Token("Currency Coin", Models.Pickup(Tags.Coin), 0.6f, live: true), 3, "Currency Coins", root.transform);
+        h.currencyCoins = EffectPool.Make(() => Collected(Token("Currency Coin", Models.Pickup(Tags.Coin), 0.6f, live: true)), 3, "Currency Coins", root.transform);
         h.coinCurrency = Token("Currency Coin", Models.Pickup(Tags.Coin), 0.6f, live: false);
-        h.flyingBullets = new EffectPool(() => Token("Ammo Round", AmmoRound, 1f, live: true), 4, "Ammo Rounds", root.transform);
+        h.flyingBullets = EffectPool.Make(() => Collected(Token("Ammo Round", AmmoRound, 1f, live: true)), 4, "Ammo Rounds", root.transform);
         h.flyingBullet = Token("Ammo Round", AmmoRound, 1f, live: false);
 
         // ---- gun pickup sounds and bursts (the guns themselves come with the run's gun rig) ----
@@ -472,6 +471,13 @@ public sealed class PlayerCarRig : IPlayerCarRig
     // ------------------------------------------------------------------ pooled effects
 
     /// <summary>The crash explosion: a fireball, sparks and smoke, an orange flash, the bang and a shake of the chase camera.</summary>
+    /// <summary>A pooled copy finds its particle systems when it is made, so its first show in the run makes nothing.</summary>
+    private static GameObject Collected(GameObject copy)
+    {
+        copy.GetComponent<PooledEffect>()?.Collect();
+        return copy;
+    }
+
     private static GameObject Explosion(CameraShake? shake, bool live)
     {
         GameObject t = live ? new GameObject("Crash Explosion") : GameObject.CreateTemplate("Crash Explosion");

@@ -4,7 +4,6 @@ using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 
-using EffectPool = Lanebreaker.Pursuers.EffectPool;
 
 namespace Lanebreaker.Scenes.Run;
 

@@ -6,7 +6,6 @@ using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
 
-using EffectPool = Lanebreaker.Pursuers.EffectPool;
 
 namespace Lanebreaker.Scenes.Run;
 
