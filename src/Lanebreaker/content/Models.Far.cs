@@ -79,6 +79,36 @@ public static partial class Models
     }
 
     /// <summary>
+    /// A car whose wheels need not turn (a placed police car) as one close-up mesh: the body and its wheels
+    /// without the facets a camera above the road never sees — the underside, each wheel's inner wall and
+    /// the tread up inside the arch. About a quarter fewer triangles than the body and wheels drawn whole.
+    /// </summary>
+    public static Mesh VehicleNear(CarModel m) => Cached(m.body.name + ".near", () =>
+    {
+        var b = new MeshBuilder();
+        AppendFacing(b, m.body, Matrix4x4.Identity, static (n, _) => n.Y > -0.3f);
+        foreach (Vector3 w in m.wheelPositions)
+            AppendFacing(b, m.wheel, Matrix4x4.CreateTranslation(w), static (n, side) => n.X * side > -0.5f && n.Y < 0.5f, MathF.Sign(w.X));
+        return b.ToMesh(m.body.name + ".near");
+    });
+
+    /// <summary>Copies the facets of <paramref name="mesh"/> through <paramref name="place"/> whose unit normal passes <paramref name="keep"/>.</summary>
+    static void AppendFacing(MeshBuilder b, Mesh mesh, Matrix4x4 place, Func<Vector3, float, bool> keep, float side = 0f)
+    {
+        int[] t = mesh.triangles;
+        Vector3[] v = mesh.vertices;
+        Color C(int k) => mesh.colors.Length > k ? mesh.colors[k] : Color.white;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            Vector3 a = Vector3.Transform(v[t[i]], place), c1 = Vector3.Transform(v[t[i + 1]], place), c2 = Vector3.Transform(v[t[i + 2]], place);
+            Vector3 n = Vector3.Cross(c1 - a, c2 - a);
+            float len = n.Length();
+            if (len < 1e-9f || !keep(n / len, side)) continue;
+            b.Triangle(a, c1, c2, C(t[i]), C(t[i + 1]), C(t[i + 2]));
+        }
+    }
+
+    /// <summary>
     /// A small model's stand-in: the box of its bounds in its average colour (ten triangles, no floor);
     /// for pickups and other things a metre across that are a few pixels big far away.
     /// </summary>
