@@ -133,13 +133,13 @@ public static partial class Models
     /// <summary>Metres past which a coin is drawn as <see cref="CoinFar"/> (it is under twenty pixels across there).</summary>
     public const float CoinFarDistance = 35f;
 
-    /// <summary>The coin for the distance: a ten-sided gold disc with a lighter face each side (48 triangles instead of 140).</summary>
+    /// <summary>The coin for the distance: an eight-sided gold disc with a lighter six-sided face each side (36 triangles instead of 140).</summary>
     public static Mesh CoinFar() => Cached("Pickup.Coin.far", () =>
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, 0, -0.04f), new Vector3(0, 0, 0.04f), 0.4f, 10, Palette.Gold, MathF.PI / 10);
+        b.Cylinder(new Vector3(0, 0, -0.04f), new Vector3(0, 0, 0.04f), 0.4f, 8, Palette.Gold, MathF.PI / 8);
         for (int s = -1; s <= 1; s += 2)
-            b.FlatPolygon(Polygon2D.Circle(0.27f, 8), new Vector3(0, 0, s * 0.046f), Vector3.UnitX, Vector3.UnitY, new Vector3(0, 0, s), Color.FromHex("FFD95A"));
+            b.FlatPolygon(Polygon2D.Circle(0.27f, 6), new Vector3(0, 0, s * 0.046f), Vector3.UnitX, Vector3.UnitY, new Vector3(0, 0, s), Color.FromHex("FFD95A"));
         return b.ToMesh("Pickup.Coin.far");
     });
 
