@@ -86,9 +86,9 @@ public static partial class Models
     public static Mesh VehicleNear(CarModel m) => Cached(m.body.name + ".near", () =>
     {
         var b = new MeshBuilder();
-        AppendFacing(b, m.body, Matrix4x4.Identity, static (n, _) => n.Y > -0.3f);
+        AppendFacing(b, m.body, Matrix4x4.Identity, static (n, _) => n.Y > -0.75f);
         foreach (Vector3 w in m.wheelPositions)
-            AppendFacing(b, m.wheel, Matrix4x4.CreateTranslation(w), static (n, side) => n.X * side > -0.5f && n.Y < 0.5f, MathF.Sign(w.X));
+            AppendFacing(b, m.wheel, Matrix4x4.CreateTranslation(w), static (n, side) => n.X * side > -0.5f && n.Y < 0.5f && n.Y > -0.75f, MathF.Sign(w.X));
         return b.ToMesh(m.body.name + ".near");
     });
 
