@@ -131,11 +131,14 @@ public sealed class CutScene : Behaviour
         skipBtn.Hide();
     }
 
-    /// <summary>The path rides with the player's car: the cars come up to it from behind whatever its speed.</summary>
+    /// <summary>The path rides with the player's car: the cars come up to it from behind whatever its speed and lane.</summary>
     private void FollowCar()
     {
         if (stage is { } s && gamePlay?.player is { } car && car)
-            s.position = new Vector3(0f, 0f, car.transform.position.Z);
+        {
+            Vector3 p = car.transform.position;
+            s.position = new Vector3(p.X, 0f, p.Z);
+        }
     }
 
     private static Transform? Lend(WaypointFollower? follower, Transform holder)

@@ -6,16 +6,16 @@ using Lanebreaker.Run;
 namespace Lanebreaker.Scenes.Run;
 
 /// <summary>
-/// The police escape's cut-scene in a highway run: the run's two chasing police cars come up from behind in
-/// the outer lanes, slowly and then fast, one staying behind on the left and the other passing to take its place
-/// ahead, where the chase picks them up; the skip button, and the trigger on the road that starts it (shown on
+/// The police escape's cut-scene in a highway run: the run's two chasing police cars come up from behind
+/// beside the car, slowly and then fast, one staying behind on its left and the other passing on its right to
+/// take its place ahead, where the chase picks them up; the skip button, and the trigger on the road that starts it (shown on
 /// every second escape run by the run controller).
 /// </summary>
 public static class CutSceneStage
 {
     public const float TriggerZ = 420f;
 
-    public static void Build(LD_GamePlayHandler gm, Transform canvas, float[] laneX, DisturbAi chaserA, DisturbAi chaserB)
+    public static void Build(LD_GamePlayHandler gm, Transform canvas, DisturbAi chaserA, DisturbAi chaserB)
     {
         var host = new GameObject("Cut Scene");
         host.SetActive(false);
@@ -29,18 +29,19 @@ public static class CutSceneStage
         cars.transform.position = new Vector3(0f, -CutScene.SkipHeight, 0f);
         cut.cars = cars.transform;
 
-        float left = laneX.Length > 0 ? laneX.Min() : -5f, right = laneX.Length > 0 ? laneX.Max() : 5f;
-        // along the road from the player's car; the last points are where each one's chase begins
-        // (beside-left, behind or ahead: the chasers keep 3.5 m to the player's left)
+        // the path rides with the player's car (x and z): offsets from it; the last points are where each
+        // one's chase begins, 3.5 m to the car's left, A behind, B ahead after passing on the right
+        float side = PursuitBuilder.ChaserSideOffset;
         cut.ai1 = Path(chaserA, stage.transform,
-            [new(left - 0.8f, 0f, -46f), new(left - 0.8f, 0f, -30f), new(left - 0.3f, 0f, -18f), new(left + 0.6f, 0f, chaserA.zdistancebehinde)]);
+            [new(-side - 0.6f, 0f, -46f), new(-side - 0.6f, 0f, -24f), new(-side, 0f, chaserA.zdistancebehinde)]);
         cut.ai2 = Path(chaserB, stage.transform,
-            [new(right + 0.8f, 0f, -40f), new(right + 0.8f, 0f, -24f), new(right + 0.3f, 0f, -10f), new(right, 0f, 8f),
-             new((left + right) * 0.5f, 0f, chaserB.zDistanceAhead - 2f), new(left + 0.6f, 0f, chaserB.zDistanceAhead)]);
+            [new(side + 0.6f, 0f, -40f), new(side + 0.6f, 0f, -8f), new(side, 0f, 6f),
+             new(0f, 0f, chaserB.zDistanceAhead - 3f), new(-side, 0f, chaserB.zDistanceAhead)]);
         cut.disturbing1 = chaserA;
         cut.disturbing2 = chaserB;
 
-        Button skip = HighwayUi.Button(canvas, "SkipCutScene", HighwayUi.TopRight, new Vector2(-HudLayout.Margin, 190f), new Vector2(150f, 56f),
+        // where the driving controls are (they are away while it plays), clear of the arrest circle
+        Button skip = HighwayUi.Button(canvas, "SkipCutScene", HighwayUi.BottomRight, new Vector2(-HudLayout.Margin, -HudLayout.Margin), new Vector2(170f, 64f),
             "SKIP \u25BA\u25BA", 24, cut.EndCutScene);
         cut.skipBtn = skip.gameObject;
         skip.gameObject.SetActive(false);
