@@ -16,7 +16,7 @@ namespace Lanebreaker.Bench;
 /// shader variants, uniforms, sky and interface texts. The two alternate frame by frame in one window, so
 /// the ratio is our per-frame overhead (game logic, physics, culling, sorting) and the machine's drift
 /// falls on both. `render [N,M]` runs the showcase with N cars; `render highway` the day highway at
-/// difficulty 2 with the driving bot at the wheel; `render drag` the drag race with its bot; `render pursuit` the day highway with and without the arrest helicopter and four chasers in view (`PursuitRenderBench`). One JSON object per case on stdout; the typical
+/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot; `render pursuit` the day highway with and without the arrest helicopter and four chasers in view (`PursuitRenderBench`). One JSON object per case on stdout; the typical
 /// frame's draw calls, meshes and triangles are medians over the measured frames.
 /// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
@@ -28,6 +28,11 @@ public static class RenderBench
         if (args.Length > 0 && args[0] == "highway")
         {
             Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "menu")
+        {
+            Console.WriteLine(JsonSerializer.Serialize(RunMenu()));
             return 0;
         }
         if (args.Length > 0 && args[0] == "pursuit") return PursuitRenderBench.Run();
@@ -69,6 +74,22 @@ public static class RenderBench
         Interleaved m = Measure(engine, warmup: 600, measured: 600);
         var result = new Dictionary<string, object> { ["case"] = "highway", ["scene"] = 2, ["difficulty"] = 2, ["autopilot"] = true };
         return m.Into(result);
+    }
+
+    /// <summary>
+    /// The main menu's showroom (scene 1) in the window at 1280×720 on a 60 Hz game clock: measured once the
+    /// first camera flight is over and the banners are up, the camera turning round the car.
+    /// </summary>
+    private static Dictionary<string, object> RunMenu()
+    {
+        using var engine = new EngineRuntime();
+        PlayerPrefs.Store = PreferenceStore.InMemory();
+        Rand.InitState(7);
+        SceneManager.ClearBuildList();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        Interleaved m = Measure(engine, warmup: 600, measured: 600);
+        return m.Into(new Dictionary<string, object> { ["case"] = "menu", ["scene"] = 1 });
     }
 
     /// <summary>
@@ -250,7 +271,7 @@ public static class RenderBench
                     case FrameDrawList.UiKind.Rounded: Raylib.DrawRectangleRounded(op.dst, op.roundness, 8, op.color); break;
                     case FrameDrawList.UiKind.Texture: Raylib.DrawTexturePro(op.texture, op.src, op.dst, Vector2.Zero, 0f, op.color); break;
                     case FrameDrawList.UiKind.Text:
-                        fixed (byte* t = op.utf8) Raylib.DrawTextEx(op.font, (sbyte*)t, op.position, op.size, op.spacing, op.color);
+                        fixed (byte* t = op.utf8) Raylib.DrawTextEx(op.font, (sbyte*)(t + op.textOffset), op.position, op.size, op.spacing, op.color);
                         break;
                     case FrameDrawList.UiKind.Fan:
                         Rlgl.SetTexture(op.texture.Id == 0 ? Rlgl.GetTextureIdDefault() : op.texture.Id);

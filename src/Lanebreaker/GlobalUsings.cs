@@ -12,6 +12,7 @@ global using Lanebreaker.Engine.Ui;
 global using Lanebreaker.Common;
 global using Lanebreaker.Ads;
 global using Lanebreaker.Content;
+global using Lanebreaker.Menu;
 global using Lanebreaker.Content.Sounds;
 global using Lanebreaker.Drivetrain;
 global using Lanebreaker.Parking;

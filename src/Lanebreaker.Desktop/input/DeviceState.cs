@@ -18,6 +18,8 @@ public sealed class DeviceState
     public float stickX, rightTrigger = -1f, leftTrigger = -1f;
     /// <summary>Left stick up (−1) and down (+1), raw: it moves the menu focus.</summary>
     public float stickY;
+    /// <summary>The right stick, raw (−1..1, down positive as the pad reads it): it turns the showroom.</summary>
+    public float rightStickX, rightStickY;
 
     /// <summary>The pointer in window pixels, its buttons (0 left, 1 right, 2 middle) and wheel.</summary>
     public Vector2 mouse;

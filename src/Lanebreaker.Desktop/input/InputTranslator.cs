@@ -67,6 +67,9 @@ public sealed class InputTranslator
         // it is not the d-pad's keys, so steering with it stays gradual
         EngineInput.SetAxis(UiInput.StickXAxis, stickX);
         EngineInput.SetAxis(UiInput.StickYAxis, stickY);
+        // the right stick turns the showroom's camera (up positive)
+        EngineInput.SetAxis("RightStickX", pad ? DeadZone(d.rightStickX) : 0f);
+        EngineInput.SetAxis("RightStickY", pad ? -DeadZone(d.rightStickY) : 0f);
         // the bound keys hold their actions' buttons now, so this frame's tilt already sees them
         EngineInput.ApplyBindings();
         // the pad's axes here; the car adds the bound keys (and the on-screen pedals) and clamps the sum

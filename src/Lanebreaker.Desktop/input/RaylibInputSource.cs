@@ -32,7 +32,7 @@ public sealed class RaylibInputSource : IInputSource
         // every connected pad is read: a button held on any of them is held, the stick pushed furthest and the
         // trigger pressed deepest count
         d.padConnected = false;
-        d.stickX = d.stickY = 0f;
+        d.stickX = d.stickY = d.rightStickX = d.rightStickY = 0f;
         d.rightTrigger = d.leftTrigger = -1f;
         foreach ((KeyCode ours, GamepadButton _) in PadButtons) d[ours] = false;
         for (int p = 0; p < MaxPads; p++)
@@ -42,6 +42,8 @@ public sealed class RaylibInputSource : IInputSource
             foreach ((KeyCode ours, GamepadButton rl) in PadButtons) d[ours] |= Raylib.IsGamepadButtonDown(p, rl);
             d.stickX = Larger(d.stickX, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX));
             d.stickY = Larger(d.stickY, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY));
+            d.rightStickX = Larger(d.rightStickX, Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightX));
+            d.rightStickY = Larger(d.rightStickY, Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightY));
             d.rightTrigger = MathF.Max(d.rightTrigger, Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger));
             d.leftTrigger = MathF.Max(d.leftTrigger, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger));
         }

@@ -50,6 +50,8 @@ internal sealed class FrameDrawList
         public Texture2D texture;
         public Font font;
         public byte[]? utf8;
+        /// <summary>Where the drawn line starts in <see cref="utf8"/>.</summary>
+        public int textOffset;
         public Vector2 position;
         /// <summary>Fan corners (radial fills) live in <see cref="fanPoints"/> from here.</summary>
         public int firstPoint, pointCount;

@@ -31,6 +31,13 @@ internal sealed unsafe class UiPainter : IDisposable
         public float measuredAt = -1f;
         public uint measuredFont;
         public Vector2 size;
+        // a text of several lines is drawn a line at a time, so that each line keeps the alignment
+        // (the library lines them all up on the left of the block): the lines end in a zero here
+        public int lineCount = 1;
+        public byte[] lines = [];
+        public int[] lineStart = new int[4];
+        public float[] lineWidth = new float[4];
+        public float lineAdvance;
     }
 
     public UiPainter(GameFont font, GpuResources gpu)
@@ -209,6 +216,7 @@ internal sealed unsafe class UiPainter : IDisposable
             cache.utf8[n] = 0;
             cache.source = s;
             cache.measuredAt = -1f;
+            SplitLines(cache, n);
         }
         float px = MathF.Max(1f, txt.fontSize * _scale);
         Font font = _font.For(px);
@@ -220,38 +228,84 @@ internal sealed unsafe class UiPainter : IDisposable
                 cache.size = Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing);
                 cache.measuredAt = px;
                 cache.measuredFont = font.Texture.Id;
+                if (cache.lineCount > 1) MeasureLines(cache, font, px, spacing);
             }
             ERect s = Screen(r);
             Vector2 size = cache.size;
             int col = (int)txt.alignment % 3, row = (int)txt.alignment / 3;
             float x = col switch { 0 => s.x, 1 => s.x + (s.width - size.X) * 0.5f, _ => s.xMax - size.X };
             float y = row switch { 0 => s.y, 1 => s.y + (s.height - size.Y) * 0.5f, _ => s.yMax - size.Y };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
             RColor c = RaylibRenderer.ToRl(txt.color);
-            // the shadow and the bold stroke come baked into a styled atlas: one pass of quads per text
-            bool shadow = txt.shadow, bold = txt.bold;
-            if ((shadow || bold) && (!shadow || txt.shadowColor == GameFont.BakedShadow) && _font.Styled(px, bold, shadow) is { } styled)
+            if (cache.lineCount == 1)
             {
-                DrawString(styled, cache.utf8, p, pos, px, spacing, c);
+                DrawStyled(txt, font, cache.utf8, p, new Vector2(MathF.Round(x), MathF.Round(y)), px, spacing, c);
                 return;
             }
-            if (shadow)
-            {
-                float off = MathF.Max(1f, px * GameFont.ShadowOffset);
-                DrawString(font, cache.utf8, p, pos + new Vector2(off, off), px, spacing, RaylibRenderer.ToRl(txt.shadowColor));
-            }
-            DrawString(font, cache.utf8, p, pos, px, spacing, c);
-            if (bold) DrawString(font, cache.utf8, p, pos + new Vector2(MathF.Max(1f, px * GameFont.BoldOffset), 0), px, spacing, c);
+            fixed (byte* l = cache.lines)
+                for (int i = 0; i < cache.lineCount; i++)
+                {
+                    float w = cache.lineWidth[i];
+                    float lx = col switch { 0 => s.x, 1 => s.x + (s.width - w) * 0.5f, _ => s.xMax - w };
+                    var at = new Vector2(MathF.Round(lx), MathF.Round(y + i * cache.lineAdvance));
+                    DrawStyled(txt, font, cache.lines, l + cache.lineStart[i], at, px, spacing, c, cache.lineStart[i]);
+                }
         }
     }
 
-    private void DrawString(Font font, byte[] utf8, byte* p, Vector2 pos, float px, float spacing, RColor color)
+    private void DrawStyled(Text txt, Font font, byte[] utf8, byte* p, Vector2 pos, float px, float spacing, RColor c, int offset = 0)
+    {
+        // the shadow and the bold stroke come baked into a styled atlas: one pass of quads per text
+        bool shadow = txt.shadow, bold = txt.bold;
+        if ((shadow || bold) && (!shadow || txt.shadowColor == GameFont.BakedShadow) && _font.Styled(px, bold, shadow) is { } styled)
+        {
+            DrawString(styled, utf8, p, pos, px, spacing, c, offset);
+            return;
+        }
+        if (shadow)
+        {
+            float off = MathF.Max(1f, px * GameFont.ShadowOffset);
+            DrawString(font, utf8, p, pos + new Vector2(off, off), px, spacing, RaylibRenderer.ToRl(txt.shadowColor), offset);
+        }
+        DrawString(font, utf8, p, pos, px, spacing, c, offset);
+        if (bold) DrawString(font, utf8, p, pos + new Vector2(MathF.Max(1f, px * GameFont.BoldOffset), 0), px, spacing, c, offset);
+    }
+
+    private static void SplitLines(TextCache cache, int length)
+    {
+        int count = 1;
+        for (int i = 0; i < length; i++) if (cache.utf8[i] == (byte)'\n') count++;
+        cache.lineCount = count;
+        if (count == 1) return;
+        if (cache.lines.Length < length + 1) cache.lines = new byte[cache.utf8.Length];
+        if (cache.lineStart.Length < count) { cache.lineStart = new int[count]; cache.lineWidth = new float[count]; }
+        int line = 0;
+        cache.lineStart[0] = 0;
+        for (int i = 0; i < length; i++)
+        {
+            byte b = cache.utf8[i];
+            if (b != (byte)'\n') { cache.lines[i] = b; continue; }
+            cache.lines[i] = 0;
+            cache.lineStart[++line] = i + 1;
+        }
+        cache.lines[length] = 0;
+    }
+
+    private static void MeasureLines(TextCache cache, Font font, float px, float spacing)
+    {
+        fixed (byte* l = cache.lines)
+            for (int i = 0; i < cache.lineCount; i++)
+                cache.lineWidth[i] = Raylib.MeasureTextEx(font, (sbyte*)(l + cache.lineStart[i]), px, spacing).X;
+        // the block's height over its lines, as the library spaces them
+        cache.lineAdvance = (cache.size.Y - px) / (cache.lineCount - 1);
+    }
+
+    private void DrawString(Font font, byte[] utf8, byte* p, Vector2 pos, float px, float spacing, RColor color, int offset = 0)
     {
         Raylib.DrawTextEx(font, (sbyte*)p, pos, px, spacing, color);
         if (record is not { } rec) return;
         ref FrameDrawList.UiOp op = ref rec.NextUi();
         op.kind = FrameDrawList.UiKind.Text;
-        op.font = font; op.utf8 = utf8; op.position = pos; op.size = px; op.spacing = spacing; op.color = color;
+        op.font = font; op.utf8 = utf8; op.textOffset = offset; op.position = pos; op.size = px; op.spacing = spacing; op.color = color;
     }
 
     private ERect Screen(ERect r) => new(r.x * _scale, r.y * _scale, r.width * _scale, r.height * _scale);

@@ -22,7 +22,7 @@ public sealed class MeshRenderer : Behaviour
 
     // the renderer walks this list instead of every object of every scene
     private static List<MeshRenderer> Enabled => EngineState.Current.meshRenderers;
-    private int _enabledIndex = -1;
+    [NonSerialized] private int _enabledIndex = -1;
 
     /// <summary>Every enabled renderer on an active object, in no particular order.</summary>
     public static IReadOnlyList<MeshRenderer> allEnabled => Enabled;
@@ -35,7 +35,8 @@ public sealed class MeshRenderer : Behaviour
 
     protected override void OnEnable()
     {
-        if (_enabledIndex >= 0) return;
+        int i = _enabledIndex;
+        if (i >= 0 && i < Enabled.Count && ReferenceEquals(Enabled[i], this)) return;
         _enabledIndex = Enabled.Count;
         Enabled.Add(this);
     }
@@ -43,8 +44,11 @@ public sealed class MeshRenderer : Behaviour
     protected override void OnDisable()
     {
         int i = _enabledIndex;
-        if (i < 0) return;
         _enabledIndex = -1;
+        // a stale place (a copy made from a live renderer, a list another engine left) is looked up
+        if (i < 0 || i >= Enabled.Count || !ReferenceEquals(Enabled[i], this)) i = Enabled.IndexOf(this);
+        if (i < 0) return;
+        // swap-remove: traffic cars switch on and off all the time
         int last = Enabled.Count - 1;
         if (i <= last && ReferenceEquals(Enabled[i], this))
         {
@@ -58,6 +62,7 @@ public sealed class MeshRenderer : Behaviour
             Enabled.RemoveAt(last);
         }
         else Enabled.Remove(this);
+        _enabledIndex = -1;
     }
 
     public Bounds bounds

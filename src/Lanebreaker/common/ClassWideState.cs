@@ -41,6 +41,11 @@ public static class ClassWideState
         AdmobAds.ResetStatics();
         Lanebreaker.Platform.Sdk.AdsSdk.ResetStatics();
 
+        // the menu and the garage
+        Lanebreaker.Menu.LD_MainMenuHandler.ResetStatics();
+        SavedIndexLog.ResetStatics();
+        ColorShopEntry.ResetStatics();
+
         // kits: settings and the car list are made again on first use
         HighwayKitSettings.Instance = null!;
         PlayerCarList.Instance = null!;

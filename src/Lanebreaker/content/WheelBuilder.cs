@@ -20,6 +20,10 @@ internal static class WheelBuilder
         ("Chrome Star", Palette.Chrome, Color.FromHex("50565E"), 5, 0.42f),
         ("Red Ring", Color.FromHex("C8202A"), Color.FromHex("202022"), 0, 0f),
         ("Steel", Color.FromHex("7D848C"), Color.FromHex("3C4046"), 0, 0f),
+        ("Bronze Mesh", Color.FromHex("A86B32"), Color.FromHex("3A2610"), 10, 0.8f),
+        ("Blue Turbine", Color.FromHex("2F6BD8"), Color.FromHex("101A33"), 8, 0.5f),
+        ("White Five", Color.FromHex("EEF1F4"), Color.FromHex("5C6470"), 5, 0.72f),
+        ("Lime Sport", Color.FromHex("8BD62A"), Color.FromHex("1E2A10"), 6, 0.45f),
     ];
 
     public static Mesh Build(int style, float radius, float width, string name)

@@ -37,8 +37,13 @@ public sealed class AdRequestBridge : Behaviour
     /// A rewarded request made while <paramref name="raised"/> holds grants <paramref name="grantKey"/>. The
     /// bridge lowers the flag (<paramref name="lower"/>) when it takes the request, so a flag left standing
     /// cannot turn a later request of another screen into this grant.
+    /// A screen that adds its routes each time it starts replaces the route it added before (one per grant key).
     /// </summary>
-    public void AddGrantRoute(Func<bool> raised, Action lower, string grantKey) => _routes.Add((raised, lower, grantKey));
+    public void AddGrantRoute(Func<bool> raised, Action lower, string grantKey)
+    {
+        _routes.RemoveAll(r => r.grantKey == grantKey);
+        _routes.Add((raised, lower, grantKey));
+    }
 
     protected override void Start() => WriteSceneCounts();
 

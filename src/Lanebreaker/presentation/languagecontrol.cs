@@ -26,13 +26,19 @@ public sealed class languagecontrol : Behaviour
         if (gameObject.name == "RewardAd") StartCoroutine(nameof(ChangingText));
     }
 
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
+
     /// <summary>White for half a second, red for half a second, and again while the object is active.</summary>
+    /// <remarks>One routine that loops rather than one started anew each second: the menu stands on screen for long
+    /// stretches and a fresh routine and its waits every second were its only garbage.</remarks>
     public IEnumerator ChangingText()
     {
-        if (RewardText is { } t) t.color = new Color(1f, 1f, 1f, 1f);
-        yield return new WaitForSeconds(0.5f);
-        if (RewardText is { } t2) t2.color = new Color(1f, 0f, 0f, 1f);
-        yield return new WaitForSeconds(0.5f);
-        StartCoroutine(nameof(ChangingText));
+        while (true)
+        {
+            if (RewardText is { } t) t.color = new Color(1f, 1f, 1f, 1f);
+            yield return HalfSecond;
+            if (RewardText is { } t2) t2.color = new Color(1f, 0f, 0f, 1f);
+            yield return HalfSecond;
+        }
     }
 }

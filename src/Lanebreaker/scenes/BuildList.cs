@@ -9,7 +9,7 @@ public static class BuildList
     {
         SceneManager.ClearBuildList();
         SceneManager.Register(0, SceneNames.Start, s => { GameSettings.Apply(); StartScene.Build(s); });
-        SceneManager.Register(1, SceneNames.MainMenu, WithAds(MenuStandIn.Build));
+        SceneManager.Register(1, SceneNames.MainMenu, WithAds(MainMenuScene.Build));
         SceneManager.RegisterAlias(SceneNames.Garage, SceneNames.MainMenu);
         SceneManager.Register(2, SceneNames.HighwayDay, WithAds(HighwayDayScene.Build, RunBannerSafeArea));
         SceneManager.Register(3, SceneNames.HighwayDesert, WithAds(HighwayDesertScene.Build, RunBannerSafeArea));

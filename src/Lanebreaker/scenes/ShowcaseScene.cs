@@ -60,6 +60,8 @@ public static class ShowcaseScene
         BuildTraffic(carCount);
         BuildEffects();
         BuildHud();
+        // a developer's scene (--scene Showcase): Esc leads back to the menu
+        new GameObject("Back To Menu").AddComponent<BackToMenuOnCancel>();
     }
 
     private static GameObject Place(string name, Mesh mesh, Material mat, Vector3 pos, Quaternion rot, Transform? parent = null)

@@ -237,3 +237,28 @@ public class LifecycleTests
         private void Hit(int d) => damage += d;
     }
 }
+
+/// <summary>The renderer's list of enabled renderers follows every switch off and on, in any order.</summary>
+public class RendererListTests
+{
+    [Fact]
+    public void A_renderer_switched_off_last_and_on_again_is_drawn_again()
+    {
+        MeshRenderer[] r = [];
+        using var f = new RuntimeFixture(_ =>
+            r = [new GameObject("a").AddComponent<MeshRenderer>(), new GameObject("b").AddComponent<MeshRenderer>(),
+                 new GameObject("c").AddComponent<MeshRenderer>()]);
+        // off from the end, from the middle, then all back on in another order
+        r[2].gameObject.SetActive(false);
+        r[0].gameObject.SetActive(false);
+        r[1].enabled = false;
+        r[2].gameObject.SetActive(true);
+        r[1].enabled = true;
+        r[0].gameObject.SetActive(true);
+        Assert.Equal(3, MeshRenderer.allEnabled.Count);
+        Assert.All(r, x => Assert.Contains(x, MeshRenderer.allEnabled));
+        r[1].gameObject.SetActive(false);
+        Assert.DoesNotContain(r[1], MeshRenderer.allEnabled);
+        Assert.Equal(2, MeshRenderer.allEnabled.Count);
+    }
+}

@@ -3,7 +3,7 @@ using Lanebreaker.Engine;
 namespace Lanebreaker.Engine.Tests.Runtime;
 
 /// <summary>The list of renderers the window draws follows their objects being shown and hidden.</summary>
-public class RendererListTests
+public class RendererSwitchTests
 {
     [Fact]
     public void A_renderer_hidden_as_soon_as_it_is_made_is_drawn_again_when_shown()

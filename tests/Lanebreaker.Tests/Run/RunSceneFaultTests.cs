@@ -88,8 +88,11 @@ public sealed class RunSceneFaultTests : IDisposable
         Assert.True(PlayerPrefs.HasKey(SavedKeys.FireBaseDB));
         Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.FireBaseDB));
 
-        EngineObject.FindObjectOfType<MenuStandInController>()!.Play(2);
-        _g.Tick(2);
+        LD_MainMenuHandler menu = LD_MainMenuHandler.Instance!;
+        menu.SelectMode(0);
+        menu.SelectScene(2);
+        menu.ScenePlay();
+        _g.Tick(30);
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.HardMode)); // never reset
         Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.FirstTime_Game));
     }

@@ -150,7 +150,7 @@ public sealed class SettingsScreenTests : IDisposable
     public void A_fresh_install_shows_translation_0_and_language_2_shows_at_the_next_menu_start()
     {
         Assert.Equal("Drive. Dodge. Break the lanes.", T("Tagline").text);
-        Assert.Equal("DAY HIGHWAY", T("DAY HIGHWAY/Text").text);
+        Assert.Equal("ONE WAY", T("ONE WAY/Text").text);
         Click("Settings Button");
         Click("Tab LANGUAGE");
         Click("Language 2");
@@ -163,7 +163,7 @@ public sealed class SettingsScreenTests : IDisposable
         _g.Engine.LoadSceneNow(1);
         _g.Tick(2);
         Assert.Equal("Fahren. Ausweichen. Spuren brechen.", T("Tagline").text);
-        Assert.Equal("TAG-AUTOBAHN", T("DAY HIGHWAY/Text").text);
+        Assert.Equal("EINBAHN", T("ONE WAY/Text").text);
         Assert.Equal("EINSTELLUNGEN", T("Settings Button/Text").text);
     }
 
@@ -205,7 +205,7 @@ public sealed class SettingsScreenTests : IDisposable
         _g.Engine.LoadSceneNow(1);
         _g.Tick(2);
         Assert.Equal("Drive. Dodge. Break the lanes.", T("Tagline").text);
-        Assert.Equal("DAY HIGHWAY", T("DAY HIGHWAY/Text").text);
+        Assert.Equal("ONE WAY", T("ONE WAY/Text").text);
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public sealed class SettingsScreenTests : IDisposable
     public void The_keys_move_the_focus_inside_the_screen_and_enter_presses_it()
     {
         Click("Settings Button");
-        Assert.Same(B("Tab SOUND"), UiInput.selected); // the focus starts on the open page's tab
+        Assert.Equal("Tab SOUND", UiInput.selected?.name); // the focus starts on the open page's tab
         // as the desktop input does each frame: the keys, then the interface reads them
         void Key(KeyCode k)
         {

@@ -21,19 +21,20 @@ public static class PlayerCarCatalog
         float comHeight, float acceleration, float grip, float steerSpeed);
 
     /// <summary>
-    /// Showroom values by model name. Dearer cars are quicker; the tall ones carry their weight higher and
-    /// steer a little slower, the light ones turn in sharper. Models missing here get the last row's values,
+    /// Showroom values by model name. Dearer cars are better all round (the showroom's stats bars rate top
+    /// speed double, then acceleration and handling); the tall ones carry their weight higher, the bike is
+    /// quick off the line and sharp but not the fastest. Models missing here get the last row's values,
     /// dearer each step.
     /// </summary>
     public static readonly CarTuning[] Table =
     [
         new("Sedan", 0, true, 220f, 1350f, 0.48f, 7.2f, 11f, 8f),
-        new("Sports", 0, false, 245f, 1300f, 0.42f, 8.6f, 12.5f, 9f),
-        new("Muscle", 2500, false, 250f, 1600f, 0.47f, 8.4f, 11f, 8f),
+        new("Sports", 0, false, 232f, 1300f, 0.42f, 7.6f, 11f, 8f),
+        new("Muscle", 2500, false, 240f, 1600f, 0.47f, 8.4f, 11f, 8f),
         // the rider's weight is in the bike's
-        new("Bike", 4000, false, 240f, 260f, 0.62f, 9.2f, 12f, 10f),
-        new("SUV", 6000, false, 230f, 2000f, 0.62f, 7.0f, 10f, 7f),
-        new("Pickup", 8000, false, 240f, 2200f, 0.64f, 7.0f, 10f, 7f),
+        new("Bike", 4000, false, 220f, 260f, 0.62f, 9.2f, 12f, 10f),
+        new("SUV", 6000, false, 260f, 2000f, 0.62f, 7.6f, 11f, 8f),
+        new("Pickup", 8000, false, 265f, 2200f, 0.64f, 7.6f, 11f, 8f),
         new("Hatchback", 12000, false, 255f, 1150f, 0.46f, 8.2f, 12f, 9f),
         new("Executive", 15000, false, 270f, 1700f, 0.48f, 8.8f, 11.5f, 8f),
         new("Compact", 20000, false, 285f, 1250f, 0.45f, 9.0f, 12.5f, 9f),
@@ -53,7 +54,7 @@ public static class PlayerCarCatalog
         {
             int index = i;
             CarTuning tuning = TuningFor(Models.PlayerCarName(i), i);
-            cars[i] = new PlayerCarEntry(() => CreatePlayerTemplate(Models.PlayerCar(index), tuning))
+            cars[i] = new PlayerCarEntry(() => WithStatsApplier(CreatePlayerTemplate(Models.PlayerCar(index), tuning), index))
             {
                 carName = Models.PlayerCarModelName(i),
                 price = tuning.price,
@@ -62,6 +63,15 @@ public static class PlayerCarCatalog
             };
         }
         return new PlayerCarList(() => CreatePlayerTemplate(Models.BombCar(), BombCar)) { cars = cars };
+    }
+
+    /// <summary>The garage's choices (paint, wheels, camber) go on the car whenever it is made, by its stats applier.</summary>
+    private static VehicleController WithStatsApplier(VehicleController car, int index)
+    {
+        StatsApplier applier = car.gameObject.AddComponent<StatsApplier>();
+        applier.carIndex = index;
+        applier.carName = car.gameObject.name;
+        return car;
     }
 
     /// <summary>The row of a model, or for a model the table does not know, the last row a step dearer per place past it.</summary>
@@ -86,8 +96,9 @@ public static class PlayerCarCatalog
         bool bike = IsBike(model);
         VehicleController car = VehicleFactory.CreateCarTemplate(new VehicleRig(
             name: model.name,
-            bodyMesh: model.body,
-            bodyMaterial: new Material(Models.VertexColored) { name = model.name + " Paint" },
+            // the painted panels on their own material, so the garage can repaint the car; the rest keeps its colours
+            bodyMesh: model.paintMesh ?? model.body,
+            bodyMaterial: new Material(Models.VertexColored) { name = model.name + " Paint", color = model.paintMesh is null ? Color.white : model.paint },
             wheelMesh: model.wheel,
             wheelPositions: model.wheelPositions,
             wheelRadius: model.wheelRadius,
@@ -98,6 +109,8 @@ public static class PlayerCarCatalog
             layer: Layers.Player)
         {
             wheelMaterial = Models.VertexColored,
+            trimMesh = model.paintMesh is null ? null : model.trimMesh,
+            trimMaterial = Models.VertexColored,
             bodyCenter = model.bodyCenter,
             // a touch ahead of the middle: the car settles straight rather than swapping ends
             centerOfMass = new Vector3(0f, tuning.comHeight, model.bodyCenter.Z + 0.1f),

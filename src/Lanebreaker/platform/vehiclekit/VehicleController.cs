@@ -252,7 +252,8 @@ public sealed partial class VehicleController : Behaviour
 
     private void ReadDriverInput()
     {
-        if (Time.unscaledTime >= _nextPedalLookup || _gasPedal is null)
+        // looked up once a second: a scene without pedals (the showroom) must not search every frame
+        if (Time.unscaledTime >= _nextPedalLookup)
         {
             if (_gasPedal is null || !_gasPedal) _gasPedal = FindObjectOfType<GasPedal>();
             _nextPedalLookup = Time.unscaledTime + 1f;
@@ -273,31 +274,34 @@ public sealed partial class VehicleController : Behaviour
     private void UpdateWheelModels()
     {
         int n = Math.Min(wheels.Length, wheelModels.Length);
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n; i++) PoseWheelModel(i);
+    }
+
+    /// <summary>Puts the visible wheel <paramref name="i"/> where its collider is, with its steer, spin and camber.</summary>
+    private void PoseWheelModel(int i)
+    {
+        Transform? model = wheelModels[i];
+        WheelCollider w = wheels[i];
+        if (model is null || !model || w is null) return;
+        w.GetWorldPose(out Vector3 pos, out Quaternion rot);
+        float camber = i < 2 ? frontCamber : rearCamber;
+        bool leftSide = (i & 1) == 0;
+        if (camber != 0f)
         {
-            Transform? model = wheelModels[i];
-            WheelCollider w = wheels[i];
-            if (model is null || !model || w is null) continue;
-            w.GetWorldPose(out Vector3 pos, out Quaternion rot);
-            float camber = i < 2 ? frontCamber : rearCamber;
-            bool leftSide = (i & 1) == 0;
-            if (camber != 0f)
-            {
-                // positive camber leans the top of the wheel in toward the car
-                Quaternion lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (leftSide ? -camber : camber) * Mathf.Deg2Rad);
-                Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.steerAngle * Mathf.Deg2Rad);
-                Quaternion spin = Quaternion.Inverse(steer) * Quaternion.Inverse(w.transform.rotation) * rot;
-                rot = w.transform.rotation * steer * lean * spin;
-            }
-            if (_leanRotation != Quaternion.Identity)
-            {
-                // the bike's wheels lean with its body, about the ground line under the car's origin
-                Vector3 pivot = transform.position;
-                pos = pivot + Vector3.Transform(pos - pivot, _leanRotation);
-                rot = _leanRotation * rot;
-            }
-            model.SetPositionAndRotation(pos, rot);
+            // positive camber leans the top of the wheel in toward the car
+            Quaternion lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (leftSide ? -camber : camber) * Mathf.Deg2Rad);
+            Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.steerAngle * Mathf.Deg2Rad);
+            Quaternion spin = Quaternion.Inverse(steer) * Quaternion.Inverse(w.transform.rotation) * rot;
+            rot = w.transform.rotation * steer * lean * spin;
         }
+        if (_leanRotation != Quaternion.Identity)
+        {
+            // the bike's wheels lean with its body, about the ground line under the car's origin
+            Vector3 pivot = transform.position;
+            pos = pivot + Vector3.Transform(pos - pivot, _leanRotation);
+            rot = _leanRotation * rot;
+        }
+        model.SetPositionAndRotation(pos, rot);
     }
 
     // ---- operations ----
@@ -315,4 +319,12 @@ public sealed partial class VehicleController : Behaviour
 
     /// <summary>Leans the rear wheels by this many degrees (positive: tops inward).</summary>
     public void SetRearCambers(float degrees) => rearCamber = degrees;
+
+    /// <summary>Re-aligns one wheel: its visible wheel takes the collider's pose with the camber now, not at the next frame.</summary>
+    public void AlignWheel(WheelCollider wheel)
+    {
+        int n = Math.Min(wheels.Length, wheelModels.Length);
+        for (int i = 0; i < n; i++)
+            if (ReferenceEquals(wheels[i], wheel)) PoseWheelModel(i);
+    }
 }

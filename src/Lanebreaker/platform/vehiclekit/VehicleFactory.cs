@@ -22,6 +22,9 @@ public sealed record VehicleRig(
     int layer = 0)
 {
     public Material? wheelMaterial { get; init; }
+    /// <summary>The parts of the body that keep their own colours (glass, lamps, trim), drawn beside a repaintable <paramref name="bodyMesh"/>.</summary>
+    public Mesh? trimMesh { get; init; }
+    public Material? trimMaterial { get; init; }
     /// <summary>Gap between the road and the bottom of the body box, metres.</summary>
     public float groundClearance { get; init; } = 0.25f;
     public float suspensionDistance { get; init; } = 0.2f;
@@ -59,6 +62,13 @@ public static class VehicleFactory
             var mr = (lean ?? body).AddComponent<MeshRenderer>();
             mr.mesh = rig.bodyMesh;
             mr.sharedMaterial = rig.bodyMaterial;
+        }
+        if (rig.trimMesh is not null)
+        {
+            var trim = new GameObject("Trim", (lean ?? body).transform) { tag = rig.colliderTag, layer = rig.layer };
+            var tr = trim.AddComponent<MeshRenderer>();
+            tr.mesh = rig.trimMesh;
+            tr.sharedMaterial = rig.trimMaterial ?? rig.wheelMaterial ?? rig.bodyMaterial;
         }
         var box = body.AddComponent<BoxCollider>();
         box.size = rig.bodySize;

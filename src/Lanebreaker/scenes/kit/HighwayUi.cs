@@ -105,8 +105,28 @@ public static class HighwayUi
         b.highlightedColor = new Color(1.15f, 1.15f, 1.2f);
         b.pressedColor = new Color(0.7f, 0.85f, 1.3f);
         if (onClick is not null) b.onClick.AddListener(onClick);
+        FocusFrame(b);
         bg.gameObject.AddComponent<ButtonClickSound>();
         Label(bg.transform, "Text", Centre, Vector2.Zero, size, caption, fontSize);
         return b;
+    }
+
+    /// <summary>The keyboard and pad focus: the focused button fills with the accent colour under its caption.</summary>
+    public static readonly Color FocusColor = new(1f, 0.66f, 0.05f, 0.92f);
+
+    /// <summary>
+    /// Gives a button a focus fill (its first child, under the caption) that shows while the keys or the pad
+    /// have it selected: a tint alone is lost on the kit's near-black buttons.
+    /// </summary>
+    public static void FocusFrame(Button b)
+    {
+        var go = new GameObject("Focus", b.transform);
+        go.AddComponent<RectTransform>().Stretch();
+        var fill = go.AddComponent<Image>();
+        fill.color = FocusColor;
+        fill.sprite = (b.GetComponent<Image>()?.sprite) ?? Rounded;
+        fill.raycastTarget = false;
+        go.SetActive(false);
+        b.gameObject.AddComponent<FocusHighlight>().fill = go;
     }
 }

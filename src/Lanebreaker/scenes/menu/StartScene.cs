@@ -62,6 +62,8 @@ public static class StartScene
 
         var facade = new GameObject("admanager").AddComponent<admanager>();
         facade.createManagerIfMissing = false; // this screen makes it at 6 s
+        // the menu's showroom cars are made while this screen is read
+        facade.gameObject.AddComponent<ShowroomWarmUp>();
 
         GameObject canvas = HighwayUi.CanvasObject("Consent Canvas", 0);
         Transform c = canvas.transform;

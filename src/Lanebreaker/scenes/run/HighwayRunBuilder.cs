@@ -67,6 +67,7 @@ public static class HighwayRunBuilder
         gm.gameplayCanvas = site.gameplayCanvas;
         gm.RoadPooling = site.roadPool;
         gm.Hardracing = settings.hardracing;
+        gm.menu = new MenuRunFlags();
         gm.Mode_Index = settings.modeLabels;
         gm.Scene_Index = [settings.sceneLabel, settings.sceneLabel, settings.sceneLabel, settings.sceneLabel];
         gm.coincollection = gmGo.AddComponent<AudioSource>();
