@@ -29,7 +29,11 @@ public static class WindowMode
         try
         {
             bool goOn = true;
-            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey }, dt => goOn = FrameOf(dt));
+            // a screenshot or a monkey run opens at the default size and leaves the player's remembered size alone,
+            // so pictures come out alike and random resizes are not kept
+            bool remember = session.Options.Screenshot is null && session.Monkey is null;
+            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey, RememberSize = remember },
+                dt => goOn = FrameOf(dt));
             // the loop ended while the game wanted to go on: the player closed the window
             session.WindowClosed = goOn;
 
