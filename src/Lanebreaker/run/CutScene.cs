@@ -14,6 +14,8 @@ public sealed class WaypointFollower : Behaviour
     public Transform[] path = [];
     public float speed = 6f;
     public Transform? frame;
+    /// <summary>How far from the road's middle it may go: points further out are taken at this distance, so the path keeps it on the road whatever lane the frame is in.</summary>
+    public float halfWidth = float.PositiveInfinity;
     [NonSerialized] public int next;
     [NonSerialized] private Vector3 _frameAt;
     [NonSerialized] private bool _frameKnown;
@@ -34,7 +36,7 @@ public sealed class WaypointFollower : Behaviour
         Vector3 moved = carried;
         if (next < path.Length && path[next] is { } p)
         {
-            Vector3 to = p.position, d = to - at;
+            Vector3 to = Within(p.position), d = to - at;
             float step = speed * Time.deltaTime, len = d.Length();
             if (len <= step)
             {
@@ -51,6 +53,9 @@ public sealed class WaypointFollower : Behaviour
         transform.position = at;
         if (moved.X * moved.X + moved.Z * moved.Z > 1e-6f) transform.rotation = Quat.LookRotation(new Vector3(moved.X, 0f, moved.Z));
     }
+
+    /// <summary><paramref name="p"/> brought inside <see cref="halfWidth"/> of the road's middle.</summary>
+    public Vector3 Within(Vector3 p) => new(Math.Clamp(p.X, -halfWidth, halfWidth), p.Y, p.Z);
 }
 
 /// <summary>
@@ -81,6 +86,10 @@ public sealed class CutScene : Behaviour
 
     protected override void OnEnable()
     {
+        // the path is laid out for a car left of the middle (the second one passes on its right); for a car
+        // right of the middle it is mirrored for the whole cut-scene, so the pass takes the side with room
+        if (stage is { } s && gamePlay?.player is { } car && car)
+            s.localScale = new Vector3(car.transform.position.X > 0f ? -1f : 1f, 1f, 1f);
         FollowCar();
         if (cars is { } holder)
         {
@@ -148,7 +157,7 @@ public sealed class CutScene : Behaviour
         if (home is null || ReferenceEquals(home, holder)) return null;
         t.SetParent(holder, worldPositionStays: false);
         // the path's first point is where the car comes from
-        if (follower.path.Length > 0 && follower.path[0] is { } first) t.position = first.position;
+        if (follower.path.Length > 0 && follower.path[0] is { } first) t.position = follower.Within(first.position);
         follower.next = 0;
         return home;
     }

@@ -102,7 +102,7 @@ public sealed class PursuitSceneTests : IDisposable
     }
 
     /// <summary>The escape run with its cut-scene armed ("PlayCount" odd), shown once the car drives at speed.</summary>
-    private CutScene EscapeCutScene()
+    private CutScene EscapeCutScene(float? inLane = null)
     {
         LevelMissions.SetEscapePolice();
         PlayerPrefs.SetInt(SavedKeys.PlayCount, 1);
@@ -111,6 +111,13 @@ public sealed class PursuitSceneTests : IDisposable
         // past the intro, the car at speed: the run shows the cut-scene as its trigger does
         _g.Seconds(12f);
         Assert.True(TestRun.Run.cutSceneTrigger!.activeSelf);
+        if (inLane is { } x)
+        {
+            Transform car = TestRun.Run.player!.transform;
+            car.position = new Vector3(x, car.position.Y, car.position.Z);
+            if (car.GetComponent<Rigidbody>() is { } body) body.position = car.position;
+            _g.Tick();
+        }
         TestRun.Run.EnableCutScene();
         _g.Tick();
         return host.GetComponent<CutScene>()!;
@@ -145,6 +152,26 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.Same(TestRun.Run.PoliceLights.transform, cut.ai1.transform.parent);
         Assert.Same(TestRun.Run.PoliceLights.transform, cut.ai2.transform.parent);
         Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(-4.5f)]
+    [InlineData(4.5f)]
+    public void In_an_outer_lane_the_cut_scene_cars_stay_on_the_road_and_pass_clear_of_the_car(float lane)
+    {
+        CutScene cut = EscapeCutScene(lane);
+        Transform car = TestRun.Run.player!.transform;
+        float barrier = HighwayDayScene.Data.barrierX;
+        for (int i = 0; i < 14 * 60 && cut.ai1!.enabled; i++)
+        {
+            _g.Tick();
+            foreach (WaypointFollower f in new[] { cut.ai1, cut.ai2! })
+            {
+                Vector3 p = f.transform.position, c = car.position;
+                Assert.True(MathF.Abs(p.X) < barrier - 0.8f, $"a cut-scene car at x {p.X:0.0} is off the road");
+                Assert.False(MathF.Abs(p.X - c.X) < 1.9f && MathF.Abs(p.Z - c.Z) < 4.6f, $"a cut-scene car drives through the player's car ({p - c})");
+            }
+        }
     }
 
     [Fact]

@@ -15,8 +15,12 @@ public static class CutSceneStage
 {
     public const float TriggerZ = 420f;
 
-    public static void Build(LD_GamePlayHandler gm, Transform canvas, DisturbAi chaserA, DisturbAi chaserB)
+    public static void Build(LD_GamePlayHandler gm, Transform canvas, DisturbAi chaserA, DisturbAi chaserB, float[] laneX)
     {
+        // the cars keep to the road: a car's width inside the barrier beyond the outer lanes
+        float outer = 0f;
+        foreach (float x in laneX) outer = MathF.Max(outer, MathF.Abs(x));
+        float halfWidth = outer + 1.1f;
         var host = new GameObject("Cut Scene");
         host.SetActive(false);
         var cut = host.AddComponent<CutScene>();
@@ -32,9 +36,9 @@ public static class CutSceneStage
         // the path rides with the player's car (x and z): offsets from it; the last points are where each
         // one's chase begins, 3.5 m to the car's left, A behind, B ahead after passing on the right
         float side = PursuitBuilder.ChaserSideOffset;
-        cut.ai1 = Path(chaserA, stage.transform,
+        cut.ai1 = Path(chaserA, stage.transform, halfWidth,
             [new(-side - 0.6f, 0f, -46f), new(-side - 0.6f, 0f, -24f), new(-side, 0f, chaserA.zdistancebehinde)]);
-        cut.ai2 = Path(chaserB, stage.transform,
+        cut.ai2 = Path(chaserB, stage.transform, halfWidth,
             [new(side + 0.6f, 0f, -40f), new(side + 0.6f, 0f, -8f), new(side, 0f, 6f),
              new(0f, 0f, chaserB.zDistanceAhead - 3f), new(-side, 0f, chaserB.zDistanceAhead)]);
         cut.disturbing1 = chaserA;
@@ -57,7 +61,7 @@ public static class CutSceneStage
         gm.cutSceneTrigger = trigger;
     }
 
-    private static WaypointFollower Path(DisturbAi chaser, Transform stage, Vector3[] points)
+    private static WaypointFollower Path(DisturbAi chaser, Transform stage, float halfWidth, Vector3[] points)
     {
         var path = new Transform[points.Length];
         for (int i = 0; i < points.Length; i++)
@@ -69,6 +73,7 @@ public static class CutSceneStage
         var follow = chaser.gameObject.AddComponent<WaypointFollower>();
         follow.path = path;
         follow.frame = stage;
+        follow.halfWidth = halfWidth;
         // only the cut-scene drives it along the path; otherwise the chase places it
         follow.enabled = false;
         return follow;

@@ -94,7 +94,7 @@ public static class HighwayRunBuilder
         countdown.a2 = Sounds.CountdownBeep2;
         countdown.a1 = Sounds.CountdownBeep3;
         var (chaserA, chaserB) = PursuitBuilder.Build(gm, countdown, site.gameplayCanvas, site.laneX);
-        CutSceneStage.Build(gm, site.gameplayCanvas.transform, chaserA, chaserB);
+        CutSceneStage.Build(gm, site.gameplayCanvas.transform, chaserA, chaserB, site.laneX);
 
         if (site.carCamera is { } chase) gm.introCamera = GamePlayMoveCam.Build(gm, chase);
 
