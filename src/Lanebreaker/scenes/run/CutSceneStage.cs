@@ -17,10 +17,10 @@ public static class CutSceneStage
 
     public static void Build(LD_GamePlayHandler gm, Transform canvas, DisturbAi chaserA, DisturbAi chaserB, float[] laneX)
     {
-        // the cars keep to the road: a car's width inside the barrier beyond the outer lanes
+        // the cars keep to the road: no further out than the outer lanes' edges
         float outer = 0f;
         foreach (float x in laneX) outer = MathF.Max(outer, MathF.Abs(x));
-        float halfWidth = outer + 1.1f;
+        float halfWidth = outer + 0.9f;
         var host = new GameObject("Cut Scene");
         host.SetActive(false);
         var cut = host.AddComponent<CutScene>();
