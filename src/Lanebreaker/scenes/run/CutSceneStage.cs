@@ -17,7 +17,7 @@ public static class CutSceneStage
 
     public static void Build(LD_GamePlayHandler gm, Transform canvas, DisturbAi chaserA, DisturbAi chaserB, float[] laneX)
     {
-        // the cars keep to the road: no further out than the outer lanes' edges
+        // the cars keep to the road: at most 0.9 m further out than the outer lanes' middles, clear of the barriers
         float outer = 0f;
         foreach (float x in laneX) outer = MathF.Max(outer, MathF.Abs(x));
         float halfWidth = outer + 0.9f;
