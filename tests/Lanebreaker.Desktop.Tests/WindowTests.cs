@@ -231,7 +231,13 @@ public sealed class NightLightTests : IDisposable
     }
 
     [DisplayFact]
-    public void Spot_lamps_brighten_the_road_ahead_of_the_car()
+    public void Spot_lamps_brighten_the_road_ahead_of_the_car() => SpotLampsBrightenTheRoad(smallLampsAtTheCamera: false);
+
+    /// <summary>A traffic car's short-reach tail lamps by the camera take none of the few lamp slots from the head lamps.</summary>
+    [DisplayFact]
+    public void Small_lamps_by_the_camera_leave_the_head_lamps_lighting_the_road() => SpotLampsBrightenTheRoad(smallLampsAtTheCamera: true);
+
+    private void SpotLampsBrightenTheRoad(bool smallLampsAtTheCamera)
     {
         string off = Path.Combine(_dir, "night-off.png"), on = Path.Combine(_dir, "night-on.png");
         using var engine = new EngineRuntime();
@@ -251,12 +257,22 @@ public sealed class NightLightTests : IDisposable
                 Light l = lamp.AddComponent<Light>();
                 l.type = LightType.Spot; l.range = 40f; l.spotAngle = 50f; l.intensity = 2.2f; l.color = new Engine.Render.Color(1f, 0.95f, 0.8f);
             }
+            if (!smallLampsAtTheCamera) return;
+            for (int i = 0; i < 6; i++)
+            {
+                Light l = new GameObject("Tail Lamp").AddComponent<Light>();
+                l.type = LightType.Point; l.range = 3f; l.intensity = 1f; l.color = new Engine.Render.Color(1f, 0.1f, 0.05f);
+            }
         });
         SceneManager.LoadScene(0);
         int frames = 0;
         WindowHost.Run(engine, new WindowOptions(1280, 720, VSync: false) { RememberSize = false, Msaa = false }, _ =>
         {
             frames++;
+            // a traffic car's tail lamps just below the camera, nearer it than any other lamp
+            int k = 0;
+            foreach (GameObject tail in FindAll("Tail Lamp"))
+                tail.transform.position = Camera.main!.transform.position + new Vector3(-0.6f + 0.25f * k++, -0.8f, 0.5f);
             if (frames == 4) WindowHost.RequestScreenshot(on);
             if (frames == 6) foreach (GameObject g in FindAll("HeadLamp")) g.SetActive(false);
             if (frames == 8) WindowHost.RequestScreenshot(off);

@@ -26,6 +26,7 @@ public class ClassWideStateTests
         ["Cloner"] = "per-type copy plans: a cache of what the code is",
         ["DeviceInfo.Gate"] = "a lock",
         ["BrakeLamps"] = "the three lens materials and the lens mesh: content made once, never changed",
+        ["RoadReflectors"] = "the reflectors' two glint meshes and their three looks each: content made once, never changed",
         ["LoadingPictures"] = "the painted loading pictures, made once each, and their lock",
         ["DeviceInfo._memoryMb"] = "the machine's memory, read once",
         ["DeviceInfo._deviceModel"] = "the machine's model name, read once",

@@ -38,17 +38,24 @@ internal sealed class ParticlePainter
                     }
                     continue;
                 }
-                Rlgl.Begin(DrawMode.Quads);
+                // a soft round puff, not a square: a fan of six triangles, full colour in the middle fading to
+                // nothing at the rim, so a burst of many (an explosion) glows instead of stacking into a white box
+                Rlgl.Begin(DrawMode.Triangles);
                 for (int k = 0; k < parts.Length; k++)
                 {
                     (Engine.Render.Color c, float size) = ps.Look(parts[k]);
                     Vector3 p = parts[k].position;
-                    Vector3 r = right * (size * 0.5f), u = up * (size * 0.5f);
-                    Rlgl.Color4f(c.r, c.g, c.b, c.a);
-                    Vertex(p - r - u);
-                    Vertex(p + r - u);
-                    Vertex(p + r + u);
-                    Vertex(p - r + u);
+                    float radius = size * PuffRadius;
+                    Vector3 r = right * radius, u = up * radius;
+                    for (int e = 0; e < Rim.Length; e++)
+                    {
+                        Vector2 a = Rim[e], b = Rim[(e + 1) % Rim.Length];
+                        Rlgl.Color4f(c.r, c.g, c.b, c.a);
+                        Vertex(p);
+                        Rlgl.Color4f(c.r, c.g, c.b, 0f);
+                        Vertex(p + r * b.X + u * b.Y);
+                        Vertex(p + r * a.X + u * a.Y);
+                    }
                 }
                 Rlgl.End();
             }
@@ -60,4 +67,13 @@ internal sealed class ParticlePainter
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    /// <summary>The puff's rim reaches a little past the half size, so a faded puff looks as big as the square did.</summary>
+    private const float PuffRadius = 0.62f;
+
+    /// <summary>The puff's rim: six corners of a unit hexagon.</summary>
+    private static readonly Vector2[] Rim =
+    [
+        new(1f, 0f), new(0.5f, 0.866f), new(-0.5f, 0.866f), new(-1f, 0f), new(-0.5f, -0.866f), new(0.5f, -0.866f),
+    ];
 }

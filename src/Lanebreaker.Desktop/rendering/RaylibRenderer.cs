@@ -338,8 +338,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (sun is null || li.intensity > sun.intensity) sun = li;
                 continue;
             }
-            // the few lamps nearest the camera are real lights; the rest show only their emissive glass
-            float d = Vector3.DistanceSquared(li.transform.position, camPos);
+            // the few lamps whose reach comes nearest the camera are real lights; the rest show only their
+            // emissive glass. Ranked by the edge of the reach, not the lamp: a traffic car's 3 m tail lamps
+            // just behind the camera must not push out the head lamps' 55 m beam or the street lamps
+            float d = Vector3.Distance(li.transform.position, camPos) - li.range;
             int slot = picked < LitShader.MaxLamps ? picked++ : -1;
             if (slot < 0)
             {

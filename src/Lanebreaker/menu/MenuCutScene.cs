@@ -55,26 +55,6 @@ public sealed class MenuCutScene : Behaviour
     }
 }
 
-/// <summary>Fills the loading screen's bar over the loading time, from the moment the screen shows.</summary>
-public sealed class LoadingBar : Behaviour
-{
-    public Image? fill;
-    public float seconds = LD_MainMenuHandler.LoadingSeconds;
-    [NonSerialized] private float _t;
-
-    protected override void OnEnable()
-    {
-        _t = 0f;
-        if (fill is not null) fill.fillAmount = 0f;
-    }
-
-    protected override void Update()
-    {
-        _t += Time.unscaledDeltaTime;
-        if (fill is not null) fill.fillAmount = Math.Clamp(_t / seconds, 0f, 1f);
-    }
-}
-
 /// <summary>
 /// The autopilot's way through the menu: when the game starts on the menu with the autopilot on, it looks
 /// round the showroom for a few seconds (buttons pressed from the command line meanwhile do their work), then

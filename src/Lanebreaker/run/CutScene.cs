@@ -4,27 +4,58 @@ using Lanebreaker.Engine;
 
 namespace Lanebreaker.Run;
 
-/// <summary>Drives its object along a path of points at <see cref="speed"/> m/s of game time, facing where it goes.</summary>
+/// <summary>
+/// Drives its object along a path of points at <see cref="speed"/> m/s of game time, facing where it goes.
+/// With a <see cref="frame"/> the path rides with that moving object (the points are its children): the
+/// follower is carried along by the frame's own motion and covers the path relative to it.
+/// </summary>
 public sealed class WaypointFollower : Behaviour
 {
     public Transform[] path = [];
     public float speed = 6f;
+    public Transform? frame;
+    /// <summary>How far from the road's middle it may go: points further out are taken at this distance, so the path keeps it on the road whatever lane the frame is in.</summary>
+    public float halfWidth = float.PositiveInfinity;
     [NonSerialized] public int next;
+    [NonSerialized] private Vector3 _frameAt;
+    [NonSerialized] private bool _frameKnown;
+
+    protected override void OnEnable() => _frameKnown = false;
 
     protected override void Update()
     {
-        if (next >= path.Length || path[next] is not { } p) return;
-        Vector3 at = transform.position, to = p.position, d = to - at;
-        float step = speed * Time.deltaTime, len = d.Length();
-        if (len <= step)
+        Vector3 carried = Vector3.Zero;
+        if (frame is { } f)
         {
-            transform.position = to;
-            next++;
-            return;
+            Vector3 now = f.position;
+            if (_frameKnown) carried = now - _frameAt;
+            _frameAt = now;
+            _frameKnown = true;
         }
-        transform.position = at + d / len * step;
-        if (d.X * d.X + d.Z * d.Z > 1e-4f) transform.rotation = Quat.LookRotation(new Vector3(d.X, 0f, d.Z));
+        Vector3 at = transform.position + carried;
+        Vector3 moved = carried;
+        if (next < path.Length && path[next] is { } p)
+        {
+            Vector3 to = Within(p.position), d = to - at;
+            float step = speed * Time.deltaTime, len = d.Length();
+            if (len <= step)
+            {
+                moved += d;
+                at = to;
+                next++;
+            }
+            else
+            {
+                moved += d / len * step;
+                at += d / len * step;
+            }
+        }
+        transform.position = at;
+        if (moved.X * moved.X + moved.Z * moved.Z > 1e-6f) transform.rotation = Quat.LookRotation(new Vector3(moved.X, 0f, moved.Z));
     }
+
+    /// <summary><paramref name="p"/> brought inside <see cref="halfWidth"/> of the road's middle.</summary>
+    public Vector3 Within(Vector3 p) => new(Math.Clamp(p.X, -halfWidth, halfWidth), p.Y, p.Z);
 }
 
 /// <summary>
@@ -32,6 +63,9 @@ public sealed class WaypointFollower : Behaviour
 /// with the on-screen controls away meanwhile; then the cars become chasers (their chase component is switched
 /// on) and the controls come back. The skip button ends it at once: the cars stop where they are, the second
 /// one is put at the chase height, and the run's catch ring comes up.
+/// In a run the two cars are the run's own chasing police, lent to the cut-scene: they ride under
+/// <see cref="cars"/> while it plays and the chase they start there goes on; once the run's police lights
+/// are up they go back under them, so they come and go with the rest of the police from then on.
 /// </summary>
 public sealed class CutScene : Behaviour
 {
@@ -42,17 +76,41 @@ public sealed class CutScene : Behaviour
     public Behaviour? disturbing1, disturbing2;
     public GameObject? mobileUi, skipBtn;
     public LD_GamePlayHandler? gamePlay;
-    /// <summary>The path and the two cars, brought up behind the player's car when the cut-scene starts.</summary>
+    /// <summary>The path, brought up to the player's car when the cut-scene starts and riding with it while the cars follow it.</summary>
     public Transform? stage;
+    /// <summary>Where the lent cars ride during the cut-scene: level with the world's x and z, <see cref="SkipHeight"/> below the road.</summary>
+    public Transform? cars;
+
+    [NonSerialized] private Transform? _home1, _home2;
+    [NonSerialized] private bool _riding;
 
     protected override void OnEnable()
     {
-        if (stage is { } s && gamePlay?.player is { } car)
-            s.position = new Vector3(0f, 0f, car.transform.position.Z);
+        // the path is laid out for a car left of the middle (the second one passes on its right); for a car
+        // right of the middle it is mirrored for the whole cut-scene, so the pass takes the side with room
+        if (stage is { } s && gamePlay?.player is { } car && car)
+            s.localScale = new Vector3(car.transform.position.X > 0f ? -1f : 1f, 1f, 1f);
+        FollowCar();
+        if (cars is { } holder)
+        {
+            _home1 = Lend(ai1, holder);
+            _home2 = Lend(ai2, holder);
+        }
+        // the path drives them now; the chase takes over at the end
+        if (disturbing1) disturbing1!.enabled = false;
+        if (disturbing2) disturbing2!.enabled = false;
         mobileUi.Hide();
         skipBtn.Show();
         SetSpeed(6f);
+        Followers(true);
+        _riding = true;
         StartCoroutine(nameof(SpeedRoutine));
+    }
+
+    protected override void Update()
+    {
+        if (_riding) FollowCar();
+        else if (_home1 is not null || _home2 is not null) GoHome();
     }
 
     public IEnumerator SpeedRoutine()
@@ -77,8 +135,46 @@ public sealed class CutScene : Behaviour
         }
         Chase();
         mobileUi.Show();
+        if (gamePlay?.player?.GetComponent<NewCarControl>() is { } extras) extras.EndCutsene();
         gamePlay?.CatchRingEnabled();
         skipBtn.Hide();
+    }
+
+    /// <summary>The path rides with the player's car: the cars come up to it from behind whatever its speed and lane.</summary>
+    private void FollowCar()
+    {
+        if (stage is { } s && gamePlay?.player is { } car && car)
+        {
+            Vector3 p = car.transform.position;
+            s.position = new Vector3(p.X, 0f, p.Z);
+        }
+    }
+
+    private static Transform? Lend(WaypointFollower? follower, Transform holder)
+    {
+        if (!follower) return null;
+        Transform t = follower!.transform, home = t.parent!;
+        if (home is null || ReferenceEquals(home, holder)) return null;
+        t.SetParent(holder, worldPositionStays: false);
+        // the path's first point is where the car comes from
+        if (follower.path.Length > 0 && follower.path[0] is { } first) t.position = follower.Within(first.position);
+        follower.next = 0;
+        return home;
+    }
+
+    /// <summary>Once the run's police lights are up, the lent cars go back under them, where they are.</summary>
+    private void GoHome()
+    {
+        if (_home1 is { } h1 && h1.gameObject.activeInHierarchy && ai1)
+        {
+            ai1!.transform.SetParent(h1, worldPositionStays: true);
+            _home1 = null;
+        }
+        if (_home2 is { } h2 && h2.gameObject.activeInHierarchy && ai2)
+        {
+            ai2!.transform.SetParent(h2, worldPositionStays: true);
+            _home2 = null;
+        }
     }
 
     private void SetSpeed(float s)
@@ -91,12 +187,27 @@ public sealed class CutScene : Behaviour
     {
         if (ai1) ai1!.enabled = on;
         if (ai2) ai2!.enabled = on;
+        if (!on) _riding = false;
     }
 
     private void Chase()
     {
-        if (disturbing1) disturbing1!.enabled = true;
-        if (disturbing2) disturbing2!.enabled = true;
+        Join(disturbing1);
+        Join(disturbing2);
+    }
+
+    /// <summary>A chaser takes up the chase from where the cut-scene left it, not from its last place in the chase.</summary>
+    private void Join(Behaviour? chase)
+    {
+        if (!chase) return;
+        if (chase is DisturbAi ai && gamePlay?.player is { } car && car)
+        {
+            Vector3 at = ai.transform.position, p = car.transform.position;
+            ai.player ??= car.GetComponent<VehicleController>();
+            ai.xDistance = at.X - p.X;
+            ai.zDistance = at.Z - p.Z;
+        }
+        chase!.enabled = true;
     }
 }
 

@@ -23,6 +23,8 @@ public sealed class GamePlayMoveCam : Behaviour
     public GamePlayMoveCam? camMoveRef;
     public LD_PlayerHandler? PlayerHandler;
     public Camera? CamRef;
+    /// <summary>Where the camera stands through the prison break's hold (none: no camera is left on).</summary>
+    public Transform? holdView;
     /// <summary>The root of the viewpoints and the flying camera, put on the player's car at the first flight.</summary>
     public Transform? rig;
     /// <summary>The run whose start a skip brings forward.</summary>
@@ -64,8 +66,21 @@ public sealed class GamePlayMoveCam : Behaviour
     public IEnumerator policeMove()
     {
         ChaseCamera(false);
+        Hold();
         yield return new WaitForSeconds(5f);
         MoveBack();
+    }
+
+    /// <summary>
+    /// The prison break's 5 s shows the camera the scene leaves on: the flying camera standing still at
+    /// <see cref="holdView"/>, on the car, rather than no camera and an empty sky.
+    /// </summary>
+    private void Hold()
+    {
+        if (holdView is not { } at || CamRef is not { } cam) return;
+        TakeOver();
+        cam.transform.localPosition = at.localPosition;
+        cam.transform.localRotation = at.localRotation;
     }
 
     public void MoveCamera(int viewpoint)
@@ -140,6 +155,8 @@ public sealed class GamePlayMoveCam : Behaviour
         intro.target = Viewpoint(rig.transform, "Viewpoint Front", new Vector3(-3.2f, 1.1f, 6.5f));
         intro.Target3 = Viewpoint(rig.transform, "Viewpoint Side", new Vector3(5.5f, 2.6f, 0.5f));
         intro.Target2 = Viewpoint(rig.transform, "Viewpoint Back", new Vector3(0f, 2.9f, -8f));
+        // the prison break's standing view: ahead on the right, looking back at the car and the road it breaks out along
+        intro.holdView = Viewpoint(rig.transform, "Viewpoint Hold", new Vector3(4.2f, 2.4f, 9.5f));
         var eye = new GameObject("Intro Camera", rig.transform);
         Camera cam = eye.AddComponent<Camera>();
         if (chase.actualCamera is { } c)

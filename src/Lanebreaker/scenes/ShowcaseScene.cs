@@ -40,19 +40,8 @@ public static class ShowcaseScene
         RenderSettings.fogStartDistance = 90f;
         RenderSettings.fogEndDistance = 420f;
 
-        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        cam.transform.SetPositionAndRotation(new Vector3(0f, 8.5f, -15f), Quat.Euler(21f, 0f, 0f));
-        Camera c = cam.AddComponent<Camera>();
-        c.fieldOfView = 55f;
-        c.farClipPlane = 600f;
-        cam.AddComponent<AudioListener>();
-
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quat.Euler(50f, -35f, 0f);
-        Light sl = sun.AddComponent<Light>();
-        sl.type = LightType.Directional;
-        sl.color = new Color(1f, 0.96f, 0.88f);
-        sl.intensity = 1.05f;
+        SceneStage.MainCamera(new Vector3(0f, 8.5f, -15f), Quat.Euler(21f, 0f, 0f), 55f, 600f);
+        SceneStage.Sun(Quat.Euler(50f, -35f, 0f), new Color(1f, 0.96f, 0.88f), 1.05f);
 
         BuildRoad();
         BuildScenery();

@@ -20,19 +20,8 @@ public static class SplashScene
         RenderSettings.fogStartDistance = 40f;
         RenderSettings.fogEndDistance = 160f;
 
-        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        cam.transform.SetPositionAndRotation(new Vector3(0f, 2.2f, -11f), Quat.Euler(6f, 0f, 0f));
-        Camera c = cam.AddComponent<Camera>();
-        c.fieldOfView = 50f;
-        c.farClipPlane = 200f;
-        cam.AddComponent<AudioListener>();
-
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quat.Euler(25f, -60f, 0f);
-        Light sl = sun.AddComponent<Light>();
-        sl.type = LightType.Directional;
-        sl.color = new Color(1f, 0.78f, 0.58f);
-        sl.intensity = 1.1f;
+        SceneStage.MainCamera(new Vector3(0f, 2.2f, -11f), Quat.Euler(6f, 0f, 0f), 50f, 200f);
+        SceneStage.Sun(Quat.Euler(25f, -60f, 0f), new Color(1f, 0.78f, 0.58f), 1.1f);
 
         // the road runs across the view, left to right (a piece runs along its own z: turned a quarter)
         Mesh road = Models.RoadPiece(48f, 2, 3.5f);

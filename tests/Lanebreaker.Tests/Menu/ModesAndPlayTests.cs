@@ -148,6 +148,40 @@ public class ModesAndPlayTests
         Assert.All(f.Menu.cutScenes, c => Assert.False(c!.activeSelf));
     }
 
+    /// <summary>Shown, with the run's kind of picture and no other.</summary>
+    private static SetLoading Picture(GameObject? screen)
+    {
+        Assert.True(screen!.activeSelf);
+        SetLoading s = screen.GetComponent<SetLoading>()!;
+        Assert.True(s.prisonBg!.activeSelf, "not the prison picture");
+        Assert.False(s.policeBg!.activeSelf || s.NormalBg!.activeSelf);
+        return s;
+    }
+
+    [Fact]
+    public void A_prison_break_from_the_menu_loads_behind_the_prison_picture_with_the_loads_progress()
+    {
+        using var f = new MenuFixture();
+        LD_MainMenuHandler m = f.Menu;
+        GameObject.Find("PRISON BREAK")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(LevelMissions.PrisonBreak && LevelMissions.EscapePoliceBOOL);
+        m.SelectScene(2);
+        m.Show_cutScene();
+        SetLoading wait = Picture(m.loadingScreen);
+        f.Seconds(1.75f);
+        Assert.InRange(wait.progressFill!.fillAmount, 0.4f, 0.6f);
+        f.Seconds(2f);
+        Assert.False(m.loadingScreen!.activeSelf);
+        m.SKipCutScene();
+        SetLoading load = Picture(m.loadingNew);
+        Assert.NotNull(m.async);
+        // the load moves on at the end of a frame; the bar shows where it stood
+        f.Tick(2);
+        Assert.InRange(load.progressFill!.fillAmount, 0.05f, m.async!.progress);
+        f.Tick(30);
+        Assert.Equal(SceneNames.HighwayDay, f.ActiveScene);
+    }
+
     [Fact]
     public void The_play_sequence_shows_loading_then_the_cars_cut_scene_and_a_skip_cancels_the_42_s_cap()
     {

@@ -45,4 +45,37 @@ public class LookTests
         Material want = expected switch { "Off" => BrakeLamps.Off, "Night" => BrakeLamps.Night, _ => BrakeLamps.Braking };
         Assert.Same(want, m);
     }
+
+    /// <summary>The night highway 14 s in: which reflectors the player's head lamps catch.</summary>
+    [Fact]
+    public void Night_reflectors_flash_back_the_head_lamps_inside_their_cone_and_sit_on_the_road_grid()
+    {
+        using var g = new GameFixture();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(4);
+        g.Engine.Tick(0f);
+        g.Dt = 0.05f;
+        g.Seconds(14f);
+        RoadReflectors r = EngineObject.FindObjectOfType<RoadReflectors>()!;
+        Light beam = r.beam!;
+        Vector3 lamp = beam.transform.position;
+        float carZ = TestRun.Run.player!.transform.position.Z;
+        int bright = 0, dark = 0, barrierBright = 0;
+        var lines = new List<string>();
+        foreach (RoadReflectors.Row row in r.rows)
+            for (int i = 0; i < row.glints.Length; i++)
+            {
+                Vector3 at = row.glints[i].position;
+                Assert.InRange(at.Z, carZ - r.behind - 3f, carZ + r.ahead + 2f * row.spacing);
+                float steps = (at.Z - row.z0) / row.spacing;
+                Assert.Equal(MathF.Round(steps), steps, 3);
+                int look = Array.IndexOf(row.looks, row.renderers[i].sharedMaterial);
+                float ahead = at.Z - lamp.Z, side = MathF.Abs(at.X - lamp.X);
+                lines.Add($"x {at.X:0.0} ahead {ahead:0.0} look {look}");
+                // straight ahead and within the lamps' reach: lit; beside or behind the car: dark
+                if (ahead > 12f && ahead < 50f && side < ahead * 0.5f) { Assert.Equal(RoadReflectors.Bright, look); bright++; if (MathF.Abs(at.X) > 6f) barrierBright++; }
+                if (ahead < 2f) { Assert.Equal(RoadReflectors.Dark, look); dark++; }
+            }
+        Assert.True(bright >= 6 && barrierBright >= 2 && dark >= 2, string.Join("\n", lines));
+    }
 }

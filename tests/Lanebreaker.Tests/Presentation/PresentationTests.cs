@@ -140,6 +140,27 @@ public sealed class PresentationTests : IDisposable
     }
 
     [Fact]
+    public void The_prison_breaks_5_s_hold_shows_a_standing_camera_on_the_car_then_the_chase_camera()
+    {
+        LevelMissions.SetPrisonBreak();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(2);
+        _g.Engine.Tick(0f);
+        _g.Seconds(1f);
+        GamePlayMoveCam intro = TestRun.Run.introCamera!;
+        Camera hold = intro.CamRef!, chase = intro.SmoothFollowRef!.actualCamera!;
+        Assert.True(hold.isActiveAndEnabled && !chase.enabled);
+        // it stands still and looks at the car
+        Vector3 at = hold.transform.position;
+        Vector3 toCar = TestRun.Run.player!.transform.position - at;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toCar), hold.transform.forward) > 0.8f);
+        _g.Seconds(3.8f);
+        Assert.True(hold.isActiveAndEnabled);
+        _g.Seconds(0.4f);
+        Assert.True(chase.enabled && !hold.enabled);
+    }
+
+    [Fact]
     public void A_viewpoint_12_m_away_is_reached_in_2_4_s_and_held()
     {
         _g.Load(_ => { });

@@ -101,6 +101,97 @@ public sealed class PursuitSceneTests : IDisposable
         return b;
     }
 
+    /// <summary>The escape run with its cut-scene armed ("PlayCount" odd), shown once the car drives at speed.</summary>
+    private CutScene EscapeCutScene(float? inLane = null)
+    {
+        LevelMissions.SetEscapePolice();
+        PlayerPrefs.SetInt(SavedKeys.PlayCount, 1);
+        LoadDayHighway();
+        GameObject host = TestRun.Run.cutScene!;
+        // past the intro, the car at speed: the run shows the cut-scene as its trigger does
+        _g.Seconds(12f);
+        Assert.True(TestRun.Run.cutSceneTrigger!.activeSelf);
+        if (inLane is { } x)
+        {
+            Transform car = TestRun.Run.player!.transform;
+            car.position = new Vector3(x, car.position.Y, car.position.Z);
+            if (car.GetComponent<Rigidbody>() is { } body) body.position = car.position;
+            _g.Tick();
+        }
+        TestRun.Run.EnableCutScene();
+        _g.Tick();
+        return host.GetComponent<CutScene>()!;
+    }
+
+    private static float Gap(Component chaser) => chaser.transform.position.Z - TestRun.Run.player!.transform.position.Z;
+
+    [Fact]
+    public void The_cut_scene_brings_the_two_chasers_up_to_the_car_and_they_keep_chasing_after_it()
+    {
+        CutScene cut = EscapeCutScene();
+        Assert.False(TestRun.Run.PoliceLights!.activeSelf);
+        Assert.True(cut.ai1!.gameObject.activeInHierarchy && cut.ai2!.gameObject.activeInHierarchy);
+        // they come up from behind, relative to the moving car
+        Assert.True(Gap(cut.ai1) < -30f && Gap(cut.ai2) < -30f);
+        _g.Seconds(10f);
+        Assert.InRange(Gap(cut.ai1), -12f, 0f);
+        Assert.InRange(Gap(cut.ai2), 8f, 20f);
+        _g.Seconds(4.6f);
+        Assert.False(cut.ai1.enabled || cut.ai2.enabled);
+        Assert.True(cut.disturbing1!.enabled && cut.disturbing2!.enabled);
+        // the chase goes on: the cars stay with the car (they cycle behind, beside and ahead) and come home to the police lights
+        for (int i = 0; i < 8; i++)
+        {
+            _g.Seconds(2f);
+            Assert.InRange(Gap(cut.ai1), -20f, 20f);
+            Assert.InRange(Gap(cut.ai2), -20f, 20f);
+            Assert.True(cut.ai1.gameObject.activeInHierarchy && cut.ai2.gameObject.activeInHierarchy);
+            Assert.Equal(0f, cut.ai2.transform.position.Y, 3);
+        }
+        Assert.True(TestRun.Run.PoliceLights!.activeSelf);
+        Assert.Same(TestRun.Run.PoliceLights.transform, cut.ai1.transform.parent);
+        Assert.Same(TestRun.Run.PoliceLights.transform, cut.ai2.transform.parent);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(-4.5f)]
+    [InlineData(4.5f)]
+    public void In_an_outer_lane_the_cut_scene_cars_stay_on_the_road_and_pass_clear_of_the_car(float lane)
+    {
+        CutScene cut = EscapeCutScene(lane);
+        Transform car = TestRun.Run.player!.transform;
+        float barrier = HighwayDayScene.Data.barrierX;
+        for (int i = 0; i < 14 * 60 && cut.ai1!.enabled; i++)
+        {
+            _g.Tick();
+            foreach (WaypointFollower f in new[] { cut.ai1, cut.ai2! })
+            {
+                Vector3 p = f.transform.position, c = car.position;
+                Assert.True(MathF.Abs(p.X) < barrier - 0.8f, $"a cut-scene car at x {p.X:0.0} is off the road");
+                Assert.False(MathF.Abs(p.X - c.X) < 1.9f && MathF.Abs(p.Z - c.Z) < 4.6f, $"a cut-scene car drives through the player's car ({p - c})");
+            }
+        }
+    }
+
+    [Fact]
+    public void Skipping_the_escape_cut_scene_at_3_s_puts_the_second_car_on_the_road_and_the_chase_goes_on_with_both()
+    {
+        CutScene cut = EscapeCutScene();
+        _g.Seconds(3f);
+        Vector3 at = cut.ai2!.transform.position;
+        cut.EndCutScene();
+        Assert.False(cut.ai1!.enabled || cut.ai2.enabled);
+        Assert.Equal(new Vector3(at.X, CutScene.SkipHeight, at.Z), cut.ai2.transform.localPosition);
+        Assert.Equal(0f, cut.ai2.transform.position.Y, 3);
+        Assert.True(cut.disturbing1!.enabled && cut.disturbing2!.enabled && TestRun.Run.PoliceLights!.activeSelf);
+        _g.Seconds(3f);
+        Assert.InRange(Gap(cut.ai1), -20f, 20f);
+        Assert.InRange(Gap(cut.ai2), -20f, 20f);
+        Assert.Same(TestRun.Run.PoliceLights.transform, cut.ai2.transform.parent);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+
     [Fact]
     public void An_empty_barrel_clicks_once_per_fire_rate_and_letting_go_clears_the_shot()
     {

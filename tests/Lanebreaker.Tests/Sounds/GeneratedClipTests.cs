@@ -31,6 +31,8 @@ public class GeneratedClipTests
     [InlineData("ReverseWhine", 1f)]
     [InlineData("GameplayMusic", 30f)]   // 16 bars at 128 bpm
     [InlineData("MenuMusic", 20f)]       // 8 bars at 96 bpm
+    [InlineData("GoodJob", 1.35f)]
+    [InlineData("LevelComplete", 2.6f)]
     public void Clips_have_their_length(string name, float seconds)
     {
         Assert.Equal(seconds, Info(name).get().length, 3);

@@ -47,6 +47,8 @@ public static class Sounds
     private static readonly Lazy<AudioClip> _quote1 = Make("PoliceQuote1", () => RadioSounds.Quote(11));
     private static readonly Lazy<AudioClip> _quote2 = Make("PoliceQuote2", () => RadioSounds.Quote(23));
     private static readonly Lazy<AudioClip> _quote3 = Make("PoliceQuote3", () => RadioSounds.Quote(37));
+    private static readonly Lazy<AudioClip> _goodJob = Make("GoodJob", CelebrationSounds.GoodJob);
+    private static readonly Lazy<AudioClip> _levelComplete = Make("LevelComplete", CelebrationSounds.LevelComplete);
     private static readonly Lazy<AudioClip> _gameplayMusic = Make("GameplayMusic", MusicSynth.Gameplay, 2);
     private static readonly Lazy<AudioClip> _menuMusic = Make("MenuMusic", MusicSynth.Menu, 2);
 
@@ -94,6 +96,10 @@ public static class Sounds
     public static AudioClip EmptyGun => _emptyGun.Value;
     /// <summary>Police radio calls the shooting helicopter plays.</summary>
     public static AudioClip[] PoliceQuotes => [_quote1.Value, _quote2.Value, _quote3.Value];
+    /// <summary>The praise of a won level: a sung "good job!" over a bell jingle.</summary>
+    public static AudioClip GoodJob => _goodJob.Value;
+    /// <summary>The level-complete fanfare: brass, a held major chord, timpani and a cymbal swell.</summary>
+    public static AudioClip LevelComplete => _levelComplete.Value;
     public static AudioClip GameplayMusic => _gameplayMusic.Value;
     /// <summary>The showroom's loop: 96 bpm, 8 bars, 20 s, stereo.</summary>
     public static AudioClip MenuMusic => _menuMusic.Value;
@@ -148,6 +154,8 @@ public static class Sounds
         new("PoliceQuote1", false, () => _quote1.Value),
         new("PoliceQuote2", false, () => _quote2.Value),
         new("PoliceQuote3", false, () => _quote3.Value),
+        new("GoodJob", false, () => GoodJob),
+        new("LevelComplete", false, () => LevelComplete),
         new("GameplayMusic", true, () => GameplayMusic),
         new("MenuMusic", true, () => MenuMusic),
     ];

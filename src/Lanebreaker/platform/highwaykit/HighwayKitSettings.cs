@@ -75,7 +75,7 @@ public sealed class HighwayKitSettings
         var light = flash.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = new Color(1f, 0.55f, 0.2f);
-        light.intensity = 4f;
+        light.intensity = 2f;
         light.range = 14f;
 
         var life = root.AddComponent<EffectLifetime>();

@@ -34,22 +34,13 @@ public static class DragScene
         RenderSettings.skyTopColor = Color.FromHex("4F86C6");
         RenderSettings.skyHorizonColor = FogColor;
 
-        var sun = new GameObject("Directional Light");
-        sun.transform.rotation = Quat.Euler(48f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.intensity = 1.05f;
+        SceneStage.Sun(Quat.Euler(48f, -30f, 0f), Color.white, 1.05f, "Directional Light");
 
         BuildStrip();
 
-        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        Camera camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.farClipPlane = 700f;
-        cam.AddComponent<AudioListener>();
+        GameObject cam = SceneStage.MainCamera(new Vector3(8f, 6f, -12f), Quat.LookRotation(new Vector3(-0.5f, -0.3f, 1f)), 60f, 700f).gameObject;
         cam.AddComponent<CameraBlend>();
         cam.AddComponent<LookAt>().enabled = false;
-        cam.transform.SetPositionAndRotation(new Vector3(8f, 6f, -12f), Quat.LookRotation(new Vector3(-0.5f, -0.3f, 1f)));
 
         var managerGo = new GameObject("DragModeManager");
         // the manager reads its level in Awake: its data must be in place before the scene wakes

@@ -61,7 +61,8 @@ public sealed class HighwayEnvironment
 
         HighwayPauseHandler pause = BuildPauseMenu(pauseButton);
 
-        if (data.headLamps) BuildHeadLamps(data, carCamera);
+        // the road's reflectors come with the head lamps they answer
+        if (data.headLamps) RoadReflectors.Build(data, carCamera, BuildHeadLamps(data, carCamera));
 
         StreetLightPool? lights = null;
         if (lampHeads.Count > 0 && data.lampLights > 0) lights = BuildLampLights(data, lampHeads, carCamera.actualCamera.transform);
@@ -246,7 +247,7 @@ public sealed class HighwayEnvironment
         return handler;
     }
 
-    private static void BuildHeadLamps(HighwaySceneData d, HighwayCarCamera carCamera)
+    private static Light BuildHeadLamps(HighwaySceneData d, HighwayCarCamera carCamera)
     {
         var go = new GameObject("Head Lamps");
         var beam = go.AddComponent<Light>();
@@ -258,6 +259,7 @@ public sealed class HighwayEnvironment
         var lamps = go.AddComponent<HeadLamps>();
         lamps.carCamera = carCamera;
         lamps.beam = beam;
+        return beam;
     }
 
     private static StreetLightPool BuildLampLights(HighwaySceneData d, List<Transform> heads, Transform camera)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
+using Lanebreaker.Menu;
 using Lanebreaker.Run;
 
 namespace Lanebreaker.Scenes.Kit;
@@ -16,6 +17,8 @@ public sealed class SetLoading : Behaviour
     public Image? progressFill;
     /// <summary>The load whose progress the bar shows; without one the bar fills over <see cref="fakeSeconds"/>.</summary>
     [NonSerialized] public AsyncOperation? load;
+    /// <summary>On the menu: the menu whose run load the bar follows once it has started.</summary>
+    public LD_MainMenuHandler? menu;
     public float fakeSeconds = 1.2f;
     [NonSerialized] private float _shownAt;
 
@@ -35,10 +38,12 @@ public sealed class SetLoading : Behaviour
         if (progressFill is { } f) f.fillAmount = 0f;
     }
 
-    protected override void Update()
+    // after the frame's work, so the bar shows the load as this frame leaves it
+    protected override void LateUpdate()
     {
         if (progressFill is not { } f) return;
-        f.fillAmount = load is { } op ? op.progress : Math.Clamp((Time.unscaledTime - _shownAt) / fakeSeconds, 0f, 0.95f);
+        AsyncOperation? running = load ?? menu?.async;
+        f.fillAmount = running is { } op ? op.progress : Math.Clamp((Time.unscaledTime - _shownAt) / fakeSeconds, 0f, 0.95f);
     }
 
     /// <summary>The picture, its title, a hint and the progress bar, filling <paramref name="parent"/>.</summary>

@@ -734,27 +734,23 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
 
     // ---------------------------------------------------------------- loading and cut-scene
 
+    /// <summary>
+    /// The play sequence's two loading steps (the wait before the car's cut-scene, and the load after it) show
+    /// the loading picture of the run's kind, the same one every load shows, its bar following the run's load.
+    /// </summary>
     private void Loading(Transform c)
     {
-        GameObject screen = HighwayUi.Stretched(c, "Loading Screen");
-        var bg = screen.AddComponent<Image>();
-        bg.color = new Color(0.03f, 0.04f, 0.07f, 1f);
-        Transform t = screen.transform;
-        HighwayUi.Label(t, "Title", HighwayUi.Centre, new Vector2(0, -120), new Vector2(900, 90), "LANEBREAKER", 72, color: HighwayUi.AccentColor);
-        HighwayUi.Label(t, "Loading", HighwayUi.Centre, new Vector2(0, -30), new Vector2(900, 40), "LOADING THE HIGHWAY…", 26, color: HighwayUi.LabelColor);
-        Image fill = HighwayUi.Bar(t, "Progress", HighwayUi.Centre, new Vector2(0, 40), new Vector2(560, 18), HighwayUi.AccentColor, out _);
-        screen.AddComponent<LoadingBar>().fill = fill;
-        HighwayUi.Label(t, "Tip", HighwayUi.Centre, new Vector2(0, 120), new Vector2(1000, 60),
-            "TIP: pass close to traffic for near-miss bonuses; keep above 100 km/h for high-speed coins.", 20);
-        screen.SetActive(false);
-        menu.loadingScreen = screen;
+        menu.loadingScreen = MenuLoading(c, "Loading Screen", LD_MainMenuHandler.LoadingSeconds);
+        menu.loadingNew = MenuLoading(c, "Loading New", 1.2f);
+    }
 
-        GameObject again = HighwayUi.Stretched(c, "Loading New");
-        var bg2 = again.AddComponent<Image>();
-        bg2.color = new Color(0.03f, 0.04f, 0.07f, 1f);
-        HighwayUi.Label(again.transform, "Loading", HighwayUi.Centre, Vector2.Zero, new Vector2(900, 60), "LOADING…", 40, color: HighwayUi.AccentColor);
-        again.SetActive(false);
-        menu.loadingNew = again;
+    private GameObject MenuLoading(Transform c, string name, float fillSeconds)
+    {
+        SetLoading s = SetLoading.Build(c, name);
+        s.menu = menu;
+        s.fakeSeconds = fillSeconds;
+        s.gameObject.SetActive(false);
+        return s.gameObject;
     }
 
     private void CutSceneCanvas(Transform c)

@@ -36,12 +36,7 @@ public static class ParkIncScene
         camGo.AddComponent<AudioListener>();
         camGo.AddComponent<PortraitViewport>().aspect = BoardAspect;
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quat.Euler(58f, -30f, 0f);
-        Light sl = sun.AddComponent<Light>();
-        sl.type = LightType.Directional;
-        sl.color = new Color(1f, 0.97f, 0.9f);
-        sl.intensity = 1.05f;
+        SceneStage.Sun(Quat.Euler(58f, -30f, 0f), new Color(1f, 0.97f, 0.9f), 1.05f);
 
         var nav = new GameObject("Navigation");
         NavMeshSurface road = nav.AddComponent<NavMeshSurface>();

@@ -1,22 +1,26 @@
 using System.Numerics;
-using Lanebreaker.Content;
 using Lanebreaker.Engine;
-using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
 
 namespace Lanebreaker.Scenes.Run;
 
 /// <summary>
-/// The police escape's cut-scene in a highway run: two police cars that come up from behind along a path
-/// that joins the road, the skip button, and the trigger on the road that starts it (shown on every second
-/// escape run by the run controller).
+/// The police escape's cut-scene in a highway run: the run's two chasing police cars come up from behind
+/// beside the car, slowly and then fast, one staying behind on its left and the other passing on its right to
+/// take its place ahead, where the chase picks them up; the skip button, and the trigger on the road that starts it (shown on
+/// every second escape run by the run controller).
 /// </summary>
 public static class CutSceneStage
 {
     public const float TriggerZ = 420f;
 
-    public static void Build(LD_GamePlayHandler gm, Transform canvas, float[] laneX)
+    public static void Build(LD_GamePlayHandler gm, Transform canvas, DisturbAi chaserA, DisturbAi chaserB, float[] laneX)
     {
+        // the cars keep to the road: at most 0.9 m further out than the outer lanes' middles, clear of the barriers
+        float outer = 0f;
+        foreach (float x in laneX) outer = MathF.Max(outer, MathF.Abs(x));
+        float halfWidth = outer + 0.9f;
         var host = new GameObject("Cut Scene");
         host.SetActive(false);
         var cut = host.AddComponent<CutScene>();
@@ -25,14 +29,23 @@ public static class CutSceneStage
 
         var stage = new GameObject("Cut Scene Stage", host.transform);
         cut.stage = stage.transform;
-        float left = laneX.Length > 0 ? laneX[0] : -5f, right = laneX.Length > 0 ? laneX[^1] : 5f;
-        // they come in from the verges ahead, one each side, and join the road as the player's car reaches them
-        cut.ai1 = Chaser(stage.transform, "Chaser 1", new Vector3(left - 3f, 0f, 45f),
-            [new(left - 1f, 0f, 55f), new(left, 0f, 70f), new(left * 0.5f, 0f, 140f), new(left * 0.3f, 0f, 600f)]);
-        cut.ai2 = Chaser(stage.transform, "Chaser 2", new Vector3(right + 3f, 0f, 38f),
-            [new(right + 1f, 0f, 48f), new(right, 0f, 62f), new(right * 0.5f, 0f, 130f), new(right * 0.3f, 0f, 600f)]);
+        var cars = new GameObject("Cut Scene Cars", host.transform);
+        cars.transform.position = new Vector3(0f, -CutScene.SkipHeight, 0f);
+        cut.cars = cars.transform;
 
-        Button skip = HighwayUi.Button(canvas, "SkipCutScene", HighwayUi.TopRight, new Vector2(-HudLayout.Margin, 190f), new Vector2(150f, 56f),
+        // the path rides with the player's car (x and z): offsets from it; the last points are where each
+        // one's chase begins, 3.5 m to the car's left, A behind, B ahead after passing on the right
+        float side = PursuitBuilder.ChaserSideOffset;
+        cut.ai1 = Path(chaserA, stage.transform, halfWidth,
+            [new(-side - 0.6f, 0f, -46f), new(-side - 0.6f, 0f, -24f), new(-side, 0f, chaserA.zdistancebehinde)]);
+        cut.ai2 = Path(chaserB, stage.transform, halfWidth,
+            [new(side + 0.6f, 0f, -40f), new(side + 0.6f, 0f, -8f), new(side, 0f, 6f),
+             new(0f, 0f, chaserB.zDistanceAhead - 3f), new(-side, 0f, chaserB.zDistanceAhead)]);
+        cut.disturbing1 = chaserA;
+        cut.disturbing2 = chaserB;
+
+        // where the driving controls are (they are away while it plays), clear of the arrest circle
+        Button skip = HighwayUi.Button(canvas, "SkipCutScene", HighwayUi.BottomRight, new Vector2(-HudLayout.Margin, -HudLayout.Margin), new Vector2(170f, 64f),
             "SKIP \u25BA\u25BA", 24, cut.EndCutScene);
         cut.skipBtn = skip.gameObject;
         skip.gameObject.SetActive(false);
@@ -48,37 +61,21 @@ public static class CutSceneStage
         gm.cutSceneTrigger = trigger;
     }
 
-    private static WaypointFollower Chaser(Transform stage, string name, Vector3 start, Vector3[] points)
+    private static WaypointFollower Path(DisturbAi chaser, Transform stage, float halfWidth, Vector3[] points)
     {
-        CarModel m = Models.PoliceCar();
-        var car = new GameObject(name, stage);
-        car.transform.localPosition = start;
-        var body = new GameObject("Body", car.transform);
-        var mr = body.AddComponent<MeshRenderer>();
-        mr.mesh = m.body;
-        mr.sharedMaterial = Models.VertexColored;
-        mr.farMesh = Models.VehicleFar(m);
-        mr.farDistance = Models.TrafficFarDistance;
-        foreach (Vector3 w in m.wheelPositions)
-        {
-            var wheel = new GameObject("Wheel", car.transform);
-            wheel.transform.localPosition = w;
-            var wr = wheel.AddComponent<MeshRenderer>();
-            wr.mesh = m.wheel;
-            wr.sharedMaterial = Models.VertexColored;
-            wr.farDistance = Models.TrafficFarDistance;
-            wheel.AddComponent<WheelRotation>();
-        }
-        BlobShadow.Add(car, new Vector2(m.bodySize.X + 0.8f, m.bodySize.Z + 1.1f));
         var path = new Transform[points.Length];
         for (int i = 0; i < points.Length; i++)
         {
-            var p = new GameObject(name + " Point " + i, stage);
+            var p = new GameObject(chaser.name + " Cut Point " + i, stage);
             p.transform.localPosition = points[i];
             path[i] = p.transform;
         }
-        var follow = car.AddComponent<WaypointFollower>();
+        var follow = chaser.gameObject.AddComponent<WaypointFollower>();
         follow.path = path;
+        follow.frame = stage;
+        follow.halfWidth = halfWidth;
+        // only the cut-scene drives it along the path; otherwise the chase places it
+        follow.enabled = false;
         return follow;
     }
 }

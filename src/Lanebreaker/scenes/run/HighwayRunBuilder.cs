@@ -80,7 +80,6 @@ public static class HighwayRunBuilder
         gm.playerCarRig = new PlayerCarRig();
         if (LevelMissions.CarrierMissions) CareerHud.Build(site.gameplayCanvas, gm);
         RunEndScreens.Build(gm);
-        CutSceneStage.Build(gm, site.gameplayCanvas.transform, site.laneX);
         BuildPitStopScreens(gm);
         var countdown = gm.CountdownPanel!.AddComponent<CountDown>();
         countdown.tpNormal = pool;
@@ -94,7 +93,8 @@ public static class HighwayRunBuilder
         countdown.a3 = Sounds.CountdownBeep1;
         countdown.a2 = Sounds.CountdownBeep2;
         countdown.a1 = Sounds.CountdownBeep3;
-        PursuitBuilder.Build(gm, countdown, site.gameplayCanvas, site.laneX);
+        var (chaserA, chaserB) = PursuitBuilder.Build(gm, countdown, site.gameplayCanvas, site.laneX);
+        CutSceneStage.Build(gm, site.gameplayCanvas.transform, chaserA, chaserB, site.laneX);
 
         if (site.carCamera is { } chase) gm.introCamera = GamePlayMoveCam.Build(gm, chase);
 

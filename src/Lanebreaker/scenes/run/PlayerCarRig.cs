@@ -500,7 +500,8 @@ public sealed class PlayerCarRig : IPlayerCarRig
         fx.lifetime = 2.1f;
         fx.realtime = true;
         fx.flash = flash;
-        fx.flashIntensity = 7f;
+        // a warm glow over the wreck: brighter whites out the car and the road around it (smashes come in rows under nitro)
+        fx.flashIntensity = 2.2f;
         fx.sound = sound;
         fx.shake = shake;
         return t;

@@ -24,7 +24,8 @@ public static class PursuitBuilder
     private static readonly Material ConeGlow = new("Search Light", new Color(1f, 0.95f, 0.75f, 0.14f)) { emission = new Color(0.5f, 0.48f, 0.4f), transparent = true, unlit = true };
     private static readonly Material HeliShotGlow = Models.Emissive(new Color(1f, 0.35f, 0.15f));
 
-    public static void Build(LD_GamePlayHandler gm, CountDown countdown, Canvas canvas, float[] laneX)
+    /// <summary>Builds it all and hands back the two chasing police cars (the escape's cut-scene brings them in).</summary>
+    public static (DisturbAi a, DisturbAi b) Build(LD_GamePlayHandler gm, CountDown countdown, Canvas canvas, float[] laneX)
     {
         var fxGo = new GameObject("Explosion Pool");
         var explosions = fxGo.AddComponent<EffectPool>();
@@ -44,12 +45,13 @@ public static class PursuitBuilder
         var leftEdge = new GameObject("Chase Left Edge", lights.transform);
         leftEdge.transform.position = new Vector3(edge, 0f, 0f);
         // two chasers on opposite phases, a car length apart when both are beside
-        Chaser(lights.transform, "Chasing Police A", leftEdge.transform, explosions, (-9f, -0.5f, 9f), startBehind: true);
-        Chaser(lights.transform, "Chasing Police B", leftEdge.transform, explosions, (-18f, 5.5f, 16f), startBehind: false);
+        DisturbAi a = Chaser(lights.transform, "Chasing Police A", leftEdge.transform, explosions, (-9f, -0.5f, 9f), startBehind: true);
+        DisturbAi b = Chaser(lights.transform, "Chasing Police B", leftEdge.transform, explosions, (-18f, 5.5f, 16f), startBehind: false);
         Patrols(lights.transform, laneX, explosions);
         if (LevelMissions.PrisonBreak) PrisonStart(gm, laneX);
         lights.SetActive(false);
         gm.PoliceLights = lights;
+        return (a, b);
     }
 
     // ---- the screen ----

@@ -54,8 +54,8 @@ public static class RunEndScreens
             Translations.Tr("LEVEL") + " " + TextNumbers.Of(PlayerPrefs.GetInt(SavedKeys.CurrentLevel)) + " " + Translations.Tr("— MISSION MET"), 28, color: HighwayUi.AccentColor);
         done.gameObject.SetActive(false);
         var sounds = done.gameObject.AddComponent<LevelCompleteSound>();
-        sounds.goodJob = SoundTemplate("Good Job Sound", Sounds.Pickup);
-        sounds.lvlCompas = SoundTemplate("Level Complete Sound", Sounds.CountdownGo);
+        sounds.goodJob = SoundTemplate("Good Job Sound", Sounds.GoodJob);
+        sounds.lvlCompas = SoundTemplate("Level Complete Sound", Sounds.LevelComplete);
         gm.LevelCompleteMsg = done.gameObject;
     }
 
