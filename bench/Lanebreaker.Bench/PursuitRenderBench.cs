@@ -47,6 +47,8 @@ public static class PursuitRenderBench
             int i = frame - Warmup - 1;
             bool with = i >= 0 && i / Turn % 2 == 1;
             if (i >= 0 && i % Turn == 0) Show(with);
+            // LANEBREAKER_BENCH_SHOT=file.png saves one frame with the pursuit in view, to look at what the figures are of
+            if (i == Turn + Turn / 2 && Environment.GetEnvironmentVariable("LANEBREAKER_BENCH_SHOT") is { Length: > 0 } shot) WindowHost.RequestScreenshot(shot);
             if (i == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.Tick(1f / 60f);

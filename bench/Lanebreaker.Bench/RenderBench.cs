@@ -189,7 +189,11 @@ public static class RenderBench
             frame++;
             if (frame <= warmup)
             {
+                // the effects run through the warm-up too, so the measured frames are their steady state, not their first show
+                beforeOurFrame?.Invoke(frame - 1);
                 engine.Tick(1f / 60f);
+                // made before the measured frames: its shader and material are not a frame's garbage
+                if (frame == warmup) bare = new Replay();
                 return true;
             }
             int i = (frame - warmup - 1) / 2;

@@ -19,3 +19,13 @@ public sealed class DisplayFactAttribute : FactAttribute
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
+
+/// <summary>A table of cases that needs a real display, skipped like <see cref="DisplayFactAttribute"/> without one.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!DisplayFactAttribute.HasDisplay() && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\" to open the real window";
+    }
+}

@@ -51,8 +51,10 @@ public sealed class WindowAllocationTests : IDisposable
         }
     }
 
-    [DisplayFact]
-    public void Highway_with_difficulty_2_traffic_draws_without_allocating_in_steady_state()
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)] // nitro on (flames, streaks, the blur pass) and a crash explosion ahead every second
+    public void Highway_with_difficulty_2_traffic_draws_without_allocating_in_steady_state(bool effects)
     {
         // a 30 Hz clock: two physics steps a frame, so the traffic is out (7 s) after 210 frames
         const float Dt = 1f / 30f;
@@ -60,6 +62,8 @@ public sealed class WindowAllocationTests : IDisposable
         using var engine = new EngineRuntime();
         PlayerPrefs.Store = PreferenceStore.InMemory();
         PlayerPrefs.SetInt("ModeDifficulty", 2);
+        // the blur that nitro switches on needs a machine with more than 3 GB
+        if (effects) DeviceInfo.OverrideMemoryMb = 4096;
         Rand.InitState(7);
         BuildList.RegisterAll();
         SceneManager.LoadScene(SceneNames.HighwayDay);
@@ -83,6 +87,11 @@ public sealed class WindowAllocationTests : IDisposable
             int made = r.resourcesMade;
             counted.bytes = 0;
             counted.what = "";
+            if (effects && LD_GamePlayHandler.Instance?.playerCarScript is { } car)
+            {
+                if (!car.NosIsEnabled) car.AddNos();
+                if (frame % 30 == 0) car.Triggerslowmo(car.transform.position + new System.Numerics.Vector3(1.5f, 0f, 9f));
+            }
             engine.Tick(Dt);
             if (frame > WarmUp)
             {

@@ -415,6 +415,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return a.key.CompareTo(b.key);
     };
 
+    /// <summary>Metres of bounding radius past which a mesh is drawn after the smaller ones (see <see cref="Collect"/>).</summary>
+    private const float LargeRadius = 12f;
+
     private void Collect(Camera cam, Vector3 camPos)
     {
         _itemCount = 0;
@@ -451,9 +454,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             it.distance = distance;
             // with no texture to sample and no lamp reaching it, a surface needs only the sun and the sky:
             // the plain shader skips the texture fetch and the lamp loop (grouped apart, so a run shares one shader)
-            bool plain = mat.mainTexture is null && !LampReaches(c, g.radius * scale);
+            // (an unlit surface ignores every light, so a lamp nearby changes nothing for it)
+            bool plain = mat.mainTexture is null && (mat.unlit || !LampReaches(c, g.radius * scale));
             it.plain = plain;
-            it.key = ((long)g.id << 32) | ((long)(uint)_gpu.MaterialId(mat) << 1) | (plain ? 1L : 0L);
+            // the big pieces (road, ground, barriers) go after what stands on them: the depth test then skips
+            // the asphalt under every car instead of shading it first and painting the car over it
+            long large = g.radius * scale > LargeRadius ? 1L << 62 : 0L;
+            it.key = large | ((long)g.id << 32) | ((long)(uint)_gpu.MaterialId(mat) << 1) | (plain ? 1L : 0L);
         }
         // a cached Comparison: sorting through an IComparer makes a delegate (64 bytes) every call
         _items.AsSpan(0, _itemCount).Sort(CompareItems);

@@ -58,11 +58,29 @@ internal sealed unsafe class UiPainter : IDisposable
         {
             Canvas c = canvases[i];
             if (!c.isActiveAndEnabled) continue;
+            // the text caches of a canvas are made when it is first drawn, the hidden texts' too: a pop-up or
+            // a label shown later in the run then draws without making anything
+            if (!_prepared.TryGetValue(c, out _))
+            {
+                _prepared.Add(c, Prepared);
+                PrepareTexts(c.transform);
+            }
             IReadOnlyList<Transform> children = c.transform.Children;
             for (int k = 0; k < children.Count; k++) DrawElement(children[k], root);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // canvases whose texts have their caches; a canvas of a scene that is gone drops out with it
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Canvas, object> _prepared = new();
+    private static readonly object Prepared = new();
+
+    private static void PrepareTexts(Transform t)
+    {
+        if (t.gameObject.GetComponent<Text>() is { } txt && txt.rendererHandle is null) txt.rendererHandle = new TextCache();
+        IReadOnlyList<Transform> children = t.Children;
+        for (int k = 0; k < children.Count; k++) PrepareTexts(children[k]);
     }
 
     private void DrawElement(Transform t, ERect parent)

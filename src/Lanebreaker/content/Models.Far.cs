@@ -79,6 +79,36 @@ public static partial class Models
     }
 
     /// <summary>
+    /// A car whose wheels need not turn (a placed police car) as one close-up mesh: the body and its wheels
+    /// without the facets a camera above the road never sees — the underside, each wheel's inner wall and
+    /// the tread up inside the arch. About a quarter fewer triangles than the body and wheels drawn whole.
+    /// </summary>
+    public static Mesh VehicleNear(CarModel m) => Cached(m.body.name + ".near", () =>
+    {
+        var b = new MeshBuilder();
+        AppendFacing(b, m.body, Matrix4x4.Identity, static (n, _) => n.Y > -0.75f);
+        foreach (Vector3 w in m.wheelPositions)
+            AppendFacing(b, m.wheel, Matrix4x4.CreateTranslation(w), static (n, side) => n.X * side > -0.5f && n.Y < 0.5f && n.Y > -0.75f, MathF.Sign(w.X));
+        return b.ToMesh(m.body.name + ".near");
+    });
+
+    /// <summary>Copies the facets of <paramref name="mesh"/> through <paramref name="place"/> whose unit normal passes <paramref name="keep"/>.</summary>
+    static void AppendFacing(MeshBuilder b, Mesh mesh, Matrix4x4 place, Func<Vector3, float, bool> keep, float side = 0f)
+    {
+        int[] t = mesh.triangles;
+        Vector3[] v = mesh.vertices;
+        Color C(int k) => mesh.colors.Length > k ? mesh.colors[k] : Color.white;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            Vector3 a = Vector3.Transform(v[t[i]], place), c1 = Vector3.Transform(v[t[i + 1]], place), c2 = Vector3.Transform(v[t[i + 2]], place);
+            Vector3 n = Vector3.Cross(c1 - a, c2 - a);
+            float len = n.Length();
+            if (len < 1e-9f || !keep(n / len, side)) continue;
+            b.Triangle(a, c1, c2, C(t[i]), C(t[i + 1]), C(t[i + 2]));
+        }
+    }
+
+    /// <summary>
     /// A small model's stand-in: the box of its bounds in its average colour (ten triangles, no floor);
     /// for pickups and other things a metre across that are a few pixels big far away.
     /// </summary>
@@ -103,13 +133,13 @@ public static partial class Models
     /// <summary>Metres past which a coin is drawn as <see cref="CoinFar"/> (it is under twenty pixels across there).</summary>
     public const float CoinFarDistance = 35f;
 
-    /// <summary>The coin for the distance: a ten-sided gold disc with a lighter face each side (48 triangles instead of 140).</summary>
+    /// <summary>The coin for the distance: an eight-sided gold disc with a lighter six-sided face each side (36 triangles instead of 140).</summary>
     public static Mesh CoinFar() => Cached("Pickup.Coin.far", () =>
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, 0, -0.04f), new Vector3(0, 0, 0.04f), 0.4f, 10, Palette.Gold, MathF.PI / 10);
+        b.Cylinder(new Vector3(0, 0, -0.04f), new Vector3(0, 0, 0.04f), 0.4f, 8, Palette.Gold, MathF.PI / 8);
         for (int s = -1; s <= 1; s += 2)
-            b.FlatPolygon(Polygon2D.Circle(0.27f, 8), new Vector3(0, 0, s * 0.046f), Vector3.UnitX, Vector3.UnitY, new Vector3(0, 0, s), Color.FromHex("FFD95A"));
+            b.FlatPolygon(Polygon2D.Circle(0.27f, 6), new Vector3(0, 0, s * 0.046f), Vector3.UnitX, Vector3.UnitY, new Vector3(0, 0, s), Color.FromHex("FFD95A"));
         return b.ToMesh("Pickup.Coin.far");
     });
 

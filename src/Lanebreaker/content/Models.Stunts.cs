@@ -58,6 +58,72 @@ public static partial class Models
         return b.ToMesh("Stunt.Arch");
     });
 
+    /// <summary>
+    /// The stunt sign for the distance (past <see cref="TrafficFarDistance"/>): the striped post and the diamond
+    /// with its car as flat faces towards the road and away from it, about twenty triangles instead of 180.
+    /// </summary>
+    public static Mesh StuntSignFar() => Cached("Stunt.Sign.far", () =>
+    {
+        var b = new MeshBuilder();
+        const float H = 0.065f;
+        for (int i = 0; i < 4; i++)
+        {
+            float y0 = i * 0.4f, y1 = y0 + 0.4f;
+            Color c = i % 2 == 0 ? Palette.Hazard : Palette.LaneWhite;
+            for (int s = -1; s <= 1; s += 2)
+                b.QuadFacing(new Vector3(-H, y0, s * H), new Vector3(H, y0, s * H), new Vector3(H, y1, s * H), new Vector3(-H, y1, s * H), new Vector3(0, 0, s), c);
+        }
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var n = new Vector3(0, 0, s);
+            b.Push(new Vector3(0f, 1.9f, s * 0.03f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f));
+            b.QuadFacing(new Vector3(-0.475f, -0.475f, 0), new Vector3(0.475f, -0.475f, 0), new Vector3(0.475f, 0.475f, 0), new Vector3(-0.475f, 0.475f, 0), n, Palette.Trim);
+            b.QuadFacing(new Vector3(-0.41f, -0.41f, s * 0.01f), new Vector3(0.41f, -0.41f, s * 0.01f), new Vector3(0.41f, 0.41f, s * 0.01f), new Vector3(-0.41f, 0.41f, s * 0.01f), n, StuntYellow);
+            b.Pop();
+            b.Push(new Vector3(0f, 1.85f, s * 0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
+            b.QuadFacing(new Vector3(-0.3f, -0.18f, 0), new Vector3(0.3f, -0.18f, 0), new Vector3(0.3f, 0.08f, 0), new Vector3(-0.3f, 0.08f, 0), n, Palette.Trim);
+            b.QuadFacing(new Vector3(-0.2f, 0.08f, 0), new Vector3(0.12f, 0.08f, 0), new Vector3(0.12f, 0.19f, 0), new Vector3(-0.2f, 0.19f, 0), n, Palette.Trim);
+            b.Pop();
+        }
+        return b.ToMesh("Stunt.Sign.far");
+    });
+
+    /// <summary>
+    /// The stunt arch for the distance (past <see cref="TrafficFarDistance"/>): posts and beam as boxes whose
+    /// chequers are flat squares on the face towards the oncoming cars, and the kicker's top and chevrons;
+    /// about eighty triangles instead of 350.
+    /// </summary>
+    public static Mesh StuntArchFar() => Cached("Stunt.Arch.far", () =>
+    {
+        var b = new MeshBuilder();
+        Color postSide = Color.Lerp(Palette.LaneWhite, Palette.Trim, 0.5f);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float x = s * 2f;
+            OpenBox(b, new Vector3(x - 0.2f, 0.1f, -0.2f), new Vector3(x + 0.2f, 4f, 0.2f), postSide);
+            for (int i = 0; i < 8; i++)
+            {
+                float y0 = i * 0.5f, y1 = y0 + 0.5f, z = -0.205f;
+                Color c = (i + (s > 0 ? 1 : 0)) % 2 == 0 ? Palette.LaneWhite : Palette.Trim;
+                b.QuadFacing(new Vector3(x - 0.2f, y0, z), new Vector3(x + 0.2f, y0, z), new Vector3(x + 0.2f, y1, z), new Vector3(x - 0.2f, y1, z), -Vector3.UnitZ, c);
+            }
+        }
+        OpenBox(b, new Vector3(-2.3f, 3.85f, -0.175f), new Vector3(2.3f, 4.55f, 0.175f), StuntPink);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -1.75f + i * 0.7f, z = -0.2f;
+            b.QuadFacing(new Vector3(x - 0.175f, 4.025f, z), new Vector3(x + 0.175f, 4.025f, z), new Vector3(x + 0.175f, 4.375f, z), new Vector3(x - 0.175f, 4.375f, z),
+                -Vector3.UnitZ, i % 2 == 0 ? StuntYellow : Palette.LaneWhite);
+        }
+        b.Push(new Vector3(0f, 0f, -1.6f));
+        b.Quad(new Vector3(-1.3f, 0.02f, -1.2f), new Vector3(-1.3f, 0.3f, 1.2f), new Vector3(1.3f, 0.3f, 1.2f), new Vector3(1.3f, 0.02f, -1.2f), StuntYellow);
+        for (int i = 0; i < 3; i++)
+            b.Quad(new Vector3(-1.1f + i * 0.8f, 0.05f, -0.9f), new Vector3(-0.9f + i * 0.8f, 0.2f, 0.4f), new Vector3(-0.6f + i * 0.8f, 0.2f, 0.4f),
+                new Vector3(-0.8f + i * 0.8f, 0.05f, -0.9f), StuntPink);
+        b.Pop();
+        return b.ToMesh("Stunt.Arch.far");
+    });
+
     /// <summary>The lit strip that flashes on the arch's beam while its zone is running.</summary>
     public static Mesh StuntBanner() => Cached("Stunt.Banner", () =>
     {

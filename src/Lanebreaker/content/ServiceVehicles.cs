@@ -165,8 +165,9 @@ internal static class ServiceVehicles
     {
         var b = new MeshBuilder();
         float z = (f.RoofFrontZ + f.RoofRearZ) * 0.5f;
-        if (which <= 0) b.ChamferBox(new Vector3(-0.3f, f.Roof + 0.13f, z), new Vector3(0.56f, 0.11f, 0.24f), 0.03f, Palette.PoliceRed);
-        if (which >= 0) b.ChamferBox(new Vector3(0.3f, f.Roof + 0.13f, z), new Vector3(0.56f, 0.11f, 0.24f), 0.03f, Palette.PoliceBlue);
+        // plain boxes: the lamps are drawn unlit in one colour, so a chamfer would show only in the outline
+        if (which <= 0) b.Box(new Vector3(-0.3f, f.Roof + 0.13f, z), new Vector3(0.56f, 0.11f, 0.24f), Palette.PoliceRed);
+        if (which >= 0) b.Box(new Vector3(0.3f, f.Roof + 0.13f, z), new Vector3(0.56f, 0.11f, 0.24f), Palette.PoliceBlue);
         return b.ToMesh(which < 0 ? "Police.lightBarRed" : which > 0 ? "Police.lightBarBlue" : "Police.lightBar");
     }
 

@@ -58,4 +58,37 @@ public class StandInModelTests
         Assert.All(left.normals, n => Assert.True(n.X > -0.01f, $"a face turned away from the road: {n}"));
         Assert.True(left.triangleCount < Models.Barrier(length).triangleCount * 0.7f);
     }
+    [Fact]
+    public void Stunt_props_and_far_coins_stand_in_with_the_same_outline_and_fewer_triangles()
+    {
+        (Mesh near, Mesh far, float fewer)[] pairs =
+        [
+            (Models.StuntArch(), Models.StuntArchFar(), 3f),
+            (Models.StuntSign(), Models.StuntSignFar(), 3f),
+            (Models.Pickup(Tags.Coin), Models.CoinFar(), 3f),
+        ];
+        foreach (var (near, far, fewer) in pairs)
+        {
+            Assert.True(far.triangleCount * fewer <= near.triangleCount, $"{far.name}: {far.triangleCount} against {near.name}: {near.triangleCount}");
+            Bounds a = near.bounds, b = far.bounds;
+            Assert.True(Vector3.Distance(a.min, b.min) < 0.2f && Vector3.Distance(a.max, b.max) < 0.2f,
+                $"{far.name} spans {b.min}..{b.max}, {near.name} {a.min}..{a.max}");
+        }
+    }
+
+    [Fact]
+    public void A_placed_police_car_keeps_its_outline_on_fewer_triangles_without_its_underside()
+    {
+        CarModel police = Models.PoliceCar();
+        Mesh near = Models.VehicleNear(police);
+        int whole = police.body.triangleCount + police.wheel.triangleCount * police.wheelPositions.Length;
+        Assert.InRange(near.triangleCount, whole / 2, whole * 4 / 5);
+        Bounds body = police.body.bounds, b = near.bounds;
+        Assert.Equal(body.max.Y, b.max.Y, 2);
+        Assert.Equal(body.max.Z, b.max.Z, 2);
+        Assert.Equal(body.min.Z, b.min.Z, 2);
+        Assert.True(b.min.Y < 0.02f, $"the tyres stand on the road: lowest point {b.min.Y}");
+        Assert.All(near.normals, n => Assert.True(n.Y > -0.76f, $"a face turned to the road: {n}"));
+        Assert.Same(near, Models.VehicleNear(police));
+    }
 }

@@ -28,6 +28,9 @@ public sealed class PresentationTests : IDisposable
         s.gameObject.SetActive(true);
         foreach (GameObject bg in new[] { s.prisonBg!, s.policeBg!, s.NormalBg! })
             Assert.Equal(bg.name == shown, bg.activeSelf);
+        // the picture shown is painted (the others wait until they are shown)
+        GameObject picture = new[] { s.prisonBg!, s.policeBg!, s.NormalBg! }.Single(b => b.activeSelf);
+        Assert.NotNull(picture.GetComponent<Image>()!.sprite?.texture);
     }
 
     [Theory]

@@ -21,6 +21,8 @@ public sealed class SetLoading : Behaviour
     public LD_MainMenuHandler? menu;
     public float fakeSeconds = 1.2f;
     [NonSerialized] private float _shownAt;
+    // each picture is painted the first time it is shown: a load pays for one picture, not for all three
+    [NonSerialized] private Func<Texture2D>? _paintNormal, _paintPolice, _paintPrison;
 
     /// <summary>Which picture a run of this kind shows.</summary>
     public GameObject? Chosen => LevelMissions.PrisonBreak ? prisonBg : LevelMissions.EscapePoliceBOOL ? policeBg : NormalBg;
@@ -34,8 +36,16 @@ public sealed class SetLoading : Behaviour
         prisonBg.ShowIf(shown == prisonBg);
         policeBg.ShowIf(shown == policeBg);
         NormalBg.ShowIf(shown == NormalBg);
+        PaintIfBlank(shown);
         _shownAt = Time.unscaledTime;
         if (progressFill is { } f) f.fillAmount = 0f;
+    }
+
+    private void PaintIfBlank(GameObject? shown)
+    {
+        if (shown is null || shown.GetComponent<Image>() is not { sprite: null } img) return;
+        Func<Texture2D>? paint = shown == prisonBg ? _paintPrison : shown == policeBg ? _paintPolice : shown == NormalBg ? _paintNormal : null;
+        if (paint is not null) img.sprite = new Sprite(shown.name, paint());
     }
 
     // after the frame's work, so the bar shows the load as this frame leaves it
@@ -52,9 +62,12 @@ public sealed class SetLoading : Behaviour
         GameObject root = HighwayUi.Stretched(parent, name);
         root.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.06f, 1f);
         var s = root.AddComponent<SetLoading>();
-        s.NormalBg = Picture(root.transform, "NormalBg", LoadingPictures.Normal(), "HIT THE HIGHWAY", "weave through the traffic, chain near misses");
-        s.policeBg = Picture(root.transform, "policeBg", LoadingPictures.Police(), "POLICE ESCAPE", "outrun the chasers and the helicopter");
-        s.prisonBg = Picture(root.transform, "prisonBg", LoadingPictures.Prison(), "PRISON BREAK", "keep the car in one piece under fire");
+        s.NormalBg = Picture(root.transform, "NormalBg", "HIT THE HIGHWAY", "weave through the traffic, chain near misses");
+        s.policeBg = Picture(root.transform, "policeBg", "POLICE ESCAPE", "outrun the chasers and the helicopter");
+        s.prisonBg = Picture(root.transform, "prisonBg", "PRISON BREAK", "keep the car in one piece under fire");
+        s._paintNormal = LoadingPictures.Normal;
+        s._paintPolice = LoadingPictures.Police;
+        s._paintPrison = LoadingPictures.Prison;
         Vector2 bc = HighwayUi.BottomCentre;
         HighwayUi.Label(root.transform, "Loading", bc, new Vector2(0f, -92f), new Vector2(600f, 40f), "LOADING", 28, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
         s.progressFill = HighwayUi.Bar(root.transform, "Progress", bc, new Vector2(0f, -64f), new Vector2(640f, 16f), HighwayUi.AccentColor, out _);
@@ -62,11 +75,10 @@ public sealed class SetLoading : Behaviour
         return s;
     }
 
-    private static GameObject Picture(Transform parent, string name, Texture2D texture, string title, string hint)
+    private static GameObject Picture(Transform parent, string name, string title, string hint)
     {
         GameObject go = HighwayUi.Stretched(parent, name);
         Image img = go.AddComponent<Image>();
-        img.sprite = new Sprite(name, texture);
         img.raycastTarget = false;
         HighwayUi.Panel(go.transform, "Title Band", HighwayUi.TopCentre, new Vector2(0f, 70f), new Vector2(720f, 130f), HighwayUi.PanelColor);
         HighwayUi.Label(go.transform, "Title", HighwayUi.TopCentre, new Vector2(0f, 78f), new Vector2(700f, 80f), title, 64, TextAnchor.MiddleCenter, HighwayUi.AccentColor);

@@ -341,6 +341,8 @@ public static class TrafficTemplates
         var look = new GameObject("Sign Mesh", root.transform);
         var mr = look.AddComponent<MeshRenderer>();
         mr.mesh = Models.StuntSign();
+        mr.farMesh = Models.StuntSignFar();
+        mr.farDistance = Models.TrafficFarDistance;
         mr.sharedMaterial = Models.VertexColored;
         var car = root.AddComponent<LD_TrafficCar>();
         car.bodyCollider = box;
@@ -361,6 +363,8 @@ public static class TrafficTemplates
         var look = new GameObject("Arch Mesh", root.transform);
         var mr = look.AddComponent<MeshRenderer>();
         mr.mesh = Models.StuntArch();
+        mr.farMesh = Models.StuntArchFar();
+        mr.farDistance = Models.TrafficFarDistance;
         mr.sharedMaterial = Models.VertexColored;
         var zone = new GameObject("Stunt Zone Trigger", root.transform);
         zone.transform.localPosition = new Vector3(0f, 1.5f, 0f);

@@ -316,30 +316,16 @@ public static class PursuitBuilder
 
     // ---- police cars ----
 
-    private static Mesh? _policeBody;
-
-    /// <summary>The police car's body with its four wheels in one mesh: a placed chaser's wheels need not turn, and one draw serves it.</summary>
-    private static Mesh PoliceBody(CarModel m)
-    {
-        if (_policeBody is { } done) return done;
-        var b = new MeshBuilder();
-        b.Append(m.body);
-        foreach (Vector3 w in m.wheelPositions)
-        {
-            b.Push(w);
-            b.Append(m.wheel);
-            b.Pop();
-        }
-        return _policeBody = b.ToMesh("Police.WithWheels");
-    }
-
     private static GameObject PoliceCarLook(Transform? parent, string name, bool siren)
     {
         CarModel m = Models.PoliceCar();
         var car = new GameObject(name, parent);
         var look = new GameObject("Body Mesh", car.transform);
         var mr = look.AddComponent<MeshRenderer>();
-        mr.mesh = PoliceBody(m);
+        // a placed police car's wheels need not turn: body and wheels are one draw, its stand-in past traffic's distance
+        mr.mesh = Models.VehicleNear(m);
+        mr.farMesh = Models.VehicleFar(m);
+        mr.farDistance = Models.TrafficFarDistance;
         mr.sharedMaterial = Models.VertexColored;
         if (m.lightBarRed is { } red && m.lightBarBlue is { } blue)
         {
