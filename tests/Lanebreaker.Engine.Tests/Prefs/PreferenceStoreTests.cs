@@ -140,11 +140,17 @@ public class PreferenceStoreTests
             sink += s.GetInt("Currency") + s.GetInt("missing") + (int)s.GetFloat("Camber") + (int)s.GetFloat("Currency")
                   + s.GetString("ColorName").Length + (s.HasKey("ColorName") ? 1 : 0);
         }
-        ReadAll();
+        for (int i = 0; i < 200; i++) ReadAll();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) ReadAll();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // the best of three rounds: the runtime's own tier-up of the reads can land in one round now and
+        // then, while a read that allocates shows in every round
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) ReadAll();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(sink > 0);
