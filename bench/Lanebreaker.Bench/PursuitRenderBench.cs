@@ -22,13 +22,7 @@ public static class PursuitRenderBench
     public static int Run()
     {
         using var engine = new EngineRuntime();
-        PlayerPrefs.Store = PreferenceStore.InMemory();
-        PlayerPrefs.SetInt("ModeDifficulty", 2);
-        Autopilot.Enable();
-        Rand.InitState(7);
-        SceneManager.ClearBuildList();
-        BuildList.RegisterAll();
-        SceneManager.LoadScene(SceneNames.HighwayDay);
+        RenderBench.LoadBenchHighway();
 
         var ms = new double[Measured];
         int frame = 0, callsWith = 0, callsWithout = 0;

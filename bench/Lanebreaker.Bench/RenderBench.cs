@@ -62,13 +62,9 @@ public static class RenderBench
         return m.Into(result);
     }
 
-    /// <summary>
-    /// The day highway (scene 2) with the difficulty-2 traffic and the driving bot, in the window at
-    /// 1280×720 on a 60 Hz game clock: measured once the traffic is out and the first cars have come past.
-    /// </summary>
-    private static Dictionary<string, object> RunHighway()
+    /// <summary>The day highway every render case drives: fresh preferences, difficulty 2, the driving bot, seed 7.</summary>
+    internal static void LoadBenchHighway()
     {
-        using var engine = new EngineRuntime();
         PlayerPrefs.Store = PreferenceStore.InMemory();
         PlayerPrefs.SetInt("ModeDifficulty", 2);
         Autopilot.Enable();
@@ -76,6 +72,16 @@ public static class RenderBench
         SceneManager.ClearBuildList();
         BuildList.RegisterAll();
         SceneManager.LoadScene(SceneNames.HighwayDay);
+    }
+
+    /// <summary>
+    /// The day highway (scene 2) with the difficulty-2 traffic and the driving bot, in the window at
+    /// 1280×720 on a 60 Hz game clock: measured once the traffic is out and the first cars have come past.
+    /// </summary>
+    private static Dictionary<string, object> RunHighway()
+    {
+        using var engine = new EngineRuntime();
+        LoadBenchHighway();
         Interleaved m = Measure(engine, warmup: 600, measured: 600);
         var result = new Dictionary<string, object> { ["case"] = "highway", ["scene"] = 2, ["difficulty"] = 2, ["autopilot"] = true };
         return m.Into(result);
@@ -105,14 +111,8 @@ public static class RenderBench
     private static Dictionary<string, object> RunEffects()
     {
         using var engine = new EngineRuntime();
-        PlayerPrefs.Store = PreferenceStore.InMemory();
-        PlayerPrefs.SetInt("ModeDifficulty", 2);
         DeviceInfo.OverrideMemoryMb = 4096;
-        Autopilot.Enable();
-        Rand.InitState(7);
-        SceneManager.ClearBuildList();
-        BuildList.RegisterAll();
-        SceneManager.LoadScene(SceneNames.HighwayDay);
+        LoadBenchHighway();
         Interleaved m = Measure(engine, warmup: 600, measured: 600, beforeOurFrame: static i =>
         {
             if (LD_GamePlayHandler.Instance?.playerCarScript is not { } ph) return;

@@ -548,10 +548,7 @@ public sealed class PlayerCarRig : IPlayerCarRig
         ball.duration = 0.35f;
         ParticleSystem fire = Particles(go.transform, "Fire", ParticleEffect.Fire, Quat.Euler(-90f, 0f, 0f));
         fire.shapeRadius = 1f;
-        var light = new GameObject("Glow", go.transform).AddComponent<Light>();
-        light.color = new Color(1f, 0.55f, 0.15f);
-        light.range = 12f;
-        light.intensity = 4f;
+        Glow(go.transform, new Color(1f, 0.55f, 0.15f), 4f);
         go.SetActive(false);
         return go;
     }
@@ -624,12 +621,18 @@ public sealed class PlayerCarRig : IPlayerCarRig
         fire.shapeRadius = 0.8f;
         ParticleSystem smoke = Particles(go.transform, "Smoke", ParticleEffect.Smoke, Quat.Euler(-90f, 0f, 0f));
         smoke.rateOverTime = 26f;
-        var light = new GameObject("Glow", go.transform).AddComponent<Light>();
-        light.color = new Color(1f, 0.5f, 0.15f);
-        light.range = 12f;
-        light.intensity = 5f;
+        Glow(go.transform, new Color(1f, 0.5f, 0.15f), 5f);
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>The warm 12 m light a fire or an explosion throws on the road around it.</summary>
+    private static void Glow(Transform parent, Color color, float intensity)
+    {
+        var light = new GameObject("Glow", parent).AddComponent<Light>();
+        light.color = color;
+        light.range = 12f;
+        light.intensity = intensity;
     }
 
     /// <summary>A camera on the car that looks back at it from <paramref name="at"/> (the ending views), hidden until asked for.</summary>
