@@ -34,6 +34,8 @@ public class ClassWideStateTests
         ["Rand"] = "seeded at the start of every run (--seed) and by every fixture",
         ["Physics._scratch"] = "a scratch list, emptied at each use",
         ["UiInput.Scratch"] = "a scratch list, emptied at each use",
+        ["UiInput.ScopeScratch"] = "a scratch list, emptied at each use",
+        ["UiInput.ReadingOrder"] = "a cached comparison, no state",
         ["PhysicsScene.TriggerNames"] = "constant callback names",
         ["PhysicsScene.CollisionNames"] = "constant callback names",
         ["PhysicsScene._presizeFailed"] = "whether the physics library in the process has the fields we size: a fact of the code",

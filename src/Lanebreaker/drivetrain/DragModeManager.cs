@@ -140,7 +140,7 @@ public sealed class DragModeManager : Behaviour
         {
             menu.SetActive(true);
             // the race's buttons and their keys wait behind the pause menu
-            UiInput.modal = menu;
+            UiInput.PushModal(menu);
         }
         playerCar?.StopVehicleSounds();
         opponentCar?.StopVehicleSounds();
@@ -154,7 +154,7 @@ public sealed class DragModeManager : Behaviour
         if (uiController?.pauseMenu is { } menu)
         {
             menu.SetActive(false);
-            if (UiInput.modal == menu) UiInput.modal = null;
+            UiInput.PopModal(menu);
         }
         playerCar?.StartVehicleSounds();
         opponentCar?.StartVehicleSounds();

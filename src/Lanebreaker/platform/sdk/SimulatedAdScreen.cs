@@ -140,7 +140,7 @@ public sealed class SimulatedAdScreen : Behaviour
         _format!.text = $"{AdFormats.Label(ad.format)} ad · 1280×720";
         _close!.gameObject.SetActive(false);
         _overlay!.SetActive(true);
-        UiInput.modal = _overlay; // the game's hotkeys wait behind the ad
+        UiInput.PushModal(_overlay, onTop: true); // the game's keys and clicks wait behind the ad
         UpdateCountdown();
         Debug.Log($"simulated ads: {AdFormats.Label(ad.format)} on screen");
         ad.RaiseOpened();
@@ -182,8 +182,7 @@ public sealed class SimulatedAdScreen : Behaviour
         _showing = null;
         _earned = null;
         _overlay!.SetActive(false);
-        if (UiInput.selected == _close) UiInput.selected = null;
-        if (UiInput.modal == _overlay) UiInput.modal = _consentDismissed is not null ? _consentPanel : null;
+        UiInput.PopModal(_overlay);
         Time.timeScale = _timeScaleAfter;
         AudioListener.pause = _audioPauseAfter;
         Debug.Log($"simulated ads: {AdFormats.Label(ad.format)} closed");
@@ -200,7 +199,7 @@ public sealed class SimulatedAdScreen : Behaviour
         _consentDismissed = dismissed;
         _consentShownFor = 0f;
         _consentPanel!.SetActive(true);
-        if (_showing is null) UiInput.modal = _consentPanel;
+        UiInput.PushModal(_consentPanel, onTop: true);
         Debug.Log("simulated consent: form on screen");
     }
 
@@ -211,7 +210,7 @@ public sealed class SimulatedAdScreen : Behaviour
         if (done is null) return;
         _consentDismissed = null;
         _consentPanel!.SetActive(false);
-        if (UiInput.modal == _consentPanel) UiInput.modal = null;
+        UiInput.PopModal(_consentPanel);
         ConsentInformation.Answered();
         Debug.Log($"simulated consent: form answered ({(personalised ? "consent" : "no consent")})");
         done(null);

@@ -214,7 +214,9 @@ internal sealed partial class MenuUi
         pt.text = q;
         pt.write = text;
         Btn(d.transform, "Yes", HighwayUi.Centre, new Vector2(-110, 60), new Vector2(180, 56), "YES", yes, 24, Buy);
-        Btn(d.transform, "No", HighwayUi.Centre, new Vector2(110, 60), new Vector2(180, 56), "NO", no, 24);
+        Button noButton = Btn(d.transform, "No", HighwayUi.Centre, new Vector2(110, 60), new Vector2(180, 56), "NO", no, 24);
+        // it spends coins: the keys start on NO, and Esc is NO
+        ModalPanel.Add(d, no, noButton);
         return d;
     }
 }

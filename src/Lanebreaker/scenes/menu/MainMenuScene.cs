@@ -691,6 +691,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
             else menu.adWatchThreeTxt = progress;
         }
         Btn(t, "Close", HighwayUi.Centre, new Vector2(0, 150), new Vector2(200, 52), "CLOSE", () => _offers.SetActive(false), 22);
+        ModalPanel.Add(_offers, () => _offers.SetActive(false));
     }
 
     private void Links(Transform c)
@@ -700,6 +701,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         menu.linkTitle = HighwayUi.Label(t, "Title", HighwayUi.Centre, new Vector2(0, -180), new Vector2(760, 50), "", 32, color: HighwayUi.AccentColor);
         menu.linkBody = HighwayUi.Label(t, "Body", HighwayUi.Centre, new Vector2(0, -10), new Vector2(760, 260), "", 20);
         Btn(t, "Close", HighwayUi.Centre, new Vector2(0, 170), new Vector2(200, 52), "CLOSE", menu.CloseLinkPanel, 22);
+        ModalPanel.Add(_link, menu.CloseLinkPanel);
         menu.linkPanel = _link;
     }
 
@@ -709,7 +711,8 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         Transform t = _quit.transform;
         HighwayUi.Label(t, "Question", HighwayUi.Centre, new Vector2(0, -50), new Vector2(480, 60), "Quit the game?", 34);
         Btn(t, "Yes", HighwayUi.Centre, new Vector2(-110, 50), new Vector2(180, 56), "YES", menu.QuitGame, 24, Buy);
-        Btn(t, "No", HighwayUi.Centre, new Vector2(110, 50), new Vector2(180, 56), "NO", menu.CancelQuit, 24);
+        Button no = Btn(t, "No", HighwayUi.Centre, new Vector2(110, 50), new Vector2(180, 56), "NO", menu.CancelQuit, 24);
+        ModalPanel.Add(_quit, menu.CancelQuit, no);
         menu.quitPrompt = _quit;
     }
 
