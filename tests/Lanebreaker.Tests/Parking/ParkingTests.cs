@@ -157,6 +157,26 @@ public sealed class ParkingTests : IDisposable
     }
 
     [Fact]
+    public void Restart_and_skip_do_nothing_under_the_level_complete_panel()
+    {
+        ParkingGameController game = LoadPark();
+        ParkingjamMnager m = Manager;
+        Solve(game);
+        Assert.True(_g.Until(() => m.CompletePanel!.activeSelf, 4f) is not null);
+        _g.Tick();
+        Assert.Same(m.nextBtn!.GetComponent<Button>(), UiInput.selected);
+        foreach (string name in new[] { "Restart Button", "Skip Button" })
+        {
+            UiInput.Click(UiLayout.CanvasRectOf(GameObject.Find(name)!.transform).center);
+            _g.Tick();
+        }
+        Assert.True(m.CompletePanel!.activeSelf);
+        Assert.Equal(0, game.board.Remaining);
+        Assert.Equal(2, PlayerPrefs.GetInt(SavedKeys.ParkingLevel));
+        Assert.Equal(2, PlayerPrefs.GetInt(SavedKeys.ParkingUnlocked));
+    }
+
+    [Fact]
     public void Two_no_internet_reports_within_2s_keep_the_notice_2s_after_the_second()
     {
         LoadPark();

@@ -133,6 +133,8 @@ public static class ParkIncScene
             pause.gameObject.SetActive(true);
             game.NextLevel();
         });
+        // while it is up the lot's RESTART and SKIP (and their keys) are out of reach
+        ModalPanel.Add(complete, null, next);
         complete.SetActive(false);
         m.CompletePanel = complete;
         m.nextBtn = next.gameObject;
