@@ -300,14 +300,23 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
     /// <summary>Shows one screen (the others close) and points the camera for it.</summary>
     private void Open(GameObject screen)
     {
+        // the garage goes back to where it was opened from: the home screen, or the way to a run
+        if (ReferenceEquals(screen, _cars) && !screen.activeSelf) _garageFromHome = _home.activeSelf;
         if (!screen.activeSelf) menu.EnableMenu(screen);
         if (ReferenceEquals(screen, _cars)) { Move?.MoveBack(); menu.CameraZoomOut(); }
         else if (ReferenceEquals(screen, _home)) { menu.CameraZoomOut(); Move?.MoveCamera(2); }
     }
 
+    private bool _garageFromHome;
+
     private void CarsBack()
     {
         bool special = menu.HardModeRacing || menu.CareerMode || LevelMissions.DragModeBOOL;
+        if (_garageFromHome && !special)
+        {
+            Open(_home);
+            return;
+        }
         menu.BackBtn();
         if (!special && !_scenes.activeSelf) Open(_home);
         Move?.MoveCamera(2);
