@@ -137,7 +137,7 @@ public sealed class SimulatedAdScreen : Behaviour
         _audioPauseAfter = AudioListener.pause;
         Time.timeScale = 0f;
         AudioListener.pause = true;
-        _format!.text = $"{AdFormats.Label(ad.format)} ad · 1280×720";
+        _format!.text = Translations.Format("Ad: {0} · 1280×720", Translations.Tr(AdFormats.Label(ad.format)));
         _close!.gameObject.SetActive(false);
         _overlay!.SetActive(true);
         UiInput.PushModal(_overlay, onTop: true); // the game's keys and clicks wait behind the ad
@@ -170,8 +170,8 @@ public sealed class SimulatedAdScreen : Behaviour
         _shownSecond = left;
         bool rewarded = _showing!.format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
         _countdown!.text = left > 0
-            ? (rewarded ? $"Reward in {left} s" : $"You can close it in {left} s")
-            : (rewarded ? "Reward earned: close the ad to go on" : "Close the ad to go on");
+            ? Translations.Format(rewarded ? "Reward in {0} s" : "You can close it in {0} s", left)
+            : Translations.Tr(rewarded ? "Reward earned: close the ad to go on" : "Close the ad to go on");
     }
 
     /// <summary>The close button (and Esc, pad B): only there once the countdown has run out.</summary>
@@ -228,7 +228,7 @@ public sealed class SimulatedAdScreen : Behaviour
         if (view.size.height < 60f)
         {
             HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
-                $"SIMULATED AD · {view.size.name.ToUpperInvariant()} {size}", 20, color: ink).shadow = false;
+                Translations.Format("SIMULATED AD · {0}", Translations.Tr(view.size.name).ToUpperInvariant() + " " + size), 20, color: ink).shadow = false;
         }
         else
         {
@@ -237,7 +237,7 @@ public sealed class SimulatedAdScreen : Behaviour
             HighwayUi.Label(panel.transform, "Format", HighwayUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f),
                 view.size.name, 22, color: ink).shadow = false;
             HighwayUi.Label(panel.transform, "Note", HighwayUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f),
-                $"{size} placeholder", 18, color: faint).shadow = false;
+                Translations.Format("{0} placeholder", size), 18, color: faint).shadow = false;
         }
         panel.gameObject.SetActive(false);
         _banners.Add((view, panel.gameObject));
