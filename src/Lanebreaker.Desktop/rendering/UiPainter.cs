@@ -304,12 +304,12 @@ internal sealed unsafe class UiPainter : IDisposable
         bool fits = Fits(need, box);
         if (txt.fitToBox && !fits && box.width > 0f && box.height > 0f)
         {
-            float floor = MathF.Max(1f, basePx * Text.MinShrink);
+            float floor = MathF.Max(1f, basePx * Math.Clamp(txt.minShrink, 0.3f, 1f));
             float k = MathF.Min(box.width / need.X, box.height / need.Y);
             float px = MathF.Max(floor, MathF.Floor(basePx * k * 0.98f));
             Vector2 shrunk = MeasureAt(cache, px);
             if (Fits(shrunk, box)) { cache.fitPx = px; need = shrunk; fits = true; }
-            else if (cache.lineCount == 1 && SpaceNearMiddle(cache) is var at && at > 0)
+            else if (SpaceNearMiddleOfLongestLine(cache) is var at && at > 0)
             {
                 cache.utf8[at] = (byte)'\n';
                 cache.wrapAt = at;
@@ -342,10 +342,18 @@ internal sealed unsafe class UiPainter : IDisposable
         fixed (byte* p = cache.utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, px, px * 0.02f);
     }
 
-    private static int SpaceNearMiddle(TextCache cache)
+    /// <summary>The space nearest the middle of the text's longest line (by bytes), or −1 when that line has none.</summary>
+    private static int SpaceNearMiddleOfLongestLine(TextCache cache)
     {
-        int best = -1, mid = cache.length / 2;
-        for (int i = 1; i < cache.length - 1; i++)
+        int start = 0, from = 0, to = 0;
+        for (int i = 0; i <= cache.length; i++)
+        {
+            if (i < cache.length && cache.utf8[i] != (byte)'\n') continue;
+            if (i - start > to - from) { from = start; to = i; }
+            start = i + 1;
+        }
+        int best = -1, mid = (from + to) / 2;
+        for (int i = from + 1; i < to - 1; i++)
             if (cache.utf8[i] == (byte)' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
         return best;
     }

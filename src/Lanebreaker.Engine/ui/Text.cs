@@ -25,6 +25,9 @@ public sealed class Text : Behaviour
     /// <summary>The smallest share of <see cref="fontSize"/> a text shrinks to before it wraps.</summary>
     public const float MinShrink = 0.7f;
 
+    /// <summary>This text's floor: <see cref="MinShrink"/>, lower for a small badge whose one word may not wrap.</summary>
+    public float minShrink = MinShrink;
+
     /// <summary>Written when drawn: the size it was drawn at (reference pixels) and whether it wrapped.</summary>
     public float drawnSize { get; set; }
     public bool drawnWrapped { get; set; }

@@ -106,6 +106,8 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
         _paintPickedHere = false;
         modificationHandler?.ChooseClass(PaintPanel);
         selectCarButton.Hide();
+        // the car's arrows lie where the paint panel's swatches are: one car at a time while painting
+        if (PaintPanel is { activeInHierarchy: true }) carArrows.Hide();
     }
     public void OpenWheelPanel() { currentOpenClass = WheelClass; modificationHandler?.ChooseClass(WheelsPanel); selectCarButton.Hide(); }
     public void OpenCamberPanel() { currentOpenClass = CamberClass; modificationHandler?.ChooseClass(CamberPanel); selectCarButton.Hide(); }

@@ -64,6 +64,7 @@ internal sealed partial class MenuUi
             new Color(0f, 0f, 0f, 0.6f), HighwayUi.Pill);
         Text label = HighwayUi.Label(entry, "Price", HighwayUi.BottomCentre, new Vector2(0, -5), new Vector2(size.X, 18), "", 13,
             color: HighwayUi.AccentColor);
+        label.minShrink = 0.55f; // one word under a small swatch: it may get smaller, it cannot wrap
         return (label, badge.gameObject);
     }
 
