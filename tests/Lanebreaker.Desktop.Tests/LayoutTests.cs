@@ -74,34 +74,37 @@ public sealed class LayoutTests : IDisposable
     public void Every_menu_screen_fits_every_language_at_both_window_sizes()
     {
         var failures = new List<string>();
-        // each language from a fresh start, as the game shows a language from its next start
+        // one window per size (each window start has its own small risk on a virtual display); the languages
+        // in turn, each shown from a load of the menu as the game shows a language from its next start
         foreach ((int w, int h) in new[] { (1280, 720), (800, 600) })
-            for (int lang = 0; lang < Translations.Languages.Length; lang++)
-                RunAt(w, h, lang, failures);
+            RunAt(w, h, failures);
         Assert.True(failures.Count == 0, failures.Count + " layout faults:\n" + string.Join("\n", failures.Distinct().Take(80)));
     }
 
-    private void RunAt(int width, int height, int lang, List<string> failures)
+    private void RunAt(int width, int height, List<string> failures)
     {
         ClassWideState.ResetAll();
         PlayerPrefs.Store = PreferenceStore.InMemory();
         PlayerPrefs.SetInt(SavedKeys.Currency, 100000);
-        PlayerPrefs.SetInt(SavedKeys.language, lang);
         UiInput.Reset();
         using var engine = new EngineRuntime();
         BuildList.RegisterAll();
         var steps = new List<(int frame, Action act)>();
         int at = 5;
-        steps.Add((at, () => SceneManager.LoadScene(1)));
-        at += 40;
-        foreach ((string name, Action open) in Screens)
+        for (int lang = 0; lang < Translations.Languages.Length; lang++)
         {
-            string screen = name;
-            steps.Add((at, () => SceneManager.LoadScene(1)));
-            steps.Add((at + 6, open));
-            steps.Add((at + 8, () => UiInput.keysInUse = true));
-            steps.Add((at + 12, () => Check(screen, lang, width, height, failures)));
-            at += 14;
+            int l = lang;
+            steps.Add((at, () => { PlayerPrefs.SetInt(SavedKeys.language, l); SceneManager.LoadScene(1); }));
+            at += 40;
+            foreach ((string name, Action open) in Screens)
+            {
+                string screen = name;
+                steps.Add((at, () => SceneManager.LoadScene(1)));
+                steps.Add((at + 6, open));
+                steps.Add((at + 8, () => UiInput.keysInUse = true));
+                steps.Add((at + 12, () => Check(screen, l, width, height, failures)));
+                at += 14;
+            }
         }
         int frames = 0, last = at + 2;
         WindowHost.Run(engine, new WindowOptions(width, height, VSync: false) { RememberSize = false, StateDirectory = null, Msaa = false }, _ =>

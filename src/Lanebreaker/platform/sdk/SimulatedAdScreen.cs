@@ -225,19 +225,23 @@ public sealed class SimulatedAdScreen : Behaviour
         var ink = new Color(0.15f, 0.17f, 0.25f);
         var faint = new Color(0.35f, 0.38f, 0.48f);
         string size = $"{(int)view.size.width}×{(int)view.size.height}";
+        // the labels are written in the language in force each time the banner shows: it outlives the screens
+        GameObject shown = panel.gameObject;
         if (view.size.height < 60f)
         {
-            HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
-                Translations.Format("SIMULATED AD · {0}", Translations.Tr(view.size.name).ToUpperInvariant() + " " + size), 20, color: ink).shadow = false;
+            Text label = HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f), "", 20, color: ink);
+            label.shadow = false;
+            LanguageText.Add(shown, label, () => Translations.Format("SIMULATED AD · {0}", Translations.Tr(view.size.name).ToUpperInvariant() + " " + size));
         }
         else
         {
-            HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, new Vector2(0f, -30f), new Vector2(view.size.width - 16f, 40f),
-                "SIMULATED AD", 28, color: ink).shadow = false;
-            HighwayUi.Label(panel.transform, "Format", HighwayUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f),
-                view.size.name, 22, color: ink).shadow = false;
-            HighwayUi.Label(panel.transform, "Note", HighwayUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f),
-                Translations.Format("{0} placeholder", size), 18, color: faint).shadow = false;
+            Text label = HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, new Vector2(0f, -30f), new Vector2(view.size.width - 16f, 40f), "", 28, color: ink);
+            Text format = HighwayUi.Label(panel.transform, "Format", HighwayUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f), "", 22, color: ink);
+            Text note = HighwayUi.Label(panel.transform, "Note", HighwayUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f), "", 18, color: faint);
+            label.shadow = format.shadow = note.shadow = false;
+            LanguageText.Add(shown, label, () => Translations.Tr("SIMULATED AD"));
+            LanguageText.Add(shown, format, () => Translations.Tr(view.size.name));
+            LanguageText.Add(shown, note, () => Translations.Format("{0} placeholder", size));
         }
         panel.gameObject.SetActive(false);
         _banners.Add((view, panel.gameObject));
