@@ -157,6 +157,8 @@ public static class Translations
 
         // end of a run: continue offer, results, career
         ["WRECKED"] = ["DESTROZADO", "SCHROTT", "РАЗБИТ"],
+        ["{0} added to your coins"] = ["{0} sumadas a tus monedas", "{0} zu deinen Münzen hinzugefügt", "{0} добавлено к вашим монетам"],
+        ["LEVEL FAILED"] = ["NIVEL FALLIDO", "LEVEL VERLOREN", "УРОВЕНЬ НЕ ПРОЙДЕН"],
         ["LEVEL COMPLETE"] = ["NIVEL SUPERADO", "LEVEL GESCHAFFT", "УРОВЕНЬ ПРОЙДЕН"],
         ["CONTINUE?"] = ["¿CONTINUAR?", "WEITERFAHREN?", "ПРОДОЛЖИТЬ?"],
         ["keep this run going with 2 hits"] = ["sigue este recorrido con 2 golpes", "fahr mit 2 Treffern weiter", "продолжить заезд с 2 ударами"],
