@@ -40,7 +40,10 @@ internal sealed class PairFilter(PhysicsScene scene) : IBroadPhaseFilter
 
 /// <summary>
 /// Looks at every contact Jitter finds: a pair with a trigger is recorded as an overlap and dropped, so
-/// triggers report and never push; a height-held body's floor contacts are dropped.
+/// triggers report and never push; a height-held body's floor contacts are dropped, and so is an up-or-down
+/// contact between two height-held bodies: neither can move along it, so the solver would meet it with an
+/// impulse without bound (two such cars left deep inside each other when their pair comes back on would fly
+/// apart at thousands of m/s). They push each other apart sideways once their overlap is shallower that way.
 /// </summary>
 internal sealed class ContactFilter(PhysicsScene scene) : INarrowPhaseFilter
 {
@@ -57,6 +60,7 @@ internal sealed class ContactFilter(PhysicsScene scene) : INarrowPhaseFilter
             Rigidbody? ra = a.collider.body, rb = b.collider.body;
             if (ra is not null && rb is null && ra.FreezesHeight) return false;
             if (rb is not null && ra is null && rb.FreezesHeight) return false;
+            if (ra is not null && rb is not null && ra.FreezesHeight && rb.FreezesHeight && !ra.isKinematic && !rb.isKinematic) return false;
         }
         return true;
     }

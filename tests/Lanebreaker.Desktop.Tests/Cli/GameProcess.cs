@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Lanebreaker.Desktop.Tests.Cli;
 
@@ -109,5 +110,21 @@ internal static class GameProcess
         string? self = Environment.ProcessPath;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
         return "/usr/bin/dotnet";
+    }
+
+    /// <summary>An int key as the store's file holds it now (the running game owns the store, so it is read as a file).</summary>
+    public static int SavedInt(string dir, string key)
+    {
+        string file = Path.Combine(dir, "prefs.json");
+        try
+        {
+            if (!File.Exists(file)) return 0;
+            JsonNode? doc = JsonNode.Parse(File.ReadAllText(file));
+            return doc?["values"]?[key]?["v"]?.GetValue<int>() ?? 0;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return 0; // replaced while being read: try again
+        }
     }
 }

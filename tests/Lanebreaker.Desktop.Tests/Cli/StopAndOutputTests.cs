@@ -27,7 +27,15 @@ public sealed class StopAndOutputTests : IDisposable
         Assert.NotNull(line);
         // keep draining its log while it drives: a full pipe would hold the game in a write and it could not stop
         Task<string> restRead = p.StandardError.ReadToEndAsync();
-        Thread.Sleep(1500);
+        // let it drive well into the run, however slow the machine: its game over is saved at once, and a run
+        // with no --seconds goes on in the results until it is stopped
+        var waited = Stopwatch.StartNew();
+        while (GameProcess.SavedInt(data, "TotalPlayedCount") < 1)
+        {
+            Assert.False(p.HasExited, "the game ended before the signal");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(120), "no game over saved within 120 s");
+            Thread.Sleep(20);
+        }
         GameProcess.Tool("kill", $"-{signal}", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(p.WaitForExit(60_000), "the game did not stop on the signal");
         string rest = await restRead;
@@ -36,7 +44,7 @@ public sealed class StopAndOutputTests : IDisposable
         JsonNode r = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.True((int)r["frames"]! > 60, "the report does not hold the frames driven");
         Assert.Equal(0, (int)r["exceptions"]!);
-        // a fast machine may see the run end before the signal: its coins are then credited on top
+        // the results may have credited the run's coins before the signal: they are then on top
         int credited = (int?)r["player"]?["coinsCredited"] ?? 0;
         Assert.Contains($"\"Currency\": {{\n      \"t\": \"i\",\n      \"v\": {777 + credited}", File.ReadAllText(Path.Combine(data, "prefs.json")).Replace("\r", ""));
         Assert.False(File.Exists(Path.Combine(data, "prefs.json.tmp")));
