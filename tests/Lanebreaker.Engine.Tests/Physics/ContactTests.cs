@@ -186,9 +186,10 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation)]
-    [InlineData(RigidbodyConstraints.FreezePositionY)]
-    public void Two_height_held_cars_left_inside_each_other_when_their_pair_comes_back_on_keep_their_speeds(RigidbodyConstraints held)
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, false)]
+    [InlineData(RigidbodyConstraints.FreezePositionY, false)]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, true)] // a parked, kinematic car
+    public void Two_height_held_cars_left_inside_each_other_when_their_pair_comes_back_on_keep_their_speeds(RigidbodyConstraints held, bool parked)
     {
         // a car under a pass-through period drives into a height-held car ahead of it; the period ends with the
         // two deep inside each other and the car caught by the same hold
@@ -197,9 +198,10 @@ public class ContactTests
         Rigidbody car = PhysicsFixture.Box("Car", new Vector3(0f, 0.55f, 0f), new Vector3(2f, 1.1f, 4.4f), mass: 1300f, layer: 12);
         Rigidbody patrol = PhysicsFixture.Box("Patrol", new Vector3(0.001f, 0.6f, 0.2f), new Vector3(2f, 1.2f, 4.6f), mass: 120f, layer: 16);
         patrol.constraints = held;
+        patrol.isKinematic = parked;
         Lanebreaker.Engine.Physics.Physics.IgnoreLayerCollision(12, 16, true);
         car.velocity = new Vector3(0f, 0f, 35.6f);
-        patrol.velocity = new Vector3(0f, 0f, 36f);
+        if (!parked) patrol.velocity = new Vector3(0f, 0f, 36f);
         f.Steps(3);
 
         Lanebreaker.Engine.Physics.Physics.IgnoreLayerCollision(12, 16, false);
