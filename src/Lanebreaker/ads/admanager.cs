@@ -1,5 +1,6 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Ads;
 

@@ -5,6 +5,9 @@ using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
 using Lanebreaker.Settings;
+using Lanebreaker.Drivetrain;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Common;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Presentation;
 

@@ -1,3 +1,5 @@
+
+using Lanebreaker.Common;
 namespace Lanebreaker.Run;
 
 /// <summary>One career level: its number (from 1), its mission kind and the target.</summary>

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Drivetrain;
+using Lanebreaker.Platform.VehicleKit;
+using Lanebreaker.Pursuers;
 
 namespace Lanebreaker.Run;
 

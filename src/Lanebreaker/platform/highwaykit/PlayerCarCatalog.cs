@@ -1,6 +1,9 @@
 using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Platform.HighwayKit;
 

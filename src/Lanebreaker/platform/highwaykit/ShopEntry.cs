@@ -1,4 +1,6 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Platform.HighwayKit;
 

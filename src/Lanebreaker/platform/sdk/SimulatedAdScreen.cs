@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Scenes;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Platform.Sdk;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Scenes.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Scenes.Highway;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Scenes.Kit;
 

@@ -4,6 +4,10 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.VehicleKit;
+using Lanebreaker.Presentation;
+using Lanebreaker.Settings;
 
 namespace Lanebreaker.Scenes.Kit;
 

@@ -3,6 +3,10 @@ using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Player;
 
 namespace Lanebreaker.Scenes.Kit;
 

@@ -5,6 +5,10 @@ using Lanebreaker.Helicopters;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Scenes.Kit;
 
 
 namespace Lanebreaker.Scenes.Run;
