@@ -105,6 +105,8 @@ public class ClassWideStateTests
         ["DragHud"] = "the drag screen's colours and sprites, made once",
         ["DragLevels"] = "the drag levels' paints and rival bodies: constant data",
         ["DragScene.LampOff"] = "the unlit lamp's material, made once",
+        ["AdScreenUi.Rounded"] = "the simulated ad screen's panel sprite, made once",
+        ["AdScreenUi.Texts"] = "the simulated ad screen's texts in each language: constant data",
     };
 
     private static readonly Assembly[] Assemblies = [typeof(EngineRuntime).Assembly, typeof(ClassWideState).Assembly];

@@ -1,6 +1,5 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Common;
-using Lanebreaker.Run;
 
 namespace Lanebreaker.Platform.HighwayKit;
 

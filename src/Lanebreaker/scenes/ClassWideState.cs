@@ -9,7 +9,7 @@ using Lanebreaker.Drivetrain;
 using Lanebreaker.Platform.HighwayKit;
 using Lanebreaker.Platform.VehicleKit;
 
-namespace Lanebreaker.Common;
+namespace Lanebreaker.Scenes;
 
 /// <summary>
 /// The game's class-wide fields that outlive a scene: the <c>Instance</c> fields, the class-wide events and
