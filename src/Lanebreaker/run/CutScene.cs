@@ -5,6 +5,7 @@ using Lanebreaker.Common;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Platform.VehicleKit;
 using Lanebreaker.Pursuers;
+using Lanebreaker.Player;
 
 namespace Lanebreaker.Run;
 

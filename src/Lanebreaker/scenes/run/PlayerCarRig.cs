@@ -12,6 +12,7 @@ using Lanebreaker.Platform.VehicleKit;
 
 
 namespace Lanebreaker.Scenes.Run;
+// LD_GamePlayHandler fields set here: CameraFilterREF, CoinSounds, ExplodeParticles, nosSound
 
 /// <summary>
 /// Dresses the player's car for a highway run with everything its powers, crashes and stunts show, and

@@ -7,6 +7,7 @@ using Lanebreaker.Presentation;
 using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Run;
+// LD_GamePlayHandler fields set here: InternetNotAvailable, LevelCompleteMsg, Next, NobuttonReawardPanel, NotenoughCoinspanel, Ortext, RewardAdsBtn, StartScreen_LvlFail, WatchRewardPanel, gameoverCanvas, lD_GameOverPanel, lvlFailImg
 
 /// <summary>
 /// The screens of a run's end, each on a canvas of its own above the HUD (which the game over hides):
