@@ -107,6 +107,8 @@ public class ClassWideStateTests
         ["DragScene.LampOff"] = "the unlit lamp's material, made once",
         ["AdScreenUi.Rounded"] = "the simulated ad screen's panel sprite, made once",
         ["AdScreenUi.Texts"] = "the simulated ad screen's texts in each language: constant data",
+        ["HighwayScenes.Names"] = "the constant list of highway scenes the data file holds",
+        ["HighwayScenes.File"] = "the highway scenes' data file, read once; each record is made fresh from it",
     };
 
     private static readonly Assembly[] Assemblies = [typeof(EngineRuntime).Assembly, typeof(ClassWideState).Assembly];
