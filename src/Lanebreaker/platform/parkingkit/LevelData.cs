@@ -23,18 +23,6 @@ public struct DuoDouble(double firstValue, double secondValue)
     public double secondValue = secondValue;
 }
 
-/// <summary>An event that carries one on/off value (panels and switches listen to it).</summary>
-public sealed class ToggleEvent
-{
-    private readonly List<Action<bool>> _listeners = new();
-    public void AddListener(Action<bool> a) => _listeners.Add(a);
-    public void RemoveListener(Action<bool> a) => _listeners.Remove(a);
-    public void Invoke(bool value)
-    {
-        for (int i = 0; i < _listeners.Count; i++) _listeners[i](value);
-    }
-}
-
 /// <summary>Marks a screenshot field whose picture the level editor scales down; nothing reads it in play.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class ScreenshotResizeAttribute(int width, int height) : Attribute
