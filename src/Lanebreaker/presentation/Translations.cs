@@ -63,7 +63,6 @@ public static class Translations
         ["TIME ATTACK"] = ["CONTRARRELOJ", "ZEITRENNEN", "НА ВРЕМЯ"],
         ["BOMB"] = ["BOMBA", "BOMBE", "БОМБА"],
         ["Drive. Dodge. Break the lanes."] = ["Conduce. Esquiva. Rompe los carriles.", "Fahren. Ausweichen. Spuren brechen.", "Гони. Уворачивайся. Ломай полосы."],
-        ["coming soon"] = ["próximamente", "demnächst", "скоро"],
         ["MAIN MENU"] = ["MENÚ PRINCIPAL", "HAUPTMENÜ", "ГЛАВНОЕ МЕНЮ"],
         ["loading…"] = ["cargando…", "lädt…", "загрузка…"],
 

@@ -9,6 +9,7 @@ public struct DuoInt(int firstValue, int secondValue)
     public override readonly string ToString() => $"({firstValue}, {secondValue})";
 }
 
+/// <summary>Two numbers of the parking kit (first, second).</summary>
 [Serializable]
 public struct DuoFloat(float firstValue, float secondValue)
 {
@@ -16,6 +17,7 @@ public struct DuoFloat(float firstValue, float secondValue)
     public float secondValue = secondValue;
 }
 
+/// <summary>Two double-precision numbers of the parking kit (first, second).</summary>
 [Serializable]
 public struct DuoDouble(double firstValue, double secondValue)
 {
@@ -61,6 +63,7 @@ public sealed class MovableObject
     public EditorTexture editorTexture = new();
 }
 
+/// <summary>A fixed piece placed in a parking level: the piece, its lowest cell and its angle.</summary>
 [Serializable]
 public sealed class ObstacleData
 {
@@ -71,6 +74,7 @@ public sealed class ObstacleData
     public int angle;
 }
 
+/// <summary>A car placed in a parking level: the car, its lowest cell and its angle.</summary>
 [Serializable]
 public sealed class MovableObjectData
 {
