@@ -1,6 +1,9 @@
 using System.Collections;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Helicopters;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Player;
 

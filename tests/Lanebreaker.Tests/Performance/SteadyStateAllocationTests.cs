@@ -22,7 +22,7 @@ public sealed class SteadyStateAllocationTests : IDisposable
     /// replays), and the HUD makes each one's text the first time it shows it, and keeps it.</param>
     private long Run(int scene, string? family, float measured, float driveOn = 0f)
     {
-        Lanebreaker.Common.ClassWideState.ResetAll();
+        Lanebreaker.Scenes.ClassWideState.ResetAll();
         PlayerPrefs.Store = PreferenceStore.InMemory();
         Rand.InitState(7);
         Autopilot.Enable();
