@@ -48,6 +48,11 @@ public static class Program
             Console.Error.WriteLine($"Lanebreaker: {e.Message}");
             return ExitCodes.SaveFolderUnusable;
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"Lanebreaker: {e.Message}");
+            return ExitCodes.NoWindow;
+        }
         catch (Exception e)
         {
             // a crash inside the window has its file already: one crash, one file
@@ -96,6 +101,7 @@ public static class Program
         {
             StopSignals.Interrupt => ExitCodes.Interrupted,
             StopSignals.Terminate => ExitCodes.Terminated,
+            StopSignals.HangUp => ExitCodes.HungUp,
             _ => ExitCodes.Ok,
         };
         if (options.Screenshot is { } png && session.ScreenshotSaved != true && code == ExitCodes.Ok)

@@ -64,9 +64,26 @@ public static class WindowHost
         RaylibLog.Install();
     }
 
+    private static string? _probedDisplay;
+
+    /// <summary>
+    /// Throws <see cref="WindowUnavailableException"/> when no window with OpenGL 3.3 can be opened here (no
+    /// display, no GLX, no 3.3 context). Asked before the window library starts, which would crash the
+    /// process instead; a probe that passed is not repeated.
+    /// </summary>
+    public static void EnsureWindowCanOpen()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (display is { Length: > 0 } && display == _probedDisplay) return;
+        string? why = DisplayProbe.WhyNoWindow(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (why is not null) throw new WindowUnavailableException(why);
+        _probedDisplay = display;
+    }
+
     public static void Run(EngineRuntime engine, WindowOptions options, Func<float, bool> frame)
     {
         if (IsOpen) throw new InvalidOperationException("the window is already open");
+        EnsureWindowCanOpen();
         OpenLog();
 
         string stateDir = options.StateDirectory ?? StateFolder.Directory();
@@ -92,7 +109,10 @@ public static class WindowHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (no display, or no OpenGL 3.3); see the log");
+        {
+            Raylib.CloseWindow();
+            throw new WindowUnavailableException("the window library gave up (see the log)");
+        }
         IsOpen = true;
         // a size remembered on a bigger monitor (or written by hand) must not open a window past this one
         int monitor = Raylib.GetCurrentMonitor();
