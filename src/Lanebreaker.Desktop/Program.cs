@@ -121,12 +121,34 @@ public static class Program
         : session.StopSignal != 0 ? $" (signal {session.StopSignal})"
         : session.WindowClosed ? " (the window closed)" : "";
 
-    /// <summary>Writes the --set values into the store, typed as the game stores them.</summary>
+    /// <summary>
+    /// Writes the --set values into the store, typed as the game stores them. A key the store already holds
+    /// keeps its type: a text key takes any value as text, a decimal key takes a whole number as a decimal,
+    /// and a value that does not fit (text or a decimal over a whole-number key) refuses the whole line
+    /// before anything is written.
+    /// </summary>
     public static void ApplySets(Options options, PreferenceStore store)
     {
+        var typed = new List<(string key, object value)>();
+        var kinds = new Dictionary<string, PreferenceKind>(StringComparer.Ordinal);
+        foreach (var (k, v) in store.Snapshot()) kinds[k] = v.Kind;
         foreach (var (key, raw) in options.Sets)
         {
-            switch (CommandLine.TypedValue(raw))
+            object value = CommandLine.TypedValue(raw);
+            PreferenceKind? held = kinds.TryGetValue(key, out var kind) ? kind : null;
+            value = (held, value) switch
+            {
+                (PreferenceKind.String, _) => raw,
+                (PreferenceKind.Float, int i) => (float)i,
+                (PreferenceKind.Int, not int) => throw new UsageException($"--set {key}={raw}: \"{key}\" holds a whole number, and '{raw}' is none"),
+                (PreferenceKind.Float, string) => throw new UsageException($"--set {key}={raw}: \"{key}\" holds a number, and '{raw}' is none"),
+                _ => value,
+            };
+            typed.Add((key, value));
+        }
+        foreach (var (key, value) in typed)
+        {
+            switch (value)
             {
                 case int i: store.SetInt(key, i); break;
                 case float f: store.SetFloat(key, f); break;

@@ -109,8 +109,15 @@ public static class CommandLine
     {
         int eq = v.IndexOf('=');
         if (eq <= 0) throw new UsageException($"--set needs KEY=VALUE, got '{v}'");
-        return new(v[..eq], v[(eq + 1)..]);
+        string raw = v[(eq + 1)..];
+        if (IsNumberOfNoType(raw))
+            throw new UsageException($"--set {v}: '{raw}' is a number no saved key can hold (whole numbers from {int.MinValue} to {int.MaxValue}, or finite decimals)");
+        return new(v[..eq], raw);
     }
+
+    /// <summary>A number that is neither an int nor a finite float (99999999999, 1e400, NaN): storing it as text would put a string over a number key.</summary>
+    public static bool IsNumberOfNoType(string raw) =>
+        TypedValue(raw) is string && double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     /// <summary>"Name@2.5": the button's object name and the game second it is clicked at.</summary>
     private static KeyValuePair<string, double> Press(string v)

@@ -112,8 +112,9 @@ public sealed class PreferenceStore : IDisposable
             if (notSaving is not null) SaveFolderProblem.RequireReadable(directory);
             var loaded = PreferenceLoader.Load(directory, writable: notSaving is null);
             if (loaded.Unusable)
-                throw new PreferenceStoreUnavailableException(directory,
-                    $"The save in '{directory}' cannot be read and the folder cannot be written; fix its permissions or start with another --data-dir.");
+                throw new PreferenceStoreUnavailableException(directory, notSaving is not null
+                    ? $"The save in '{directory}' cannot be read and the folder cannot be written; fix its permissions or start with another --data-dir."
+                    : $"The save in '{directory}' cannot be read ({loaded.UnreadableReason}); the files are left as they are: fix their permissions or start with another --data-dir.");
             notSaving ??= loaded.NotSavingReason;
             var doc = loaded.Document;
             if (doc.Schema > PreferenceFileFormat.CurrentSchema)
@@ -195,7 +196,9 @@ public sealed class PreferenceStore : IDisposable
         var handle = SaveFolderFiles.OpenLock(path, out int errno);
         if (handle is null)
         {
-            notSaving = SaveFolderProblem.Describe(directory, errno, path);
+            // no lock file yet and no right to make one: the folder is what may not be written, not the file
+            bool folderRefused = errno is SaveFolderFiles.EACCES or SaveFolderFiles.EPERM && !File.Exists(path);
+            notSaving = SaveFolderProblem.Describe(directory, errno, folderRefused ? directory : path);
             return null;
         }
         if (SaveFolderFiles.TryLock(handle, out errno))
