@@ -68,11 +68,16 @@ public static class Program
     {
         if (options.DataDir is { } asked && File.Exists(Path.GetFullPath(asked)))
             throw new UsageException($"--data-dir: '{asked}' is a file, not a folder");
+        if (options.StateDir is { } state && File.Exists(Path.GetFullPath(state)))
+            throw new UsageException($"--state-dir: '{state}' is a file, not a folder");
+        // a run given its own folders leaves the player's alone: logs and crash files too
+        StateFolder.Chosen = options.StateDir is { } s ? Path.GetFullPath(s)
+            : options.DataDir is { } d ? Path.Combine(Path.GetFullPath(d), "state") : null;
         // output paths first: a long run must not learn at its end that its report cannot be written
         using FileStream? reportFile = options.Report is { } target ? OutputPaths.OpenReport(target) : null;
         if (options.Screenshot is { } shot) OutputPaths.CheckScreenshot(shot);
 
-        string dataDir = options.DataDir ?? PreferenceStore.DefaultDirectory();
+        string dataDir = options.DataDir ?? StateFolder.SaveDirectory();
         using PreferenceStore store = PreferenceStore.Open(dataDir);
         if (store.NotSavingReason is { } notSaving) Console.Error.WriteLine($"Lanebreaker: {notSaving}");
         ApplySets(options, store);

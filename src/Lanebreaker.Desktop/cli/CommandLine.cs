@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Lanebreaker.Desktop [--scene NAME|INDEX] [--headless] [--seconds S | --frames N] [--dt SECONDS]\n" +
         "                           [--seed N] [--autopilot [--runs N]] [--monkey N] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
-        "                           [--data-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
+        "                           [--data-dir DIR] [--state-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
         "                           [--press BUTTON@SECONDS]...\n" +
         "                           [--dump-prefs] [--no-vsync] [--version] [--help]";
 
@@ -51,6 +51,7 @@ public static class CommandLine
                 case "--set": o.Sets.Add(KeyValue(Value())); break;
                 case "--play": o.Play = PlayFamily(Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(a, Value()); break;
+                case "--state-dir": o.StateDir = NonEmpty(a, Value()); break;
                 case "--memory-mb": o.MemoryMb = PositiveInt(a, Value()); break;
                 case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
                 case "--at": o.At = NonNegativeDouble(a, Value()); break;

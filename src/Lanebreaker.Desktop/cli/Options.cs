@@ -17,6 +17,8 @@ public sealed class Options
     public readonly List<KeyValuePair<string, string>> Sets = new();
     public string? Play;
     public string? DataDir;
+    /// <summary>--state-dir DIR: logs, crash files and the remembered window size go there.</summary>
+    public string? StateDir;
     public int? MemoryMb;
     public string? Screenshot;
     public double? At;

@@ -268,7 +268,7 @@ public static class WindowHost
     {
         string home = Environment.GetEnvironmentVariable("HOME") ?? "";
         string pictures = Path.Combine(home, "Pictures");
-        return home.Length > 0 && Directory.Exists(pictures) ? Path.Combine(pictures, "Lanebreaker") : Path.Combine(StateFolder.Directory(), "screenshots");
+        return home.Length > 0 && Directory.Exists(pictures) ? Path.Combine(pictures, GameIdentity.Name) : Path.Combine(StateFolder.Directory(), "screenshots");
     }
 
     /// <summary>The next free numbered name in <paramref name="dir"/> (lanebreaker-0001.png, …), past every existing one.</summary>
@@ -336,7 +336,7 @@ public static class WindowHost
         {
             Environment.GetEnvironmentVariable("SDL_GAMECONTROLLERCONFIG_FILE"),
             Path.Combine(AppContext.BaseDirectory, "gamecontrollerdb.txt"),
-            Path.Combine(PreferenceStore.DefaultDirectory(), "gamecontrollerdb.txt"),
+            Path.Combine(StateFolder.SaveDirectory(), "gamecontrollerdb.txt"),
             "/usr/share/sdl2/gamecontrollerdb.txt",
         };
         foreach (string? path in candidates)
