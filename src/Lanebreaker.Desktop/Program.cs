@@ -29,6 +29,19 @@ public static class Program
             Console.Out.WriteLine(HelpText.Version());
             return ExitCodes.Ok;
         }
+        if (options.ExportIcons is { } iconDir)
+        {
+            try
+            {
+                foreach (string file in GameIcon.Export(iconDir)) Console.Out.WriteLine(file);
+                return ExitCodes.Ok;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Lanebreaker: --export-icons: {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
         try
         {
             return Run(options);

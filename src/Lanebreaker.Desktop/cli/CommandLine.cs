@@ -10,7 +10,7 @@ public static class CommandLine
         "                           [--seed N] [--autopilot [--runs N]] [--monkey N] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
         "                           [--data-dir DIR] [--state-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
         "                           [--press BUTTON@SECONDS]...\n" +
-        "                           [--dump-prefs] [--no-vsync] [--version] [--help]";
+        "                           [--dump-prefs] [--export-icons DIR] [--no-vsync] [--version] [--help]";
 
     private static readonly string[] Families = ["endless", "escape", "prison"];
 
@@ -58,6 +58,7 @@ public static class CommandLine
                 case "--report": o.Report = NonEmpty(a, Value()); break;
                 case "--press": o.Presses.Add(Press(Value())); break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
+                case "--export-icons": o.ExportIcons = NonEmpty(a, Value()); break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

@@ -35,6 +35,7 @@ public static class HelpText
         ("--report FILE|-", "write the run's figures as JSON to FILE, or to standard output with -"),
         ("--press BUTTON@SECONDS", "click the button of that object name at that game second (repeatable)"),
         ("--dump-prefs", "print the saved preferences as JSON and stop"),
+        ("--export-icons DIR", "write the game's icon as PNGs (16 to 256 px) into DIR and stop; the installer uses it"),
         ("--no-vsync", "never wait for the display's refresh (the settings' VSync is then off too)"),
         ("--version", "print the version and stop"),
         ("--help, -h", "print this text and stop"),

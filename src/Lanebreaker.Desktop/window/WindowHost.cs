@@ -114,6 +114,10 @@ public static class WindowHost
             throw new WindowUnavailableException("the window library gave up (see the log)");
         }
         IsOpen = true;
+        // the title bar, the task bar and the window switcher show the game's icon
+        Raylib_cs.Image icon = GameIcon.ToImage(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         // a size remembered on a bigger monitor (or written by hand) must not open a window past this one
         int monitor = Raylib.GetCurrentMonitor();
         var (cw, ch) = ClampToMonitor(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), options.MinWidth, options.MinHeight);
