@@ -55,6 +55,27 @@ internal static unsafe partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// Whether the X display still accepts a connection: asked again just before the window library opens
+    /// its own, since a display can go away after the full probe (a virtual screen whose session ended).
+    /// True where X is not used.
+    /// </summary>
+    public static bool DisplayStillOpens(string? display)
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(display)) return true;
+        try
+        {
+            IntPtr dpy = XOpenDisplay(IntPtr.Zero);
+            if (dpy == IntPtr.Zero) return false;
+            XCloseDisplay(dpy);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     private static string? ProbeGlx(string display)
     {
         IntPtr dpy = XOpenDisplay(IntPtr.Zero);

@@ -107,12 +107,11 @@ public static class WindowHost
         else if (options.Msaa)
             Engine.Core.Debug.Log("no GPU found: drawing on the software rasteriser, without multisampling (it would cost half the frame)");
         Raylib.SetConfigFlags(flags);
+        // the narrowest gap we can leave: the library's own connection follows at once
+        if (!DisplayProbe.DisplayStillOpens(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new WindowUnavailableException($"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' went away before the window opened");
         Raylib.InitWindow(w, h, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Raylib.CloseWindow();
-            throw new WindowUnavailableException("the window library gave up (see the log)");
-        }
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window library gave up (see the log)");
         IsOpen = true;
         // the title bar, the task bar and the window switcher show the game's icon
         Raylib_cs.Image icon = GameIcon.ToImage(64);
