@@ -16,7 +16,9 @@ public sealed class WindowUnavailableException(string detail)
 /// and a 3.3 core context can be created on it. The window library does none of these checks itself
 /// and crashes the process when one fails, so without the probe the player would get no sentence and
 /// no crash file. X errors during the probe go to a handler of ours, since Xlib's default one ends the
-/// process.
+/// process. The probe's connection stays open until the library has made its own: a connection closed
+/// just before the library's open makes that open fail now and then (the server is still taking the
+/// first one down), and the library crashes on that failure too.
 /// </summary>
 internal static unsafe partial class DisplayProbe
 {
@@ -32,10 +34,13 @@ internal static unsafe partial class DisplayProbe
 
     /// <summary>
     /// Null when the window can be opened, else what is missing (in the player's words). A session
-    /// without X (no DISPLAY) is answered without loading any library.
+    /// without X (no DISPLAY) is answered without loading any library. When the answer is null,
+    /// <paramref name="held"/> is the probe's open connection (or zero where X is not used): pass it to
+    /// <see cref="Release"/> once the window is open.
     /// </summary>
-    public static string? WhyNoWindow(string? display, string? wayland)
+    public static string? WhyNoWindow(string? display, string? wayland, out IntPtr held)
     {
+        held = IntPtr.Zero;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(wayland)
@@ -43,7 +48,7 @@ internal static unsafe partial class DisplayProbe
                 : "the game's window needs X (DISPLAY is not set; a Wayland desktop provides it through Xwayland)";
         try
         {
-            return ProbeGlx(display);
+            return ProbeGlx(display, out held);
         }
         catch (DllNotFoundException e)
         {
@@ -56,19 +61,18 @@ internal static unsafe partial class DisplayProbe
     }
 
     /// <summary>
-    /// Whether the X display still accepts a connection: asked again just before the window library opens
-    /// its own, since a display can go away after the full probe (a virtual screen whose session ended).
-    /// True where X is not used.
+    /// Opens a connection to the X display again, for a window after the first (the full probe passed
+    /// for this display before): kept open until the library has its own, like the probe's. False when
+    /// the display no longer opens; true with zero where X is not used.
     /// </summary>
-    public static bool DisplayStillOpens(string? display)
+    public static bool Reopen(string? display, out IntPtr held)
     {
+        held = IntPtr.Zero;
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(display)) return true;
         try
         {
-            IntPtr dpy = XOpenDisplay(IntPtr.Zero);
-            if (dpy == IntPtr.Zero) return false;
-            XCloseDisplay(dpy);
-            return true;
+            held = XOpenDisplay(IntPtr.Zero);
+            return held != IntPtr.Zero;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -76,12 +80,20 @@ internal static unsafe partial class DisplayProbe
         }
     }
 
-    private static string? ProbeGlx(string display)
+    /// <summary>Closes a connection the probe kept open.</summary>
+    public static void Release(IntPtr held)
     {
+        if (held != IntPtr.Zero) XCloseDisplay(held);
+    }
+
+    private static string? ProbeGlx(string display, out IntPtr held)
+    {
+        held = IntPtr.Zero;
         IntPtr dpy = XOpenDisplay(IntPtr.Zero);
         if (dpy == IntPtr.Zero) return $"the display '{display}' does not open (is the X server running?)";
         IntPtr oldHandler = IntPtr.Zero;
         bool handlerSet = false;
+        bool keep = false;
         try
         {
             int errorBase, eventBase;
@@ -120,6 +132,8 @@ internal static unsafe partial class DisplayProbe
                 }
                 glXDestroyContext(dpy, context);
                 XSync(dpy, 0);
+                keep = true;
+                held = dpy;
                 return null;
             }
             finally
@@ -130,7 +144,7 @@ internal static unsafe partial class DisplayProbe
         finally
         {
             if (handlerSet) XSetErrorHandler(oldHandler);
-            XCloseDisplay(dpy);
+            if (!keep) XCloseDisplay(dpy);
         }
     }
 

@@ -65,19 +65,28 @@ public static class WindowHost
     }
 
     private static string? _probedDisplay;
+    private static IntPtr _heldDisplay;
 
     /// <summary>
     /// Throws <see cref="WindowUnavailableException"/> when no window with OpenGL 3.3 can be opened here (no
     /// display, no GLX, no 3.3 context). Asked before the window library starts, which would crash the
-    /// process instead; a probe that passed is not repeated.
+    /// process instead; a probe that passed is not repeated for the same display, and its connection is
+    /// kept until the window is open (see <see cref="DisplayProbe"/>).
     /// </summary>
     public static void EnsureWindowCanOpen()
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (display is { Length: > 0 } && display == _probedDisplay) return;
-        string? why = DisplayProbe.WhyNoWindow(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (display is { Length: > 0 } && display == _probedDisplay)
+        {
+            if (_heldDisplay == IntPtr.Zero && !DisplayProbe.Reopen(display, out _heldDisplay))
+                throw new WindowUnavailableException($"the display '{display}' no longer opens");
+            return;
+        }
+        string? why = DisplayProbe.WhyNoWindow(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out IntPtr held);
         if (why is not null) throw new WindowUnavailableException(why);
         _probedDisplay = display;
+        DisplayProbe.Release(_heldDisplay);
+        _heldDisplay = held;
     }
 
     public static void Run(EngineRuntime engine, WindowOptions options, Func<float, bool> frame)
@@ -107,10 +116,16 @@ public static class WindowHost
         else if (options.Msaa)
             Engine.Core.Debug.Log("no GPU found: drawing on the software rasteriser, without multisampling (it would cost half the frame)");
         Raylib.SetConfigFlags(flags);
-        // the narrowest gap we can leave: the library's own connection follows at once
-        if (!DisplayProbe.DisplayStillOpens(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new WindowUnavailableException($"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' went away before the window opened");
-        Raylib.InitWindow(w, h, options.Title);
+        try
+        {
+            Raylib.InitWindow(w, h, options.Title);
+        }
+        finally
+        {
+            // the library has its own connection now
+            DisplayProbe.Release(_heldDisplay);
+            _heldDisplay = IntPtr.Zero;
+        }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window library gave up (see the log)");
         IsOpen = true;
         // the title bar, the task bar and the window switcher show the game's icon
