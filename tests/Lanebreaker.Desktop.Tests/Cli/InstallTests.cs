@@ -38,7 +38,21 @@ public sealed class InstallTests : IDisposable
         Assert.True(File.Exists(Path.Combine(app, "libcoreclr.so")), "the build does not carry its runtime");
         Assert.True(File.GetUnixFileMode(launcher).HasFlag(UnixFileMode.UserExecute), "the launcher is not executable");
         foreach (int size in GameIcon.ThemeSizes)
-            Assert.True(File.Exists(Path.Combine(prefix, "share", "icons", "hicolor", $"{size}x{size}", "apps", Id + ".png")), $"no {size} px icon");
+        {
+            // each theme folder holds its own size, with see-through corners and a solid middle
+            string png = Path.Combine(prefix, "share", "icons", "hicolor", $"{size}x{size}", "apps", Id + ".png");
+            Raylib_cs.Image icon = Raylib_cs.Raylib.LoadImage(png);
+            try
+            {
+                Assert.True((icon.Width, icon.Height) == (size, size), $"{png} is {icon.Width}x{icon.Height}");
+                Assert.Equal(0, Raylib_cs.Raylib.GetImageColor(icon, 0, 0).A);
+                Assert.Equal(255, Raylib_cs.Raylib.GetImageColor(icon, size / 2, size / 2).A);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(icon);
+            }
+        }
 
         // the launcher takes the game's options; a headless run of a few seconds plays the day highway
         string data = Path.Combine(_root, "data");
