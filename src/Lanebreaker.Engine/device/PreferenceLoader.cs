@@ -28,6 +28,8 @@ internal static class PreferenceLoader
         public string? NotSavingReason;
         /// <summary>Files that exist but cannot be read, with why; set aside only once another file was read.</summary>
         public readonly List<(string path, string why)> Unreadable = [];
+        /// <summary>Main or backup entries to set aside, once it is known the game starts at all.</summary>
+        public readonly List<(string path, string why)> ToSetAside = [];
     }
 
     /// <summary>
@@ -45,10 +47,12 @@ internal static class PreferenceLoader
         PreferenceDocument? chosen = TryLoad(main, pass) ?? TryLoad(backup, pass);
         if (chosen is null && pass.Unreadable.Count > 0)
         {
-            // every file left where it is: fixing the permissions brings the progress back
+            // every file left where it is, the damaged ones too: fixing the permissions brings the progress back
             foreach (var (path, why) in pass.Unreadable) Debug.LogWarning($"prefs: '{path}' cannot be read ({why}); left in place");
+            foreach (var (path, why) in pass.ToSetAside) Debug.LogWarning($"prefs: '{path}' {why}; left in place");
             return new(PreferenceDocument.Empty, false, pass.NotSavingReason, Unusable: true, pass.Unreadable[0].why);
         }
+        foreach (var (path, why) in pass.ToSetAside) SetAside(path, why, pass);
         // an unreadable file beside one that was read is kept aside like a damaged one: left in place, the
         // next save would replace it and whatever it holds would be gone
         foreach (var (path, why) in pass.Unreadable) SetAside(path, $"cannot be read ({why})", pass);
@@ -84,7 +88,7 @@ internal static class PreferenceLoader
     {
         if (System.IO.Directory.Exists(path))
         {
-            SetAside(path, "is a folder, not a save file", pass);
+            pass.ToSetAside.Add((path, "is a folder, not a save file"));
             return null;
         }
         byte[]? bytes;
@@ -93,7 +97,7 @@ internal static class PreferenceLoader
             bytes = SaveFolderFiles.ReadSave(path, out string? notASave);
             if (notASave is not null)
             {
-                SetAside(path, notASave, pass);
+                pass.ToSetAside.Add((path, notASave));
                 return null;
             }
             if (bytes is null) return null;
@@ -110,7 +114,7 @@ internal static class PreferenceLoader
         }
         catch (InvalidDataException e)
         {
-            SetAside(path, $"is damaged ({e.Message})", pass);
+            pass.ToSetAside.Add((path, $"is damaged ({e.Message})"));
             return null;
         }
     }

@@ -76,6 +76,8 @@ public sealed class SaveFolderTests : IDisposable
             ["may not be written by this user", .. NotSaved], "\"Currency\": 300"),
         new("main and backup unreadable in a writable folder", t => { t.Mode(t.At("prefs.json"), 0); t.Mode(t.At("prefs.json.bak"), 0); }, 4,
             ["The save in '{data}' cannot be read (permission denied); the files are left as they are"]),
+        new("a damaged main beside an unreadable backup in a writable folder", t => { t.Write("prefs.json", "{\"schema\":1,\"gen"); t.Mode(t.At("prefs.json.bak"), 0); }, 4,
+            ["cannot be read (permission denied); the files are left as they are"]),
         new("the only save unreadable in a writable folder", t => { File.Delete(t.At("prefs.json.bak")); t.Mode(t.At("prefs.json"), 0); }, 4,
             ["cannot be read (permission denied)"]),
         new("nothing readable in a read-only folder", t => { t.Mode(t.At("prefs.json"), 0); t.Mode(t.At("prefs.json.bak"), 0); t.Mode(t._data, 0b101_101_101); }, 4,
