@@ -16,6 +16,7 @@ public sealed class StopAndOutputTests : IDisposable
     [Theory]
     [InlineData("TERM", 143)]
     [InlineData("INT", 130)]
+    [InlineData("HUP", 129)] // the terminal it was started from closed
     public async Task A_signal_ends_the_frame_writes_the_report_and_saves(string signal, int exit)
     {
         string data = Path.Combine(_dir, "save"), report = Path.Combine(_dir, "report.json");
@@ -55,12 +56,18 @@ public sealed class StopAndOutputTests : IDisposable
     [InlineData("a report onto a full device", new[] { "--headless", "--frames", "5", "--report", "/dev/full" }, "--report: cannot write '/dev/full'")]
     [InlineData("a screenshot into a folder", new[] { "--frames", "5", "--screenshot", "{dir}", "--at", "0" }, "--screenshot: '{dir}' is a folder")]
     [InlineData("a frame length that is zero as a float", new[] { "--headless", "--frames", "5", "--dt", "1e-46" }, "--dt must be at least")]
+    [InlineData("a report into a FIFO nobody reads", new[] { "--headless", "--frames", "5", "--report", "{fifo}" }, "--report: cannot write '{fifo}': it is a FIFO")]
+    [InlineData("a report into a kernel file", new[] { "--headless", "--frames", "5", "--report", "/proc/self/comm" }, "--report: cannot write '/proc/self/comm': it does not keep what is written")]
+    [InlineData("a screenshot onto a full device", new[] { "--frames", "5", "--screenshot", "/dev/full", "--at", "0" }, "--screenshot: cannot write '/dev/full': it is a character device")]
+    [InlineData("a number too big for any key", new[] { "--headless", "--frames", "5", "--set", "Currency=99999999999" }, "is a number no saved key can hold")]
     public void Output_paths_and_frame_length_are_checked_before_the_run(string name, string[] args, string says)
     {
-        string data = Path.Combine(_dir, "save");
-        var r = GameProcess.Run([.. args.Select(a => a.Replace("{dir}", _dir)), "--data-dir", data], _dir, timeoutMs: 30_000);
+        string data = Path.Combine(_dir, "save"), fifo = Path.Combine(_dir, "report.fifo");
+        if (args.Contains("{fifo}")) GameProcess.Tool("mkfifo", fifo);
+        string Fill(string a) => a.Replace("{dir}", _dir).Replace("{fifo}", fifo);
+        var r = GameProcess.Run([.. args.Select(Fill), "--data-dir", data], _dir, timeoutMs: 30_000);
         Assert.True(r.ExitCode == 2, $"{name}: exit {r.ExitCode}: {r.Stderr}");
-        Assert.Contains(says.Replace("{dir}", _dir), r.Stderr);
+        Assert.Contains(Fill(says), r.Stderr);
         Assert.False(Directory.Exists(data), $"{name}: the run started before the check");
     }
 
