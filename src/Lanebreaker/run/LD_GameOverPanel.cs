@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Lanebreaker.Presentation;
 using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Run;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Lanebreaker.Presentation;
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Scenes.Run;
 
