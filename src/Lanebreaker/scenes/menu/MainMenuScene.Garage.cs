@@ -201,17 +201,17 @@ internal sealed partial class MenuUi
     private void GaragePrompts(Transform c)
     {
         menu.WantToBuy = Prompt(c, "Want To Buy Paint", menu.YesBuy, menu.NoBuy,
-            () => Ask("THIS PAINT", menu.colorModifier?.price ?? 0));
+            () => Ask("BUY THIS PAINT FOR {0} COINS?", menu.colorModifier?.price ?? 0));
         menu.WantToBuyWheel = Prompt(c, "Want To Buy Wheel", menu.YesBuyWheel, menu.NoBuyWheel,
-            () => Ask("THESE WHEELS", menu.wheelmodificationScript?.price ?? 0));
+            () => Ask("BUY THESE WHEELS FOR {0} COINS?", menu.wheelmodificationScript?.price ?? 0));
         menu.WantToBuySuspension = Prompt(c, "Want To Buy Camber", menu.YesBuyCamber, menu.NoBuyCamber,
-            () => Ask("THIS CAMBER", menu.WheelSuspension_Script?.SuspensionPrice ?? 0));
+            () => Ask("BUY THIS CAMBER FOR {0} COINS?", menu.WheelSuspension_Script?.SuspensionPrice ?? 0));
         menu.CoinsNotEnough!.AddComponent<NoticeAutoHide>();
     }
 
-    private static string Ask(string what, int price) =>
-        "BUY " + what + " FOR " + price.ToString(CultureInfo.InvariantCulture) + " COINS?\nYOU HAVE " +
-        PlayerPrefs.GetInt(SavedKeys.Currency).ToString(CultureInfo.InvariantCulture);
+    // the question and the coins the player has, each a whole sentence of the language table
+    private static string Ask(string question, int price) =>
+        Translations.Format(question, price) + "\n" + Translations.Format("YOU HAVE {0}", PlayerPrefs.GetInt(SavedKeys.Currency));
 
     private GameObject Prompt(Transform c, string name, Action yes, Action no, Func<string> text)
     {
