@@ -90,4 +90,22 @@ public sealed class MenuBackAndPromptTests
         Assert.Equal(coins, PlayerPrefs.GetInt(SavedKeys.Currency));
         Assert.False(m.colorModScript.colors[12]!.IsOwned);
     }
+
+    [Fact]
+    public void A_yellow_caption_turns_dark_on_the_focus_fill_and_back_when_the_focus_leaves()
+    {
+        using var f = new MenuFixture();
+        Button.allButtons.First(b => b.gameObject.name == "Add Coins").Click(); // the coin offers: "0/2" in yellow
+        f.Tick();
+        Button offer = Button.allButtons.First(b => b.GetComponent<FocusHighlight>() is not null
+            && b.GetComponentsInChildren<Text>(false).Any(t => FocusHighlight.Yellowish(t.color)));
+        Text caption = offer.GetComponentsInChildren<Text>(false).First(t => FocusHighlight.Yellowish(t.color));
+        Color was = caption.color;
+        UiInput.selected = offer;
+        f.Tick();
+        Assert.Equal(FocusHighlight.InkOnFill, caption.color);
+        UiInput.selected = null;
+        f.Tick();
+        Assert.Equal(was, caption.color);
+    }
 }
