@@ -165,6 +165,7 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
     {
         wheelmodificationScript?.BuyWheel();
         WantToBuyWheel.Hide();
+        GoOnAfterPrompt(CamberClass, CamberPanel);
         BannerAdsHide();
     }
 
@@ -193,7 +194,19 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
     {
         WheelSuspension_Script?.BuySuspension();
         WantToBuySuspension.Hide();
+        GoOnAfterPrompt(WheelClass, WheelsPanel);
         BannerAdsHide();
+    }
+
+    /// <summary>
+    /// After a YES on the question asked on leaving a panel, the player goes on where they were going, as after
+    /// NO: to the other panel they picked, else back to the car (never to a screen with nothing open).
+    /// </summary>
+    private void GoOnAfterPrompt(int otherClass, GameObject? otherPanel)
+    {
+        if (PaintPanel.IsShown() || WheelsPanel.IsShown() || CamberPanel.IsShown() || CoinsNotEnough.IsShown()) return;
+        if (currentOpenClass == otherClass) modificationHandler?.ChooseClass(otherPanel);
+        else OpenCarSelection();
     }
 
     public void NoBuyCamber()

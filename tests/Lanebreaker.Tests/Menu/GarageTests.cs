@@ -73,6 +73,24 @@ public class GarageTests
     }
 
     [Fact]
+    public void Yes_on_the_question_asked_on_closing_buys_and_goes_back_to_the_car()
+    {
+        using MenuFixture f = InCamberPanel();
+        LD_MainMenuHandler m = f.Menu;
+        PlayerPrefs.SetInt(SavedKeys.Currency, 20000);
+        Camber(m, 1).OnClick(2.5f);
+        m.CrossCamberButton();
+        Assert.True(m.WantToBuySuspension!.activeSelf);
+        m.YesBuyCamber();
+        Assert.True(PlayerPrefs.HasKey(Camber(m, 1).OwnedKey));
+        Assert.False(m.WantToBuySuspension.activeSelf);
+        // the car's screen again: its DRIVE and arrows, not a showroom with nothing open
+        Assert.True(m.carSelectionMenu!.activeSelf);
+        Assert.True(m.selectCarButton!.activeSelf);
+        Assert.True(m.carArrows!.activeSelf);
+    }
+
+    [Fact]
     public void Closing_on_an_unbought_camber_asks_and_no_puts_the_saved_choice_back()
     {
         using MenuFixture f = InCamberPanel();
