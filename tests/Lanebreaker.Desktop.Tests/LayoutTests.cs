@@ -153,6 +153,11 @@ public sealed class LayoutTests : IDisposable
             foreach (Button b in reach)
                 if (Overlap(r, UiLayout.CanvasRectOf(b.transform)) > 4f)
                     failures.Add($"{where}: banner '{banner.gameObject.name}' {Describe(r)} covers '{Path(b.transform)}' {Describe(UiLayout.CanvasRectOf(b.transform))}");
+            // nor a text of the panel in front (its question, its help)
+            if (UiInput.modal is { } front)
+                foreach (Text t in front.GetComponentsInChildren<Text>(false))
+                    if (t.isActiveAndEnabled && t.text.Length > 0 && Overlap(r, UiLayout.CanvasRectOf(t.transform)) > 4f)
+                        failures.Add($"{where}: banner '{banner.gameObject.name}' {Describe(r)} covers the text '{Path(t.transform)}' {Describe(UiLayout.CanvasRectOf(t.transform))}");
         }
 
         // on the keys, the focus is on a control of the screen in front

@@ -683,6 +683,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0f, 0f, 0f, 0.55f);
         HighwayUi.Panel(root.transform, "Box", HighwayUi.Centre, Vector2.Zero, size, new Color(0.05f, 0.07f, 0.12f, 0.96f));
+        root.AddComponent<CoverBannersWhileUp>();
         root.SetActive(false);
         return root;
     }
