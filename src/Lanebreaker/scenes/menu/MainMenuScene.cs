@@ -734,13 +734,8 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         menu.quitPrompt = _quit;
     }
 
-    private static GameObject Notice(Transform c, string name, string text, float y = 250f)
-    {
-        Image box = HighwayUi.Panel(c, name, HighwayUi.Centre, new Vector2(0, y), new Vector2(680, 62), new Color(0.45f, 0.08f, 0.08f, 0.94f));
-        HighwayUi.Label(box.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(660, 62), text, 22);
-        box.gameObject.SetActive(false);
-        return box.gameObject;
-    }
+    private static GameObject Notice(Transform c, string name, string text, float y = 250f) =>
+        HighwayUi.Notice(c, name, HighwayUi.Centre, new Vector2(0, y), new Vector2(680, 62), text, 22, new Color(0.45f, 0.08f, 0.08f, 0.94f));
 
     private void Notices(Transform c)
     {
