@@ -90,6 +90,7 @@ public sealed class HeliCopter : Behaviour
         arrestedText.Show();
         arrests++;
         GameObject? car = gamemanager?.player ?? TargetPlayer?.gameObject;
+        if (car?.GetComponent<LD_PlayerHandler>() is { gameOver: false } caught) caught.arrested = true;
         if (car?.GetComponent<VehicleController>() is { } controller) controller.canControl = false;
         yield return new WaitForSeconds(1f);
         if (car?.GetComponent<Health>() is { } health) health.LevelEnd();

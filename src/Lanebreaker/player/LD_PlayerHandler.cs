@@ -228,6 +228,7 @@ public sealed partial class LD_PlayerHandler : Behaviour
         Vector3 pos = transform.position;
         if (!gameOver) distance += Vector3.Distance(pos, previousPosition) / 1000f;
         previousPosition = pos;
+        WatchBounds();
     }
 
     /// <summary>Score, high-speed time and wrong-way time of one frame at the current <see cref="speed"/>.</summary>
