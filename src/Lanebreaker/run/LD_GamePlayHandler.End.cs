@@ -15,7 +15,7 @@ public sealed partial class LD_GamePlayHandler
 
     /// <summary>
     /// After the player died: the mode's best score keeps the higher of the stored and the run's score
-    /// (a best score never goes down), and the run counts once in the played runs, even when a continue
+    /// (a best score never goes down; only the four highway modes keep one), and the run counts once in the played runs, even when a continue
     /// lets it end a second time.
     /// </summary>
     public IEnumerator OnGameOver(float delay)
@@ -26,7 +26,10 @@ public sealed partial class LD_GamePlayHandler
                 $"game over: mode {mode}, score {(int)run.score}, distance {run.distance:0.00} km, near misses {run.nearMisses}, best combo {run.maxCombo}, hits left {run.Hits}, game time {Time.time:0.0} s"));
         yield return new WaitForSecondsRealtime(delay);
         int m = (int)mode;
-        if (m is >= 0 and <= 3 && playerCarScript is { } ph)
+        // the best scores are the highway modes' own: a police escape, prison break or career level runs on
+        // a one-way or two-way road but is not a run of that mode, and files no best score
+        bool highwayMode = !LevelMissions.EscapePoliceBOOL && !LevelMissions.PrisonBreak && !LevelMissions.CarrierMissions;
+        if (highwayMode && m is >= 0 and <= 3 && playerCarScript is { } ph)
         {
             string key = SavedKeys.BestScoreByMode[m];
             int score = (int)ph.score;

@@ -34,6 +34,8 @@ public static class RunReport
                 ["mission"] = LevelMissions.Mission,
                 ["won"] = gm.levelWon,
                 ["failed"] = !gm.levelWon && ph is { gameOver: true },
+                ["progress"] = gm.MissionMeasure() is { } done ? Math.Round(done, 3) : null,
+                ["progressAtWin"] = gm.levelWon ? Math.Round(gm.measureAtWin, 3) : null,
             };
         }
         if (ph is not null)
