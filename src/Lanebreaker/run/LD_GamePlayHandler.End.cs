@@ -16,16 +16,16 @@ public sealed partial class LD_GamePlayHandler
     [NonSerialized] private bool _runCounted;
 
     /// <summary>
-    /// After the player died: the mode's best score keeps the higher of the stored and the run's score
-    /// (a best score never goes down; only the four highway modes keep one), and the run counts once in the played runs, even when a continue
-    /// lets it end a second time.
-    /// </summary>
-    /// <summary>
     /// Whether this run keeps a best score: the best scores are the highway modes' own, and a police escape,
     /// prison break or career level runs on a one-way or two-way road without being a run of that mode.
     /// </summary>
     public static bool FilesBestScore => !LevelMissions.EscapePoliceBOOL && !LevelMissions.PrisonBreak && !LevelMissions.CarrierMissions;
 
+    /// <summary>
+    /// After the player died: the mode's best score keeps the higher of the stored and the run's score
+    /// (a best score never goes down; only the four highway modes keep one), and the run counts once in the played runs, even when a continue
+    /// lets it end a second time.
+    /// </summary>
     public IEnumerator OnGameOver(float delay)
     {
         if (gameplayCanvas) gameplayCanvas!.gameObject.SetActive(false);
@@ -248,6 +248,9 @@ public sealed partial class LD_GamePlayHandler
 
     public void DisableNoInternet() => InternetNotAvailable.Hide();
 
+    /// <summary>How far off the road's line, degrees, a car counts as standing across the road.</summary>
+    private const float AcrossTheRoad = 60f;
+
     public void ResetCar()
     {
         // the two car templates whose rotations stay frozen (as the buggies are): let go, and freeze again once upright
@@ -259,6 +262,10 @@ public sealed partial class LD_GamePlayHandler
         if (VehicleKit.activePlayerVehicle is { } car)
         {
             VehicleKit.SetUpright();
+            // a car standing across the road faces a barrier: the floor speed would press it back against it,
+            // and it could never get out; it is set down the road (the road is laid ahead of the car, not behind)
+            float yaw = Mathf.DeltaAngle(0f, car.transform.eulerAngles.Y);
+            if (MathF.Abs(yaw) is > AcrossTheRoad and < 180f - AcrossTheRoad) car.transform.rotation = System.Numerics.Quaternion.Identity;
             car.transform.position += new System.Numerics.Vector3(0f, 3f, 3f);
         }
     }

@@ -80,10 +80,10 @@ public sealed class PlayFiguresTests(ITestOutputHelper output)
         yield return new("police escape", 7, ["--scene", "2", "--play", "escape", "--seconds", "240"], r => [.. Smashes(r), .. NothingAfterLives(r)]);
         yield return new("police escape held in the circle", 7, ["--scene", "2", "--play", "escape", "--set", "AutopilotStayInCircle=1", "--seconds", "120"],
             r => [.. EndedAndFiled(r, "arrest", null), .. Expect(r.Num("pursuit.arrests") == 1, $"arrests: {r.Num("pursuit.arrests")} (want 1)")]);
-        yield return new("police escape to its end", 9, ["--scene", "2", "--play", "escape", "--seconds", "640"], NothingAfterLives,
-            knownFault: "the car's speed blows up at 369 s and it is arrested after its lives ran out");
+        yield return new("police escape to its end", 9, ["--scene", "2", "--play", "escape", "--seconds", "640"], NothingAfterLives);
         yield return new("prison break to its end", 7, ["--scene", "2", "--play", "prison", "--seconds", "240"], r => EndedAndFiled(r, "health", null));
-        yield return new("free ride time attack", 1, ["--scene", "5", "--set", "SelectedModeIndex=2", "--seconds", "180"], None);
+        yield return new("free ride bomb car", 1, ["--scene", "5", "--set", "SelectedModeIndex=3", "--seconds", "180"],
+            r => Expect(r.Num("pickups.TruckTransform") >= 1, $"truck tokens: {r.Num("pickups.TruckTransform")} (want the free ride's truck taken)"));
         foreach (string family in new[] { "escape", "prison" })
             yield return new($"--play {family} from the start screen", 7, ["--play", family, "--seconds", "60"],
                 r => Expect(r.Str("play") == family && r.Str("scene") == "HighwayDay", $"play: {r.Str("play")} on {r.Str("scene")} (want {family} on the day highway)"));
