@@ -607,7 +607,9 @@ public sealed class PlayerCarRig : IPlayerCarRig
         ps.gravityModifier = gravity;
         ps.startLifetimeMax = 0.9f;
         ps.startSizeMax = 0.14f;
-        ps.shapeAngle = 70f;
+        // thrown up off the roof and carried along: left behind at speed, they drifted up through the chase camera
+        ps.shapeAngle = 35f;
+        ps.followObject = true;
         return ps;
     }
 
