@@ -363,6 +363,43 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.False(ph.doubleGun!.activeSelf);
         Assert.False(ph.triplegun!.activeSelf);
         Assert.True(gun.bounds.min.Y > ph.transform.position.Y + 1f, $"gun at {gun.bounds.min.Y}");
+        // on the roof as the car is drawn: not floating over it (where, seen from the chase camera, it hangs ahead of the car)
+        float roof = ph.meshes.Max(m => m.bounds.max.Y);
+        Assert.InRange(gun.bounds.min.Y - roof, -0.15f, 0.2f);
+        // and the roof runs under the whole gun: no part of it hangs out over the windscreen or the boot
+        Transform car = ph.transform;
+        float back = car.InverseTransformPoint(gun.bounds.min).Z, front = car.InverseTransformPoint(gun.bounds.max).Z;
+        float bottom = gun.bounds.min.Y - car.position.Y;
+        for (float z = back; z <= front; z += 0.1f)
+        {
+            float under = BodyHeight(ph, car, 0f, z);
+            Assert.True(bottom - under < 0.25f, $"the gun hangs {bottom - under:F2} m over the body {z:F2} m along the car");
+        }
+    }
+
+    /// <summary>The top of the car's drawn body straight under (<paramref name="x"/>, <paramref name="z"/>) of the car's space.</summary>
+    private static float BodyHeight(LD_PlayerHandler ph, Transform car, float x, float z)
+    {
+        float top = 0f;
+        foreach (MeshRenderer m in ph.meshes)
+        {
+            Vector3[] v = m.mesh!.vertices;
+            int[] tri = m.mesh.triangles;
+            for (int i = 0; i + 2 < tri.Length; i += 3)
+            {
+                Vector3 a = car.InverseTransformPoint(m.transform.TransformPoint(v[tri[i]]));
+                Vector3 b = car.InverseTransformPoint(m.transform.TransformPoint(v[tri[i + 1]]));
+                Vector3 c = car.InverseTransformPoint(m.transform.TransformPoint(v[tri[i + 2]]));
+                // where the vertical line through (x, z) meets the triangle, if it does
+                float d = (b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z);
+                if (MathF.Abs(d) < 1e-6f) continue;
+                float u = ((x - a.X) * (c.Z - a.Z) - (c.X - a.X) * (z - a.Z)) / d;
+                float w = ((b.X - a.X) * (z - a.Z) - (x - a.X) * (b.Z - a.Z)) / d;
+                if (u < 0f || w < 0f || u + w > 1f) continue;
+                top = MathF.Max(top, a.Y + u * (b.Y - a.Y) + w * (c.Y - a.Y));
+            }
+        }
+        return top;
     }
 
     [Fact]
