@@ -350,6 +350,41 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.Equal(0, Arrest.arrests);
     }
 
+    /// <summary>The helicopter may hang over the car through the countdown, but "ARRESTING…" waits until the player has the car.</summary>
+    [Fact]
+    public void The_arresting_notice_waits_until_the_player_has_the_car()
+    {
+        LevelMissions.SetEscapePolice();
+        LoadDayHighway();
+        bool overTheCar = false;
+        while (!TestRun.Run.getControls)
+        {
+            _g.Tick();
+            overTheCar |= Arrest.isPlayerColliding;
+            Assert.False(Arrest.arrestingText!.activeInHierarchy, $"\"ARRESTING…\" at {Time.time:F2} s, before the player has the car");
+        }
+        Assert.True(overTheCar, "the helicopter never came over the car in the countdown");
+        Assert.NotNull(_g.Until(() => Arrest.arrestingText!.activeInHierarchy, 15f));
+        Assert.True(Arrest.isPlayerColliding);
+    }
+
+    /// <summary>The "+50 HEALTH" pop-up shows only where the health bar does (the prison break).</summary>
+    [Theory]
+    [InlineData("escape", false)]
+    [InlineData("prison", true)]
+    public void A_first_aid_kit_pops_up_its_health_only_where_health_is_shown(string family, bool popUp)
+    {
+        Assert.True(LevelMissions.ApplyPlayFamily(family));
+        LoadDayHighway();
+        _g.Seconds(12f);
+        LD_PlayerHandler ph = TestRun.Player;
+        // a kit of its own: the prison break's police traffic carries none
+        var kit = new GameObject("HealthKit") { tag = Tags.Health };
+        ph.Picked(kit.AddComponent<BoxCollider>());
+        Assert.Equal(popUp, TestRun.Run.healthBar!.activeInHierarchy);
+        Assert.Equal(popUp, TestRun.Run.healthAnim!.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void The_prison_break_car_carries_its_single_gun_on_the_roof()
     {
