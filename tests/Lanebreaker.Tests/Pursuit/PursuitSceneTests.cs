@@ -350,6 +350,38 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.Equal(0, Arrest.arrests);
     }
 
+    /// <summary>
+    /// A chasing police car placed beside the player never runs through a stunt arch's post: an arch put right in
+    /// its path makes it pass outside the post or through the arch.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.3f)]
+    [InlineData(0.4f)]
+    public void A_chaser_passes_a_stunt_arch_without_running_through_its_post(float offCentre)
+    {
+        LevelMissions.SetEscapePolice();
+        Autopilot.Enable();
+        LoadDayHighway();
+        static DisturbAi? Beside() => EngineObject.FindObjectsOfType<DisturbAi>().FirstOrDefault(c => c.isActiveAndEnabled && c.stayequal && c.canchangeZ);
+        Assert.NotNull(_g.Until(() => Beside() is not null, 40f));
+        DisturbAi chaser = Beside()!;
+        GameObject arch = EngineObject.FindObjectsOfType<LD_TrafficCar>(true).First(c => c.name == "StuntZone(Clone)").gameObject;
+        arch.SetActive(true);
+        // a post right where the chaser drives, 12 m ahead of it
+        Vector3 at = chaser.transform.position;
+        arch.transform.position = new Vector3(at.X - 2f + offCentre, 0f, at.Z + 12f);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 90; i++)
+        {
+            _g.Tick();
+            Vector3 c = chaser.transform.position, a = arch.transform.position;
+            if (MathF.Abs(c.Z - a.Z) > 2.6f) continue;
+            foreach (float post in new[] { a.X - 2f, a.X + 2f }) nearest = MathF.Min(nearest, MathF.Abs(c.X - post));
+        }
+        Assert.True(nearest < float.MaxValue, "the chaser never came by the arch");
+        Assert.True(nearest > 1.1f, $"the chaser ran {nearest:F2} m from a post's middle, through it");
+    }
+
     /// <summary>The helicopter may hang over the car through the countdown, but "ARRESTING…" waits until the player has the car.</summary>
     [Fact]
     public void The_arresting_notice_waits_until_the_player_has_the_car()
