@@ -136,7 +136,9 @@ public sealed class PowerTests : IDisposable
         kit.SetActive(true);
         ph.Picked(kit.GetComponent<Collider>()!);
         Assert.Equal(after, h.currentHealth);
-        Assert.True(TestRun.Run.healthAnim!.gameObject.activeSelf, "the health pop-up did not show");
+        // the endless run shows no health: its "+50 HEALTH" pop-up stays down (the prison break's case is with the pursuit tests)
+        Assert.False(TestRun.Run.healthBar!.activeInHierarchy);
+        Assert.False(TestRun.Run.healthAnim!.gameObject.activeSelf, "the health pop-up showed where health is not shown");
         Assert.True(ph.healthParticle!.isPlaying, "the health burst did not play");
         _g.Seconds(0.8f);
         Assert.False(TestRun.Run.healthAnim.gameObject.activeSelf);
