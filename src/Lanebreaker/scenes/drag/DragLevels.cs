@@ -36,6 +36,29 @@ public static class DragLevels
         return new LevelData(number, model, Paints[k % Paints.Length], rival, Paints[(k + 3) % Paints.Length]);
     }
 
+    /// <summary>
+    /// The level's rival made plainly another car than the player's (showroom car <paramref name="playerModel"/> in
+    /// <paramref name="playerPaint"/>): never the same body, never a paint close to the player's.
+    /// </summary>
+    public static LevelData Against(LevelData level, int playerModel, Color playerPaint)
+    {
+        int model = level.rivalModel;
+        if (model == playerModel)
+            model = RivalModels[(Array.IndexOf(RivalModels, model) + 1) % RivalModels.Length];
+        int paint = 0;
+        while (paint < Paints.Length && Paints[paint] != level.rivalPaint) paint++;
+        Color chosen = level.rivalPaint;
+        for (int i = 1; i < Paints.Length && Near(chosen, playerPaint); i++) chosen = Paints[(paint + i) % Paints.Length];
+        return level with { rivalModel = model, rivalPaint = chosen };
+    }
+
+    /// <summary>Two paints a player could take for one another across the strip.</summary>
+    public static bool Near(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
+        return dr * dr + dg * dg + db * db < 0.35f * 0.35f;
+    }
+
     /// <summary>Rival bodies: the showroom's four-wheelers in turn (never the bike).</summary>
     private static readonly int[] RivalModels = [1, 2, 6, 0, 8, 4, 7, 5];
 }
