@@ -33,6 +33,26 @@ public sealed class PresentationTests : IDisposable
         Assert.NotNull(picture.GetComponent<Image>()!.sprite?.texture);
     }
 
+    /// <summary>The drag race's card speaks of the drag race, on the menu's play sequence and on a scene load alike.</summary>
+    [Theory]
+    [InlineData(true, -1, "DRAG RACE")]
+    [InlineData(false, -1, "HIT THE HIGHWAY")]
+    [InlineData(false, 6, "DRAG RACE")]
+    [InlineData(true, 2, "HIT THE HIGHWAY")]
+    public void The_drag_race_loading_card_tells_of_the_drag_race(bool dragChosen, int loading, string title)
+    {
+        _g.Load(_ => SetLoading.Build(HighwayUi.CanvasObject("Canvas", 0).transform));
+        LevelMissions.DragModeBOOL = dragChosen;
+        SetLoading s = EngineObject.FindObjectOfType<SetLoading>()!;
+        s.loading = loading;
+        s.Choose();
+        Assert.True(s.NormalBg!.activeSelf);
+        Assert.Equal(title, s.NormalBg.transform.Find("Title")!.GetComponent<Text>()!.text);
+        string hint = s.NormalBg.transform.Find("Hint")!.GetComponent<Text>()!.text;
+        Assert.Equal(title == "DRAG RACE", hint.Contains("rival", StringComparison.Ordinal));
+        Assert.DoesNotContain(title == "DRAG RACE" ? "traffic" : "rival", hint, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(1024, 960, 540)]
     [InlineData(2048, 0, 0)]
