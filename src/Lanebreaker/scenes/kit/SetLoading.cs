@@ -84,6 +84,8 @@ public sealed class SetLoading : Behaviour
         s._paintPolice = LoadingPictures.Police;
         s._paintPrison = LoadingPictures.Prison;
         Vector2 bc = HighwayUi.BottomCentre;
+        // a band under the label and the bar, as under the title: the road's centre line runs beneath it, not through the word
+        HighwayUi.Panel(root.transform, "Loading Band", bc, new Vector2(0f, -44f), new Vector2(700f, 100f), HighwayUi.PanelColor);
         HighwayUi.Label(root.transform, "Loading", bc, new Vector2(0f, -92f), new Vector2(600f, 40f), "LOADING", 28, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
         s.progressFill = HighwayUi.Bar(root.transform, "Progress", bc, new Vector2(0f, -64f), new Vector2(640f, 16f), HighwayUi.AccentColor, out _);
         s.Choose();
