@@ -215,37 +215,19 @@ public sealed class PresentationTests : IDisposable
             Assert.True(MathF.Abs(roll) < 2f, $"the horizon leans {roll:F1}° at {Time.time:F2} s");
             Vector3 middle = box.transform.TransformPoint(box.center);
             Assert.True(Vector3.Distance(t.position, middle) > 4f, $"the camera skims the car at {Time.time:F2} s ({Vector3.Distance(t.position, middle):F1} m)");
-            Rect car = ScreenBounds(eye, box);
+            Rect car = ScreenProjection.Bounds(eye, box);
             Assert.True(car.x >= 0f && car.y >= 0f && car.x + car.width <= 1280f && car.y + car.height <= 720f,
                 $"the car leaves the picture at {Time.time:F2} s: {car.x:F0},{car.y:F0} {car.width:F0}x{car.height:F0}");
             if (!disc.gameObject.activeInHierarchy || !disc.Find("Count")!.gameObject.activeSelf) continue;
             countdownFrames++;
             Rect digit = disc.GetComponent<RectTransform>()!.canvasRect;
-            Assert.False(Overlap(digit, car), $"the countdown sits on the car at {Time.time:F2} s: car {car.y:F0}..{car.y + car.height:F0}, disc {digit.y:F0}..{digit.y + digit.height:F0}");
+            Assert.False(ScreenProjection.Overlap(digit, car), $"the countdown sits on the car at {Time.time:F2} s: car {car.y:F0}..{car.y + car.height:F0}, disc {digit.y:F0}..{digit.y + digit.height:F0}");
             if (card is not null && card.gameObject.activeInHierarchy)
-                Assert.False(Overlap(digit, card.GetComponent<RectTransform>()!.canvasRect), $"the mission card covers the countdown at {Time.time:F2} s");
+                Assert.False(ScreenProjection.Overlap(digit, card.GetComponent<RectTransform>()!.canvasRect), $"the mission card covers the countdown at {Time.time:F2} s");
         }
         Assert.True(countdownFrames > 60, "the countdown was not up during the flight");
     }
 
-    /// <summary>Where a box collider's corners fall on the 1280×720 screen through <paramref name="cam"/>.</summary>
-    private static Rect ScreenBounds(Camera cam, BoxCollider box)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        float tan = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f), aspect = 1280f / 720f;
-        Quaternion toCamera = Quaternion.Conjugate(cam.transform.rotation);
-        for (int i = 0; i < 8; i++)
-        {
-            Vector3 corner = box.center + new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * box.size;
-            Vector3 v = Vector3.Transform(box.transform.TransformPoint(corner) - cam.transform.position, toCamera);
-            if (v.Z <= 0.1f) return new Rect(-1f, -1f, 0f, 0f);
-            float sx = (v.X / (v.Z * tan * aspect) + 1f) * 0.5f * 1280f, sy = (1f - v.Y / (v.Z * tan)) * 0.5f * 720f;
-            x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx); y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
-        }
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
-    }
-
-    private static bool Overlap(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 
     /// <summary>A prison break counts nothing down: through its hold no countdown digit is drawn, while its panel still starts the chase.</summary>
     [Fact]
