@@ -80,8 +80,23 @@ public sealed class DisturbAi : Behaviour
     /// <summary>Half the width of a chasing car and of a stunt arch's post, and where the posts stand from the arch's middle, metres.</summary>
     private const float HalfWidth = 0.95f, PostHalfWidth = 0.25f, PostOffset = 2f;
 
-    [NonSerialized] private AiColliderCheck[] _arches = [];
-    [NonSerialized] private float _nextArchLook;
+    // the stunt zones among the traffic pools' cars, gathered again only when the pools grow (they make their cars after the countdown)
+    [NonSerialized] private LD_TrafficPooling[]? _pools;
+    [NonSerialized] private int _poolCars = -1;
+    [NonSerialized] private readonly List<AiColliderCheck> _arches = new();
+
+    private void GatherArches()
+    {
+        _pools ??= FindObjectsOfType<LD_TrafficPooling>(true);
+        int cars = 0;
+        foreach (LD_TrafficPooling pool in _pools) cars += pool._trafficCars.Count;
+        if (cars == _poolCars) return;
+        _poolCars = cars;
+        _arches.Clear();
+        foreach (LD_TrafficPooling pool in _pools)
+            foreach (LD_TrafficCar car in pool._trafficCars)
+                if (car && car.GetComponentInChildren<AiColliderCheck>(true) is { } arch) _arches.Add(arch);
+    }
 
     /// <summary>
     /// The nearest place across the road to <paramref name="x"/> where the car passes a stunt arch close ahead or
@@ -90,12 +105,7 @@ public sealed class DisturbAi : Behaviour
     /// </summary>
     private float ClearOfArchPosts(float x)
     {
-        if (_arches.Length == 0 && Time.time >= _nextArchLook)
-        {
-            // the stunt zones are made with the traffic, after the countdown
-            _arches = FindObjectsOfType<AiColliderCheck>(true);
-            _nextArchLook = Time.time + 2f;
-        }
+        GatherArches();
         float z = transform.position.Z;
         foreach (AiColliderCheck arch in _arches)
         {
