@@ -1,5 +1,9 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Player;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Pursuers;
 

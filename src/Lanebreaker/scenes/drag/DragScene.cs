@@ -2,6 +2,8 @@ using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Drag;
 

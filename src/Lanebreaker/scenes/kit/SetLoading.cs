@@ -3,6 +3,8 @@ using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Menu;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Presentation;
 
 namespace Lanebreaker.Scenes.Kit;
 
