@@ -74,14 +74,13 @@ public sealed class LayoutTests : IDisposable
     public void Every_menu_screen_fits_every_language_at_both_window_sizes()
     {
         var failures = new List<string>();
-        // one window per size (each window start has its own small risk on a virtual display); the languages
-        // in turn, each shown from a load of the menu as the game shows a language from its next start
-        foreach ((int w, int h) in new[] { (1280, 720), (800, 600) })
-            RunAt(w, h, failures);
+        // one window (a window start has its own risk on a virtual display), resized for the second size; the
+        // languages in turn, each shown from a load of the menu as the game shows a language from its next start
+        Run([(1280, 720), (800, 600)], failures);
         Assert.True(failures.Count == 0, failures.Count + " layout faults:\n" + string.Join("\n", failures.Distinct().Take(80)));
     }
 
-    private void RunAt(int width, int height, List<string> failures)
+    private void Run((int width, int height)[] sizes, List<string> failures)
     {
         ClassWideState.ResetAll();
         PlayerPrefs.Store = PreferenceStore.InMemory();
@@ -91,23 +90,30 @@ public sealed class LayoutTests : IDisposable
         BuildList.RegisterAll();
         var steps = new List<(int frame, Action act)>();
         int at = 5;
-        for (int lang = 0; lang < Translations.Languages.Length; lang++)
+        foreach ((int width, int height) in sizes)
         {
-            int l = lang;
-            steps.Add((at, () => { PlayerPrefs.SetInt(SavedKeys.language, l); SceneManager.LoadScene(1); }));
-            at += 40;
-            foreach ((string name, Action open) in Screens)
+            int w = width, h = height;
+            steps.Add((at, () => Raylib_cs.Raylib.SetWindowSize(w, h)));
+            at += 10;
+            for (int lang = 0; lang < Translations.Languages.Length; lang++)
             {
-                string screen = name;
-                steps.Add((at, () => SceneManager.LoadScene(1)));
-                steps.Add((at + 6, open));
-                steps.Add((at + 8, () => UiInput.keysInUse = true));
-                steps.Add((at + 12, () => Check(screen, l, width, height, failures)));
-                at += 14;
+                int l = lang;
+                steps.Add((at, () => { PlayerPrefs.SetInt(SavedKeys.language, l); SceneManager.LoadScene(1); }));
+                at += 40;
+                foreach ((string name, Action open) in Screens)
+                {
+                    string screen = name;
+                    steps.Add((at, () => SceneManager.LoadScene(1)));
+                    steps.Add((at + 6, open));
+                    steps.Add((at + 8, () => UiInput.keysInUse = true));
+                    steps.Add((at + 12, () => Check(screen, l, w, h, failures)));
+                    at += 14;
+                }
             }
         }
         int frames = 0, last = at + 2;
-        WindowHost.Run(engine, new WindowOptions(width, height, VSync: false) { RememberSize = false, StateDirectory = null, Msaa = false }, _ =>
+        (int firstW, int firstH) = sizes[0];
+        WindowHost.Run(engine, new WindowOptions(firstW, firstH, VSync: false) { RememberSize = false, StateDirectory = null, Msaa = false }, _ =>
         {
             frames++;
             foreach ((int frame, Action act) in steps) if (frame == frames) act();
@@ -121,6 +127,8 @@ public sealed class LayoutTests : IDisposable
     private static void Check(string screen, int lang, int width, int height, List<string> failures)
     {
         string where = $"{screen} [{Translations.Languages[lang]}, {width}×{height}]";
+        if (Raylib_cs.Raylib.GetScreenWidth() != width || Raylib_cs.Raylib.GetScreenHeight() != height)
+            failures.Add($"{where}: the window is {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, not the size asked for");
 
         // texts inside their boxes
         foreach (Canvas c in Canvas.allCanvases)
