@@ -67,8 +67,22 @@ public static class Program
         using FileStream? reportFile = options.Report is { } target ? OutputPaths.OpenReport(target) : null;
         if (options.Screenshot is { } shot) OutputPaths.CheckScreenshot(shot);
 
+        // a replay plays on a copy of the store it was recorded with: the player's save is never opened
+        Replay? replay = null;
+        if (options.Replay is { } file)
+        {
+            try
+            {
+                replay = ReplayFile.Read(file);
+            }
+            catch (ReplayRefusedException e)
+            {
+                Console.Error.WriteLine($"Lanebreaker: {e.Message}");
+                return ExitCodes.ReplayRefused;
+            }
+        }
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDirectory();
-        using PreferenceStore store = PreferenceStore.Open(dataDir);
+        using PreferenceStore store = replay is not null ? ReplayPlayback.ScratchStore(replay) : PreferenceStore.Open(dataDir);
         if (store.NotSavingReason is { } notSaving) Console.Error.WriteLine($"Lanebreaker: {notSaving}");
         ApplySets(options, store);
         if (options.DumpPrefs)
@@ -79,12 +93,13 @@ public static class Program
 
         // a windowed run keeps a log file from its first scene on
         if (!options.Headless) WindowHost.OpenLog();
-        using var session = new GameSession(options, store);
+        using var session = new GameSession(options, store, replay);
         using var signals = new StopSignals(session);
         session.LoadFirstScene();
         bool windowed = !options.Headless;
         if (options.Headless) RunHeadless(session);
         else WindowMode.Run(session);
+        session.CloseRecording();
 
         if (options.Report is { } to)
         {

@@ -9,6 +9,7 @@ public static class ExitCodes
     public const int SaveFolderUnusable = 4;
     public const int ChangesNotSaved = 5;
     public const int NoScreenshot = 6;
+    public const int ReplayRefused = 7;
     public const int Crash = 70;
     public const int Interrupted = 130; // Ctrl+C: 128 + SIGINT
     public const int Terminated = 143;  // 128 + SIGTERM

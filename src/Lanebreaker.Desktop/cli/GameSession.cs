@@ -35,8 +35,19 @@ public sealed class GameSession : IDisposable
     /// <summary>Asks the run to stop at the end of the current frame; safe from a signal handler's thread.</summary>
     public void RequestStop(int signal) => _stopSignal = signal;
 
-    public GameSession(Options options, PreferenceStore store)
+    /// <summary>The run being played back (--replay), or null.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+    private readonly Replay? _replay;
+
+    /// <summary>The recorded input of the playback, which stands in for the devices.</summary>
+    public IInputSource? PlaybackInput { get; private set; }
+
+    /// <summary>Records every run of the session (not during playback).</summary>
+    public ReplayRecorder? Recorder { get; }
+
+    public GameSession(Options options, PreferenceStore store, Replay? replay = null)
     {
+        _replay = replay;
         Options = options;
         Store = store;
         Lanebreaker.Common.ClassWideState.ResetAll();
@@ -49,6 +60,17 @@ public sealed class GameSession : IDisposable
         Engine = new EngineRuntime();
         Engine.EndOfFrame += store.EndOfFrame;
         GameSetup.Configure(options);
+        if (replay is null)
+        {
+            Recorder = new ReplayRecorder(Engine);
+            // a folder the store cannot write is not written for replays either
+            if (store.Directory is { } dir && store.NotSavingReason is null) Recorder.library = new ReplayLibrary(dir);
+            if (options.Daily is { } day)
+            {
+                DailyRun.Prepare(day);
+                GhostRun.path = Recorder.library?.DailyBest(DailyRun.Text(day))?.ghost;
+            }
+        }
         if (options.Runs is { } runs) Series = AutopilotSeries.Begin(runs);
         if (options.Monkey is { } events)
         {
@@ -84,7 +106,13 @@ public sealed class GameSession : IDisposable
 
     public void LoadFirstScene()
     {
-        string scene = Options.Scene ?? "0";
+        if (_replay is not null)
+        {
+            Playback = ReplayPlayback.Begin(_replay, Engine);
+            Engine.InputSource = PlaybackInput = new Lanebreaker.Desktop.Input.ReplayInputSource(Playback);
+            return;
+        }
+        string scene = Options.Scene ?? (Options.Daily is not null ? SceneNames.HighwayDay : "0");
         if (SceneManager.Lookup(scene) is null)
             throw new UsageException($"--scene: no scene '{scene}' (known: {string.Join(", ", SceneManager.Entries.Select(e => $"{e.buildIndex} {e.name}"))})");
         Engine.LoadSceneNow(scene);
@@ -95,13 +123,16 @@ public sealed class GameSession : IDisposable
     /// the unscaled clock, so a run that pauses or stops time for a tutorial still ends.
     /// </summary>
     public bool Done =>
-        (DeviceInfo.IsQuitRequested && Monkey is null) || _stopSignal != 0 || Series is { IsComplete: true } || Monkey is { IsDone: true } ||
+        (Playback is { Finished: true }) ||
+        (DeviceInfo.IsQuitRequested && Monkey is null && Playback is null) || _stopSignal != 0 || Series is { IsComplete: true } || Monkey is { IsDone: true } ||
         (Options.Frames is { } f && Engine.FrameCount >= f) ||
         (Options.Seconds is { } s && Engine.UnscaledTime >= s - 1e-6);
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; false when the run is over.</summary>
     public bool Frame(float realSeconds)
     {
+        if (Playback is { } play) realSeconds = play.NextDt;
+        Recorder?.BeginFrame(realSeconds);
         long before = GC.GetAllocatedBytesForCurrentThread();
 #pragma warning disable RS0030 // the load time is a profiling figure
         long start = Stopwatch.GetTimestamp();
@@ -111,6 +142,7 @@ public sealed class GameSession : IDisposable
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 #pragma warning restore RS0030
         Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
+        Recorder?.EndFrame();
         PressDueButtons();
         if (Monkey is { } monkey)
         {
@@ -146,9 +178,26 @@ public sealed class GameSession : IDisposable
     /// <summary>Draw figures of the last windowed frame (draw calls, meshes drawn), for the report.</summary>
     public int? DrawCalls, MeshesDrawn, WindowWidth, WindowHeight;
 
+    /// <summary>Ends the session's recording (the run going on is kept like a finished one); the report follows.</summary>
+    public void CloseRecording() => Recorder?.Close();
+
     public JsonObject BuildReport(bool windowed)
     {
         JsonObject r = Report.Build(Engine, Stats, windowed);
+        if (Playback is { } play)
+        {
+            r["replay"] = new JsonObject
+            {
+                ["frames"] = play.FrameIndex + 1,
+                ["recordedFrames"] = play.FrameCount,
+                ["recordedStateHash"] = play.replay.stateHash,
+                ["desyncs"] = play.desyncs,
+            };
+        }
+        else if (Recorder?.Last is { } last)
+        {
+            r["recorded"] = new JsonObject { ["scene"] = last.sceneName, ["frames"] = last.frames.Count, ["stateHash"] = last.stateHash };
+        }
         // the managed heap differs between processes: it is a soak figure, reported with the runs it watches
         if (Series is not null) r["heap"] = Heap.ToJson(quarters: true);
         if (Monkey is not null) r["monkey"] = Monkey.ToJson();
@@ -186,6 +235,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Recorder?.Dispose();
         Engine.EndOfFrame -= Store.EndOfFrame;
         Engine.Dispose();
     }

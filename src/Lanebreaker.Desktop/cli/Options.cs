@@ -23,6 +23,10 @@ public sealed class Options
     public string? Report;
     /// <summary>Buttons to click by object name once game time passes their second (--press NAME@S).</summary>
     public readonly List<KeyValuePair<string, double>> Presses = new();
+    /// <summary>--replay FILE: plays a recorded run back (on a copy of its store; the player's save is not opened).</summary>
+    public string? Replay;
+    /// <summary>--daily YYYY-MM-DD: that day's daily run.</summary>
+    public DateOnly? Daily;
     public bool DumpPrefs;
     public bool NoVsync;
     public bool Help;

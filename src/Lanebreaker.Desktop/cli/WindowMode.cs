@@ -32,7 +32,7 @@ public static class WindowMode
             // a screenshot or a monkey run opens at the default size and leaves the player's remembered size alone,
             // so pictures come out alike and random resizes are not kept
             bool remember = session.Options.Screenshot is null && session.Monkey is null;
-            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey, RememberSize = remember },
+            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = (IInputSource?)session.Monkey ?? session.PlaybackInput, RememberSize = remember },
                 dt => goOn = FrameOf(dt));
             // the loop ended while the game wanted to go on: the player closed the window
             session.WindowClosed = goOn;

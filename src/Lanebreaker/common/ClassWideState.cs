@@ -24,6 +24,10 @@ public static class ClassWideState
         LD_GamePlayHandler.ResetStatics();
         LevelMissions.ResetStatics();
         LD_GameOverPanel.ResetStatics();
+        Lanebreaker.Replays.DailyRun.ResetStatics();
+        Lanebreaker.Replays.ReplayRecorder.Active = null;
+        Lanebreaker.Replays.ReplayPlayback.Current = null;
+        Lanebreaker.Replays.GhostRun.path = null;
         CountDown.ResetStatics();
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();

@@ -331,6 +331,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         if (go.GetComponent<Health>() is { levelFailCam: null } health) health.levelFailCam = handler.winCam;
         if (carCAMref is { } cam) cam.playerCar = car.transform;
         if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
+        else if (ReplayPlayback.Current is { replay.bot: true } && go.GetComponent<ReplayPilot>() is null) go.AddComponent<ReplayPilot>();
         GiveTrucks(car, handler);
     }
 

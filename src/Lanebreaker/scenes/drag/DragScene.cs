@@ -53,6 +53,7 @@ public static class DragScene
 
         manager.uiController = DragHud.Build(manager);
         if (DragAutopilot.IsEnabled) managerGo.AddComponent<DragAutopilot>().manager = manager;
+        else if (ReplayPlayback.Current is { replay.dragBot: true }) managerGo.AddComponent<ReplayPilot>().dragManager = manager;
     }
 
     // ------------------------------------------------------------------ the strip

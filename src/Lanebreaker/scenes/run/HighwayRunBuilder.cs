@@ -102,6 +102,7 @@ public static class HighwayRunBuilder
         pause.gamePlay = gm;
         pause.pauseHandler = site.pauseHandler;
         gm.pauseMenu = site.pauseHandler?.pausePanel;
+        GhostCar.AddWhenWanted(gmGo, site.gameplayCanvas);
         return gm;
     }
 
