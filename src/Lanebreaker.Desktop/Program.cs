@@ -156,7 +156,7 @@ public static class Program
     private static void RunHeadless(GameSession session)
     {
         float dt = session.Options.Dt ?? 1f / 60f;
-        if (session.Options.Seconds is null && session.Options.Frames is null && session.Options.Runs is null && session.Options.Monkey is null)
+        if (session.Options.Seconds is null && session.Options.Frames is null && session.Options.Runs is null && session.Options.Monkey is null && session.Playback is null)
             Debug.Log("headless run with no --seconds or --frames: runs until the game quits (Ctrl+C to stop)");
         while (session.Frame(dt)) { }
     }

@@ -32,7 +32,12 @@ public static class ReplayFile
     {
         var body = new MemoryStream();
         using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true)) WriteBody(w, r);
-        byte[] raw = body.ToArray();
+        return Pack(body.ToArray());
+    }
+
+    /// <summary>A body put into the file's frame: header, checksum, packed bytes.</summary>
+    public static byte[] Pack(byte[] raw)
+    {
         var packed = new MemoryStream();
         using (var z = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(raw);
         byte[] p = packed.ToArray();
@@ -77,6 +82,26 @@ public static class ReplayFile
             throw new ReplayRefusedException($"'{name}' is damaged: it is cut short or its lengths are wrong.");
         if (Crc32.Compute(file.AsSpan(HeaderLength)) != crc)
             throw new ReplayRefusedException($"'{name}' is damaged: its checksum does not match.");
+        byte[] raw = Unpack(file, name, rawLength, packedLength);
+        Replay r;
+        try
+        {
+            using var reader = new BinaryReader(new MemoryStream(raw), Encoding.UTF8);
+            r = ReadBody(reader, rawLength);
+            if (reader.BaseStream.Position != rawLength) throw new InvalidDataException("trailing bytes");
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or DecoderFallbackException or ArgumentException or FormatException or OverflowException)
+        {
+            throw new ReplayRefusedException($"'{name}' is damaged: its contents are not a replay.");
+        }
+        if (r.build != BuildVersion)
+            throw new ReplayRefusedException($"'{name}' was recorded by Lanebreaker {r.build}; this is {BuildVersion}, which would play it differently.");
+        return r;
+    }
+
+    /// <summary>The body of a file whose header and checksum have been checked.</summary>
+    public static byte[] Unpack(byte[] file, string name, int rawLength, int packedLength)
+    {
         var raw = new byte[rawLength];
         try
         {
@@ -94,20 +119,7 @@ public static class ReplayFile
         {
             throw new ReplayRefusedException($"'{name}' is damaged: its contents do not unpack.");
         }
-        Replay r;
-        try
-        {
-            using var reader = new BinaryReader(new MemoryStream(raw), Encoding.UTF8);
-            r = ReadBody(reader, rawLength);
-            if (reader.BaseStream.Position != rawLength) throw new InvalidDataException("trailing bytes");
-        }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or DecoderFallbackException or ArgumentException)
-        {
-            throw new ReplayRefusedException($"'{name}' is damaged: its contents are not a replay.");
-        }
-        if (r.build != BuildVersion)
-            throw new ReplayRefusedException($"'{name}' was recorded by Lanebreaker {r.build}; this is {BuildVersion}, which would play it differently.");
-        return r;
+        return raw;
     }
 
     // ------------------------------------------------------------------ body
@@ -146,6 +158,7 @@ public static class ReplayFile
         w.Write(r.frames.Count);
         float dt = float.NaN;
         InputFrame? last = null;
+        var drive = new DriveCodec();
         foreach (ReplayFrame fr in r.frames)
         {
             bool newDt = BitConverter.SingleToInt32Bits(fr.dt) != BitConverter.SingleToInt32Bits(dt);
@@ -160,16 +173,23 @@ public static class ReplayFile
                 foreach (PilotEvent e in fr.events)
                 {
                     w.Write((byte)e.action);
-                    if (e.action == PilotAction.Drive) { w.Write(e.throttle); w.Write(e.brake); w.Write(e.steer); }
-                    if (e.action is PilotAction.Drive or PilotAction.DragHold) w.Write(e.flags);
+                    if (e.action == PilotAction.Drive) drive.Write(w, e);
+                    else if (e.action == PilotAction.DragHold) w.Write(e.flags);
                 }
             }
         }
 
+        // the ghost's path: milliseconds, centimetres and hundredths of a degree, each as the change from the last
         w.Write(r.ghost.Count);
+        var prev = new int[5];
         foreach (GhostSample g in r.ghost)
         {
-            w.Write(g.time); w.Write(g.position.X); w.Write(g.position.Y); w.Write(g.position.Z); w.Write(g.heading);
+            int[] q = [Q(g.time, 1000f), Q(g.position.X, 100f), Q(g.position.Y, 100f), Q(g.position.Z, 100f), Q(g.heading, 100f)];
+            for (int k = 0; k < 5; k++)
+            {
+                WriteSigned(w, q[k] - prev[k]);
+                prev[k] = q[k];
+            }
         }
 
         w.Write(r.mode); w.Write(r.car); w.Write(r.endReason); w.Write(r.stateHash);
@@ -214,6 +234,7 @@ public static class ReplayFile
         for (int i = 0; i < prefs; i++)
         {
             string key = Text(rd);
+            if (key.Length == 0) throw new InvalidDataException("key");
             PreferenceValue v = (PreferenceKind)rd.ReadByte() switch
             {
                 PreferenceKind.Int => PreferenceValue.FromInt(rd.ReadInt32()),
@@ -227,6 +248,7 @@ public static class ReplayFile
         int frames = Count(rd, length, 1);
         float dt = float.NaN;
         InputFrame? last = null;
+        var drive = new DriveCodec();
         r.frames.Capacity = frames;
         for (int i = 0; i < frames; i++)
         {
@@ -252,19 +274,25 @@ public static class ReplayFile
                 {
                     var a = (PilotAction)rd.ReadByte();
                     if (a < PilotAction.Drive || a > PilotAction.DragGearUp) throw new InvalidDataException("action");
-                    float t = 0, br = 0, s = 0;
-                    if (a == PilotAction.Drive) { t = Finite(rd.ReadSingle()); br = Finite(rd.ReadSingle()); s = Finite(rd.ReadSingle()); }
-                    byte flags = a is PilotAction.Drive or PilotAction.DragHold ? rd.ReadByte() : (byte)0;
-                    fr.events[e] = new PilotEvent(a, t, br, s, flags);
+                    fr.events[e] = a == PilotAction.Drive ? drive.Read(rd)
+                        : new PilotEvent(a, flags: a == PilotAction.DragHold ? rd.ReadByte() : (byte)0);
                 }
             }
             r.frames.Add(fr);
         }
 
-        int ghost = Count(rd, length, 20);
+        int ghost = Count(rd, length, 5);
         r.ghost.Capacity = ghost;
+        var at = new long[5];
         for (int i = 0; i < ghost; i++)
-            r.ghost.Add(new GhostSample(Finite(rd.ReadSingle()), new Vector3(Finite(rd.ReadSingle()), Finite(rd.ReadSingle()), Finite(rd.ReadSingle())), Finite(rd.ReadSingle())));
+        {
+            for (int k = 0; k < 5; k++)
+            {
+                at[k] += ReadSigned(rd);
+                if (Math.Abs(at[k]) > int.MaxValue) throw new InvalidDataException("ghost");
+            }
+            r.ghost.Add(new GhostSample(at[0] / 1000f, new Vector3(at[1] / 100f, at[2] / 100f, at[3] / 100f), at[4] / 100f));
+        }
 
         r.mode = Text(rd); r.car = Text(rd); r.endReason = Text(rd); r.stateHash = Text(rd);
         r.modeIndex = rd.ReadInt32(); r.score = rd.ReadInt32(); r.distanceKm = Finite(rd.ReadSingle());
@@ -318,6 +346,53 @@ public static class ReplayFile
     private static int NonNegative(int v) => v >= 0 ? v : throw new InvalidDataException("count");
 
     private static void Write7(BinaryWriter w, int v) => w.Write7BitEncodedInt(v);
+    private static void WriteSigned(BinaryWriter w, int v) => w.Write7BitEncodedInt((v << 1) ^ (v >> 31));
+    private static int ReadSigned(BinaryReader rd)
+    {
+        int z = rd.Read7BitEncodedInt();
+        return (int)((uint)z >> 1) ^ -(z & 1);
+    }
+
+    private static int Q(float v, float scale) => (int)Math.Clamp(MathF.Round(v * scale), -1e9f, 1e9f);
+
+    /// <summary>
+    /// A physics step's driving: a byte saying which of throttle and brake are exactly 0 or 1 (the usual case)
+    /// and whether the car fired, then the others as floats; the steering as its bits XOR the last step's,
+    /// which for a smooth hand on the wheel leaves a small number.
+    /// </summary>
+    private sealed class DriveCodec
+    {
+        private uint _steer;
+
+        public void Write(BinaryWriter w, PilotEvent e)
+        {
+            int t = Pedal(e.throttle), b = Pedal(e.brake);
+            w.Write((byte)((e.flags & 1) | (t << 1) | (b << 3)));
+            if (t == 3) w.Write(e.throttle);
+            if (b == 3) w.Write(e.brake);
+            uint bits = BitConverter.SingleToUInt32Bits(e.steer);
+            w.Write7BitEncodedInt((int)(bits ^ _steer));
+            _steer = bits;
+        }
+
+        public PilotEvent Read(BinaryReader rd)
+        {
+            byte f = rd.ReadByte();
+            if ((f & 0xE0) != 0) throw new InvalidDataException("drive");
+            float t = Pedal((f >> 1) & 3, rd), b = Pedal((f >> 3) & 3, rd);
+            _steer ^= (uint)rd.Read7BitEncodedInt();
+            return new PilotEvent(PilotAction.Drive, t, b, Finite(BitConverter.UInt32BitsToSingle(_steer)), (byte)(f & 1));
+        }
+
+        /// <summary>0 for exactly 0, 1 for exactly 1, 2 for -0, 3 for any other value (written out).</summary>
+        private static int Pedal(float v) =>
+            BitConverter.SingleToInt32Bits(v) == 0 ? 0 : v == 1f ? 1 : BitConverter.SingleToUInt32Bits(v) == 0x80000000u ? 2 : 3;
+
+        private static float Pedal(int code, BinaryReader rd) => code switch
+        {
+            0 => 0f, 1 => 1f, 2 => -0f, _ => Finite(rd.ReadSingle()),
+        };
+    }
     private static int Read7(BinaryReader rd) => rd.Read7BitEncodedInt();
 }
 
