@@ -33,6 +33,8 @@ public static class HelpText
         ("--at S", "with --screenshot: the game second to take it at (default 0)"),
         ("--report FILE|-", "write the run's figures as JSON to FILE, or to standard output with -"),
         ("--press BUTTON@SECONDS", "click the button of that object name at that game second (repeatable)"),
+        ("--replay FILE", "play a recorded run back (window: Space pause, 1/2/4 speed, C camera, Esc stop); saves nothing"),
+        ("--daily YYYY-MM-DD", "the daily run of that day (one way, its traffic seeded by the date, your garage car)"),
         ("--dump-prefs", "print the saved preferences as JSON and stop"),
         ("--no-vsync", "never wait for the display's refresh (the settings' VSync is then off too)"),
         ("--version", "print the version and stop"),
@@ -56,6 +58,7 @@ public static class HelpText
         sb.AppendLine();
         sb.AppendLine("Files:");
         sb.AppendLine($"  saves        {PreferenceStore.DefaultDirectory()} (or --data-dir); the settings screen's choices are saved there too");
+        sb.AppendLine($"  replays      {Path.Combine(PreferenceStore.DefaultDirectory(), ReplayLibrary.FolderName)} (the last {ReplayLibrary.RecentKept} runs, each mode's best, the daily bests, the saved ones)");
         sb.AppendLine($"  logs         {Path.Combine(Window.StateFolder.Directory(), "logs")} (one per windowed run, the last 20 kept)");
         sb.AppendLine($"  crash files  {Path.Combine(Window.StateFolder.Directory(), "crashes")} (one per crash; its path is printed on stderr)");
         sb.AppendLine($"  screenshots  {Window.WindowHost.DefaultScreenshotDirectory()} (F9 in the window; --screenshot writes where it is told)");

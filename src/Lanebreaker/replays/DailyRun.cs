@@ -3,6 +3,21 @@ using Lanebreaker.Engine;
 
 namespace Lanebreaker.Replays;
 
+/// <summary>Offers the daily run's score to the day's best once, when the run is over.</summary>
+public sealed class DailyRunWatch : Behaviour
+{
+    public bool offered;
+    /// <summary>True when this run set the day's best.</summary>
+    public bool newBest;
+
+    protected override void LateUpdate()
+    {
+        if (offered || DailyRun.Date is not { } date || LD_GamePlayHandler.Instance is not { playerCarScript: { gameOver: true } ph }) return;
+        offered = true;
+        newBest = DailyRun.Offer(date, (int)ph.score, ph.distance);
+    }
+}
+
 /// <summary>
 /// The day's run: one way on the day highway, the player's own car, its traffic drawn from a seed made of
 /// the UTC date, so every player meets the same highway on the same day. The date is an input (the host
@@ -45,10 +60,15 @@ public static class DailyRun
     public static void Prepare(DateOnly day)
     {
         Date = Text(day);
-        Rand.InitState(Seed(day));
         LevelMissions.SetEndless();
         PlayerPrefs.SetInt(SavedKeys.SelectedModeIndex, (int)Mode.OneWay);
         PlayerPrefs.SetInt(SavedKeys.HardMode, 0);
+    }
+
+    /// <summary>The day highway of a daily run draws its traffic from the day's seed, from the start of its build.</summary>
+    public static void SeedWhenDaily(string sceneName)
+    {
+        if (Date is { } d && sceneName == SceneNames.HighwayDay && Parse(d) is { } day) Rand.InitState(Seed(day));
     }
 
     /// <summary>The days with a best kept, newest first: date, score, distance (km). Kept in one key, "date:score:km;…".</summary>

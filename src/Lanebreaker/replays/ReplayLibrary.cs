@@ -36,7 +36,8 @@ public sealed class ReplayLibrary
         if (HighwayModes.Contains(r.mode) && r.daily.Length == 0) KeepBest($"best-{r.mode.Replace(' ', '_')}", r);
         if (r.daily.Length > 0 && DailyRun.Parse(r.daily) is { } day)
         {
-            KeepBest($"daily-{r.daily}", r);
+            // the new best of the day is the ghost of the next attempt
+            if (KeepBest($"daily-{r.daily}", r) && DailyRun.Date == r.daily) GhostRun.path = r.ghost;
             string oldest = "daily-" + DailyRun.Text(day.AddDays(-(DailyRun.DaysKept - 1)));
             foreach (string f in Files("daily-"))
                 if (string.CompareOrdinal(Path.GetFileNameWithoutExtension(f), oldest) < 0) TryDelete(f);
@@ -48,11 +49,11 @@ public sealed class ReplayLibrary
     /// <summary>SAVE REPLAY: a copy kept until the player deletes it; its path, or null when it could not be written.</summary>
     public string? Save(Replay r) => Write($"saved-{NextNumber("saved-"):D6}", r);
 
-    private void KeepBest(string name, Replay r)
+    private bool KeepBest(string name, Replay r)
     {
         string path = PathOf(name);
-        if (File.Exists(path) && TryRead(path) is { } old && old.score >= r.score) return;
-        Write(name, r);
+        if (File.Exists(path) && TryRead(path) is { } old && old.score >= r.score) return false;
+        return Write(name, r) is not null;
     }
 
     /// <summary>The daily run's best of <paramref name="date"/>, whose path the ghost drives, or null.</summary>

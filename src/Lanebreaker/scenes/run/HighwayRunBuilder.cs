@@ -32,6 +32,7 @@ public static class HighwayRunBuilder
     /// <summary>A highway scene of the build list: its environment from the data, the run on top with the data's light, label and racing rule.</summary>
     public static void BuildScene(HighwaySceneData data)
     {
+        DailyRun.SeedWhenDaily(data.sceneName);
         HighwayEnvironment env = HighwayEnvironment.Build(data);
         var settings = new RunSettings { sceneLabel = data.runLabel, dayOrNight = data.dayOrNight, hardracing = data.Hardracing };
         Build(new RunSite(env.spawnLocation, env.carCamera, env.gameplayCanvas, env.laneX, env.allRoads, env.pauseHandler), settings);
@@ -103,6 +104,7 @@ public static class HighwayRunBuilder
         pause.pauseHandler = site.pauseHandler;
         gm.pauseMenu = site.pauseHandler?.pausePanel;
         GhostCar.AddWhenWanted(gmGo, site.gameplayCanvas);
+        if (DailyRun.Date is not null) gmGo.AddComponent<DailyRunWatch>();
         return gm;
     }
 
