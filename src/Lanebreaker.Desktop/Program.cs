@@ -93,12 +93,14 @@ public static class Program
 
         // a windowed run keeps a log file from its first scene on
         if (!options.Headless) WindowHost.OpenLog();
-        using var session = new GameSession(options, store, replay);
-        using var signals = new StopSignals(session);
-        session.LoadFirstScene();
+        using var first = new GameSession(options, store, replay);
+        using var signals = new StopSignals(first);
+        first.LoadFirstScene();
         bool windowed = !options.Headless;
-        if (options.Headless) RunHeadless(session);
-        else WindowMode.Run(session);
+        if (options.Headless) RunHeadless(first);
+        // watching a replay in the window hands it to other sessions; the last one ends the run
+        GameSession session = options.Headless ? first : WindowMode.Run(first);
+        using var last = ReferenceEquals(session, first) ? null : session;
         session.CloseRecording();
 
         if (options.Report is { } to)

@@ -30,10 +30,17 @@ public sealed class GameSession : IDisposable
     private volatile int _stopSignal;
 
     /// <summary>The signal that asked the run to stop (2 Ctrl+C, 15 SIGTERM), or 0.</summary>
-    public int StopSignal => _stopSignal;
+    public int StopSignal => successor?.StopSignal ?? _stopSignal;
 
     /// <summary>Asks the run to stop at the end of the current frame; safe from a signal handler's thread.</summary>
-    public void RequestStop(int signal) => _stopSignal = signal;
+    public void RequestStop(int signal)
+    {
+        if (successor is { } next) next.RequestStop(signal);
+        else _stopSignal = signal;
+    }
+
+    /// <summary>The session that took over the window from this one (a replay watched, the menu after it).</summary>
+    public volatile GameSession? successor;
 
     /// <summary>The run being played back (--replay), or null.</summary>
     public ReplayPlayback? Playback { get; private set; }
@@ -60,9 +67,13 @@ public sealed class GameSession : IDisposable
         Engine = new EngineRuntime();
         Engine.EndOfFrame += store.EndOfFrame;
         GameSetup.Configure(options);
+        // the window reads today's date for the daily run and stamps recordings; a headless run is a function
+        // of its command line, so it has only the date --daily gives it and stamps nothing
+        DailyRun.Today = options.Daily is { } asked ? DailyRun.Text(asked) : options.Headless ? null : UtcNow("yyyy-MM-dd");
         if (replay is null)
         {
             Recorder = new ReplayRecorder(Engine);
+            if (!options.Headless) Recorder.clock = static () => UtcNow("yyyy-MM-dd HH:mm");
             // a folder the store cannot write is not written for replays either
             if (store.Directory is { } dir && store.NotSavingReason is null) Recorder.library = new ReplayLibrary(dir);
             if (options.Daily is { } day)
@@ -77,6 +88,13 @@ public sealed class GameSession : IDisposable
             Monkey = new InputMonkey(events, options.Seed ?? Rand.Seed, lost => Engine.SetApplicationFocus(!lost), Resize, ScreenSize);
             Engine.InputSource = Monkey;
         }
+    }
+
+    private static string UtcNow(string format)
+    {
+#pragma warning disable RS0030 // the host reads the calendar for the daily run's day and the replays' dates; the game gets it as text
+        return DateTime.UtcNow.ToString(format, CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
     }
 
     /// <summary>The random hands of --monkey, or null.</summary>
@@ -233,8 +251,12 @@ public sealed class GameSession : IDisposable
         return r;
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Recorder?.Dispose();
         Engine.EndOfFrame -= Store.EndOfFrame;
         Engine.Dispose();

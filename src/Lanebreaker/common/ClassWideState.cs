@@ -28,6 +28,8 @@ public static class ClassWideState
         Lanebreaker.Replays.ReplayRecorder.Active = null;
         Lanebreaker.Replays.ReplayPlayback.Current = null;
         Lanebreaker.Replays.GhostRun.path = null;
+        Lanebreaker.Replays.GhostRun.raceStart = null;
+        Lanebreaker.Replays.ReplayPlayback.Requested = null;
         CountDown.ResetStatics();
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();

@@ -68,6 +68,7 @@ public static class DailyRun
     /// <summary>The day highway of a daily run draws its traffic from the day's seed, from the start of its build.</summary>
     public static void SeedWhenDaily(string sceneName)
     {
+        GhostRun.AtBuild();
         if (Date is { } d && sceneName == SceneNames.HighwayDay && Parse(d) is { } day) Rand.InitState(Seed(day));
     }
 

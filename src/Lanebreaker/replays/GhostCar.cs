@@ -8,6 +8,37 @@ public static class GhostRun
 {
     public static List<GhostSample>? path;
 
+    /// <summary>"Race your replay": the random generator's state the next run's build starts from, or null.</summary>
+    public static (int seed, (uint, uint, uint, uint) state)? raceStart;
+
+    /// <summary>The play settings a replay was recorded with, as the menu writes them for a run.</summary>
+    public static readonly string[] PlayKeys =
+    [
+        SavedKeys.SelectedPlayerCarIndex, SavedKeys.SelectedModeIndex, SavedKeys.ModeDifficulty, SavedKeys.HardMode, SavedKeys.CurrentLevel,
+    ];
+
+    /// <summary>
+    /// Sets up a run on the replay's highway, traffic and settings with its path as the ghost: the next build
+    /// of its scene starts the random draws where the recorded one did.
+    /// </summary>
+    public static void RaceAgainst(Replay r)
+    {
+        foreach (var (key, v) in r.prefs)
+            if (Array.IndexOf(PlayKeys, key) >= 0 && v.Kind == PreferenceKind.Int) PlayerPrefs.SetInt(key, v.IntValue);
+        r.flags.Apply();
+        DailyRun.Date = r.daily.Length > 0 ? r.daily : null;
+        raceStart = (r.seed, r.randState);
+        path = r.ghost;
+    }
+
+    /// <summary>At a highway's build: a pending race starts the draws where its replay's run did (once).</summary>
+    public static void AtBuild()
+    {
+        if (raceStart is not { } start) return;
+        raceStart = null;
+        Rand.Restore(start.seed, start.state);
+    }
+
     /// <summary>The ghost's place at <paramref name="t"/> seconds into the run, between the two samples around it.</summary>
     public static (Vector3 position, float heading)? At(IReadOnlyList<GhostSample> p, float t)
     {
@@ -71,8 +102,8 @@ public sealed class GhostCar : Behaviour
         gapLabel.transform.parent?.gameObject.SetActive(gm.gameStarted);
         float gap = GhostRun.Gap(player.transform.position, pose.position);
         int m = (int)MathF.Round(MathF.Abs(gap));
-        gapLabel.text = m == 0 ? Translations.Tr("GHOST: LEVEL")
-            : Translations.Format(gap > 0 ? "GHOST: {0} M BEHIND YOU" : "GHOST: {0} M AHEAD", m);
+        gapLabel.text = m == 0 ? Translations.Tr("LEVEL WITH THE GHOST")
+            : Translations.Format(gap > 0 ? "{0} M AHEAD OF THE GHOST" : "{0} M BEHIND THE GHOST", m);
         gapLabel.color = gap >= 0 ? new Color(0.55f, 1f, 0.6f) : new Color(1f, 0.62f, 0.45f);
     }
 

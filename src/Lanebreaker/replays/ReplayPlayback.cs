@@ -12,6 +12,13 @@ public sealed class ReplayPlayback
     /// <summary>The replay being played, or null.</summary>
     public static ReplayPlayback? Current;
 
+    /// <summary>A replay the player asked to watch (WATCH REPLAY, the list's PLAY); the host plays it in the window.</summary>
+    public static Replay? Requested;
+
+    /// <summary>The viewer's speed (1, 2 or 4) and pause, which the host applies and the playback bar shows.</summary>
+    public int speed = 1;
+    public bool paused;
+
     public readonly Replay replay;
     private int _frame = -1, _event;
 
