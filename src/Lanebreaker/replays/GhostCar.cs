@@ -70,7 +70,7 @@ public sealed class GhostCar : Behaviour
     public List<GhostSample> path = new();
     public GameObject? body;
     public Text? gapLabel;
-    public static readonly Color GhostColor = new(0.55f, 0.85f, 1f, 0.38f);
+    public static readonly Color GhostColor = new(0.85f, 0.97f, 1f, 0.55f);
 
     /// <summary>Adds the ghost to a run when one is wanted (<see cref="GhostRun.path"/>), with its gap label on the HUD.</summary>
     public static void AddWhenWanted(GameObject host, Canvas? hud)
@@ -80,8 +80,8 @@ public sealed class GhostCar : Behaviour
         g.path = p;
         if (hud is not null)
         {
-            Image panel = HighwayUi.Panel(hud.transform, "GhostGap", HighwayUi.TopCentre, new Vector2(0f, 118f), new Vector2(260f, 40f), HighwayUi.PanelColor, HighwayUi.Pill);
-            g.gapLabel = HighwayUi.Label(panel.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(250f, 36f), "", 22);
+            Image panel = HighwayUi.Panel(hud.transform, "GhostGap", HighwayUi.TopCentre, new Vector2(0f, 118f), new Vector2(400f, 40f), HighwayUi.PanelColor, HighwayUi.Pill);
+            g.gapLabel = HighwayUi.Label(panel.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(390f, 36f), "", 22);
             panel.gameObject.SetActive(false);
         }
     }

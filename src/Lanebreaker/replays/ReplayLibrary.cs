@@ -33,6 +33,8 @@ public sealed class ReplayLibrary
         Write($"recent-{n:D6}", r);
         List<string> recent = Files("recent-");
         for (int i = 0; i < recent.Count - RecentKept; i++) TryDelete(recent[i]);
+        // a best is a run that ended (not one left half way)
+        if (r.endReason is "" or "quit") return;
         if (HighwayModes.Contains(r.mode) && r.daily.Length == 0) KeepBest($"best-{r.mode.Replace(' ', '_')}", r);
         if (r.daily.Length > 0 && DailyRun.Parse(r.daily) is { } day)
         {

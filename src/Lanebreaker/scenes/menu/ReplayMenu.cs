@@ -96,8 +96,9 @@ public sealed class ReplayMenu : Behaviour
     {
         dailyPanel = Overlay(canvas, "Daily Panel", out Transform card, new Vector2(900, 640), "DAILY RUN");
         dailyTitle = HighwayUi.Label(card, "Day", HighwayUi.TopCentre, new Vector2(0, 66), new Vector2(820, 30), "", 22, color: HighwayUi.LabelColor);
-        HighwayUi.Label(card, "About", HighwayUi.TopCentre, new Vector2(0, 98), new Vector2(820, 52),
-            "One way on the day highway, in your garage car. Everyone meets the same traffic today; your best drives along as a ghost.", 17);
+        HighwayUi.Label(card, "About", HighwayUi.TopCentre, new Vector2(0, 96), new Vector2(820, 26), "One way on the day highway, in your garage car.", 17);
+        HighwayUi.Label(card, "About 2", HighwayUi.TopCentre, new Vector2(0, 122), new Vector2(820, 26),
+            "Everyone meets the same traffic today; your best drives along as a ghost.", 17);
         dailyBest = HighwayUi.Label(card, "Today Best", HighwayUi.TopCentre, new Vector2(0, 152), new Vector2(820, 32), "", 22, color: HighwayUi.AccentColor);
         Button play = HighwayUi.Button(card, "Play Daily", HighwayUi.TopCentre, new Vector2(0, 190), new Vector2(260, 60), "\u25BA PLAY TODAY", 24, PlayDaily, Go);
         HighwayUi.Label(card, "Days Head", HighwayUi.TopLeft, new Vector2(40, 260), new Vector2(820, 26), "THE LAST 30 DAYS", 16, TextAnchor.MiddleLeft, HighwayUi.LabelColor);
@@ -141,8 +142,11 @@ public sealed class ReplayMenu : Behaviour
         string mark = e.kind switch { "saved" => "\u2605 ", "best" => Translations.Tr("BEST") + " ", _ => "" };
         string when = r.daily.Length > 0 ? r.daily : r.recordedAt.Length > 0 ? r.recordedAt : "\u2014";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{mark}{Translations.Tr(r.mode)} \u00B7 {Translations.Tr(SceneLabel(r.sceneName))} \u00B7 {r.car} \u00B7 {r.score} \u00B7 {when}");
+            $"{mark}{Translations.Tr(r.mode)} \u00B7 {Translations.Tr(SceneLabel(r.sceneName))} \u00B7 {CarLabel(r.car)} \u00B7 {r.score} \u00B7 {when}");
     }
+
+    /// <summary>"PlayerSedan", "DragPlayerSedan" → "SEDAN".</summary>
+    public static string CarLabel(string car) => CarFacts.DisplayName(car.StartsWith("Drag", StringComparison.Ordinal) ? car[4..] : car);
 
     public static string SceneLabel(string scene) => scene switch
     {
@@ -226,11 +230,29 @@ public sealed class ReplayMenu : Behaviour
 
     // ------------------------------------------------------------------ panels
 
-    private static void Show(GameObject? panel)
+    private void Show(GameObject? panel)
     {
         if (panel is null) return;
         panel.SetActive(true);
         UiInput.modal = panel;
+        CoverBanners(true);
+    }
+
+    [NonSerialized] private bool _smallBannerHidden, _rectangleHidden;
+
+    /// <summary>The banners are hidden while a panel is up and come back when it closes.</summary>
+    private void CoverBanners(bool cover)
+    {
+        if (AdmobAds.instance is not { } ads) return;
+        if (cover)
+        {
+            if (ads.topCenterBannerAdmob is { isVisible: true } small) { small.Hide(); _smallBannerHidden = true; }
+            if (ads.mediumRectangleBannerAdmob is { isVisible: true } box) { box.Hide(); _rectangleHidden = true; }
+            return;
+        }
+        if (_smallBannerHidden) ads.topCenterBannerAdmob?.Show();
+        if (_rectangleHidden) ads.mediumRectangleBannerAdmob?.Show();
+        _smallBannerHidden = _rectangleHidden = false;
     }
 
     public void Close()
@@ -240,6 +262,7 @@ public sealed class ReplayMenu : Behaviour
             if (p is null || !p.activeSelf) continue;
             p.SetActive(false);
             if (ReferenceEquals(UiInput.modal, p)) UiInput.modal = null;
+            CoverBanners(false);
         }
     }
 }
