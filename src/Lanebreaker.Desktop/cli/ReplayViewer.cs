@@ -21,6 +21,8 @@ public sealed class ReplayViewer
     /// <summary>Real seconds the last frame of a finished playback stays on screen before the menu.</summary>
     public const float HoldAtEnd = 1.5f;
     private float _held;
+    private double _windowSeconds;
+    private bool _switched;
 
     /// <summary>At most this many recorded frames are played per drawn frame (4× at 15 fps).</summary>
     public const int MaxFramesPerDraw = 16;
@@ -38,6 +40,9 @@ public sealed class ReplayViewer
     /// <summary>One drawn frame of the window: the game's frame, or the playback's frames at the viewer's speed.</summary>
     public bool Frame(float dt)
     {
+        // after a switch the command line's --seconds still ends the window, counted in the window's frames
+        _windowSeconds += _options.Dt ?? dt;
+        if (_switched && _options.Seconds is { } limit && _windowSeconds >= limit) return false;
         bool more = Current.Playback is { } play ? PlaybackFrame(play, dt) : Current.Frame(_options.Dt ?? dt);
         if (ReplayPlayback.Requested is { } wanted)
         {
@@ -134,6 +139,7 @@ public sealed class ReplayViewer
         next.ScreenshotRequested = shot;
         old.successor = next;
         Current = next;
+        _switched = true;
         return next;
     }
 

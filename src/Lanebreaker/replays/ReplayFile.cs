@@ -140,7 +140,7 @@ public static class ReplayFile
         RunFlags f = r.flags;
         w.Write((byte)((f.carrier ? 1 : 0) | (f.escape ? 2 : 0) | (f.endless ? 4 : 0) | (f.drag ? 8 : 0) | (f.prison ? 16 : 0) |
                        (f.fromCareer ? 32 : 0) | (f.secondPatchFirstTime ? 64 : 0)));
-        w.Write(f.mission); w.Write(f.distance); w.Write(f.coins); w.Write(f.smash); w.Write(f.stunts);
+        w.Write(f.mission ?? ""); w.Write(f.distance); w.Write(f.coins); w.Write(f.smash); w.Write(f.stunts);
 
         w.Write(r.prefs.Count);
         foreach (var (key, v) in r.prefs)
