@@ -32,15 +32,20 @@ public sealed class InputTranslator
     /// <summary>The keyboard keys the translator reads (pad buttons and mouse buttons apart).</summary>
     public static readonly KeyCode[] KeyboardKeys = BuildKeys();
 
+    // one frame object and key buffer, filled again each frame: a steady frame allocates nothing
+    private readonly InputFrame _frame = new();
+    private readonly ushort[] _held = new ushort[(int)KeyCode.Count];
+
     public void Apply(DeviceState d)
     {
-        var f = new InputFrame();
+        InputFrame f = _frame;
         bool pad = d.padConnected;
-        var held = new List<ushort>();
-        foreach (KeyCode k in KeyboardKeys) if (d[k]) held.Add((ushort)k);
-        foreach (KeyCode k in PadKeys) if (pad && d[k]) held.Add((ushort)k);
-        for (int b = 0; b < 3; b++) if (d.mouseButtons[b]) held.Add((ushort)(KeyCode.Mouse0 + b));
-        f.keys = held.ToArray();
+        int n = 0;
+        foreach (KeyCode k in KeyboardKeys) if (d[k]) _held[n++] = (ushort)k;
+        foreach (KeyCode k in PadKeys) if (pad && d[k]) _held[n++] = (ushort)k;
+        for (int b = 0; b < 3; b++) if (d.mouseButtons[b]) _held[n++] = (ushort)(KeyCode.Mouse0 + b);
+        // a new key array only when the keys held change
+        if (!f.keys.AsSpan().SequenceEqual(_held.AsSpan(0, n))) f.keys = _held.AsSpan(0, n).ToArray();
         f.pad = pad;
         f.mouse = d.mouse;
         f.pointer = UiLayout.ScreenToCanvas(d.mouse);
@@ -52,6 +57,7 @@ public sealed class InputTranslator
         _lastTime = d.time;
 
         float gas = 0f, brake = 0f;
+        f.stickX = f.stickY = f.rightStickX = f.rightStickY = 0f;
         if (pad)
         {
             f.stickX = DeadZone(d.stickX);

@@ -22,6 +22,9 @@ public sealed class InputFrame : IEquatable<InputFrame>
         Same(horizontal, o.horizontal) && Same(vertical, o.vertical) && Same(tilt, o.tilt);
 
     public override bool Equals(object? obj) => Equals(obj as InputFrame);
+
+    /// <summary>A copy to keep (the key array is never changed in place, so it is shared).</summary>
+    public InputFrame Copy() => (InputFrame)MemberwiseClone();
     public override int GetHashCode() => HashCode.Combine(keys.Length, pointer, horizontal, vertical);
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }

@@ -90,13 +90,13 @@ public sealed class ReplayRecorder : IDisposable
         _current.frames.Add(_frame);
     }
 
-    /// <summary>The input translator: what the devices gave this frame.</summary>
+    /// <summary>The input translator: what the devices gave this frame (the translator reuses its object, so it is copied).</summary>
     public void Input(InputFrame f)
     {
         if (_frame is null) return;
         // a frame like the last shares its object: a long run of held keys costs one
-        if (f.Equals(_lastInput)) f = _lastInput!;
-        _frame.input = _lastInput = f;
+        if (!f.Equals(_lastInput)) _lastInput = f.Copy();
+        _frame.input = _lastInput;
     }
 
     /// <summary>A bot: what it just did, in the order it did it.</summary>
