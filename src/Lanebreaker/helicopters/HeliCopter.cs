@@ -3,6 +3,8 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Helicopters;
 

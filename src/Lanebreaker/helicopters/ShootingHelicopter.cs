@@ -3,6 +3,7 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Helicopters;
 

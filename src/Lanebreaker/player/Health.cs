@@ -1,6 +1,8 @@
 using System.Collections;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Player;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Replays;
 

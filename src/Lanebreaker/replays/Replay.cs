@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Replays;
 

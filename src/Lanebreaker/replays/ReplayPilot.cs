@@ -1,4 +1,8 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Drivetrain;
+using Lanebreaker.Platform.VehicleKit;
+using Lanebreaker.Player;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Replays;
 

@@ -1,4 +1,6 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Drivetrain;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Replays;
 

@@ -1,4 +1,7 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Drivetrain;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Replays;
 

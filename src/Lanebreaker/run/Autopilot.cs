@@ -3,6 +3,10 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
+using Lanebreaker.Replays;
 
 namespace Lanebreaker.Run;
 

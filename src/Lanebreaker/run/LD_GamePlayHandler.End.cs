@@ -2,6 +2,8 @@ using System.Collections;
 using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Run;
 

@@ -19,7 +19,7 @@ public sealed class SteadyStateAllocationTests : IDisposable
 
     private long Run(int scene, string? family, float measured)
     {
-        Lanebreaker.Common.ClassWideState.ResetAll();
+        Lanebreaker.Scenes.ClassWideState.ResetAll();
         PlayerPrefs.Store = PreferenceStore.InMemory();
         Rand.InitState(7);
         Autopilot.Enable();

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
+using Lanebreaker.Scenes.Kit;
+using Lanebreaker.Replays;
 
 namespace Lanebreaker.Scenes.Drag;
 

@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Menu;
+using Lanebreaker.Replays;
+using Lanebreaker.Presentation;
+using Lanebreaker.Scenes.Kit;
+using Lanebreaker.Common;
+using Lanebreaker.Ads;
 
 namespace Lanebreaker.Scenes.Menu;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Replays;
+using Lanebreaker.Presentation;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Run;
 
