@@ -43,12 +43,13 @@ public enum PilotAction : byte
 public readonly record struct PilotEvent(PilotAction action, float throttle = 0f, float brake = 0f, float steer = 0f, byte flags = 0);
 
 /// <summary>One frame of a recording: its real length, the input the devices gave (if any ran) and the bot's events.</summary>
-public sealed class ReplayFrame
+public struct ReplayFrame
 {
     public float dt;
     /// <summary>Null when no input device was read in this frame (a headless run).</summary>
     public InputFrame? input;
-    public PilotEvent[] events = [];
+    private PilotEvent[]? _events;
+    public PilotEvent[] events { readonly get => _events ?? []; set => _events = value; }
 }
 
 /// <summary>Where the player's car was at one moment of the run: the ghost drives through these.</summary>

@@ -22,7 +22,8 @@ public sealed class ReplayRecorder : IDisposable
 
     private readonly EngineRuntime _engine;
     private Replay? _current;
-    private ReplayFrame? _frame;
+    /// <summary>True while the recording's last frame is the one the engine is in (its input and events go there).</summary>
+    private bool _inFrame;
     private readonly List<PilotEvent> _events = new();
     private InputFrame? _lastInput;
     private double _nextGhost;
@@ -79,7 +80,7 @@ public sealed class ReplayRecorder : IDisposable
         foreach (var kv in PlayerPrefs.Store.Snapshot())
             if (kv.Value.Kind != PreferenceKind.Foreign) r.prefs.Add(kv);
         _current = r;
-        _frame = null;
+        _inFrame = false;
         _events.Clear();
         _lastInput = null;
         _nextGhost = 0;
@@ -89,23 +90,23 @@ public sealed class ReplayRecorder : IDisposable
     public void BeginFrame(float dt)
     {
         if (_current is null) return;
-        _frame = new ReplayFrame { dt = dt };
-        _current.frames.Add(_frame);
+        _current.frames.Add(new ReplayFrame { dt = dt });
+        _inFrame = true;
     }
 
     /// <summary>The input translator: what the devices gave this frame (the translator reuses its object, so it is copied).</summary>
     public void Input(InputFrame f)
     {
-        if (_frame is null) return;
+        if (!_inFrame || _current is null) return;
         // a frame like the last shares its object: a long run of held keys costs one
         if (!f.Equals(_lastInput)) _lastInput = f.Copy();
-        _frame.input = _lastInput;
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current.frames)[^1].input = _lastInput;
     }
 
     /// <summary>A bot: what it just did, in the order it did it.</summary>
     public void Pilot(PilotEvent e)
     {
-        if (_frame is not null) _events.Add(e);
+        if (_inFrame) _events.Add(e);
     }
 
     /// <summary>The host, after the engine's frame: the frame's events, and the car's place for the ghost.</summary>
@@ -121,8 +122,8 @@ public sealed class ReplayRecorder : IDisposable
 
     private void FlushEvents()
     {
-        if (_frame is null || _events.Count == 0) return;
-        _frame.events = _events.ToArray();
+        if (!_inFrame || _current is null || _events.Count == 0) return;
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current.frames)[^1].events = _events.ToArray();
         _events.Clear();
     }
 
@@ -143,7 +144,7 @@ public sealed class ReplayRecorder : IDisposable
         Replay? r = _current;
         if (r is null) return null;
         _current = null;
-        _frame = null;
+        _inFrame = false;
         Results(r);
         Last = r;
         library?.Add(r);
