@@ -104,6 +104,7 @@ public sealed class HeliCopter : Behaviour
             arrests--;
             yield break;
         }
+        if (car?.GetComponent<LD_PlayerHandler>() is { gameOver: false } caught) caught.arrested = true;
         if (car?.GetComponent<Health>() is { } health) health.LevelEnd();
         string mode = gamemanager?.ModeLabel(PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex)) ?? "";
         CustomAnalytics.eventMessage("Police_Escape_" + mode + "_Failed");
