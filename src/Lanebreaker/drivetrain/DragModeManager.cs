@@ -124,9 +124,17 @@ public sealed class DragModeManager : Behaviour
             opponentPos = 1f - Vector3.Distance(opponentCar.transform.position, finish.position) / totalDist;
     }
 
-    public void GearUp() => playerCar?.GearShiftUp();
+    // while the countdown holds the cars in neutral the shift buttons do nothing: a change completed in neutral
+    // leaves the car without drive, so at the start it would stand still, read "R", and rate a shift never driven
+    public void GearUp()
+    {
+        if (playerCar is { NGear: false } car) car.GearShiftUp();
+    }
 
-    public void GearDown() => playerCar?.GearShiftDown();
+    public void GearDown()
+    {
+        if (playerCar is { NGear: false } car) car.GearShiftDown();
+    }
 
     public void LevelCompleted()
     {
