@@ -65,6 +65,7 @@ public static class Program
             throw new UsageException($"--data-dir: '{asked}' is a file, not a folder");
         // output paths first: a long run must not learn at its end that its report cannot be written
         using FileStream? reportFile = options.Report is { } target ? OutputPaths.OpenReport(target) : null;
+        using FileStream? traceFile = options.FrameTrace is { } traceTo ? OutputPaths.OpenReport(traceTo, "--frame-trace") : null;
         if (options.Screenshot is { } shot) OutputPaths.CheckScreenshot(shot);
 
         string dataDir = options.DataDir ?? PreferenceStore.DefaultDirectory();
@@ -86,6 +87,13 @@ public static class Program
         if (options.Headless) RunHeadless(session);
         else WindowMode.Run(session);
 
+        if (session.Trace is { } trace)
+        {
+            var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+            trace.Write(text);
+            if (traceFile is null) Console.Out.Write(text.ToString());
+            else OutputPaths.WriteReport(traceFile, text.ToString().TrimEnd('\n'));
+        }
         if (options.Report is { } to)
         {
             string json = Report.ToJson(session.BuildReport(windowed));

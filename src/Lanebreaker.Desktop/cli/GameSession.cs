@@ -50,12 +50,20 @@ public sealed class GameSession : IDisposable
         Engine.EndOfFrame += store.EndOfFrame;
         GameSetup.Configure(options);
         if (options.Runs is { } runs) Series = AutopilotSeries.Begin(runs);
+        if (options.FrameTrace is not null)
+        {
+            Trace = new FrameTrace();
+            Engine.TracePhases = true;
+        }
         if (options.Monkey is { } events)
         {
             Monkey = new InputMonkey(events, options.Seed ?? Rand.Seed, lost => Engine.SetApplicationFocus(!lost), Resize, ScreenSize);
             Engine.InputSource = Monkey;
         }
     }
+
+    /// <summary>The frames of --frame-trace, or null.</summary>
+    public FrameTrace? Trace { get; }
 
     /// <summary>The random hands of --monkey, or null.</summary>
     public InputMonkey? Monkey { get; }
@@ -102,6 +110,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; false when the run is over.</summary>
     public bool Frame(float realSeconds)
     {
+        Trace?.BeforeFrame();
+        int made = WindowHost.Renderer?.resourcesMade ?? 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
 #pragma warning disable RS0030 // the load time is a profiling figure
         long start = Stopwatch.GetTimestamp();
@@ -110,7 +120,13 @@ public sealed class GameSession : IDisposable
 #pragma warning disable RS0030 // as above
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 #pragma warning restore RS0030
-        Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Stats.Add(ms, bytes, Engine.GameTime);
+        if (Trace is { } trace)
+        {
+            RaylibRenderer? r = WindowHost.Renderer;
+            trace.AfterFrame(Engine, bytes, r?.lastPresentTicks ?? 0, (r?.resourcesMade ?? 0) - made);
+        }
         PressDueButtons();
         if (Monkey is { } monkey)
         {

@@ -21,6 +21,8 @@ public sealed class Options
     public string? Screenshot;
     public double? At;
     public string? Report;
+    /// <summary>--frame-trace FILE: every frame's phases and events, one CSV line each, written when the run ends.</summary>
+    public string? FrameTrace;
     /// <summary>Buttons to click by object name once game time passes their second (--press NAME@S).</summary>
     public readonly List<KeyValuePair<string, double>> Presses = new();
     public bool DumpPrefs;

@@ -7,11 +7,11 @@ namespace Lanebreaker.Desktop.Cli;
 public static class OutputPaths
 {
     /// <summary>Opens the report target now and keeps it; null for standard output.</summary>
-    public static FileStream? OpenReport(string target)
+    public static FileStream? OpenReport(string target, string option = "--report")
     {
         if (target == "-") return null;
         string full = Path.GetFullPath(target);
-        if (Directory.Exists(full)) throw new UsageException($"--report: '{target}' is a folder; name a file");
+        if (Directory.Exists(full)) throw new UsageException($"{option}: '{target}' is a folder; name a file");
         try
         {
             string? dir = Path.GetDirectoryName(full);
@@ -32,7 +32,7 @@ public static class OutputPaths
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new UsageException($"--report: cannot write '{target}': {e.Message}");
+            throw new UsageException($"{option}: cannot write '{target}': {e.Message}");
         }
     }
 

@@ -133,8 +133,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _screenshotPath = null;
             SaveScreenshot(path);
         }
+#pragma warning disable RS0030 // the present's time is a figure of the frame trace
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        lastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
+#pragma warning restore RS0030
     }
+
+    /// <summary>Stopwatch ticks the last frame spent presenting (swapping buffers, waiting for the frame cap, reading input events).</summary>
+    public long lastPresentTicks { get; private set; }
 
     /// <summary>
     /// The first camera whose picture can be seen: a later camera that fills the window and clears it (an
