@@ -27,27 +27,28 @@ public static class RenderBench
         Engine.Core.Debug.MinLevel = LogLevel.Warning;
         if (args.Length > 0 && args[0] == "highway")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
+            Console.WriteLine(Targets.Judge(RunHighway(), Targets.AtMost("ratioMedian", 1.15), Targets.AtMost("trianglesP99", 15000), Targets.AtMost("bytesPerFrame", 0)));
             return 0;
         }
         if (args.Length > 0 && args[0] == "menu")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunMenu()));
+            Console.WriteLine(Targets.Judge(RunMenu(), Targets.AtMost("ratioMedian", 1.15), Targets.AtMost("bytesPerFrame", 0)));
             return 0;
         }
         if (args.Length > 0 && args[0] == "pursuit") return PursuitRenderBench.Run();
         if (args.Length > 0 && args[0] == "effects")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunEffects()));
+            // against the bare replay of its draw list, which has no particles: the effects' own cost shows in the ratio
+            Console.WriteLine(Targets.Judge(RunEffects(), Targets.AtMost("ratioMedian", 1.25), Targets.AtMost("bytesPerFrame", 0)));
             return 0;
         }
         if (args.Length > 0 && args[0] == "drag")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunDrag()));
+            Console.WriteLine(Targets.Judge(RunDrag(), Targets.AtMost("ratioMedian", 1.15), Targets.AtMost("bytesPerFrame", 0)));
             return 0;
         }
         int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
-        foreach (int cars in counts) Console.WriteLine(JsonSerializer.Serialize(RunCase(cars)));
+        foreach (int cars in counts) Console.WriteLine(Targets.Judge(RunCase(cars), Targets.AtMost("ratioMedian", 1.15), Targets.AtMost("bytesPerFrame", 0)));
         return 0;
     }
 

@@ -86,12 +86,17 @@ public sealed class FrameStats
     public double LoopWallSeconds => _all.count == 0 ? 0 : WallSeconds - _firstFrameStart;
     private double _firstFrameStart;
 
+    /// <summary>Play is over (a race finished): later frames still count in the whole run's figures, not in steady state.</summary>
+    public bool PlayEnded { get; private set; }
+
+    public void EndPlay() => PlayEnded = true;
+
     public void Add(double frameMs, long bytesAllocated, double gameSeconds = double.MaxValue)
     {
         if (_all.count == 0) _firstFrameStart = Math.Max(0, WallSeconds - frameMs / 1000.0);
         _all.Add(frameMs);
         _allBytes += bytesAllocated;
-        if (_all.count > _warmupFrames && gameSeconds >= _warmupSeconds)
+        if (!PlayEnded && _all.count > _warmupFrames && gameSeconds >= _warmupSeconds)
         {
             _allocated += bytesAllocated;
             _steady.Add(frameMs);

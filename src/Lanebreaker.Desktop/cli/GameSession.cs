@@ -122,6 +122,7 @@ public sealed class GameSession : IDisposable
 #pragma warning restore RS0030
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Stats.Add(ms, bytes, Engine.GameTime);
+        if (!Stats.PlayEnded && Report.PlayOver?.Invoke() == true) Stats.EndPlay();
         if (Trace is { } trace)
         {
             RaylibRenderer? r = WindowHost.Renderer;

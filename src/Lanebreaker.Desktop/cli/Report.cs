@@ -10,6 +10,12 @@ public static class Report
     /// <summary>Game figures (player, traffic…) added by the game layer when a highway scene is running.</summary>
     public static Func<JsonObject?>? GameFigures;
 
+    /// <summary>
+    /// True once the game's play has ended for good (a drag race won or lost): the steady-state figures stop
+    /// there, so the result screen's first show is not counted as play. Asked after every frame (a look at the scene name outside the drag race).
+    /// </summary>
+    public static Func<bool>? PlayOver;
+
     public static JsonObject Build(EngineRuntime engine, FrameStats stats, bool windowed)
     {
         var o = new JsonObject
