@@ -137,18 +137,19 @@ public static class SimBench
     private static bool _profile;
 
     /// <summary>
-    /// `sim-profile DIFFICULTY [SECONDS]`: one warm run with the frame sections listed (time and bytes per
+    /// `sim-profile DIFFICULTY [SECONDS] [SCENE]`: one warm run with the frame sections listed (time and bytes per
     /// frame, after the warm-up). Needs the engine built with -p:DefineConstants=LANEBREAKER_PROFILE.
     /// </summary>
     public static int RunProfile(string[] args)
     {
         int difficulty = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
         float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 60f;
+        int scene = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : DayScene;
         Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
         // the cold run records too, so the sections' keys exist before the warm run's figures are taken
         _profile = true;
-        Case(difficulty, seconds, 7, cold: true);
-        Case(difficulty, seconds, 7, cold: false);
+        Case(difficulty, seconds, 7, cold: true, scene);
+        Case(difficulty, seconds, 7, cold: false, scene);
         int frames = (int)MathF.Round((seconds - WarmupSeconds) / Dt);
         if (FrameProfiler.Sections.Count == 0) Console.WriteLine("no sections: build with -p:DefineConstants=LANEBREAKER_PROFILE");
         foreach (string line in FrameProfiler.Lines(frames)) Console.WriteLine(line);

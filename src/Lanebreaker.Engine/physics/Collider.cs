@@ -26,6 +26,12 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>
+    /// A trigger that only wants to hear of solid shapes: the pairs it would make with other triggers are not
+    /// tested at all (neither side hears of them). Dense traffic puts many such overlaps in every step.
+    /// </summary>
+    public bool ignoresTriggers;
+
     // ---- runtime state (never copied by Instantiate) ----
     [NonSerialized] internal int physicsId;
     [NonSerialized] internal PhysicsScene? world;
