@@ -175,7 +175,7 @@ public static class PhysicsBench
     }
 
     /// <summary>The same world as a bare Jitter2 world.</summary>
-    private sealed class Bare : IDisposable
+    internal sealed class Bare : IDisposable
     {
         private readonly World _world = new();
         private readonly JBody[] _cars;
@@ -247,6 +247,11 @@ public static class PhysicsBench
             }
             _world.Step(Dt, false);
         }
+
+        /// <summary>Where car <paramref name="i"/> is now (for a picture of the world).</summary>
+        public Vector3 CarPosition(int i) => _cars[i].Position;
+
+        public float CameraZ => _cameraZ;
 
         public void Dispose() => _world.Dispose();
     }

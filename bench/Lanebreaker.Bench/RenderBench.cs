@@ -36,6 +36,13 @@ public static class RenderBench
             return 0;
         }
         if (args.Length > 0 && args[0] == "pursuit") return PursuitRenderBench.Run();
+        if (args.Length > 0 && args[0] == "combo")
+        {
+            float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 60f;
+            Console.WriteLine(Targets.Judge(ComboBench.Run(seconds), Targets.AtMost("ratioP99From10s", 1.3), Targets.AtMost("ratioMedianFrom10s", 1.15),
+                Targets.AtMost("framesOver3xMedianFrom10s", 0), Targets.AtMost("bytesPerFrameFrom10s", 0)));
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "effects")
         {
             // against the bare replay of its draw list, which has no particles: the effects' own cost shows in the ratio

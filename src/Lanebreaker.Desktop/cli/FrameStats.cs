@@ -91,15 +91,37 @@ public sealed class FrameStats
 
     public void EndPlay() => PlayEnded = true;
 
+    /// <summary>Milliseconds from the process's start to the end of its first frame (what a player waits for the first picture).</summary>
+    public double StartToFirstFrameMs { get; private set; }
+
     public void Add(double frameMs, long bytesAllocated, double gameSeconds = double.MaxValue)
     {
-        if (_all.count == 0) _firstFrameStart = Math.Max(0, WallSeconds - frameMs / 1000.0);
+        if (_all.count == 0)
+        {
+            _firstFrameStart = Math.Max(0, WallSeconds - frameMs / 1000.0);
+            StartToFirstFrameMs = SinceProcessStartMs();
+        }
         _all.Add(frameMs);
         _allBytes += bytesAllocated;
         if (!PlayEnded && _all.count > _warmupFrames && gameSeconds >= _warmupSeconds)
         {
             _allocated += bytesAllocated;
             _steady.Add(frameMs);
+        }
+    }
+
+    private static double SinceProcessStartMs()
+    {
+        try
+        {
+            using Process self = Process.GetCurrentProcess();
+#pragma warning disable RS0030 // a wall-clock figure of the report: the process's start is known only as a date
+            return (DateTime.Now - self.StartTime).TotalMilliseconds;
+#pragma warning restore RS0030
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
         }
     }
 

@@ -11,7 +11,7 @@ namespace Lanebreaker.Desktop.Cli;
 /// Columns: frame, gameSeconds, realSeconds, totalMs, updateMs (everything of the frame but physics, audio and
 /// the renderer), physicsMs, drawMs (the renderer's submission), presentMs, audioMs, allocatedBytes, gc0, gc1,
 /// gc2 (collections of that generation that ended in the frame), gcPauseMs, jitMs (time the JIT spent
-/// compiling), jitMethods, uploads (meshes, textures and material keys made), events (noted by the game).
+/// compiling on the frame thread; the tier-up on the runtime's worker is not a stall), jitMethods, uploads (meshes, textures and material keys made), events (noted by the game).
 /// </summary>
 public sealed class FrameTrace
 {
@@ -43,8 +43,8 @@ public sealed class FrameTrace
         _g1 = GC.CollectionCount(1);
         _g2 = GC.CollectionCount(2);
         _pause = GC.GetTotalPauseDuration();
-        _jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
-        _jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+        _jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        _jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
     }
 
     /// <summary>Records the frame just run; <paramref name="present"/> and <paramref name="uploads"/> come from the window's renderer (0 without one).</summary>
@@ -68,8 +68,8 @@ public sealed class FrameTrace
         r.gc1 = c1;
         r.gc2 = c2;
         r.gcPause = (GC.GetTotalPauseDuration() - _pause).Ticks;
-        r.jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - _jit).Ticks;
-        r.jitMethods = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - _jitMethods);
+        r.jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jit).Ticks;
+        r.jitMethods = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _jitMethods);
         r.uploads = uploads;
         r.firstEvent = _events.Count;
         r.eventCount = engine.FrameEvents.Count;

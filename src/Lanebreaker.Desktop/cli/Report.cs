@@ -37,6 +37,7 @@ public static class Report
             ["gcByGeneration"] = GcJson(stats.GcByGeneration),
             ["exceptions"] = engine.ExceptionCount,
             ["sceneLoadMs"] = Math.Round(engine.LastSceneLoadMs, 2),
+            ["startToFirstFrameMs"] = Math.Round(stats.StartToFirstFrameMs, 1),
             ["windowed"] = windowed,
             ["stateHash"] = Lanebreaker.Run.RunStateHash.Compute(),
         };

@@ -14,7 +14,7 @@ public class RepeatRunTests
     /// <summary>Report fields measured on the wall clock or the allocator; everything else must repeat.</summary>
     private static readonly string[] WallClockFields =
         ["wallSeconds", "loopWallSeconds", "frameMsMedian", "frameMsP99", "frameMsMedianFrom10s", "frameMsP99From10s", "frameMsMaxFrom10s",
-         "sceneLoadMs", "allocatedBytesPerFrame", "gcCollections", "gcByGeneration", "heap"];
+         "sceneLoadMs", "startToFirstFrameMs", "allocatedBytesPerFrame", "gcCollections", "gcByGeneration", "heap"];
 
     public static TheoryData<string, string[]> Cases => new()
     {
