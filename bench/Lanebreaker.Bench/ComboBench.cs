@@ -11,7 +11,7 @@ namespace Lanebreaker.Bench;
 /// <summary>
 /// `render combo [SECONDS]`: the day highway as a player sees it in the window — every frame from the first,
 /// intro and countdown included — against a bare Raylib-cs loop doing the same kind of work (the "combo"): 40
-/// lit, instanced traffic cars on a road, moved by a bare Jitter2 world of 40 car bodies with 200 ray casts a
+/// lit, instanced traffic cars (bodies and wheels) on a road and the ground to the fog under a sky, moved by a bare Jitter2 world of 40 car bodies with 200 ray casts a
 /// step. The two take turns frame by frame in one window, so the machine's drift falls on both. Printed: our
 /// frame over the whole run and from 10 game seconds on (median, p99, worst, frames over three times the
 /// median), the combo's, and the ratios the targets are set on.
@@ -58,9 +58,13 @@ internal static class ComboBench
             sw.Restart();
             bare.Frame();
             combo[i] = sw.Elapsed.TotalMilliseconds;
-            return i < frames - 1;
+            // LANEBREAKER_BENCH_COMBO_SHOT=FILE.png keeps a picture of one combo frame, to see what it draws
+            if (i == 600 && Environment.GetEnvironmentVariable("LANEBREAKER_BENCH_COMBO_SHOT") is { Length: > 0 } shot) Raylib.TakeScreenshot(shot);
+            if (i < frames - 1) return true;
+            // its GPU copies go while the window (and its GL context) is still there
+            bare.Dispose();
+            return false;
         });
-        bare?.Dispose();
 
         double[] steady = ours.Where((_, k) => oursAt[k] >= 10).ToArray();
         double[] comboSteady = combo.Where((_, k) => oursAt[k] >= 10).ToArray();
@@ -107,15 +111,21 @@ internal static class ComboBench
         private readonly GpuResources _gpu = new();
         private readonly LitShader _shader = new();
         private readonly SceneLighting _light = new();
-        private readonly Raylib_cs.Mesh _car, _road;
+        private readonly Raylib_cs.Mesh _car, _wheel, _road, _ground;
+        private readonly Vector3[] _hubs;
         private Raylib_cs.Material _mat;
-        private readonly Matrix4x4[] _models = new Matrix4x4[Cars];
+        private readonly Matrix4x4[] _models = new Matrix4x4[Cars], _wheels = new Matrix4x4[Cars * 4];
         private double _owed;
 
         public Combo()
         {
-            _car = _gpu.Get(Models.TrafficCar("Sedan", Lanebreaker.Engine.Render.Color.FromHex("3A6EA5")).body).mesh;
+            CarModel sedan = Models.TrafficCar("Sedan", Lanebreaker.Engine.Render.Color.FromHex("3A6EA5"));
+            _car = _gpu.Get(sedan.body).mesh;
+            _wheel = _gpu.Get(sedan.wheel).mesh;
+            _hubs = sedan.wheelPositions;
+            // the road and the ground either side of it to the fog, as the highway's view is filled
             _road = Raylib.GenMeshPlane(14f, 420f, 1, 8);
+            _ground = Raylib.GenMeshPlane(400f, 420f, 4, 8);
             _mat = Raylib.LoadMaterialDefault();
             _light.ambientSky = new Vector3(0.55f, 0.6f, 0.7f);
             _light.ambientGround = new Vector3(0.35f, 0.33f, 0.3f);
@@ -133,19 +143,29 @@ internal static class ComboBench
                 _owed -= 0.02;
             }
             float z = _world.CameraZ;
-            for (int i = 0; i < Cars; i++) _models[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(_world.CarPosition(i)));
+            for (int i = 0; i < Cars; i++)
+            {
+                Vector3 at = _world.CarPosition(i) - new Vector3(0f, 0.75f, 0f);
+                _models[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(at));
+                for (int w = 0; w < 4; w++) _wheels[i * 4 + w] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(at + _hubs[w]));
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(184, 204, 230, 255));
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight() / 2, new Raylib_cs.Color(110, 160, 220, 255), new Raylib_cs.Color(184, 204, 230, 255));
+            Rlgl.DrawRenderBatchActive();
             var cam = new Camera3D(new Vector3(0f, 3.2f, z - 8f), new Vector3(0f, 1f, z + 20f), Vector3.UnitY, 60f, CameraProjection.Perspective);
             Raylib.BeginMode3D(cam);
             _shader.SetScene(_light, cam.Position);
             _shader.SetMaterial(false, true, new Vector4(0.35f, 0.36f, 0.38f, 1f), Vector3.Zero, false, new Vector4(1, 1, 0, 0));
             _mat.Shader = _shader.Pick(false, true);
-            Raylib.DrawMesh(_road, _mat, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, z + 200f)));
+            Raylib.DrawMesh(_road, _mat, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0.01f, z + 200f)));
+            _shader.SetMaterial(false, true, new Vector4(0.36f, 0.5f, 0.28f, 1f), Vector3.Zero, false, new Vector4(1, 1, 0, 0));
+            Raylib.DrawMesh(_ground, _mat, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, z + 200f)));
             _shader.SetMaterial(true, true, new Vector4(1f, 1f, 1f, 1f), Vector3.Zero, false, new Vector4(1, 1, 0, 0));
             _mat.Shader = _shader.Pick(true, true);
             fixed (Matrix4x4* p = _models) Raylib.DrawMeshInstanced(_car, _mat, p, Cars);
+            fixed (Matrix4x4* p = _wheels) Raylib.DrawMeshInstanced(_wheel, _mat, p, Cars * 4);
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         }
@@ -154,6 +174,7 @@ internal static class ComboBench
         {
             _mat.Shader = default;
             Raylib.UnloadMesh(_road);
+            Raylib.UnloadMesh(_ground);
             _shader.Dispose();
             _gpu.Dispose();
             _world.Dispose();
