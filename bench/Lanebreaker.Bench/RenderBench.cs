@@ -36,6 +36,11 @@ public static class RenderBench
             return 0;
         }
         if (args.Length > 0 && args[0] == "pursuit") return PursuitRenderBench.Run();
+        if (args.Length > 0 && args[0] == "effects-vs-plain")
+        {
+            Console.WriteLine(Targets.Judge(EffectsRenderBench.Run(), Targets.AtMost("ratioMedian", 1.25), Targets.AtMost("bytesPerFrame", 0)));
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "combo")
         {
             float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 60f;
