@@ -32,6 +32,12 @@ public abstract class Collider : Behaviour
     /// </summary>
     public bool ignoresTriggers;
 
+    /// <summary>
+    /// For a trigger: the layers whose shapes it wants to hear of (all of them unless set). Its pairs with shapes
+    /// on other layers are not tested at all, so neither side hears of them.
+    /// </summary>
+    public int listensToLayers = ~0;
+
     // ---- runtime state (never copied by Instantiate) ----
     [NonSerialized] internal int physicsId;
     [NonSerialized] internal PhysicsScene? world;

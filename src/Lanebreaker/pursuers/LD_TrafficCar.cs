@@ -128,8 +128,9 @@ public sealed class LD_TrafficCar : Behaviour
             if (triggerCollider is { } t)
             {
                 t.gameObject.layer = Layers.TrafficCarVolume;
-                // the volume looks for solid traffic ahead (ObstacleInVolume) and no trigger looks for it
+                // the volume looks for solid traffic ahead (ObstacleInVolume) and nothing else looks for it
                 t.ignoresTriggers = true;
+                t.listensToLayers = 1 << _trafficLayer;
             }
         }
 
