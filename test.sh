@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs the whole test suite under a virtual screen. On a fresh Debian/Ubuntu machine with only the
-# .NET SDK it first installs what the window tests need (Xvfb, xauth, Mesa, the X and sound libraries),
+# .NET SDK it first installs what the window tests need (Xvfb, xauth, Mesa, the X and sound libraries,
+# and the desktop-entry and AppStream validators for the install test),
 # using sudo when not run as root. Extra arguments go to `dotnet test` (e.g. --filter Name~Pause).
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -16,6 +17,11 @@ if ! ls /usr/lib/*/dri/*swrast* >/dev/null 2>&1 && ! ls /usr/lib/*/dri/*llvmpipe
   need+=(mesa)
 fi
 
+# the install test validates the launcher entry and the metainfo as the desktop's own tools do
+command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
+command -v appstreamcli >/dev/null 2>&1 || need+=(appstream)
+command -v xprop >/dev/null 2>&1 || need+=(x11-utils) # the window's title, class and icon as the desktop reads them
+
 if [ ${#need[@]} -gt 0 ]; then
   echo "test.sh: installing what the window tests need (${need[*]})"
   SUDO=""
@@ -23,7 +29,7 @@ if [ ${#need[@]} -gt 0 ]; then
   export DEBIAN_FRONTEND=noninteractive
   $SUDO apt-get update -qq
   $SUDO apt-get install -y -qq --no-install-recommends xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 \
-    libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxtst6 libasound2 >/dev/null
+    libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxtst6 libasound2 desktop-file-utils appstream x11-utils >/dev/null
 fi
 
 dotnet restore Lanebreaker.sln

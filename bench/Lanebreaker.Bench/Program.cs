@@ -16,8 +16,9 @@ public static class Program
             case "sim-case": return SimBench.RunCase(rest);
             case "sim-near-misses-case": return SimBench.RunNearMissCase(rest);
             case "sim-profile": return SimBench.RunProfile(rest);
+            case "start": return StartBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame, physics, render, sim");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame, physics, render, sim, start");
                 return 2;
         }
     }

@@ -100,7 +100,7 @@ public static class SimBench
         int seed = int.Parse(args[0], CultureInfo.InvariantCulture);
         float seconds = float.Parse(args[1], CultureInfo.InvariantCulture);
         Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
-        Lanebreaker.Common.ClassWideState.ResetAll();
+        Lanebreaker.Scenes.ClassWideState.ResetAll();
         string dir = Path.Combine(Path.GetTempPath(), "lanebreaker-nearmiss-" + Environment.ProcessId);
         using PreferenceStore store = PreferenceStore.Open(dir);
         PlayerPrefs.Store = store;
@@ -175,7 +175,7 @@ public static class SimBench
 
     private static void Case(int difficulty, float seconds, int seed, bool cold, int scene = DayScene)
     {
-        Lanebreaker.Common.ClassWideState.ResetAll();
+        Lanebreaker.Scenes.ClassWideState.ResetAll();
         // a real store in a folder of its own, saved at the end of each frame that changed it, as in the game
         string dir = Path.Combine(Path.GetTempPath(), "lanebreaker-sim-" + Environment.ProcessId + "-" + difficulty + (cold ? "" : "w"));
         using PreferenceStore store = PreferenceStore.Open(dir);
@@ -219,7 +219,7 @@ public static class SimBench
         int created = report?["traffic"]?["created"]?.GetValue<int>() ?? 0;
 
         // a second load of the same scene: the warm cost a player pays on restart
-        Lanebreaker.Common.ClassWideState.ResetAll();
+        Lanebreaker.Scenes.ClassWideState.ResetAll();
         Rand.InitState(seed);
         long t1 = Stopwatch.GetTimestamp();
         engine.LoadSceneNow(scene);

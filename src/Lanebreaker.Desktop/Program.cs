@@ -29,6 +29,19 @@ public static class Program
             Console.Out.WriteLine(HelpText.Version());
             return ExitCodes.Ok;
         }
+        if (options.ExportIcons is { } iconDir)
+        {
+            try
+            {
+                foreach (string file in GameIcon.Export(iconDir)) Console.Out.WriteLine(file);
+                return ExitCodes.Ok;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Lanebreaker: --export-icons: {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
         try
         {
             return Run(options);
@@ -48,6 +61,11 @@ public static class Program
             Console.Error.WriteLine($"Lanebreaker: {e.Message}");
             return ExitCodes.SaveFolderUnusable;
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"Lanebreaker: {e.Message}");
+            return ExitCodes.NoWindow;
+        }
         catch (Exception e)
         {
             // a crash inside the window has its file already: one crash, one file
@@ -63,12 +81,17 @@ public static class Program
     {
         if (options.DataDir is { } asked && File.Exists(Path.GetFullPath(asked)))
             throw new UsageException($"--data-dir: '{asked}' is a file, not a folder");
+        if (options.StateDir is { } state && File.Exists(Path.GetFullPath(state)))
+            throw new UsageException($"--state-dir: '{state}' is a file, not a folder");
+        // a run given its own folders leaves the player's alone: logs and crash files too
+        StateFolder.Chosen = options.StateDir is { } s ? Path.GetFullPath(s)
+            : options.DataDir is { } d ? Path.Combine(Path.GetFullPath(d), "state") : null;
         // output paths first: a long run must not learn at its end that its report cannot be written
         using FileStream? reportFile = options.Report is { } target ? OutputPaths.OpenReport(target) : null;
         using FileStream? traceFile = options.FrameTrace is { } traceTo ? OutputPaths.OpenReport(traceTo, "--frame-trace") : null;
         if (options.Screenshot is { } shot) OutputPaths.CheckScreenshot(shot);
 
-        string dataDir = options.DataDir ?? PreferenceStore.DefaultDirectory();
+        string dataDir = options.DataDir ?? StateFolder.SaveDirectory();
         using PreferenceStore store = PreferenceStore.Open(dataDir);
         if (store.NotSavingReason is { } notSaving) Console.Error.WriteLine($"Lanebreaker: {notSaving}");
         ApplySets(options, store);
@@ -104,6 +127,7 @@ public static class Program
         {
             StopSignals.Interrupt => ExitCodes.Interrupted,
             StopSignals.Terminate => ExitCodes.Terminated,
+            StopSignals.HangUp => ExitCodes.HungUp,
             _ => ExitCodes.Ok,
         };
         if (options.Screenshot is { } png && session.ScreenshotSaved != true && code == ExitCodes.Ok)
@@ -123,12 +147,34 @@ public static class Program
         : session.StopSignal != 0 ? $" (signal {session.StopSignal})"
         : session.WindowClosed ? " (the window closed)" : "";
 
-    /// <summary>Writes the --set values into the store, typed as the game stores them.</summary>
+    /// <summary>
+    /// Writes the --set values into the store, typed as the game stores them. A key the store already holds
+    /// keeps its type: a text key takes any value as text, a decimal key takes a whole number as a decimal,
+    /// and a value that does not fit (text or a decimal over a whole-number key) refuses the whole line
+    /// before anything is written.
+    /// </summary>
     public static void ApplySets(Options options, PreferenceStore store)
     {
+        var typed = new List<(string key, object value)>();
+        var kinds = new Dictionary<string, PreferenceKind>(StringComparer.Ordinal);
+        foreach (var (k, v) in store.Snapshot()) kinds[k] = v.Kind;
         foreach (var (key, raw) in options.Sets)
         {
-            switch (CommandLine.TypedValue(raw))
+            object value = CommandLine.TypedValue(raw);
+            PreferenceKind? held = kinds.TryGetValue(key, out var kind) ? kind : null;
+            value = (held, value) switch
+            {
+                (PreferenceKind.String, _) => raw,
+                (PreferenceKind.Float, int i) => (float)i,
+                (PreferenceKind.Int, not int) => throw new UsageException($"--set {key}={raw}: \"{key}\" holds a whole number, and '{raw}' is none"),
+                (PreferenceKind.Float, string) => throw new UsageException($"--set {key}={raw}: \"{key}\" holds a number, and '{raw}' is none"),
+                _ => value,
+            };
+            typed.Add((key, value));
+        }
+        foreach (var (key, value) in typed)
+        {
+            switch (value)
             {
                 case int i: store.SetInt(key, i); break;
                 case float f: store.SetFloat(key, f); break;

@@ -1,5 +1,6 @@
-// Namespaces follow folders. Every file of the game, its host, tests and bench sees all of the engine's and
-// the game's (the other projects link this file).
+// Every layer of the game may use the engine, so its namespaces come into every file here. The game's own
+// namespaces do not: each file names the game namespaces it uses in its `using` lines, and the layer test
+// checks them against the layer table in docs/ARCHITECTURE.md.
 global using Lanebreaker.Engine.Anim;
 global using Lanebreaker.Engine.Audio;
 global using Lanebreaker.Engine.Core;
@@ -9,26 +10,3 @@ global using Lanebreaker.Engine.Physics;
 global using Lanebreaker.Engine.Render;
 global using Lanebreaker.Engine.Timing;
 global using Lanebreaker.Engine.Ui;
-global using Lanebreaker.Common;
-global using Lanebreaker.Ads;
-global using Lanebreaker.Content;
-global using Lanebreaker.Menu;
-global using Lanebreaker.Content.Sounds;
-global using Lanebreaker.Drivetrain;
-global using Lanebreaker.Parking;
-global using Lanebreaker.Platform.HighwayKit;
-global using Lanebreaker.Platform.ParkingKit;
-global using Lanebreaker.Platform.VehicleKit;
-global using Lanebreaker.Helicopters;
-global using Lanebreaker.Player;
-global using Lanebreaker.Pursuers;
-global using Lanebreaker.Run;
-global using Lanebreaker.Scenes;
-global using Lanebreaker.Scenes.Drag;
-global using Lanebreaker.Scenes.Highway;
-global using Lanebreaker.Scenes.Kit;
-global using Lanebreaker.Scenes.Menu;
-global using Lanebreaker.Scenes.Parking;
-global using Lanebreaker.Scenes.Run;
-global using Lanebreaker.Settings;
-global using Lanebreaker.Presentation;

@@ -13,6 +13,7 @@ public sealed class ParticleTests : IDisposable
     public ParticleTests()
     {
         Engine.Core.Debug.WriteToConsole = false;
+        ClassWideState.ResetAll(); // what an earlier test left in the game's class-wide fields
         _engine = new EngineRuntime();
         SceneManager.ClearBuildList();
         SceneManager.Register(0, "Effects", _ =>

@@ -10,7 +10,11 @@ namespace Lanebreaker.Desktop.Tests;
 /// </summary>
 public sealed class StandInTests
 {
-    public StandInTests() => Engine.Core.Debug.WriteToConsole = false;
+    public StandInTests()
+    {
+        Engine.Core.Debug.WriteToConsole = false;
+        ClassWideState.ResetAll(); // what an earlier test left in the game's class-wide fields
+    }
 
     private static MeshRenderer Put(string name, float z, Mesh mesh, Mesh? far, float farDistance)
     {

@@ -15,6 +15,7 @@ public sealed class WindowAllocationTests : IDisposable
     public WindowAllocationTests()
     {
         Engine.Core.Debug.WriteToConsole = false;
+        ClassWideState.ResetAll(); // what an earlier test left in the game's class-wide fields
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(_dir, "state"));
     }
 

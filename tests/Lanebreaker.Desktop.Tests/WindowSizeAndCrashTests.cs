@@ -9,6 +9,8 @@ public sealed class WindowSizeAndCrashTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lb-state-").FullName;
 
+    public WindowSizeAndCrashTests() => ClassWideState.ResetAll(); // what an earlier test left in the game's class-wide fields
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }

@@ -13,6 +13,7 @@ public sealed class WindowTests : IDisposable
     public WindowTests()
     {
         Engine.Core.Debug.WriteToConsole = false;
+        ClassWideState.ResetAll(); // what an earlier test left in the game's class-wide fields
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(_dir, "state"));
     }
 
@@ -217,7 +218,11 @@ public sealed class NightLightTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanebreaker-night-").FullName;
 
-    public NightLightTests() => Engine.Core.Debug.WriteToConsole = false;
+    public NightLightTests()
+    {
+        Engine.Core.Debug.WriteToConsole = false;
+        ClassWideState.ResetAll(); // what an earlier test left in the game's class-wide fields
+    }
 
     public void Dispose()
     {

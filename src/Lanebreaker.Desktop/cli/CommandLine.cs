@@ -8,10 +8,10 @@ public static class CommandLine
     public const string Usage =
         "usage: Lanebreaker.Desktop [--scene NAME|INDEX] [--headless] [--seconds S | --frames N] [--dt SECONDS]\n" +
         "                           [--seed N] [--autopilot [--runs N]] [--monkey N] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
-        "                           [--data-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
+        "                           [--data-dir DIR] [--state-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
         "                           [--frame-trace FILE]\n" +
         "                           [--press BUTTON@SECONDS]...\n" +
-        "                           [--dump-prefs] [--no-vsync] [--version] [--help]";
+        "                           [--dump-prefs] [--export-icons DIR] [--no-vsync] [--version] [--help]";
 
     private static readonly string[] Families = ["endless", "escape", "prison"];
 
@@ -52,6 +52,7 @@ public static class CommandLine
                 case "--set": o.Sets.Add(KeyValue(Value())); break;
                 case "--play": o.Play = PlayFamily(Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(a, Value()); break;
+                case "--state-dir": o.StateDir = NonEmpty(a, Value()); break;
                 case "--memory-mb": o.MemoryMb = PositiveInt(a, Value()); break;
                 case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
                 case "--at": o.At = NonNegativeDouble(a, Value()); break;
@@ -59,6 +60,7 @@ public static class CommandLine
                 case "--frame-trace": o.FrameTrace = NonEmpty(a, Value()); break;
                 case "--press": o.Presses.Add(Press(Value())); break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
+                case "--export-icons": o.ExportIcons = NonEmpty(a, Value()); break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
@@ -111,8 +113,15 @@ public static class CommandLine
     {
         int eq = v.IndexOf('=');
         if (eq <= 0) throw new UsageException($"--set needs KEY=VALUE, got '{v}'");
-        return new(v[..eq], v[(eq + 1)..]);
+        string raw = v[(eq + 1)..];
+        if (IsNumberOfNoType(raw))
+            throw new UsageException($"--set {v}: '{raw}' is a number no saved key can hold (whole numbers from {int.MinValue} to {int.MaxValue}, or finite decimals)");
+        return new(v[..eq], raw);
     }
+
+    /// <summary>A number that is neither an int nor a finite float (99999999999, 1e400, NaN): storing it as text would put a string over a number key.</summary>
+    public static bool IsNumberOfNoType(string raw) =>
+        TypedValue(raw) is string && double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     /// <summary>"Name@2.5": the button's object name and the game second it is clicked at.</summary>
     private static KeyValuePair<string, double> Press(string v)

@@ -39,7 +39,7 @@ public sealed class GameSession : IDisposable
     {
         Options = options;
         Store = store;
-        Lanebreaker.Common.ClassWideState.ResetAll();
+        Lanebreaker.Scenes.ClassWideState.ResetAll();
         PlayerPrefs.Store = store;
         if (options.MemoryMb is { } mb) DeviceInfo.OverrideMemoryMb = mb;
 #pragma warning disable RS0030 // without --seed a run takes a fresh seed; with it the run is a function of its command line

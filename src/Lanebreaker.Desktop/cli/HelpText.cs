@@ -27,7 +27,8 @@ public static class HelpText
         ("--monkey N", "random keys, clicks and pad input for N seconds, to shake the screens; not with --autopilot"),
         ("--set KEY=VALUE", "write one saved preference first (repeatable); whole numbers are ints, 1.5 floats, true/false 1/0, anything else a string"),
         ("--play FAMILY", "the play family of the run: endless, escape, prison or career:N (level N from 1)"),
-        ("--data-dir DIR", "keep the saved preferences in DIR instead of the default folder below"),
+        ("--data-dir DIR", "keep the saved preferences in DIR instead of the default folder below (logs then go to DIR/state)"),
+        ("--state-dir DIR", "write logs, crash files and the remembered window size to DIR instead of the state folder below"),
         ("--memory-mb N", "pretend the machine has N MB of memory (the low-memory rules)"),
         ("--screenshot FILE", "save a PNG of the window at --at S game seconds, then stop; needs the window"),
         ("--at S", "with --screenshot: the game second to take it at (default 0)"),
@@ -35,6 +36,7 @@ public static class HelpText
         ("--frame-trace FILE", "write every frame's time by phase (update, physics, drawing, present) and what happened in it (uploads, GC, JIT, scene events) to FILE as CSV"),
         ("--press BUTTON@SECONDS", "click the button of that object name at that game second (repeatable)"),
         ("--dump-prefs", "print the saved preferences as JSON and stop"),
+        ("--export-icons DIR", "write the game's icon as PNGs (16 to 256 px) into DIR and stop; the installer uses it"),
         ("--no-vsync", "never wait for the display's refresh (the settings' VSync is then off too)"),
         ("--version", "print the version and stop"),
         ("--help, -h", "print this text and stop"),
@@ -56,9 +58,9 @@ public static class HelpText
         foreach (SceneEntry e in SceneManager.Entries.OrderBy(e => e.buildIndex)) sb.AppendLine($"  {e.buildIndex,3}  {e.name}");
         sb.AppendLine();
         sb.AppendLine("Files:");
-        sb.AppendLine($"  saves        {PreferenceStore.DefaultDirectory()} (or --data-dir); the settings screen's choices are saved there too");
-        sb.AppendLine($"  logs         {Path.Combine(Window.StateFolder.Directory(), "logs")} (one per windowed run, the last 20 kept)");
-        sb.AppendLine($"  crash files  {Path.Combine(Window.StateFolder.Directory(), "crashes")} (one per crash; its path is printed on stderr)");
+        sb.AppendLine($"  saves        {Window.StateFolder.SaveDirectory()} (or --data-dir); the settings screen's choices are saved there too");
+        sb.AppendLine($"  logs         {Path.Combine(Window.StateFolder.Directory(), "logs")} (or --state-dir; one per windowed run, the last 20 kept)");
+        sb.AppendLine($"  crash files  {Path.Combine(Window.StateFolder.Directory(), "crashes")} (beside the logs; one per crash, its path printed on stderr)");
         sb.AppendLine($"  screenshots  {Window.WindowHost.DefaultScreenshotDirectory()} (F9 in the window; --screenshot writes where it is told)");
         sb.AppendLine();
         sb.AppendLine("In the window: Esc pauses, F11 or Alt+Enter toggles fullscreen, F9 saves a screenshot, F1 opens the settings in the menu;");

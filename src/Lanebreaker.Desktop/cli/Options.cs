@@ -17,6 +17,8 @@ public sealed class Options
     public readonly List<KeyValuePair<string, string>> Sets = new();
     public string? Play;
     public string? DataDir;
+    /// <summary>--state-dir DIR: logs, crash files and the remembered window size go there.</summary>
+    public string? StateDir;
     public int? MemoryMb;
     public string? Screenshot;
     public double? At;
@@ -26,6 +28,8 @@ public sealed class Options
     /// <summary>Buttons to click by object name once game time passes their second (--press NAME@S).</summary>
     public readonly List<KeyValuePair<string, double>> Presses = new();
     public bool DumpPrefs;
+    /// <summary>--export-icons DIR: write the game's icon as PNGs at the theme sizes, then stop.</summary>
+    public string? ExportIcons;
     public bool NoVsync;
     public bool Help;
     public bool Version;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Lanebreaker.Desktop.Cli;
 
 /// <summary>
-/// Ctrl+C and SIGTERM ask the run to stop at the end of the frame, so the report is written and the
+/// Ctrl+C, SIGTERM and SIGHUP (the terminal it was started from closed) ask the run to stop at the end of the frame, so the report is written and the
 /// save flushed as on a normal end. A second signal while the first is still being handled ends the
 /// process at once, for a run that no longer answers.
 /// </summary>
@@ -11,15 +11,18 @@ public sealed class StopSignals : IDisposable
 {
     public const int Interrupt = 2;
     public const int Terminate = 15;
+    public const int HangUp = 1;
 
     private readonly PosixSignalRegistration? _int;
     private readonly PosixSignalRegistration? _term;
+    private readonly PosixSignalRegistration? _hup;
 
     public StopSignals(GameSession session)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsBrowser()) return;
         _int = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Handle(session, c, Interrupt));
         _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Handle(session, c, Terminate));
+        _hup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => Handle(session, c, HangUp));
     }
 
     private static void Handle(GameSession session, PosixSignalContext context, int signal)
@@ -33,5 +36,6 @@ public sealed class StopSignals : IDisposable
     {
         _int?.Dispose();
         _term?.Dispose();
+        _hup?.Dispose();
     }
 }

@@ -9,12 +9,8 @@ public static class WindowMode
 {
     public static void Run(GameSession session)
     {
-        // without a display the window library cannot start; say so instead of failing deep inside it
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new UsageException("no display to open the game window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11DisplayOpens())
-            throw new UsageException($"cannot open the display '{Environment.GetEnvironmentVariable("DISPLAY")}' for the game window; is the X server running? (or use --headless)");
+        // without a display or OpenGL 3.3 the window library crashes the process: say so before it starts
+        WindowHost.EnsureWindowCanOpen();
         // the log first: the audio device's one line (or its absence) belongs in it
         WindowHost.OpenLog();
         RaylibAudioBackend? audio = RaylibAudioBackend.TryCreate();
@@ -71,26 +67,4 @@ public static class WindowMode
             }
         }
     }
-
-    /// <summary>True when the X display named by DISPLAY accepts a connection (or when X is not there to ask).</summary>
-    private static bool X11DisplayOpens()
-    {
-        try
-        {
-            IntPtr d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return true; // no Xlib to ask: let the window library try
-        }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }

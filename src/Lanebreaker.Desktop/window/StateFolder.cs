@@ -6,12 +6,20 @@ namespace Lanebreaker.Desktop.Window;
 
 /// <summary>
 /// The per-user state folder (<c>$XDG_STATE_HOME/lanebreaker</c>, else <c>~/.local/state/lanebreaker</c>):
-/// one log file per run, crash files, the remembered window size.
+/// one log file per run, crash files, the remembered window size. A run given <c>--state-dir</c> (or only
+/// <c>--data-dir</c>) uses the folder it was given instead.
 /// </summary>
 public static class StateFolder
 {
+    /// <summary>The folder this run was told to use (<c>--state-dir</c>, or <c>--data-dir</c>'s <c>state</c>); null for the default.</summary>
+    public static string? Chosen { get; set; }
+
+    /// <summary>The default save folder, under the game's own name.</summary>
+    public static string SaveDirectory() => PreferenceStore.DefaultDirectory(GameIdentity.Name, GameIdentity.FolderName);
+
     public static string Directory()
     {
+        if (Chosen is not null) return Chosen;
         string? xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         string root;
         // a relative XDG path is invalid by the XDG rules and is ignored
@@ -24,11 +32,11 @@ public static class StateFolder
             if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return TempDirectory();
             root = Path.Combine(home, ".local", "state");
         }
-        return Path.Combine(root, "lanebreaker");
+        return Path.Combine(root, GameIdentity.FolderName);
     }
 
     /// <summary>The fallback when the state folder cannot be found or written: a folder of ours in the system's temp folder.</summary>
-    public static string TempDirectory() => Path.Combine(Path.GetFullPath(Path.GetTempPath()), "lanebreaker-state");
+    public static string TempDirectory() => Path.Combine(Path.GetFullPath(Path.GetTempPath()), GameIdentity.FolderName + "-state");
 
     /// <summary>A file name stamped with the local time of day, unique within the folder.</summary>
     public static string NewStampedPath(string dir, string prefix, string extension)

@@ -64,9 +64,35 @@ public static class WindowHost
         RaylibLog.Install();
     }
 
+    private static string? _probedDisplay;
+    private static IntPtr _heldDisplay;
+
+    /// <summary>
+    /// Throws <see cref="WindowUnavailableException"/> when no window with OpenGL 3.3 can be opened here (no
+    /// display, no GLX, no 3.3 context). Asked before the window library starts, which would crash the
+    /// process instead; a probe that passed is not repeated for the same display, and its connection is
+    /// kept until the window is open (see <see cref="DisplayProbe"/>).
+    /// </summary>
+    public static void EnsureWindowCanOpen()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (display is { Length: > 0 } && display == _probedDisplay)
+        {
+            if (_heldDisplay == IntPtr.Zero && !DisplayProbe.Reopen(display, out _heldDisplay))
+                throw new WindowUnavailableException($"the display '{display}' no longer opens");
+            return;
+        }
+        string? why = DisplayProbe.WhyNoWindow(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out IntPtr held);
+        if (why is not null) throw new WindowUnavailableException(why);
+        _probedDisplay = display;
+        DisplayProbe.Release(_heldDisplay);
+        _heldDisplay = held;
+    }
+
     public static void Run(EngineRuntime engine, WindowOptions options, Func<float, bool> frame)
     {
         if (IsOpen) throw new InvalidOperationException("the window is already open");
+        EnsureWindowCanOpen();
         OpenLog();
 
         string stateDir = options.StateDirectory ?? StateFolder.Directory();
@@ -90,10 +116,22 @@ public static class WindowHost
         else if (options.Msaa)
             Engine.Core.Debug.Log("no GPU found: drawing on the software rasteriser, without multisampling (it would cost half the frame)");
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(w, h, options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (no display, or no OpenGL 3.3); see the log");
+        try
+        {
+            Raylib.InitWindow(w, h, options.Title);
+        }
+        finally
+        {
+            // the library has its own connection now
+            DisplayProbe.Release(_heldDisplay);
+            _heldDisplay = IntPtr.Zero;
+        }
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window library gave up (see the log)");
         IsOpen = true;
+        // the title bar, the task bar and the window switcher show the game's icon
+        Raylib_cs.Image icon = GameIcon.ToImage(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         // a size remembered on a bigger monitor (or written by hand) must not open a window past this one
         int monitor = Raylib.GetCurrentMonitor();
         var (cw, ch) = ClampToMonitor(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), options.MinWidth, options.MinHeight);
@@ -248,7 +286,7 @@ public static class WindowHost
     {
         string home = Environment.GetEnvironmentVariable("HOME") ?? "";
         string pictures = Path.Combine(home, "Pictures");
-        return home.Length > 0 && Directory.Exists(pictures) ? Path.Combine(pictures, "Lanebreaker") : Path.Combine(StateFolder.Directory(), "screenshots");
+        return home.Length > 0 && Directory.Exists(pictures) ? Path.Combine(pictures, GameIdentity.Name) : Path.Combine(StateFolder.Directory(), "screenshots");
     }
 
     /// <summary>The next free numbered name in <paramref name="dir"/> (lanebreaker-0001.png, …), past every existing one.</summary>
@@ -316,7 +354,7 @@ public static class WindowHost
         {
             Environment.GetEnvironmentVariable("SDL_GAMECONTROLLERCONFIG_FILE"),
             Path.Combine(AppContext.BaseDirectory, "gamecontrollerdb.txt"),
-            Path.Combine(PreferenceStore.DefaultDirectory(), "gamecontrollerdb.txt"),
+            Path.Combine(StateFolder.SaveDirectory(), "gamecontrollerdb.txt"),
             "/usr/share/sdl2/gamecontrollerdb.txt",
         };
         foreach (string? path in candidates)

@@ -1,7 +1,7 @@
 namespace Lanebreaker.Desktop.Window;
 
 /// <summary>How the desktop window opens.</summary>
-public sealed record WindowOptions(int Width = 1280, int Height = 720, bool VSync = true, string Title = "Lanebreaker")
+public sealed record WindowOptions(int Width = 1280, int Height = 720, bool VSync = true, string Title = GameIdentity.Name)
 {
     /// <summary>Smallest size the player can drag the window to.</summary>
     public int MinWidth { get; init; } = 640;

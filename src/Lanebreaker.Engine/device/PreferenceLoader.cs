@@ -15,15 +15,21 @@ internal static class PreferenceLoader
     /// </summary>
     public const long MaxGeneration = 1L << 53;
 
-    internal readonly record struct Result(PreferenceDocument Document, bool Dirty, string? NotSavingReason, bool Unusable);
+    /// <param name="Unusable">nothing could be read while a save is there: the files are out of reach
+    /// (permissions, a disk error), and starting would show a fresh game in place of the player's progress;
+    /// <paramref name="UnreadableReason"/> says why.</param>
+    internal readonly record struct Result(PreferenceDocument Document, bool Dirty, string? NotSavingReason, bool Unusable, string? UnreadableReason = null);
 
     private sealed class Pass(string directory, bool writable)
     {
         public readonly string Directory = directory;
         public readonly bool Writable = writable;
         public bool SetAside;
-        public bool Unreadable;
         public string? NotSavingReason;
+        /// <summary>Files that exist but cannot be read, with why; set aside only once another file was read.</summary>
+        public readonly List<(string path, string why)> Unreadable = [];
+        /// <summary>Main or backup entries to set aside, once it is known the game starts at all.</summary>
+        public readonly List<(string path, string why)> ToSetAside = [];
     }
 
     /// <summary>
@@ -39,18 +45,35 @@ internal static class PreferenceLoader
 
         var pass = new Pass(directory, writable);
         PreferenceDocument? chosen = TryLoad(main, pass) ?? TryLoad(backup, pass);
+        if (chosen is null && pass.Unreadable.Count > 0)
+        {
+            // every file left where it is, the damaged ones too: fixing the permissions brings the progress back
+            foreach (var (path, why) in pass.Unreadable) Debug.LogWarning($"prefs: '{path}' cannot be read ({why}); left in place");
+            foreach (var (path, why) in pass.ToSetAside) Debug.LogWarning($"prefs: '{path}' {why}; left in place");
+            return new(PreferenceDocument.Empty, false, pass.NotSavingReason, Unusable: true, pass.Unreadable[0].why);
+        }
+        foreach (var (path, why) in pass.ToSetAside) SetAside(path, why, pass);
+        // an unreadable file beside one that was read is kept aside like a damaged one: left in place, the
+        // next save would replace it and whatever it holds would be gone
+        foreach (var (path, why) in pass.Unreadable) SetAside(path, $"cannot be read ({why})", pass);
         if (chosen is null && pass.SetAside)
             Debug.LogWarning($"prefs: no usable save in '{directory}'; starting from defaults");
-        if (chosen is null && pass.Unreadable && !writable) return new(PreferenceDocument.Empty, false, pass.NotSavingReason, Unusable: true);
 
         // A temp file that parses completely is a whole snapshot whose rename never happened; it wins
         // when it is newer. One that does not parse is a write cut off half way, and the next write
         // replaces it. A folder in its place would stop every save, so it is set aside too.
         if (System.IO.Directory.Exists(temp)) SetAside(temp, "is a folder, not a save file", pass);
-        else if (File.Exists(temp))
+        else
         {
+            // only a plain file of our own counts: a link planted here (to another folder's save with a
+            // higher generation) is never recovered, and the next write removes it
             PreferenceDocument? pending = null;
-            try { pending = Bounded(PreferenceFileFormat.Parse(File.ReadAllBytes(temp)), temp); }
+            try
+            {
+                byte[]? bytes = SaveFolderFiles.ReadSave(temp, out string? notASave);
+                if (notASave is not null) Debug.LogWarning($"prefs: '{temp}' {notASave}; not recovered, the next save replaces it");
+                if (bytes is not null) pending = Bounded(PreferenceFileFormat.Parse(bytes), temp);
+            }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { }
             if (pending is not null && pending.Generation > (chosen?.Generation ?? -1))
             {
@@ -65,21 +88,23 @@ internal static class PreferenceLoader
     {
         if (System.IO.Directory.Exists(path))
         {
-            SetAside(path, "is a folder, not a save file", pass);
+            pass.ToSetAside.Add((path, "is a folder, not a save file"));
             return null;
         }
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            bytes = SaveFolderFiles.ReadSave(path, out string? notASave);
+            if (notASave is not null)
+            {
+                pass.ToSetAside.Add((path, notASave));
+                return null;
+            }
+            if (bytes is null) return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // An unreadable file is set aside like a damaged one: left in place, the next save would
-            // replace it and whatever it holds would be gone.
-            pass.Unreadable = true;
-            SetAside(path, $"cannot be read ({e.Message})", pass);
+            pass.Unreadable.Add((path, e is UnauthorizedAccessException ? "permission denied" : e.Message));
             return null;
         }
 
@@ -89,7 +114,7 @@ internal static class PreferenceLoader
         }
         catch (InvalidDataException e)
         {
-            SetAside(path, $"is damaged ({e.Message})", pass);
+            pass.ToSetAside.Add((path, $"is damaged ({e.Message})"));
             return null;
         }
     }

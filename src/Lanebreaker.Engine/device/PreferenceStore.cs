@@ -79,9 +79,6 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>A store with no file, for tests and tools.</summary>
     public static PreferenceStore InMemory() => new(PreferenceDocument.Empty, null, null, dirty: false);
 
-    /// <summary>Opens the store in <see cref="DefaultDirectory"/>.</summary>
-    public static PreferenceStore Open() => Open(DefaultDirectory());
-
     /// <summary>
     /// Opens (creating if needed) the store in <paramref name="directory"/> and takes its lock for as long as
     /// the store lives.
@@ -112,8 +109,9 @@ public sealed class PreferenceStore : IDisposable
             if (notSaving is not null) SaveFolderProblem.RequireReadable(directory);
             var loaded = PreferenceLoader.Load(directory, writable: notSaving is null);
             if (loaded.Unusable)
-                throw new PreferenceStoreUnavailableException(directory,
-                    $"The save in '{directory}' cannot be read and the folder cannot be written; fix its permissions or start with another --data-dir.");
+                throw new PreferenceStoreUnavailableException(directory, notSaving is not null
+                    ? $"The save in '{directory}' cannot be read and the folder cannot be written; fix its permissions or start with another --data-dir."
+                    : $"The save in '{directory}' cannot be read ({loaded.UnreadableReason}); the files are left as they are: fix their permissions or start with another --data-dir.");
             notSaving ??= loaded.NotSavingReason;
             var doc = loaded.Document;
             if (doc.Schema > PreferenceFileFormat.CurrentSchema)
@@ -130,29 +128,32 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// Where saves live when no folder is given: <c>$XDG_DATA_HOME/lanebreaker</c>, else
-    /// <c>~/.local/share/lanebreaker</c> on Linux; the per-user application-data folder elsewhere.
+    /// Where an application's saves live when no folder is given: <c>$XDG_DATA_HOME/<paramref name="folderName"/></c>,
+    /// else <c>~/.local/share/<paramref name="folderName"/></c> on Linux; the per-user application-data folder's
+    /// <paramref name="name"/> elsewhere. The application names itself: the store knows no game.
     /// </summary>
-    public static string DefaultDirectory() =>
-        DefaultDirectory(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), OperatingSystem.IsMacOS());
+    public static string DefaultDirectory(string name, string folderName) =>
+        DefaultDirectory(name, folderName, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), OperatingSystem.IsMacOS());
 
-    internal static string DefaultDirectory(Func<string, string?> env, bool linux, bool mac)
+    internal static string DefaultDirectory(string name, string folderName, Func<string, string?> env, bool linux, bool mac)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentException.ThrowIfNullOrWhiteSpace(folderName);
         if (linux)
         {
             // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored. We do not use the
             // framework's ApplicationData folder here: it comes back empty when ~/.config does not exist.
             string? xdg = env("XDG_DATA_HOME");
-            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "lanebreaker");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folderName);
             string home = RequireHome(env("HOME"));
-            return Path.Combine(home, ".local", "share", "lanebreaker");
+            return Path.Combine(home, ".local", "share", folderName);
         }
         if (mac)
-            return Path.Combine(RequireHome(env("HOME")), "Library", "Application Support", "Lanebreaker");
+            return Path.Combine(RequireHome(env("HOME")), "Library", "Application Support", name);
 
         string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
         if (string.IsNullOrEmpty(appData)) throw new InvalidOperationException("no application-data folder is known; pass --data-dir");
-        return Path.Combine(appData, "Lanebreaker");
+        return Path.Combine(appData, name);
     }
 
     private static string RequireHome(string? home)
@@ -195,7 +196,9 @@ public sealed class PreferenceStore : IDisposable
         var handle = SaveFolderFiles.OpenLock(path, out int errno);
         if (handle is null)
         {
-            notSaving = SaveFolderProblem.Describe(directory, errno, path);
+            // no lock file yet and no right to make one: the folder is what may not be written, not the file
+            bool folderRefused = errno is SaveFolderFiles.EACCES or SaveFolderFiles.EPERM && !File.Exists(path);
+            notSaving = SaveFolderProblem.Describe(directory, errno, folderRefused ? directory : path);
             return null;
         }
         if (SaveFolderFiles.TryLock(handle, out errno))

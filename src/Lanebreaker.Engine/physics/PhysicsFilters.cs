@@ -43,7 +43,11 @@ internal sealed class PairFilter(PhysicsScene scene) : IBroadPhaseFilter
 
 /// <summary>
 /// Looks at every contact Jitter finds: a pair with a trigger is recorded as an overlap and dropped, so
-/// triggers report and never push; a height-held body's floor contacts are dropped.
+/// triggers report and never push. An up-or-down contact of a height-held body is dropped when the other side
+/// cannot move that way either (the ground, a kinematic body, another height-held body): the solver would meet
+/// it with an impulse without bound (two such cars left deep inside each other when their pair comes back on
+/// would fly apart at thousands of m/s). They push each other apart sideways once their overlap is shallower
+/// that way.
 /// </summary>
 internal sealed class ContactFilter(PhysicsScene scene) : INarrowPhaseFilter
 {
@@ -55,12 +59,11 @@ internal sealed class ContactFilter(PhysicsScene scene) : INarrowPhaseFilter
             if (penetration >= 0f) scene.RecordTrigger(a.collider, b.collider);
             return false;
         }
-        if (MathF.Abs(normal.Y) > 0.7f)
-        {
-            Rigidbody? ra = a.collider.body, rb = b.collider.body;
-            if (ra is not null && rb is null && ra.FreezesHeight) return false;
-            if (rb is not null && ra is null && rb.FreezesHeight) return false;
-        }
+        // up or down: drop it when neither side can move that way (a height-held body against the ground,
+        // a kinematic body or another height-held body)
+        if (MathF.Abs(normal.Y) > 0.7f && CannotRise(a.collider.body) && CannotRise(b.collider.body)) return false;
         return true;
     }
+
+    private static bool CannotRise(Rigidbody? body) => body is null || body.isKinematic || body.FreezesHeight;
 }

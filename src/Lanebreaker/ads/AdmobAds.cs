@@ -1,6 +1,7 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Platform.Sdk;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Ads;
 

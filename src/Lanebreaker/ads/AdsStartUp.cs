@@ -1,6 +1,8 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Drivetrain;
 
 namespace Lanebreaker.Ads;
 

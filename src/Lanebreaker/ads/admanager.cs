@@ -1,5 +1,6 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Ads;
 
@@ -10,7 +11,7 @@ namespace Lanebreaker.Ads;
 /// grants in <see cref="grants"/> by key (0–6 the menu's, 7 the results panel's double coins); key 8 and
 /// any other key grant nothing.
 /// </summary>
-#pragma warning disable CS8981 // the facade keeps its all-lower-case name: screens and saved data know it by it
+#pragma warning disable CS8981 // the all-lower-case name is the one the game's design gives the facade (see the names table in docs/ARCHITECTURE.md)
 public class admanager : Behaviour
 #pragma warning restore CS8981
 {

@@ -14,7 +14,7 @@ public static class Tags
     /// <summary>The drag race's opponent car and its colliders.</summary>
     public const string Enemy = "Enemy";
     public const string ChasingPolice = "ChasingPolice";
-    /// <summary>The slow-motion volume on a traffic car's right (its text keeps the saved scenes' spelling).</summary>
+    /// <summary>The slow-motion volume on a traffic car's right (the tag's text, misspelt as it is, is the one the game's design gives it).</summary>
     public const string RightSlowMo = "RighftSlowMoCollision";
     public const string LeftSlowMo = "LeftSlowMo";
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Drivetrain;
 

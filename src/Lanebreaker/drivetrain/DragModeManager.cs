@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Drivetrain;
 

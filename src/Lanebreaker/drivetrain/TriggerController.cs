@@ -1,4 +1,5 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Drivetrain;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Drivetrain;
 

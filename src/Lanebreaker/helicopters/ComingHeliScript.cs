@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform.HighwayKit;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Helicopters;
 

@@ -3,6 +3,8 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Helicopters;
 
@@ -48,7 +50,7 @@ public sealed class HeliCopter : Behaviour
         Vector3 target = TargetPlayer.position, here = transform.position;
         transform.position = new Vector3(Mathf.Lerp(here.X, target.X, followRate * dt), target.Y, target.Z);
 
-        if (CatchCircleTimer is not { } circle) return;
+        if (CatchCircleTimer is not { } circle || RunOver) return;
         if (isPlayerColliding) circle.fillAmount = Mathf.Clamp01(circle.fillAmount + fillRate * dt);
         if (circle.fillAmount >= 1f && CatchCircleTimerBool)
         {
@@ -56,6 +58,9 @@ public sealed class HeliCopter : Behaviour
             StartCoroutine(nameof(OnArrestCircleComplete));
         }
     }
+
+    /// <summary>The run has ended another way (lives, health): one end per run, so no arrest follows it.</summary>
+    private bool RunOver => gamemanager?.playerCarScript is { } ph && (ph.gameOver || ph.imDead);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -92,6 +97,13 @@ public sealed class HeliCopter : Behaviour
         GameObject? car = gamemanager?.player ?? TargetPlayer?.gameObject;
         if (car?.GetComponent<VehicleController>() is { } controller) controller.canControl = false;
         yield return new WaitForSeconds(1f);
+        if (RunOver)
+        {
+            // the run ended another way during the wait: that end stands
+            arrestedText.Hide();
+            arrests--;
+            yield break;
+        }
         if (car?.GetComponent<Health>() is { } health) health.LevelEnd();
         string mode = gamemanager?.ModeLabel(PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex)) ?? "";
         CustomAnalytics.eventMessage("Police_Escape_" + mode + "_Failed");

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Helicopters;
 
@@ -140,6 +141,8 @@ public sealed class ShootingHelicopter : Behaviour
                 pq?.PlayQuote();
                 yield return _second;
             }
+            // the car's end (its health's level end) stopped the fire for good
+            if (PlayerDead) yield break;
             stopShooting = false;
             yield return _pause;
             if (startNow)

@@ -1,4 +1,5 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Menu;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Lanebreaker.Presentation;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Menu;
 

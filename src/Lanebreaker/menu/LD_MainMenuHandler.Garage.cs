@@ -1,4 +1,6 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Menu;
 

@@ -1,4 +1,7 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Ads;
+using Lanebreaker.Common;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Menu;
 

@@ -1,6 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Ads;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
+using Lanebreaker.Player;
+using Lanebreaker.Presentation;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Menu;
 

@@ -1,4 +1,8 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Presentation;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Menu;
 

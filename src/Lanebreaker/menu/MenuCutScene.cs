@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Run;
 
 namespace Lanebreaker.Menu;
 

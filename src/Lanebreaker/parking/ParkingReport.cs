@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lanebreaker.Platform.ParkingKit;
 
 namespace Lanebreaker.Parking;
 

@@ -1,4 +1,5 @@
 using Lanebreaker.Platform.ParkingKit;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Parking;
 

@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Platform.Sdk;
-using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Platform;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Helicopters;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Player;
 
@@ -56,6 +59,7 @@ public sealed class Health : Behaviour
         explosion.Show();
         yield return new WaitForSeconds(0.5f);
         if (GetComponentInParent<Rigidbody>() is { } body) body.isKinematic = true;
+        if (LevelMissions.PrisonBreak && ShootingHelicopter.instance is { } heli) heli.stopShooting = true;
         if (carAnim is { } anim) anim.enabled = true;
         if (gm?.carCAMref is { } cam) cam.tpsFOV = 80f;
         foreach (MeshRenderer r in disbaleObjects) if (r) r.enabled = false;

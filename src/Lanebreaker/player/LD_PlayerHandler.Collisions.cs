@@ -2,6 +2,7 @@ using System.Collections;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Player;
 
@@ -37,8 +38,7 @@ public sealed partial class LD_PlayerHandler
         }
         if (other.CompareTag(Tags.ChasingPolice))
         {
-            if (rigid is { } b) b.constraints = CrashFreeze;
-            Invoke(nameof(delayCol), 1f);
+            PoliceTouched(other);
             return;
         }
         if (!traffic || TruckTransformation || gameOver) return;
@@ -59,10 +59,37 @@ public sealed partial class LD_PlayerHandler
         }
         else
         {
-            Hits -= 3;
+            // the lives end at 0: a crash with one or two left takes what is there
+            Hits = Math.Max(0, Hits - 3);
             WriteHits();
         }
         ResetTime(car);
+    }
+
+    /// <summary>
+    /// A police car touched: the car's height and rotation held for 1 s, and a police car holding beside it
+    /// gives up its place. Costs no life and no health. The chasing cars touch through their trigger, so this
+    /// comes from the trigger side as well as from a solid contact.
+    /// </summary>
+    private void PoliceTouched(GameObject police)
+    {
+        if (rigid is { } b) b.constraints = CrashFreeze;
+        CancelInvoke(nameof(delayCol));
+        Invoke(nameof(delayCol), 1f);
+        if (police.GetComponent<DisturbAi>() is { stayequal: true } chaser) chaser.stayEqualTime = 0.01f;
+    }
+
+    /// <summary>The chasing police cars' own colliders the car is inside now (they are triggers).</summary>
+    [NonSerialized] private int _policeInside;
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag(Tags.ChasingPolice) || !other.isTrigger || _policeInside == 0) return;
+        if (--_policeInside == 0 && !gameOver && rigid is { } r)
+        {
+            CancelInvoke(nameof(delayCol));
+            r.constraints = RigidbodyConstraints.None;
+        }
     }
 
     public void delayCol()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Player;
 
@@ -13,9 +14,17 @@ public sealed partial class LD_PlayerHandler
     /// <summary>The car drove through a trigger: pickups, coins, and the side triggers of traffic while nitro or the truck is on.</summary>
     public void Picked(Collider other)
     {
+        GameObject go = other.gameObject;
+        if (go.CompareTag(Tags.ChasingPolice))
+        {
+            // a chasing police car's own collider is a trigger: this is its touch
+            if (!other.isTrigger) return;
+            _policeInside++;
+            if (!gameOver) PoliceTouched(go);
+            return;
+        }
         // a run that is over picks nothing up: its lives and figures stand as they ended
         if (gameOver) return;
-        GameObject go = other.gameObject;
         LD_GamePlayHandler? gm = gamePlayHandler;
         CountPickup(go);
         if (go.CompareTag(Tags.OneGun)) MountGun(singleGunBullets, null, null, 1, go);
@@ -33,7 +42,6 @@ public sealed partial class LD_PlayerHandler
             }
             go.SetActive(false);
         }
-        if (go.CompareTag(Tags.ChasingPolice)) return;
         if (go.CompareTag(Tags.Power))
         {
             bool rotated = rotationcheckscript is { isRotated: true };

@@ -4,6 +4,9 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Player;
 

@@ -1,4 +1,6 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Settings;
 
 namespace Lanebreaker.Presentation;
 
@@ -61,7 +63,6 @@ public static class Translations
         ["TIME ATTACK"] = ["CONTRARRELOJ", "ZEITRENNEN", "НА ВРЕМЯ"],
         ["BOMB"] = ["BOMBA", "BOMBE", "БОМБА"],
         ["Drive. Dodge. Break the lanes."] = ["Conduce. Esquiva. Rompe los carriles.", "Fahren. Ausweichen. Spuren brechen.", "Гони. Уворачивайся. Ломай полосы."],
-        ["coming soon"] = ["próximamente", "demnächst", "скоро"],
         ["MAIN MENU"] = ["MENÚ PRINCIPAL", "HAUPTMENÜ", "ГЛАВНОЕ МЕНЮ"],
         ["loading…"] = ["cargando…", "lädt…", "загрузка…"],
 
@@ -94,23 +95,10 @@ public static class Translations
         ["Privacy"] = ["Privacidad", "Datenschutz", "Приватность"],
         ["BACK"] = ["ATRÁS", "ZURÜCK", "НАЗАД"],
         ["CLOSE"] = ["CERRAR", "SCHLIESSEN", "ЗАКРЫТЬ"],
-        ["Simulated ad"] = ["Anuncio simulado", "Simulierte Werbung", "Имитация рекламы"],
-        ["CONSENT"] = ["ACEPTO", "ZUSTIMMEN", "СОГЛАСЕН"],
-        ["DO NOT CONSENT"] = ["NO ACEPTO", "NICHT ZUSTIMMEN", "НЕ СОГЛАСЕН"],
-        ["SIMULATED AD"] = ["ANUNCIO SIMULADO", "SIMULIERTE WERBUNG", "ИМИТАЦИЯ РЕКЛАМЫ"],
         ["The ads in Lanebreaker are simulated: drawn by the game itself,\nnothing is loaded or sent. May they be personalised?"] =
             ["Los anuncios de Lanebreaker son simulados: los dibuja el propio juego,\nno se carga ni se envía nada. ¿Pueden ser personalizados?",
              "Die Werbung in Lanebreaker ist simuliert: das Spiel zeichnet sie selbst,\nnichts wird geladen oder gesendet. Darf sie personalisiert sein?",
              "Реклама в Lanebreaker имитируется: её рисует сама игра,\nничего не загружается и не отправляется. Можно её персонализировать?"],
-        ["This stands in for an advert. Nothing is shown from outside and nothing leaves this computer."] =
-            ["Esto ocupa el lugar de un anuncio. No se muestra nada de fuera y nada sale de este ordenador.",
-             "Dies steht für eine Werbung. Nichts kommt von außen, nichts verlässt diesen Computer.",
-             "Это замена рекламы. Ничего не приходит извне и ничего не покидает этот компьютер."],
-        ["The ad service asks whether its simulated ads may be personalised.\nNothing is collected or sent either way."] =
-            ["El servicio de anuncios pregunta si sus anuncios simulados pueden ser personalizados.\nNo se recoge ni se envía nada en ningún caso.",
-             "Der Werbedienst fragt, ob seine simulierte Werbung personalisiert sein darf.\nSo oder so wird nichts gesammelt oder gesendet.",
-             "Рекламный сервис спрашивает, можно ли персонализировать его имитацию рекламы.\nВ любом случае ничего не собирается и не отправляется."],
-        ["Consent form (simulated)"] = ["Formulario de consentimiento (simulado)", "Einwilligung (simuliert)", "Форма согласия (имитация)"],
 
         // run HUD
         ["HITS"] = ["GOLPES", "TREFFER", "УДАРЫ"],

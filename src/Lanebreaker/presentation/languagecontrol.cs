@@ -1,10 +1,11 @@
 using System.Collections;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Presentation;
 
 /// <summary>Saves a language index from a button; on an object named "RewardAd" it makes the reward label blink.</summary>
-#pragma warning disable CS8981 // the component keeps its all-lower-case name: screens know it by it
+#pragma warning disable CS8981 // the all-lower-case name is the one the game's design gives the component (see the names table in docs/ARCHITECTURE.md)
 public sealed class languagecontrol : Behaviour
 #pragma warning restore CS8981
 {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Pursuers;
 

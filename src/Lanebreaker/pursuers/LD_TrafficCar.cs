@@ -3,6 +3,9 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Pursuers;
 

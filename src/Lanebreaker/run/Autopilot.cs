@@ -3,6 +3,9 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Run;
 
@@ -33,6 +36,14 @@ public sealed class Autopilot : Behaviour
     public float middleWorth = 3f;
     /// <summary>Steering gains: lateral acceleration asked per metre off the lane centre and per m/s of sideways speed.</summary>
     public float steerGain = 6f, steerDamping = 4.5f, maxLateralAcceleration = 9f;
+    /// <summary>
+    /// The sideways speed it crosses lanes with: this share of its speed along the road (about 11° off the
+    /// road's line), at least the floor. Unlimited, a slow car crossing three lanes swings its nose far round,
+    /// cannot straighten before the edge lane, and meets the barrier nose first.
+    /// </summary>
+    public float lateralSpeedShare = 0.2f, minLateralSpeed = 3f;
+    /// <summary>How long it may stand still with its foot down (its nose against something that does not give way) before it presses RESET, seconds.</summary>
+    public float stuckPatience = 1.5f;
 
     public int targetLane = -1;
     public VehicleController? car;
@@ -78,6 +89,8 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private readonly float[] _limit = new float[MaxLanes];
     [NonSerialized] private readonly float[] _pickup = new float[MaxLanes];
     [NonSerialized] private readonly float[] _pickupValue = new float[MaxLanes];
+    /// <summary>The first thing down the lane cannot be knocked away: it stands (the transformer carrier, rocks).</summary>
+    [NonSerialized] private readonly bool[] _standing = new bool[MaxLanes];
     [NonSerialized] private float _roomLeft, _roomRight;
     [NonSerialized] private int _leaveLane = -1;
     [NonSerialized] private DisturbAi[] _chasers = [];
@@ -87,6 +100,10 @@ public sealed class Autopilot : Behaviour
     public float adPatience = 6f;
 
     [NonSerialized] private float _offerSince = -1f;
+    [NonSerialized] private float _stuckFor;
+    [NonSerialized] private Vector3 _stuckAt;
+    /// <summary>Times it pressed RESET to get out of a standstill.</summary>
+    [NonSerialized] public int resets;
     [NonSerialized] private bool _offerAnswered;
 
     /// <summary>Clicks an on-screen button (or calls its action when the scene has no such button).</summary>
@@ -183,6 +200,7 @@ public sealed class Autopilot : Behaviour
             car.steerInput = 0f;
             return;
         }
+        if (GetOutIfStuck()) return;
         Transform[] lanes = LD_TrafficPooling.instance is { } pool ? pool.lines : [];
         int n = Math.Min(lanes.Length, MaxLanes);
         if (n == 0)
@@ -244,7 +262,7 @@ public sealed class Autopilot : Behaviour
     private void LookDown(int i, float laneX, Vector3 origin, float v, float top, int mask, bool twoWay)
     {
         float gap = lookAheadMax, other = 0f;
-        bool seen = false;
+        bool seen = false, standing = false;
         for (int k = 0; k < RayOffsets.Length; k++)
         {
             var from = new Vector3(laneX + RayOffsets[k], origin.Y, origin.Z);
@@ -253,11 +271,14 @@ public sealed class Autopilot : Behaviour
                 gap = hit.distance;
                 other = hit.rigidbody is { } body ? body.velocity.Z : 0f;
                 // a chasing police car keeps its place by the player: it closes on nothing
-                if (hit.collider.gameObject.layer == Layers.Police && hit.rigidbody is { isKinematic: true }) other = v;
+                bool chaser = hit.collider.gameObject.layer == Layers.Police && hit.rigidbody is { isKinematic: true };
+                if (chaser) other = v;
+                standing = !chaser && hit.rigidbody is null or { isKinematic: true };
                 seen = true;
             }
         }
         _gap[i] = seen ? MathF.Max(gap - HalfLength, 0f) : lookAheadMax;
+        _standing[i] = standing;
         _obstacleSpeed[i] = seen ? other : v;
         float closing = v - other;
         _time[i] = !seen ? Clear : closing > 0.5f ? _gap[i] / closing : Clear * 0.5f;
@@ -362,7 +383,8 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>
     /// Under nitro or as the truck: where to steer to pass the nearest car ahead (within 60 m) close by its
-    /// side, so its side trigger is met; null when there is none.
+    /// side, so its side trigger is met; null when there is none. What stands in a lane (the transformer
+    /// carrier, rocks) has no side trigger and does not give way: it is driven round, not at.
     /// </summary>
     private float? SmashTarget(Transform[] lanes, int n, float x)
     {
@@ -370,7 +392,7 @@ public sealed class Autopilot : Behaviour
         float gap = 60f;
         for (int i = 0; i < n; i++)
         {
-            if (_gap[i] >= gap || _gap[i] < 1f) continue;
+            if (_gap[i] >= gap || _gap[i] < 1f || _standing[i]) continue;
             gap = _gap[i];
             best = i;
         }
@@ -379,7 +401,11 @@ public sealed class Autopilot : Behaviour
         float side = x >= carX ? 1f : -1f;
         if (best == 0) side = 1f;
         else if (best == n - 1) side = -1f;
-        return carX + side * 2.3f;
+        float aim = carX + side * 2.3f;
+        // the way to that car's side leads past something that stands: leave the smash, drive round it
+        for (int i = 0; i < n; i++)
+            if (_standing[i] && _gap[i] < gap + 20f && MathF.Abs(lanes[i].position.X - aim) < 3.2f) return null;
+        return aim;
     }
 
     /// <summary>Keeps or changes the lane it is heading for.</summary>
@@ -504,12 +530,59 @@ public sealed class Autopilot : Behaviour
         return wanted;
     }
 
-    /// <summary>Steering that brings the car onto a lane centre: lateral acceleration from the offset and the sideways speed.</summary>
+    /// <summary>
+    /// A player's way out of a standstill: driving on with the foot down and yet not moving (its nose against a
+    /// barrier, a parked carrier or a wedge of traffic; the floor speed keeps it pressed there, so it cannot
+    /// back off), for <see cref="stuckPatience"/> seconds, it presses RESET. True on the step it did.
+    /// </summary>
+    private bool GetOutIfStuck()
+    {
+        if (car is not { rigid: { isKinematic: false } } c || LD_GamePlayHandler.Instance is not { getControls: true } gm)
+        {
+            _stuckFor = 0f;
+            _stuckAt = transform.position;
+            return false;
+        }
+        // the button sits on the run's screen: while that is hidden (a pit stop), there is none to press
+        bool hud = gm.gameplayCanvas is not { } canvas || canvas.gameObject.activeInHierarchy;
+        // standing still: less than a metre from where it stood when it began to, wheels spinning or not
+        Vector3 here = transform.position;
+        if (!hud || c.throttleInput < 0.5f || Vector3.DistanceSquared(here, _stuckAt) > 1f)
+        {
+            _stuckAt = here;
+            _stuckFor = 0f;
+            return false;
+        }
+        _stuckFor += Time.fixedDeltaTime;
+        if (_stuckFor < stuckPatience) return false;
+        _stuckFor = 0f;
+        resets++;
+        // the button, as a player presses it; a scene without one is reset directly
+        if (ResetButton() is { } button) button.Click();
+        else gm.ResetCar();
+        return true;
+    }
+
+    private static Button? ResetButton()
+    {
+        IReadOnlyList<Button> all = Button.allButtons;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].gameObject.name == "Reset Button" && all[i].isActiveAndEnabled) return all[i];
+        return null;
+    }
+
+    /// <summary>
+    /// Steering that brings the car onto a lane centre: the sideways speed it wants grows with the offset (up to
+    /// its share of the speed along the road), and it asks for the lateral acceleration that closes the gap to it.
+    /// </summary>
     private float SteerTo(float laneX)
     {
         float dx = laneX - transform.position.X;
         float vx = car?.rigid?.velocity.X ?? 0f;
-        float ask = Math.Clamp(dx * steerGain - vx * steerDamping, -maxLateralAcceleration, maxLateralAcceleration);
+        float along = MathF.Max(car?.rigid?.velocity.Z ?? 0f, 0f);
+        float most = MathF.Max(minLateralSpeed, lateralSpeedShare * along);
+        float wantedVx = Math.Clamp(dx * steerGain / steerDamping, -most, most);
+        float ask = Math.Clamp((wantedVx - vx) * steerDamping, -maxLateralAcceleration, maxLateralAcceleration);
         float grip = car is { steerLateralAcceleration: > 0f } c ? c.steerLateralAcceleration : 11f;
         return Math.Clamp(ask / grip, -1f, 1f);
     }

@@ -1,6 +1,8 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Run;
 

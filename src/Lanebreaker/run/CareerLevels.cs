@@ -1,3 +1,5 @@
+
+using Lanebreaker.Common;
 namespace Lanebreaker.Run;
 
 /// <summary>One career level: its number (from 1), its mission kind and the target.</summary>
@@ -25,48 +27,43 @@ public readonly record struct CareerLevel(int level, string mission, float targe
 }
 
 /// <summary>
-/// The career: every level's mission in one table, read by the menu's level buttons and by the command
-/// line. Each kind comes back several times with a higher target. Levels 2 and 5 are two-wheel levels
-/// (their stunt buttons and nitro pickups follow their own rules), and winning level 5 opens the drag race.
-/// Even levels are driven on the two-way road, so every wrong-way level has an even number.
+/// The career: every level's mission in one table (<c>CareerLevels.data.json</c>), read by the menu's level
+/// buttons and by the command line. Each kind comes back several times with a higher target. Levels 2 and 5
+/// are two-wheel levels (their stunt buttons and nitro pickups follow their own rules), and winning level 5
+/// opens the drag race. Even levels are driven on the two-way road, so every wrong-way level has an even number.
 /// Targets: "Dis" and "Two_Wheel" in km, "Wrong_Way" in seconds on the oncoming half (15 is shown as
 /// "1.5 KM"), the others in counts.
 /// </summary>
 public static class CareerLevels
 {
-    public static readonly CareerLevel[] All =
-    [
-        new(1, "Dis", 1.0f),
-        new(2, "Two_Wheel", 0.2f),
-        new(3, "Coin", 10),
-        new(4, "Wrong_Way", 15),
-        new(5, "Two_Wheel", 0.3f),
-        new(6, "CarSmash", 3),
-        new(7, "Dis", 1.5f),
-        new(8, "Stunt", 2),
-        new(9, "Coin", 15),
-        new(10, "Wrong_Way", 20),
-        new(11, "Dis", 2.0f),
-        new(12, "CarSmash", 5),
-        new(13, "Two_Wheel", 0.4f),
-        new(14, "Coin", 20),
-        new(15, "Stunt", 3),
-        new(16, "Wrong_Way", 25),
-        new(17, "Dis", 2.5f),
-        new(18, "CarSmash", 8),
-        new(19, "Two_Wheel", 0.5f),
-        new(20, "Coin", 25),
-        new(21, "Stunt", 4),
-        new(22, "Wrong_Way", 30),
-        new(23, "Dis", 3.0f),
-        new(24, "CarSmash", 10),
-        new(25, "Two_Wheel", 0.6f),
-        new(26, "Coin", 30),
-        new(27, "Stunt", 5),
-        new(28, "Wrong_Way", 35),
-        new(29, "Dis", 4.0f),
-        new(30, "Coin", 40),
-    ];
+    internal const string DataFile = "CareerLevels.data.json";
+
+    /// <summary>The mission kinds a level may have.</summary>
+    public static readonly string[] Missions = ["Dis", "Two_Wheel", "Wrong_Way", "Coin", "CarSmash", "Stunt"];
+
+    public static readonly CareerLevel[] All = Read(DataValue.Load(DataFile));
+
+    /// <summary>The levels of a career file, checked: numbered from 1 in order, a known kind, a target above 0.</summary>
+    internal static CareerLevel[] Read(DataValue file)
+    {
+        IReadOnlyList<DataValue> rows = file.Items;
+        if (rows.Count == 0) throw file.Wrong("the career has no level");
+        var levels = new CareerLevel[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
+        {
+            DataValue row = rows[i];
+            row.OnlyFields("level", "mission", "target");
+            int level = row["level"].Int();
+            if (level != i + 1) throw row["level"].Wrong($"level {level} stands where level {i + 1} belongs");
+            string mission = row["mission"].OneOf(Missions);
+            if (mission == "Wrong_Way" && level % 2 != 0) throw row["mission"].Wrong("a wrong-way level needs an even number (even levels are two way)");
+            float target = row["target"].Float(0f);
+            if (target <= 0f) throw row["target"].Wrong("the target must be above 0");
+            if (mission is "Coin" or "CarSmash" or "Stunt" && target != MathF.Floor(target)) throw row["target"].Wrong($"a {mission} target is a whole count");
+            levels[i] = new CareerLevel(level, mission, target);
+        }
+        return levels;
+    }
 
     public static int Count => All.Length;
 

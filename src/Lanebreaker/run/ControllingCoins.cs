@@ -1,5 +1,6 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Run;
 

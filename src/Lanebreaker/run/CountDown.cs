@@ -1,6 +1,8 @@
 using System.Collections;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
+using Lanebreaker.Common;
+using Lanebreaker.Helicopters;
 
 namespace Lanebreaker.Run;
 

@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Drivetrain;
+using Lanebreaker.Platform.VehicleKit;
+using Lanebreaker.Pursuers;
+using Lanebreaker.Player;
 
 namespace Lanebreaker.Run;
 

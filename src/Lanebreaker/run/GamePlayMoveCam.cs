@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Player;
 
 namespace Lanebreaker.Run;
 

@@ -4,6 +4,8 @@ using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Run;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Run;
 

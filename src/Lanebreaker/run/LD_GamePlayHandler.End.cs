@@ -2,6 +2,8 @@ using System.Collections;
 using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Run;
 
@@ -240,6 +242,9 @@ public sealed partial class LD_GamePlayHandler
 
     public void DisableNoInternet() => InternetNotAvailable.Hide();
 
+    /// <summary>How far off the road's line, degrees, a car counts as standing across the road.</summary>
+    private const float AcrossTheRoad = 60f;
+
     public void ResetCar()
     {
         // the two car templates whose rotations stay frozen (as the buggies are): let go, and freeze again once upright
@@ -251,6 +256,10 @@ public sealed partial class LD_GamePlayHandler
         if (VehicleKit.activePlayerVehicle is { } car)
         {
             VehicleKit.SetUpright();
+            // a car standing across the road faces a barrier: the floor speed would press it back against it,
+            // and it could never get out; it is set down the road (the road is laid ahead of the car, not behind)
+            float yaw = Mathf.DeltaAngle(0f, car.transform.eulerAngles.Y);
+            if (MathF.Abs(yaw) is > AcrossTheRoad and < 180f - AcrossTheRoad) car.transform.rotation = System.Numerics.Quaternion.Identity;
             car.transform.position += new System.Numerics.Vector3(0f, 3f, 3f);
         }
     }

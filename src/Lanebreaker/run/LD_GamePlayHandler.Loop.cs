@@ -2,6 +2,8 @@ using System.Collections;
 using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
+using Lanebreaker.Common;
+using Lanebreaker.Helicopters;
 
 namespace Lanebreaker.Run;
 

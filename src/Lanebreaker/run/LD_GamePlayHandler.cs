@@ -4,6 +4,10 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
+using Lanebreaker.Common;
+using Lanebreaker.Helicopters;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Run;
 

@@ -1,5 +1,6 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Run;
 

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Run;
 

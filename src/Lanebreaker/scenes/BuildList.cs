@@ -1,4 +1,9 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Scenes.Drag;
+using Lanebreaker.Scenes.Highway;
+using Lanebreaker.Scenes.Menu;
+using Lanebreaker.Settings;
 
 namespace Lanebreaker.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes;
 

@@ -46,6 +46,10 @@ public class CommandLineTests
     [InlineData("--at 3", "--at needs --screenshot")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--set Currency=99999999999", "'99999999999' is a number no saved key can hold")]
+    [InlineData("--set Currency=1e400", "'1e400' is a number no saved key can hold")]
+    [InlineData("--set Currency=NaN", "'NaN' is a number no saved key can hold")]
+    [InlineData("--set Speed=-Infinity", "'-Infinity' is a number no saved key can hold")]
     public void Bad_command_lines_name_the_option_and_the_problem(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
@@ -63,4 +67,33 @@ public class CommandLineTests
     [InlineData("NaN", "NaN")]
     public void Set_values_are_typed_the_way_the_game_stores_them(string raw, object expected) =>
         Assert.Equal(expected, CommandLine.TypedValue(raw));
+
+    [Theory]
+    [InlineData("Count=abc", null, "holds a whole number")]
+    [InlineData("Count=1.5", null, "holds a whole number")]
+    [InlineData("Volume=loud", null, "holds a number")]
+    [InlineData("Volume=3", "3", null)]           // a whole number goes into a decimal key as a decimal
+    [InlineData("Name=5", "\"5\"", null)]         // a text key takes digits as text
+    [InlineData("Fresh=7", "7", null)]            // a key not held yet takes the value's own type
+    public void A_set_keeps_the_type_of_the_key_the_store_holds(string set, string? stored, string? refused)
+    {
+        using var store = PreferenceStore.InMemory();
+        store.SetInt("Count", 4);
+        store.SetFloat("Volume", 0.5f);
+        store.SetString("Name", "Ann");
+        Options o = CommandLine.Parse(["--set", set, "--set", "Other=1"]);
+        string key = set[..set.IndexOf('=')];
+        if (refused is not null)
+        {
+            string before = Program.DumpPrefs(store);
+            var e = Assert.Throws<UsageException>(() => Program.ApplySets(o, store));
+            Assert.Contains(refused, e.Message);
+            Assert.Equal(before, Program.DumpPrefs(store)); // nothing of the line was written
+            return;
+        }
+        Program.ApplySets(o, store);
+        Assert.Contains($"\"{key}\": {stored}", Program.DumpPrefs(store));
+        var kind = store.Snapshot().Single(kv => kv.Key == key).Value.Kind;
+        Assert.Equal(key switch { "Volume" => PreferenceKind.Float, "Name" => PreferenceKind.String, _ => PreferenceKind.Int }, kind);
+    }
 }

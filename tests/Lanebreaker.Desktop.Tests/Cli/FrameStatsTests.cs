@@ -32,9 +32,10 @@ public class FrameStatsTests
         stats.Add(1, 0);
         // the same loop once first: a busy machine may compile it in stages mid-loop, and that is not the statistics growing
         for (int i = 0; i < 1_000_000; i++) stats.Add(16.7 + (i % 7), 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1_000_000; i++) stats.Add(16.7 + (i % 7), 0);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() =>
+        {
+            for (int i = 0; i < 1_000_000; i++) stats.Add(16.7 + (i % 7), 0);
+        }, "a million frames added");
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Lanebreaker.Desktop.Tests.Cli;
 
@@ -19,7 +20,11 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Starts the game with <paramref name="args"/>; the caller waits for or signals it.</summary>
-    public static Process Start(IEnumerable<string> args, string stateDir, bool asUser = false)
+    public static Process Start(IEnumerable<string> args, string stateDir, bool asUser = false) =>
+        Process.Start(StartInfo(args, stateDir, asUser)) ?? throw new InvalidOperationException("the game did not start");
+
+    /// <summary>How <see cref="Start"/> starts the game, for a caller that adds to its environment first.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string stateDir, bool asUser = false)
     {
         // through env: a test run started in the background inherits an ignored Ctrl+C, which the game would keep
         var psi = new ProcessStartInfo(asUser ? "setpriv" : "env")
@@ -43,7 +48,7 @@ internal static class GameProcess
         psi.Environment["XDG_STATE_HOME"] = stateDir;
         psi.Environment["HOME"] = stateDir;
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        return Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        return psi;
     }
 
     public static Result Run(IEnumerable<string> args, string stateDir, bool asUser = false, int timeoutMs = 120_000)
@@ -109,5 +114,21 @@ internal static class GameProcess
         string? self = Environment.ProcessPath;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
         return "/usr/bin/dotnet";
+    }
+
+    /// <summary>An int key as the store's file holds it now (the running game owns the store, so it is read as a file).</summary>
+    public static int SavedInt(string dir, string key)
+    {
+        string file = Path.Combine(dir, "prefs.json");
+        try
+        {
+            if (!File.Exists(file)) return 0;
+            JsonNode? doc = JsonNode.Parse(File.ReadAllText(file));
+            return doc?["values"]?[key]?["v"]?.GetValue<int>() ?? 0;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return 0; // replaced while being read: try again
+        }
     }
 }

@@ -117,13 +117,19 @@ public sealed class RunEndProcessTests : IDisposable
             {
                 // the game over counts the run a second before the results credit the coins
                 var sw = Stopwatch.StartNew();
-                while (SavedInt(killed, "TotalPlayedCount") < 1)
+                while (GameProcess.SavedInt(killed, "TotalPlayedCount") < 1)
                 {
                     Assert.False(p.HasExited, "the game ended before its run did");
                     Assert.True(sw.Elapsed < TimeSpan.FromSeconds(90), "no game over within 90 s");
                     Thread.Sleep(20);
                 }
-                Thread.Sleep(1500);
+                // then the results credit the coins, with the game still running: poll for them in the save
+                while (GameProcess.SavedInt(killed, "Currency") != credited)
+                {
+                    Assert.False(p.HasExited, "the game ended before its results credited the coins");
+                    Assert.True(sw.Elapsed < TimeSpan.FromSeconds(120), $"the save holds {GameProcess.SavedInt(killed, "Currency")} coins, not the {credited} credited, 120 s on");
+                    Thread.Sleep(20);
+                }
                 Assert.False(p.HasExited);
             }
             finally
@@ -133,22 +139,6 @@ public sealed class RunEndProcessTests : IDisposable
             }
         }
         Assert.Equal(credited, (int)Prefs(killed)["Currency"]!);
-    }
-
-    /// <summary>An int key as the store's file holds it now (the running game owns the store, so it is read as a file).</summary>
-    private static int SavedInt(string dir, string key)
-    {
-        string file = Path.Combine(dir, "prefs.json");
-        try
-        {
-            if (!File.Exists(file)) return 0;
-            JsonNode? doc = JsonNode.Parse(File.ReadAllText(file));
-            return doc?["values"]?[key]?["v"]?.GetValue<int>() ?? 0;
-        }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
-        {
-            return 0; // replaced while being read: try again
-        }
     }
 
     private static string DotnetHost()

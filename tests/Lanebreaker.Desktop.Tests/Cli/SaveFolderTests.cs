@@ -13,6 +13,7 @@ public sealed class SaveFolderTests : IDisposable
 {
     private const string Main = """{"schema":1,"generation":5,"values":{"Currency":{"t":"i","v":500}}}""";
     private const string Backup = """{"schema":1,"generation":4,"values":{"Currency":{"t":"i","v":300}}}""";
+    private const string Outside = """{"schema":1,"generation":99,"values":{"Currency":{"t":"i","v":99999}}}""";
 
     private readonly string _root;
     private readonly string _data;
@@ -64,7 +65,8 @@ public sealed class SaveFolderTests : IDisposable
     // cases that need an ordinary user: root may write anywhere
     public static TheoryData<Case> Permissions => new()
     {
-        new("the folder is read-only", t => t.Mode(t._data, 0b101_101_101), 5, ["may not be written by this user (permission denied)", .. NotSaved], "\"Currency\": 500"),
+        new("the folder is read-only, no lock file yet", t => t.Mode(t._data, 0b101_101_101), 5,
+            ["The save folder '{data}' may not be written by this user (permission denied)", .. NotSaved], "\"Currency\": 500"),
         new("the lock file is read-only", t => { t.Touch("prefs.lock"); t.Mode(t.At("prefs.lock"), 0b100_100_100); }, 5,
             ["prefs.lock' may not be written by this user (permission denied)", .. NotSaved], "\"Currency\": 500"),
         new("the folder has mode 000", t => t.Mode(t._data, 0), 4, ["cannot be read by this user (permission denied)"]),
@@ -72,6 +74,12 @@ public sealed class SaveFolderTests : IDisposable
             ["may not be written by this user", .. NotSaved], "\"Currency\": 300"),
         new("an unreadable main file in a read-only folder", t => { t.Mode(t.At("prefs.json"), 0); t.Mode(t._data, 0b101_101_101); }, 5,
             ["may not be written by this user", .. NotSaved], "\"Currency\": 300"),
+        new("main and backup unreadable in a writable folder", t => { t.Mode(t.At("prefs.json"), 0); t.Mode(t.At("prefs.json.bak"), 0); }, 4,
+            ["The save in '{data}' cannot be read (permission denied); the files are left as they are"]),
+        new("a damaged main beside an unreadable backup in a writable folder", t => { t.Write("prefs.json", "{\"schema\":1,\"gen"); t.Mode(t.At("prefs.json.bak"), 0); }, 4,
+            ["cannot be read (permission denied); the files are left as they are"]),
+        new("the only save unreadable in a writable folder", t => { File.Delete(t.At("prefs.json.bak")); t.Mode(t.At("prefs.json"), 0); }, 4,
+            ["cannot be read (permission denied)"]),
         new("nothing readable in a read-only folder", t => { t.Mode(t.At("prefs.json"), 0); t.Mode(t.At("prefs.json.bak"), 0); t.Mode(t._data, 0b101_101_101); }, 4,
             ["cannot be read and the folder cannot be written"]),
         new("the game plays on in a read-only folder", t => t.Mode(t._data, 0b101_101_101), 5, ["may not be written by this user", .. NotSaved], "\"frames\": 30",
@@ -117,7 +125,8 @@ public sealed class SaveFolderTests : IDisposable
         string said = $"exit {r.ExitCode}\nstderr:\n{r.Stderr}\nstdout:\n{r.Stdout[..Math.Min(400, r.Stdout.Length)]}";
 
         Assert.True(c.Exit == r.ExitCode, $"{c.Name}: expected exit {c.Exit}, got {said}");
-        foreach (string s in c.Says) Assert.True(r.Stderr.Contains(s, StringComparison.Ordinal), $"{c.Name}: no \"{s}\" in {said}");
+        foreach (string s in c.Says.Select(s => s.Replace("{data}", _data)))
+            Assert.True(r.Stderr.Contains(s, StringComparison.Ordinal), $"{c.Name}: no \"{s}\" in {said}");
         Assert.DoesNotContain("crashed", r.Stderr);
         if (c.Exit != 3) Assert.DoesNotContain("already running", r.Stderr);
         if (c.Shows is not null) Assert.True(r.Stdout.Contains(c.Shows, StringComparison.Ordinal), $"{c.Name}: no {c.Shows} in {said}");
@@ -125,6 +134,56 @@ public sealed class SaveFolderTests : IDisposable
         Dictionary<string, byte[]> after = Snapshot();
         Assert.Equal(before.Keys.Order(), after.Keys.Order());
         foreach (var (name, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(after[name]), $"{c.Name}: {name} changed");
+    }
+
+    /// <summary>What stands where a save file should be, what the game must play from, and what the entry becomes.</summary>
+    public static TheoryData<string, string, string, string?> OddEntries => new()
+    {
+        // name staged,      what it is,       plays with,           kept aside as
+        { "prefs.json",     "link:/dev/zero",    "\"Currency\": 300", "prefs.json.bad-1" },
+        { "prefs.json",     "link:/dev/urandom", "\"Currency\": 300", "prefs.json.bad-1" },
+        { "prefs.json",     "fifo",              "\"Currency\": 300", "prefs.json.bad-1" },
+        { "prefs.json",     "60 MB",             "\"Currency\": 300", "prefs.json.bad-1" },
+        { "prefs.json.bak", "link:/dev/zero",    "\"Currency\": 500", null },
+        { "prefs.json.bak", "fifo",              "\"Currency\": 500", null },
+        // a complete save of a higher generation elsewhere, linked in as an interrupted write: never recovered
+        { "prefs.json.tmp", "link:outside",      "\"Currency\": 500", null },
+        { "prefs.json.tmp", "fifo",              "\"Currency\": 500", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddEntries))]
+    public void An_odd_entry_in_place_of_a_save_is_never_read(string name, string what, string plays, string? asideAs)
+    {
+        Write("prefs.json", Main);
+        Write("prefs.json.bak", Backup);
+        string outside = Path.Combine(_root, "other-save.json");
+        File.WriteAllText(outside, Outside);
+        File.Delete(At(name));
+        switch (what)
+        {
+            case "fifo": GameProcess.Tool("mkfifo", At(name)); break;
+            case "60 MB":
+                using (var big = new FileStream(At(name), FileMode.CreateNew)) big.SetLength(60L * 1024 * 1024);
+                break;
+            default: File.CreateSymbolicLink(At(name), what == "link:outside" ? outside : what["link:".Length..]); break;
+        }
+
+        GameProcess.Result r = GameProcess.Run(["--dump-prefs", "--set", "Marker=1", "--data-dir", _data], _state, timeoutMs: 30_000);
+        string said = $"exit {r.ExitCode}\nstderr:\n{r.Stderr}\nstdout:\n{r.Stdout[..Math.Min(400, r.Stdout.Length)]}";
+        Assert.True(r.ExitCode == 0, $"{name} as {what}: {said}");
+        Assert.True(r.Stdout.Contains(plays, StringComparison.Ordinal), $"{name} as {what}: {said}");
+        Assert.Equal(Outside, File.ReadAllText(outside));
+        if (asideAs is not null)
+        {
+            // moved aside as it was: a link stays a link, its target untouched
+            var aside = new FileInfo(At(asideAs));
+            Assert.True(aside.Exists || aside.LinkTarget is not null, $"{name} was not kept as {asideAs}: {said}");
+            Assert.Equal(what.StartsWith("link:", StringComparison.Ordinal) ? what["link:".Length..] : null, aside.LinkTarget);
+        }
+        // the save the game wrote is a plain file of its own
+        Assert.Null(new FileInfo(At("prefs.json")).LinkTarget);
+        Assert.Contains("\"Marker\"", File.ReadAllText(At("prefs.json")));
     }
 
     /// <summary>Every file under the test folder but the state folder and the lock, by path: what a player would not want touched.</summary>

@@ -91,7 +91,7 @@ public class WindowModeTests
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             using var store = PreferenceStore.InMemory();
             using var session = new GameSession(CommandLine.Parse(["--scene", "2", "--frames", "1"]), store);
-            var e = Assert.Throws<UsageException>(() => WindowMode.Run(session));
+            var e = Assert.Throws<WindowUnavailableException>(() => WindowMode.Run(session));
             Assert.Contains(message, e.Message);
         }
         finally

@@ -16,6 +16,7 @@ public sealed class StopAndOutputTests : IDisposable
     [Theory]
     [InlineData("TERM", 143)]
     [InlineData("INT", 130)]
+    [InlineData("HUP", 129)] // the terminal it was started from closed
     public async Task A_signal_ends_the_frame_writes_the_report_and_saves(string signal, int exit)
     {
         string data = Path.Combine(_dir, "save"), report = Path.Combine(_dir, "report.json");
@@ -27,7 +28,15 @@ public sealed class StopAndOutputTests : IDisposable
         Assert.NotNull(line);
         // keep draining its log while it drives: a full pipe would hold the game in a write and it could not stop
         Task<string> restRead = p.StandardError.ReadToEndAsync();
-        Thread.Sleep(1500);
+        // let it drive well into the run, however slow the machine: its game over is saved at once, and a run
+        // with no --seconds goes on in the results until it is stopped
+        var waited = Stopwatch.StartNew();
+        while (GameProcess.SavedInt(data, "TotalPlayedCount") < 1)
+        {
+            Assert.False(p.HasExited, "the game ended before the signal");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(120), "no game over saved within 120 s");
+            Thread.Sleep(20);
+        }
         GameProcess.Tool("kill", $"-{signal}", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(p.WaitForExit(60_000), "the game did not stop on the signal");
         string rest = await restRead;
@@ -36,7 +45,7 @@ public sealed class StopAndOutputTests : IDisposable
         JsonNode r = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.True((int)r["frames"]! > 60, "the report does not hold the frames driven");
         Assert.Equal(0, (int)r["exceptions"]!);
-        // a fast machine may see the run end before the signal: its coins are then credited on top
+        // the results may have credited the run's coins before the signal: they are then on top
         int credited = (int?)r["player"]?["coinsCredited"] ?? 0;
         Assert.Contains($"\"Currency\": {{\n      \"t\": \"i\",\n      \"v\": {777 + credited}", File.ReadAllText(Path.Combine(data, "prefs.json")).Replace("\r", ""));
         Assert.False(File.Exists(Path.Combine(data, "prefs.json.tmp")));
@@ -47,12 +56,18 @@ public sealed class StopAndOutputTests : IDisposable
     [InlineData("a report onto a full device", new[] { "--headless", "--frames", "5", "--report", "/dev/full" }, "--report: cannot write '/dev/full'")]
     [InlineData("a screenshot into a folder", new[] { "--frames", "5", "--screenshot", "{dir}", "--at", "0" }, "--screenshot: '{dir}' is a folder")]
     [InlineData("a frame length that is zero as a float", new[] { "--headless", "--frames", "5", "--dt", "1e-46" }, "--dt must be at least")]
+    [InlineData("a report into a FIFO nobody reads", new[] { "--headless", "--frames", "5", "--report", "{fifo}" }, "--report: cannot write '{fifo}': it is a FIFO")]
+    [InlineData("a report into a kernel file", new[] { "--headless", "--frames", "5", "--report", "/proc/self/comm" }, "--report: cannot write '/proc/self/comm': it does not keep what is written")]
+    [InlineData("a screenshot onto a full device", new[] { "--frames", "5", "--screenshot", "/dev/full", "--at", "0" }, "--screenshot: cannot write '/dev/full': it is a character device")]
+    [InlineData("a number too big for any key", new[] { "--headless", "--frames", "5", "--set", "Currency=99999999999" }, "is a number no saved key can hold")]
     public void Output_paths_and_frame_length_are_checked_before_the_run(string name, string[] args, string says)
     {
-        string data = Path.Combine(_dir, "save");
-        var r = GameProcess.Run([.. args.Select(a => a.Replace("{dir}", _dir)), "--data-dir", data], _dir, timeoutMs: 30_000);
+        string data = Path.Combine(_dir, "save"), fifo = Path.Combine(_dir, "report.fifo");
+        if (args.Contains("{fifo}")) GameProcess.Tool("mkfifo", fifo);
+        string Fill(string a) => a.Replace("{dir}", _dir).Replace("{fifo}", fifo);
+        var r = GameProcess.Run([.. args.Select(Fill), "--data-dir", data], _dir, timeoutMs: 30_000);
         Assert.True(r.ExitCode == 2, $"{name}: exit {r.ExitCode}: {r.Stderr}");
-        Assert.Contains(says.Replace("{dir}", _dir), r.Stderr);
+        Assert.Contains(Fill(says), r.Stderr);
         Assert.False(Directory.Exists(data), $"{name}: the run started before the check");
     }
 

@@ -214,13 +214,14 @@ public class MixingRulesTests
             f.Mixer.BeginFrame(1f / 60f);
             f.Mixer.Mix(f.Buffer, 1024, MixerFixture.Rate);
         }
-        shots.PlayOneShot(shot);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Allocations.AssertNone(() =>
         {
-            f.Mixer.BeginFrame(1f / 60f);
-            f.Mixer.Mix(f.Buffer, 1024, MixerFixture.Rate);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            shots.PlayOneShot(shot);
+            for (int i = 0; i < 50; i++)
+            {
+                f.Mixer.BeginFrame(1f / 60f);
+                f.Mixer.Mix(f.Buffer, 1024, MixerFixture.Rate);
+            }
+        }, "50 mixed frames with a one-shot");
     }
 }

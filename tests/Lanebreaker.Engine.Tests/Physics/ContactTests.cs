@@ -239,4 +239,37 @@ public class ContactTests
         Assert.True(Lanebreaker.Engine.Physics.Physics.Raycast(new Vector3(4, 5, 0), -Vector3.UnitY, out RaycastHit hit, 10f));
         Assert.InRange(hit.point.Y, 2.49f, 2.51f);
     }
+
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, false)]
+    [InlineData(RigidbodyConstraints.FreezePositionY, false)]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, true)] // a parked, kinematic car
+    public void Two_height_held_cars_left_inside_each_other_when_their_pair_comes_back_on_keep_their_speeds(RigidbodyConstraints held, bool parked)
+    {
+        // a car under a pass-through period drives into a height-held car ahead of it; the period ends with the
+        // two deep inside each other and the car caught by the same hold
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground(size: 2000f);
+        Rigidbody car = PhysicsFixture.Box("Car", new Vector3(0f, 0.55f, 0f), new Vector3(2f, 1.1f, 4.4f), mass: 1300f, layer: 12);
+        Rigidbody patrol = PhysicsFixture.Box("Patrol", new Vector3(0.001f, 0.6f, 0.2f), new Vector3(2f, 1.2f, 4.6f), mass: 120f, layer: 16);
+        patrol.constraints = held;
+        patrol.isKinematic = parked;
+        Lanebreaker.Engine.Physics.Physics.IgnoreLayerCollision(12, 16, true);
+        car.velocity = new Vector3(0f, 0f, 35.6f);
+        if (!parked) patrol.velocity = new Vector3(0f, 0f, 36f);
+        f.Steps(3);
+
+        Lanebreaker.Engine.Physics.Physics.IgnoreLayerCollision(12, 16, false);
+        car.constraints = held;
+        float fastest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            f.Steps(1);
+            fastest = MathF.Max(fastest, MathF.Max(car.velocity.Length(), patrol.velocity.Length()));
+        }
+
+        Assert.True(fastest < 40f, $"a body reached {fastest:0} m/s");
+        Assert.InRange(car.position.X, -3f, 3f);
+        Assert.InRange(patrol.position.X, -3f, 3f);
+    }
 }

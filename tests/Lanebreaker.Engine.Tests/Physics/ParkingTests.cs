@@ -83,11 +83,10 @@ public class ParkingTests
         ahead.transform.position = new Vector3(0f, 0.55f, 5f);
         for (int i = 0; i < 14; i++) Cycle(f, car, coin, i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 70; i++) Cycle(f, car, coin, i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Allocations.AssertNone(() =>
+        {
+            for (int i = 0; i < 70; i++) Cycle(f, car, coin, i);
+        }, "70 park-and-recycle cycles");
         Assert.Equal(0, f.Runtime.Engine.ExceptionCount);
     }
 

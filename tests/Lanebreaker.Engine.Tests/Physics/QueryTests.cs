@@ -63,9 +63,10 @@ public class QueryTests
         Assert.InRange(hit.distance, 14.4f, 14.6f);
         Assert.Same(car, hit.rigidbody);
         for (int i = 0; i < 100; i++) P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, 1 << 12);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) P.Raycast(new Vector3(0, 0, i * 0.001f), Vector3.UnitZ, out hit, 100f, 1 << 12);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() =>
+        {
+            for (int i = 0; i < 1000; i++) P.Raycast(new Vector3(0, 0, i * 0.001f), Vector3.UnitZ, out _, 100f, 1 << 12);
+        }, "1000 rays");
     }
 
     [Theory]

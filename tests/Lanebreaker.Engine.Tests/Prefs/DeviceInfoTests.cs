@@ -187,13 +187,13 @@ public class DefaultDirectoryTests
     public void Linux_uses_xdg_data_home_else_local_share(string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, PreferenceStore.DefaultDirectory(k => env.GetValueOrDefault(k), linux: true, mac: false));
+        Assert.Equal(expected, PreferenceStore.DefaultDirectory("Lanebreaker", "lanebreaker", k => env.GetValueOrDefault(k), linux: true, mac: false));
     }
 
     [Fact]
     public void Mac_uses_application_support()
     {
         Assert.Equal("/Users/p/Library/Application Support/Lanebreaker",
-            PreferenceStore.DefaultDirectory(k => k == "HOME" ? "/Users/p" : null, linux: false, mac: true));
+            PreferenceStore.DefaultDirectory("Lanebreaker", "lanebreaker", k => k == "HOME" ? "/Users/p" : null, linux: false, mac: true));
     }
 }

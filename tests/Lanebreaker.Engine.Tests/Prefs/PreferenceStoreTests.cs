@@ -142,17 +142,10 @@ public class PreferenceStoreTests
         }
         for (int i = 0; i < 200; i++) ReadAll();
 
-        // the best of three rounds: the runtime's own tier-up of the reads can land in one round now and
-        // then, while a read that allocates shows in every round
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3 && allocated > 0; round++)
+        Allocations.AssertNone(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 1000; i++) ReadAll();
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, allocated);
+        }, "1000 rounds of reads");
         Assert.True(sink > 0);
     }
 }

@@ -65,8 +65,10 @@ public class DelayedCallTests
         using var f = new RuntimeFixture();
         var o = new GameObject("o").AddComponent<Owner>();
         var target = new GameObject("target");
+        int expected = 0;
         void Round()
         {
+            expected += 40;
             for (int i = 0; i < 20; i++)
             {
                 o.After(0.05f * (i % 4), static (h, _) => h.calls++, 0);
@@ -76,10 +78,10 @@ public class DelayedCallTests
             f.Seconds(0.3f, 0.05f);
         }
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int r = 0; r < 5; r++) Round();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(6 * 40, o.calls);
-        Assert.Equal(0, allocated);
+        Allocations.AssertNone(() =>
+        {
+            for (int r = 0; r < 5; r++) Round();
+        }, "five rounds of 60 delayed calls");
+        Assert.Equal(expected, o.calls);
     }
 }

@@ -252,15 +252,11 @@ public class MenuSteadyStateTests
     {
         using var f = new MenuFixture();
         f.Seconds(15f); // the banners have loaded and the first camera flight is over
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Tick(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => f.Tick(300), "300 frames of the showroom");
         f.Menu.EnableMenu(f.Menu.carSelectionMenu);
         f.Menu.OpenPaintPanel();
         f.Tick(60);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Tick(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => f.Tick(300), "300 frames of the garage's paint panel");
     }
 }
 

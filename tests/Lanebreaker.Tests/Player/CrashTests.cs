@@ -86,4 +86,32 @@ public sealed class CrashTests : IDisposable
         Assert.All(ph.Wheels, w => Assert.True(w.activeSelf));
         Assert.False(Physics.GetIgnoreLayerCollision(Layers.Traffic, Layers.Player));
     }
+
+    [Theory]
+    [InlineData(15, 12)]
+    [InlineData(3, 0)]
+    [InlineData(2, 0)]
+    [InlineData(1, 0)]
+    public void A_traffic_crash_takes_three_lives_and_never_leaves_fewer_than_none(int before, int after)
+    {
+        LD_PlayerHandler ph = Drive();
+        LD_TrafficCar car = EngineObject.FindObjectsOfType<LD_TrafficCar>(true).First(c => c.name == "AISedan(Clone)");
+        car.gameObject.SetActive(true);
+        car.transform.position = ph.transform.position + new Vector3(0f, 0f, 30f);
+        ph.Hits = before;
+        var lines = new List<string>();
+        void Log(LogLevel _, string line) => lines.Add(line);
+        Debug.LineLogged += Log;
+        try
+        {
+            ph.Crashed(car.gameObject);
+            Assert.Equal(after, ph.Hits);
+            Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), TestRun.Run.HitsText!.text);
+            _g.Tick(2);
+            if (after == 0) TestRun.Run.DeclineContinue();
+            _g.Seconds(2f);
+        }
+        finally { Debug.LineLogged -= Log; }
+        if (after == 0) Assert.Contains(lines, l => l.StartsWith("game over:", StringComparison.Ordinal) && l.Contains("hits left 0,", StringComparison.Ordinal));
+    }
 }

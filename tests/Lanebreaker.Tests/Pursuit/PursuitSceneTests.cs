@@ -52,6 +52,107 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.Equal(0, _g.Engine.ExceptionCount);
     }
 
+    /// <summary>
+    /// The lives run out while the car is under the helicopter: before its circle is full, or in the second
+    /// its arrest waits once the circle is full. The run ends by lives, once: no arrest follows it.
+    /// </summary>
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(10.2f)]
+    public void Lives_running_out_under_the_helicopter_end_the_run_once_without_an_arrest(float caught)
+    {
+        LevelMissions.SetEscapePolice();
+        LoadDayHighway();
+        Assert.NotNull(_g.Until(() => Arrest.isPlayerColliding, 30f));
+        _g.Seconds(caught);
+        LD_GamePlayHandler gm = TestRun.Run;
+        TestRun.Player.Hits = 0;
+        _g.Tick(2);
+        Assert.True(gm.WatchRewardPanel!.activeSelf, "no continue offer");
+        gm.DeclineContinue();
+        _g.Seconds(15f);
+
+        Assert.True(TestRun.Player.gameOver);
+        Assert.Equal(0, Arrest.arrests);
+        Assert.False(Arrest.arrestedText!.activeSelf, "ARRESTED over a wrecked car");
+        Assert.DoesNotContain(_g.Events, e => e.StartsWith("Police_Escape_", StringComparison.Ordinal) && e.EndsWith("_Failed", StringComparison.Ordinal));
+        Assert.Single(_g.Events, e => e.EndsWith("_Fail", StringComparison.Ordinal));
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.TotalPlayedCount));
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+
+    /// <summary>A chasing police car rides on the car's flank, close enough to touch (its collider is a trigger).</summary>
+    [Fact]
+    public void A_chasing_police_car_touching_the_car_holds_it_upright_for_a_second_and_gives_up_its_place_beside()
+    {
+        LevelMissions.SetEscapePolice();
+        LoadDayHighway();
+        _g.Seconds(12f);
+        TestRun.Run.PoliceLights!.SetActive(true);
+        DisturbAi chaser = EngineObject.FindObjectsOfType<DisturbAi>().First();
+        chaser.enabled = false;
+        (chaser.staybehind, chaser.stayequal, chaser.stayahead, chaser.stayEqualTime) = (false, true, false, 3f);
+        LD_PlayerHandler ph = TestRun.Player;
+        Rigidbody body = ph.GetComponent<Rigidbody>()!;
+        Assert.Equal(RigidbodyConstraints.None, body.constraints);
+        int hits = ph.Hits;
+        float health = ph.GetComponent<Lanebreaker.Player.Health>()!.currentHealth;
+        void Alongside(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Vector3 p = ph.transform.position;
+                chaser.transform.position = new Vector3(p.X + 1.6f, p.Y, p.Z);
+                _g.Tick();
+            }
+        }
+
+        Alongside(3);
+        const RigidbodyConstraints held = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        Assert.Equal(held, body.constraints);
+        Assert.Equal(0.01f, chaser.stayEqualTime);
+        Alongside(FixedClock.Frames(0.85f, _g.Dt));
+        Assert.Equal(held, body.constraints);
+        Alongside(FixedClock.Frames(0.3f, _g.Dt));
+        Assert.Equal(RigidbodyConstraints.None, body.constraints);
+        Assert.Equal(hits, ph.Hits);
+        Assert.Equal(health, ph.GetComponent<Lanebreaker.Player.Health>()!.currentHealth);
+
+        // a new touch holds it again; the hold ends when the police car leaves the flank
+        chaser.transform.position = ph.transform.position + new Vector3(6f, 0f, 0f);
+        _g.Tick(2);
+        Alongside(2);
+        Assert.Equal(held, body.constraints);
+        chaser.transform.position = ph.transform.position + new Vector3(6f, 0f, 0f);
+        _g.Tick(2);
+        Assert.Equal(RigidbodyConstraints.None, body.constraints);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+
+    /// <summary>The prison break ends when the car's health is gone: its level end stops the helicopter's fire for good.</summary>
+    [Fact]
+    public void The_prison_break_s_level_end_stops_the_shooting_helicopter()
+    {
+        LevelMissions.SetPrisonBreak();
+        LoadDayHighway();
+        _g.Seconds(12f);
+        ShootingHelicopter heli = ShootingHelicopter.instance!;
+        heli.stopShooting = false; // in the middle of a burst
+        LD_GamePlayHandler gm = TestRun.Run;
+        TestRun.Player.GetComponent<Lanebreaker.Player.Health>()!.currentHealth = 0f;
+        _g.Tick(2);
+        if (gm.WatchRewardPanel!.activeSelf) gm.DeclineContinue();
+        _g.Seconds(1f);
+        Assert.True(TestRun.Player.imDead);
+        Assert.True(heli.stopShooting);
+        int shots = heli.shotsFired;
+        // long enough for its burst cycle to come round to firing again
+        _g.Seconds(30f);
+        Assert.True(heli.stopShooting);
+        Assert.Equal(shots, heli.shotsFired);
+        Assert.Equal(0, _g.Engine.ExceptionCount);
+    }
+
     public static TheoryData<float, int> Healths => new() { { 30f, 3 }, { 25f, 3 }, { 10f, 1 } };
 
     /// <summary>Tracer rounds fired into a real traffic car of the prison break.</summary>

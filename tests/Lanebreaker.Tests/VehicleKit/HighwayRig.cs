@@ -26,7 +26,7 @@ public sealed class HighwayRig : IDisposable
     public HighwayRig(float laneX = -1.75f, float maxspeed = 240f)
     {
         Debug.WriteToConsole = false;
-        Lanebreaker.Common.ClassWideState.ResetAll();
+        Lanebreaker.Scenes.ClassWideState.ResetAll();
         Engine = new EngineRuntime();
         VehicleController template = VehicleFactory.CreateCarTemplate(BoxRig(maxspeed));
         SceneManager.ClearBuildList();
@@ -60,7 +60,7 @@ public sealed class HighwayRig : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Lanebreaker.Common.ClassWideState.ResetAll();
+        Lanebreaker.Scenes.ClassWideState.ResetAll();
         Debug.WriteToConsole = true;
     }
 }

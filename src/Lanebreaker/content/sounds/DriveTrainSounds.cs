@@ -1,4 +1,5 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Content.Sounds;
 
 namespace Lanebreaker.Content;
 

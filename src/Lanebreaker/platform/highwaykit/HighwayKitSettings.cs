@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
 
 namespace Lanebreaker.Platform.HighwayKit;
 

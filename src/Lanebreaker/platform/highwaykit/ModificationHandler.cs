@@ -1,4 +1,6 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Content;
 
 namespace Lanebreaker.Platform.HighwayKit;
 

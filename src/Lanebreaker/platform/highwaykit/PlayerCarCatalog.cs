@@ -1,6 +1,9 @@
 using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Platform.HighwayKit;
 
@@ -20,27 +23,43 @@ public static class PlayerCarCatalog
     public readonly record struct CarTuning(string model, int price, bool unlocked, float maxspeed, float mass,
         float comHeight, float acceleration, float grip, float steerSpeed);
 
-    /// <summary>
-    /// Showroom values by model name. Dearer cars are better all round (the showroom's stats bars rate top
-    /// speed double, then acceleration and handling); the tall ones carry their weight higher, the bike is
-    /// quick off the line and sharp but not the fastest. Models missing here get the last row's values,
-    /// dearer each step.
-    /// </summary>
-    public static readonly CarTuning[] Table =
-    [
-        new("Sedan", 0, true, 220f, 1350f, 0.48f, 7.2f, 11f, 8f),
-        new("Sports", 0, false, 232f, 1300f, 0.42f, 7.6f, 11f, 8f),
-        new("Muscle", 2500, false, 240f, 1600f, 0.47f, 8.4f, 11f, 8f),
-        // the rider's weight is in the bike's
-        new("Bike", 4000, false, 220f, 260f, 0.62f, 9.2f, 12f, 10f),
-        new("SUV", 6000, false, 260f, 2000f, 0.62f, 7.6f, 11f, 8f),
-        new("Pickup", 8000, false, 265f, 2200f, 0.64f, 7.6f, 11f, 8f),
-        new("Hatchback", 12000, false, 255f, 1150f, 0.46f, 8.2f, 12f, 9f),
-        new("Executive", 15000, false, 270f, 1700f, 0.48f, 8.8f, 11.5f, 8f),
-        new("Compact", 20000, false, 285f, 1250f, 0.45f, 9.0f, 12.5f, 9f),
-    ];
+    internal const string DataFile = "PlayerCars.data.json";
 
-    public static readonly CarTuning BombCar = new("BombCar", 0, true, 220f, 1650f, 0.47f, 7.6f, 11f, 8f);
+    private static readonly (CarTuning[] cars, CarTuning bombCar) Data = Read(DataValue.Load(DataFile));
+
+    /// <summary>
+    /// Showroom values by model name (<c>PlayerCars.data.json</c>). Dearer cars are better all round (the
+    /// showroom's stats bars rate top speed double, then acceleration and handling). Models missing here get
+    /// the last row's values, dearer each step.
+    /// </summary>
+    public static readonly CarTuning[] Table = Data.cars;
+
+    public static readonly CarTuning BombCar = Data.bombCar;
+
+    /// <summary>The cars of a catalogue file and its bomb car, checked: each model once, values a car can have.</summary>
+    internal static (CarTuning[] cars, CarTuning bombCar) Read(DataValue file)
+    {
+        file.OnlyFields("cars", "bombCar");
+        IReadOnlyList<DataValue> rows = file["cars"].Items;
+        if (rows.Count == 0) throw file["cars"].Wrong("the catalogue has no car");
+        var cars = new CarTuning[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
+        {
+            cars[i] = Car(rows[i]);
+            for (int j = 0; j < i; j++)
+                if (cars[j].model == cars[i].model) throw rows[i]["model"].Wrong($"'{cars[i].model}' is in the catalogue twice");
+        }
+        return (cars, Car(file["bombCar"]));
+    }
+
+    private static CarTuning Car(DataValue row)
+    {
+        row.OnlyFields("model", "price", "unlocked", "maxspeed", "mass", "comHeight", "acceleration", "grip", "steerSpeed");
+        string model = row["model"].Text();
+        if (model.Length == 0) throw row["model"].Wrong("a car needs its model's name");
+        return new CarTuning(model, row["price"].Int(0), row["unlocked"].Bool(), row["maxspeed"].Float(20f, 500f), row["mass"].Float(50f, 10000f),
+            row["comHeight"].Float(0f, 3f), row["acceleration"].Float(0.1f, 50f), row["grip"].Float(0.1f, 50f), row["steerSpeed"].Float(0.1f, 100f));
+    }
 
     /// <summary>
     /// The list with each car's template built when it is first asked for: a run builds only the car it

@@ -1,4 +1,5 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Platform.HighwayKit;
 

@@ -70,7 +70,8 @@ public sealed class RoadPooling : Behaviour
     /// The last guard of the road's edge: a player's car whose middle is past a barrier's inner face, or that
     /// has fallen below the road, has left the highway (the walls should never let that happen). It is put
     /// back on the road in the nearest lane, upright and heading down the road at its forward speed (at
-    /// least its floor speed), so a run never ends with the car stranded beside the road. True when it did.
+    /// least its floor speed, at most its top speed), so a run never ends with the car stranded beside the
+    /// road. True when it did.
     /// </summary>
     public bool KeepPlayerOnRoad()
     {
@@ -84,7 +85,7 @@ public sealed class RoadPooling : Behaviour
             float d = MathF.Abs(laneX[i] - p.X);
             if (d < best) { best = d; x = laneX[i]; }
         }
-        float speed = MathF.Max(rb.velocity.Z, car.minimumSpeed / 3.6f);
+        float speed = Math.Clamp(rb.velocity.Z, car.minimumSpeed / 3.6f, MathF.Max(car.minimumSpeed, car.maxspeed) / 3.6f);
         car.transform.SetPositionAndRotation(new Vector3(x, 0.3f, p.Z), Quaternion.Identity);
         rb.velocity = new Vector3(0f, 0f, MathF.Max(0f, speed));
         rb.angularVelocity = Vector3.Zero;

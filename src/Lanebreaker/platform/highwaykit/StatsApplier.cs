@@ -1,5 +1,7 @@
 using System.Globalization;
 using Lanebreaker.Engine;
+using Lanebreaker.Content;
+using Lanebreaker.Platform.VehicleKit;
 
 namespace Lanebreaker.Platform.HighwayKit;
 

@@ -1,4 +1,5 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Content;
 
 namespace Lanebreaker.Platform.HighwayKit;
 

@@ -9,6 +9,7 @@ public struct DuoInt(int firstValue, int secondValue)
     public override readonly string ToString() => $"({firstValue}, {secondValue})";
 }
 
+/// <summary>Two numbers of the parking kit (first, second).</summary>
 [Serializable]
 public struct DuoFloat(float firstValue, float secondValue)
 {
@@ -16,23 +17,12 @@ public struct DuoFloat(float firstValue, float secondValue)
     public float secondValue = secondValue;
 }
 
+/// <summary>Two double-precision numbers of the parking kit (first, second).</summary>
 [Serializable]
 public struct DuoDouble(double firstValue, double secondValue)
 {
     public double firstValue = firstValue;
     public double secondValue = secondValue;
-}
-
-/// <summary>An event that carries one on/off value (panels and switches listen to it).</summary>
-public sealed class ToggleEvent
-{
-    private readonly List<Action<bool>> _listeners = new();
-    public void AddListener(Action<bool> a) => _listeners.Add(a);
-    public void RemoveListener(Action<bool> a) => _listeners.Remove(a);
-    public void Invoke(bool value)
-    {
-        for (int i = 0; i < _listeners.Count; i++) _listeners[i](value);
-    }
 }
 
 /// <summary>Marks a screenshot field whose picture the level editor scales down; nothing reads it in play.</summary>
@@ -73,6 +63,7 @@ public sealed class MovableObject
     public EditorTexture editorTexture = new();
 }
 
+/// <summary>A fixed piece placed in a parking level: the piece, its lowest cell and its angle.</summary>
 [Serializable]
 public sealed class ObstacleData
 {
@@ -83,6 +74,7 @@ public sealed class ObstacleData
     public int angle;
 }
 
+/// <summary>A car placed in a parking level: the car, its lowest cell and its angle.</summary>
 [Serializable]
 public sealed class MovableObjectData
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Platform.ParkingKit;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanebreaker.Content;
 
 namespace Lanebreaker.Platform.ParkingKit;
 

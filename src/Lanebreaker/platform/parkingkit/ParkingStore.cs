@@ -1,3 +1,6 @@
+
+using Lanebreaker.Common;
+using Lanebreaker.Content;
 namespace Lanebreaker.Platform.ParkingKit;
 
 public enum ProductKind { CharacterSkin, Booster }

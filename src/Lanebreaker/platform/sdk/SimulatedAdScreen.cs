@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanebreaker.Engine;
-using Lanebreaker.Scenes;
 
 namespace Lanebreaker.Platform.Sdk;
 
@@ -68,7 +67,7 @@ public sealed class SimulatedAdScreen : Behaviour
         var canvas = gameObject.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
         gameObject.AddComponent<RectTransform>().Stretch();
-        _bannerLayer = HighwayUi.Stretched(transform, "Banners").transform; // first child: under the full-screen panels
+        _bannerLayer = AdScreenUi.Stretched(transform, "Banners").transform; // first child: under the full-screen panels
         BuildOverlay();
         BuildConsentForm();
     }
@@ -221,23 +220,23 @@ public sealed class SimulatedAdScreen : Behaviour
 
     internal void AddBanner(BannerView view)
     {
-        Image panel = HighwayUi.Panel(_bannerLayer!, $"Banner {view.size.name}", HighwayUi.TopLeft, Vector2.Zero,
-            new Vector2(view.size.width, view.size.height), new Color(0.93f, 0.93f, 0.96f, 0.96f), HighwayUi.Rounded);
+        Image panel = AdScreenUi.Panel(_bannerLayer!, $"Banner {view.size.name}", AdScreenUi.TopLeft, Vector2.Zero,
+            new Vector2(view.size.width, view.size.height), new Color(0.93f, 0.93f, 0.96f, 0.96f));
         var ink = new Color(0.15f, 0.17f, 0.25f);
         var faint = new Color(0.35f, 0.38f, 0.48f);
         string size = $"{(int)view.size.width}×{(int)view.size.height}";
         if (view.size.height < 60f)
         {
-            HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
+            AdScreenUi.Label(panel.transform, "Label", AdScreenUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
                 $"SIMULATED AD · {view.size.name.ToUpperInvariant()} {size}", 20, color: ink).shadow = false;
         }
         else
         {
-            HighwayUi.Label(panel.transform, "Label", HighwayUi.Centre, new Vector2(0f, -30f), new Vector2(view.size.width - 16f, 40f),
+            AdScreenUi.Label(panel.transform, "Label", AdScreenUi.Centre, new Vector2(0f, -30f), new Vector2(view.size.width - 16f, 40f),
                 "SIMULATED AD", 28, color: ink).shadow = false;
-            HighwayUi.Label(panel.transform, "Format", HighwayUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f),
+            AdScreenUi.Label(panel.transform, "Format", AdScreenUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f),
                 view.size.name, 22, color: ink).shadow = false;
-            HighwayUi.Label(panel.transform, "Note", HighwayUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f),
+            AdScreenUi.Label(panel.transform, "Note", AdScreenUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f),
                 $"{size} placeholder", 18, color: faint).shadow = false;
         }
         panel.gameObject.SetActive(false);
@@ -282,12 +281,12 @@ public sealed class SimulatedAdScreen : Behaviour
     {
         Vector2 anchor = view.position switch
         {
-            AdPosition.Top => HighwayUi.TopCentre,
-            AdPosition.Bottom => HighwayUi.BottomCentre,
-            AdPosition.TopLeft => HighwayUi.TopLeft,
-            AdPosition.TopRight => HighwayUi.TopRight,
-            AdPosition.BottomLeft => HighwayUi.BottomLeft,
-            _ => HighwayUi.BottomRight,
+            AdPosition.Top => AdScreenUi.TopCentre,
+            AdPosition.Bottom => AdScreenUi.BottomCentre,
+            AdPosition.TopLeft => AdScreenUi.TopLeft,
+            AdPosition.TopRight => AdScreenUi.TopRight,
+            AdPosition.BottomLeft => AdScreenUi.BottomLeft,
+            _ => AdScreenUi.BottomRight,
         };
         bool atTop = view.position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
         var rt = panel.GetComponent<RectTransform>()!;
@@ -299,20 +298,20 @@ public sealed class SimulatedAdScreen : Behaviour
 
     private void BuildOverlay()
     {
-        GameObject overlay = HighwayUi.Stretched(transform, "Full Screen Ad");
+        GameObject overlay = AdScreenUi.Stretched(transform, "Full Screen Ad");
         var back = overlay.AddComponent<Image>();
         back.color = new Color(0.02f, 0.03f, 0.06f, 0.96f);
         back.raycastTarget = true; // the game behind gets no clicks
         Transform o = overlay.transform;
-        HighwayUi.Panel(o, "Frame", HighwayUi.Centre, Vector2.Zero, new Vector2(860f, 470f), new Color(0.10f, 0.12f, 0.18f, 1f));
-        HighwayUi.Label(o, "Title", HighwayUi.Centre, new Vector2(0f, -150f), new Vector2(820f, 90f), "Simulated ad", 72,
-            color: HighwayUi.AccentColor);
-        _format = HighwayUi.Label(o, "Format", HighwayUi.Centre, new Vector2(0f, -75f), new Vector2(820f, 50f), "", 34);
-        HighwayUi.Label(o, "Note", HighwayUi.Centre, new Vector2(0f, -15f), new Vector2(820f, 60f),
+        AdScreenUi.Panel(o, "Frame", AdScreenUi.Centre, Vector2.Zero, new Vector2(860f, 470f), new Color(0.10f, 0.12f, 0.18f, 1f));
+        AdScreenUi.Label(o, "Title", AdScreenUi.Centre, new Vector2(0f, -150f), new Vector2(820f, 90f), "Simulated ad", 72,
+            color: AdScreenUi.AccentColor);
+        _format = AdScreenUi.Label(o, "Format", AdScreenUi.Centre, new Vector2(0f, -75f), new Vector2(820f, 50f), "", 34);
+        AdScreenUi.Label(o, "Note", AdScreenUi.Centre, new Vector2(0f, -15f), new Vector2(820f, 60f),
             "This stands in for an advert. Nothing is shown from outside and nothing leaves this computer.", 20,
-            color: HighwayUi.LabelColor);
-        _countdown = HighwayUi.Label(o, "Countdown", HighwayUi.Centre, new Vector2(0f, 60f), new Vector2(820f, 50f), "", 32);
-        _close = HighwayUi.Button(o, "Close", HighwayUi.Centre, new Vector2(0f, 150f), new Vector2(260f, 70f), "CLOSE", 30, CloseFullScreen);
+            color: AdScreenUi.LabelColor);
+        _countdown = AdScreenUi.Label(o, "Countdown", AdScreenUi.Centre, new Vector2(0f, 60f), new Vector2(820f, 50f), "", 32);
+        _close = AdScreenUi.Button(o, "Close", AdScreenUi.Centre, new Vector2(0f, 150f), new Vector2(260f, 70f), "CLOSE", 30, CloseFullScreen);
         _close.hotkey.Add(KeyCode.Escape);
         _close.hotkey.Add(KeyCode.JoystickButtonB);
         _close.gameObject.SetActive(false);
@@ -322,21 +321,21 @@ public sealed class SimulatedAdScreen : Behaviour
 
     private void BuildConsentForm()
     {
-        GameObject form = HighwayUi.Stretched(transform, "Consent Form");
+        GameObject form = AdScreenUi.Stretched(transform, "Consent Form");
         var back = form.AddComponent<Image>();
         back.color = new Color(0f, 0f, 0f, 0.7f);
         back.raycastTarget = true;
         Transform f = form.transform;
-        HighwayUi.Panel(f, "Frame", HighwayUi.Centre, Vector2.Zero, new Vector2(760f, 420f), new Color(0.95f, 0.95f, 0.97f, 1f));
+        AdScreenUi.Panel(f, "Frame", AdScreenUi.Centre, Vector2.Zero, new Vector2(760f, 420f), new Color(0.95f, 0.95f, 0.97f, 1f));
         var dark = new Color(0.12f, 0.14f, 0.2f);
-        HighwayUi.Label(f, "Title", HighwayUi.Centre, new Vector2(0f, -150f), new Vector2(720f, 60f), "Consent form (simulated)", 36, color: dark)
+        AdScreenUi.Label(f, "Title", AdScreenUi.Centre, new Vector2(0f, -150f), new Vector2(720f, 60f), "Consent form (simulated)", 36, color: dark)
             .shadow = false;
-        HighwayUi.Label(f, "Text", HighwayUi.Centre, new Vector2(0f, -60f), new Vector2(700f, 110f),
+        AdScreenUi.Label(f, "Text", AdScreenUi.Centre, new Vector2(0f, -60f), new Vector2(700f, 110f),
             "The ad service asks whether its simulated ads may be personalised.\nNothing is collected or sent either way.",
             22, color: dark).shadow = false;
-        Button yes = HighwayUi.Button(f, "Consent", HighwayUi.Centre, new Vector2(-150f, 100f), new Vector2(260f, 70f), "CONSENT", 26,
+        Button yes = AdScreenUi.Button(f, "Consent", AdScreenUi.Centre, new Vector2(-150f, 100f), new Vector2(260f, 70f), "CONSENT", 26,
             () => AnswerConsent(true), new Color(0.16f, 0.36f, 0.72f, 1f));
-        HighwayUi.Button(f, "Do Not Consent", HighwayUi.Centre, new Vector2(150f, 100f), new Vector2(260f, 70f), "DO NOT CONSENT", 22,
+        AdScreenUi.Button(f, "Do Not Consent", AdScreenUi.Centre, new Vector2(150f, 100f), new Vector2(260f, 70f), "DO NOT CONSENT", 22,
             () => AnswerConsent(false), new Color(0.30f, 0.32f, 0.38f, 1f));
         yes.navigable = true;
         form.SetActive(false);

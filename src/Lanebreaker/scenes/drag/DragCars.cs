@@ -3,6 +3,9 @@ using Lanebreaker.Content;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Scenes.Drag;
 

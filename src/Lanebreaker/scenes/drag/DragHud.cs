@@ -2,6 +2,8 @@ using System.Numerics;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Drag;
 

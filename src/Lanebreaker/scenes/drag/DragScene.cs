@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Drag;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Highway;
 

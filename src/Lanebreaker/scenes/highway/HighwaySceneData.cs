@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Scenes.Highway;
 

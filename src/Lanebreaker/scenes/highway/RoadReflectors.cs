@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Scenes.Highway;
 

@@ -2,8 +2,11 @@ using System.Numerics;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Player;
 
 namespace Lanebreaker.Scenes.Kit;
+// LD_GamePlayHandler fields set here: healthAnim
 
 /// <summary>
 /// The HUD pieces of the car's powers: the "+100" and the coin of a stunt coin (found by their tags), the

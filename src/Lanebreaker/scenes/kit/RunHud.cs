@@ -4,8 +4,13 @@ using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.VehicleKit;
+using Lanebreaker.Presentation;
+using Lanebreaker.Settings;
 
 namespace Lanebreaker.Scenes.Kit;
+// LD_GamePlayHandler fields set here: CheckpointBARCP, Coins_Collected_Text, CountdownPanel, Handles, HitsText, LeftStuntButton, MobileControlsPanel, Nos_PowerBar, PauseBtn, RightStuntButton, SmashHitText, checkpointBarPanel, gasBtn, nitroBtn, nosBtn, statsPanel
 
 /// <summary>
 /// The head-up display of a highway run: hits, speed, score, distance, the checkpoint bar with its stage

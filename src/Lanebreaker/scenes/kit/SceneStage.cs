@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Scenes.Kit;
 

@@ -3,6 +3,7 @@ using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Menu;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Scenes.Kit;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Presentation;
+using Lanebreaker.Run;
+using Lanebreaker.Settings;
 
 namespace Lanebreaker.Scenes.Kit;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Ads;
+using Lanebreaker.Presentation;
+using Lanebreaker.Settings;
 
 namespace Lanebreaker.Scenes.Kit;
 

@@ -3,6 +3,10 @@ using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Player;
 
 namespace Lanebreaker.Scenes.Kit;
 
@@ -310,7 +314,9 @@ public static class TrafficTemplates
         mr.sharedMaterial = Models.VertexColored;
         mr.farMesh = Models.BoundsFar(mr.mesh);
         mr.farDistance = Models.TrafficFarDistance;
-        look.AddComponent<ShowcaseSpin>().degreesPerSecond = 120f;
+        // the stunt coin turns a fixed step each drawn frame and keeps turning in a pause; the others follow the game clock
+        if (model == Tags.StuntCoin) look.AddComponent<StuntCoinRotation>();
+        else look.AddComponent<AutoRotate>().speed = 120f;
     }
 
 

@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
+using Lanebreaker.Content;
+using Lanebreaker.Menu;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Presentation;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Menu;
 

@@ -1,6 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Ads;
+using Lanebreaker.Common;
+using Lanebreaker.Content;
+using Lanebreaker.Menu;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Presentation;
+using Lanebreaker.Run;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Menu;
 

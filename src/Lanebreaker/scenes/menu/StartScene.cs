@@ -3,6 +3,9 @@ using Lanebreaker.Ads;
 using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Menu;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Menu;
 

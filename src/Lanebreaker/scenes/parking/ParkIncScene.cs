@@ -1,6 +1,9 @@
 using System.Numerics;
 using Lanebreaker.Parking;
 using Lanebreaker.Platform.ParkingKit;
+using Lanebreaker.Common;
+using Lanebreaker.Run;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Parking;
 

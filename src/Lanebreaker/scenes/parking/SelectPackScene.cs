@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lanebreaker.Platform.ParkingKit;
+using Lanebreaker.Common;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Parking;
 

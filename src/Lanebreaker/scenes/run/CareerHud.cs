@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Run;
+// LD_GamePlayHandler fields set here: Coins_To_Collect_Text, Coins_To_Collect_Text2, DistanceCoverPanel, DistanceCoverPanel2, Distance_CoveredOn_TwoWheels, Distance_CoveredOn_TwoWheels2, Distance_To_Cover_value, Distance_To_Cover_value2, Distance_to_Cover_Text, Distance_to_Cover_Text2, HandPointer_StuntBtn, SmashCarHitText, SmashCarHitText2, Stunt_Performed_Text, Stunt_Performed_Text2, TwoWheelDistance, TwoWheelDistanceBG, Wrong_way_Cover_dis, Wrong_way_Cover_dis2, distanceSlider
 
 /// <summary>
 /// A career level on screen: the mission card at the start (level, what to do, the target and its unit),

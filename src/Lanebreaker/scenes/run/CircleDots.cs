@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Run;
 

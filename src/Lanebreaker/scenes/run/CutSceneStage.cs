@@ -2,8 +2,10 @@ using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Run;
+// LD_GamePlayHandler fields set here: cutScene, cutSceneTrigger
 
 /// <summary>
 /// The police escape's cut-scene in a highway run: the run's two chasing police cars come up from behind

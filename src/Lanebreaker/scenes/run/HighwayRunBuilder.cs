@@ -5,8 +5,15 @@ using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Menu;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Scenes.Highway;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Run;
+// LD_GamePlayHandler fields set here: CPblackscreen, Hardracing, LD_CameraReference, Mode_Index, PetrolStation, RoadPooling, Scene_Index, carCAMref, coincollection, dayOrNight, gameplayCanvas, hrpool, introCamera, menu, pauseMenu, playerCarRig, spawnLocation, truckTemplates
 
 /// <summary>Where a run is laid on a highway: the spawn point, the chase camera, the canvas and the lanes.</summary>
 public sealed record RunSite(Transform spawnLocation, HighwayCarCamera? carCamera, Canvas gameplayCanvas, float[] laneX,

@@ -6,9 +6,13 @@ using Lanebreaker.Platform;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
 
 namespace Lanebreaker.Scenes.Run;
+// LD_GamePlayHandler fields set here: CameraFilterREF, CoinSounds, ExplodeParticles, nosSound
 
 /// <summary>
 /// Dresses the player's car for a highway run with everything its powers, crashes and stunts show, and

@@ -3,6 +3,9 @@ using Lanebreaker.Content;
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
 
 namespace Lanebreaker.Scenes.Run;

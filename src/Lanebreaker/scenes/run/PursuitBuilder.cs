@@ -5,9 +5,14 @@ using Lanebreaker.Helicopters;
 using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Scenes.Kit;
 
 
 namespace Lanebreaker.Scenes.Run;
+// LD_GamePlayHandler fields set here: CatchingRING, Helicopter, HelicopterREF, MoveLeftRight, PoliceLights, ammoText, ammoUi, breakBtn, fireBtn, healthBar, healthImage, healthbar, hitffectAnim, leftStuntBtn, racebtn, rightStuntBtn, shootingHelicopter
 
 /// <summary>
 /// What a highway run drives against beyond the traffic: the arrest helicopter with its catch ring and circle

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
 namespace Lanebreaker.Scenes.Run;
 

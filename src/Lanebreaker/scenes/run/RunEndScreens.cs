@@ -1,8 +1,13 @@
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Content.Sounds;
+using Lanebreaker.Presentation;
+using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Run;
+// LD_GamePlayHandler fields set here: InternetNotAvailable, LevelCompleteMsg, Next, NobuttonReawardPanel, NotenoughCoinspanel, Ortext, RewardAdsBtn, StartScreen_LvlFail, WatchRewardPanel, gameoverCanvas, lD_GameOverPanel, lvlFailImg
 
 /// <summary>
 /// The screens of a run's end, each on a canvas of its own above the HUD (which the game over hides):

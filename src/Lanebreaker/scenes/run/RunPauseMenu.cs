@@ -1,6 +1,8 @@
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
 
 namespace Lanebreaker.Scenes.Run;
 

@@ -5,8 +5,11 @@ using Lanebreaker.Player;
 using Lanebreaker.Pursuers;
 using Lanebreaker.Run;
 using Lanebreaker.Settings;
+using Lanebreaker.Drivetrain;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
-namespace Lanebreaker.Common;
+namespace Lanebreaker.Scenes;
 
 /// <summary>
 /// The game's class-wide fields that outlive a scene: the <c>Instance</c> fields, the class-wide events and

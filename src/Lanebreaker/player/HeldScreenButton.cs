@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Drivetrain;
+namespace Lanebreaker.Player;
 
 /// <summary>An on-screen steering button that tells whether it is held: by the pointer, or by its key or pad button.</summary>
 public abstract class HeldScreenButton : Behaviour

@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Scenes.Kit;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>Shows a button's focus fill while the keyboard or pad has the button selected.</summary>
 public sealed class FocusHighlight : Behaviour

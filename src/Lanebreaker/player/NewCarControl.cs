@@ -2,10 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
-using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
+using Lanebreaker.Platform.HighwayKit;
+using Lanebreaker.Platform.VehicleKit;
 
-namespace Lanebreaker.Drivetrain;
+namespace Lanebreaker.Player;
 
 /// <summary>
 /// The highway car's extras around the kit's controller: extra wheel meshes that turn with the kit's, the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Run;
+namespace Lanebreaker.Common;
 
 /// <summary>
 /// Writes whole numbers into texts without making a new string every frame. Each number's text is made

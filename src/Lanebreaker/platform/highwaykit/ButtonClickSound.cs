@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Scenes.Kit;
+namespace Lanebreaker.Platform.HighwayKit;
 
 /// <summary>
 /// The click of a button. At creation it joins the button's click list, and the single pointer-click entry of

@@ -1,6 +1,6 @@
 using Lanebreaker.Engine;
 
-namespace Lanebreaker.Drivetrain;
+namespace Lanebreaker.Player;
 
 /// <summary>The steer-right on-screen button: the first one made is published, with whether it is held.</summary>
 public sealed class MyButton : HeldScreenButton

@@ -1,8 +1,8 @@
 using Lanebreaker.Engine;
-using Lanebreaker.Player;
 using Lanebreaker.Run;
+using Lanebreaker.Common;
 
-namespace Lanebreaker.Drivetrain;
+namespace Lanebreaker.Player;
 
 /// <summary>
 /// The on-screen brake button's show: while it is held the skid smoke appears under the wheels that are on
