@@ -16,7 +16,7 @@ namespace Lanebreaker.Bench;
 /// shader variants, uniforms, sky and interface texts. The two alternate frame by frame in one window, so
 /// the ratio is our per-frame overhead (game logic, physics, culling, sorting) and the machine's drift
 /// falls on both. `render [N,M]` runs the showcase with N cars; `render highway` the day highway at
-/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot; `render pursuit` the day highway with and without the arrest helicopter and four chasers in view (`PursuitRenderBench`); `render effects` the day highway with nitro on and a crash explosion every second. One JSON object per case on stdout; the typical
+/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot; `render pursuit` the day highway with and without the arrest helicopter and four chasers in view (`PursuitRenderBench`); `render effects` the day highway with nitro on and a crash explosion every second; `render effects-vs-plain` those effects against the plain highway (`EffectsRenderBench`); `render combo [SECONDS]` the windowed day highway against a bare loop of the same kind of work (`ComboBench`). One JSON object per case on stdout; the typical
 /// frame's draw calls, meshes and triangles are medians over the measured frames.
 /// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
