@@ -203,6 +203,7 @@ public class ClassWideStateTests
         ["DragHud.Round"] = "the drag screen's colours and sprites, made once",
         ["DragHud.Cap"] = "the drag screen's colours and sprites, made once",
         ["DragLevels.Levels"] = "the drag levels, read once from their data file",
+        ["DragLevels.OtherPaints"] = "the paints a rival is given when its own is too like the player's, constant",
         ["DragScene.LampOff"] = "the unlit lamp's material, made once",
         ["AdScreenUi.Rounded"] = "the simulated ad screen's panel sprite, made once",
         ["AdScreenUi.Texts"] = "the simulated ad screen's texts in each language: constant data",

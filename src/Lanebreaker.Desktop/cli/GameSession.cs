@@ -184,6 +184,9 @@ public sealed class GameSession : IDisposable
                     ["distance"] = run.distance,
                     ["endReason"] = run.endReason,
                     ["gameSeconds"] = run.gameSeconds,
+                    ["nearMisses"] = run.nearMisses,
+                    ["maxSpeed"] = run.maxSpeed,
+                    ["offRoad"] = run.offRoad,
                 });
             }
             r["runs"] = runs;

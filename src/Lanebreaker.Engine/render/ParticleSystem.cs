@@ -48,12 +48,19 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Added blending (glowing fire and sparks) instead of alpha blending (smoke).</summary>
     public bool additive;
     public ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
+    /// <summary>
+    /// The live particles move along with the object (a burst thrown off a moving car stays round the car);
+    /// by default they stay where they were emitted.
+    /// </summary>
+    public bool followObject;
     /// <summary>Counts emitted at given times into each cycle.</summary>
     public readonly List<(float time, int count)> bursts = new();
 
     private Particle[] _particles = new Particle[200];
     private int _count;
     private float _cycleTime, _emitCarry;
+    // where the object was at the last step, for particles that follow it
+    private Vector3 _followFrom;
     private uint _rng;
     private static uint _seedCounter { get => EngineState.Current.particleSeedCounter; set => EngineState.Current.particleSeedCounter = value; }
     private static List<ParticleSystem> Enabled => EngineState.Current.particleSystems;
@@ -79,6 +86,7 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnEnable()
     {
         Enabled.Add(this);
+        _followFrom = transform.position;
         if (playOnAwake) Play();
     }
 
@@ -137,6 +145,12 @@ public sealed class ParticleSystem : Behaviour
             }
         }
 
+        if (followObject)
+        {
+            Vector3 now = transform.position, moved = now - _followFrom;
+            _followFrom = now;
+            for (int i = 0; i < _count; i++) _particles[i].position += moved;
+        }
         Vector3 g = new(0f, -9.81f * gravityModifier, 0f);
         float keep = drag > 0f ? MathF.Max(0f, 1f - drag * dt) : 1f;
         for (int i = 0; i < _count;)
@@ -178,6 +192,8 @@ public sealed class ParticleSystem : Behaviour
         Vector3 dir = ConeDirection(t.forward, shapeAngle);
         Vector3 pos = t.position;
         if (shapeRadius > 0f) pos += RandomUnit() * (shapeRadius * Next01());
+        // the next step moves every particle by the object's travel since the last one: this one was not there yet
+        if (followObject) pos -= t.position - _followFrom;
         _particles[_count++] = new Particle
         {
             position = pos,

@@ -278,12 +278,23 @@ public sealed partial class CarController
         if (turboSound is null || !turboSound) BuildTurboSource();
         if (blowSound is null || !blowSound) BuildBlowSource();
         AudioSource turbo = turboSound!;
-        float rpmShare = engineRPM / maxEngineRPM;
-        float target = Math.Clamp(MathF.Pow(throttleInput, 10f) * 30f + MathF.Pow(rpmShare, 10f) * 30f, 0f, 30f);
-        turboBoost = Mathf.Lerp(turboBoost, target, 10f * dt);
+        turboBoost = Mathf.Lerp(turboBoost, TurboTarget(throttleInput, engineRPM / maxEngineRPM, clutchInput), 10f * dt);
         if (turboBoost >= 25f && turboBoost < turbo.volume * 30f && blowSound is { } blow && !blow.isPlaying) PlayBlowOff();
         turbo.volume = Mathf.Lerp(turbo.volume, turboBoost / 30f, 5f * dt);
-        turbo.pitch = Mathf.Lerp(Math.Clamp(turbo.pitch, 2f, 3f), 2f * turboBoost / 30f, 5f * dt);
+        // the whistle rises with the spool, an octave from no boost to full (below the source's 10 kHz filter at rest)
+        turbo.pitch = Mathf.Lerp(turbo.pitch, 1f + turboBoost / 30f, 5f * dt);
+    }
+
+    /// <summary>
+    /// The boost the turbo builds (0..30): only under load, with the throttle open and the engine pulling through
+    /// the clutch, and the more the higher it revs (from a third of the red line up). In neutral, between gears and
+    /// off the throttle there is none, so the whistle stays quiet instead of singing all the time.
+    /// </summary>
+    public static float TurboTarget(float throttle, float rpmShare, float clutch)
+    {
+        float load = 1f - Math.Clamp(clutch, 0f, 1f);
+        float spool = Math.Clamp((rpmShare - 0.33f) / 0.57f, 0f, 1f);
+        return Math.Clamp(30f * Math.Clamp(throttle, 0f, 1f) * spool * spool * load, 0f, 30f);
     }
 
     private void PlayBlowOff()

@@ -86,9 +86,24 @@ public sealed partial class CarController
         return target + (current - target) * (1f + x) * k;
     }
 
+    /// <summary>
+    /// The share of the engine's torque a gear may pass to the wheels when the gearbox turns at
+    /// <paramref name="gearboxRpm"/> (the wheels' rpm through the gear and the final drive): the wheels
+    /// never get more power than the engine curve gives at <paramref name="engineRpm"/>, so a slipping
+    /// clutch passes torque only in proportion to how fast the engine turns against the gearbox, and a gear
+    /// whose gearbox side is past the red line (the car beyond the gear's own top speed) drives nothing.
+    /// </summary>
+    public static float GearPowerShare(float engineRpm, float gearboxRpm, float redLine)
+    {
+        gearboxRpm = MathF.Abs(gearboxRpm);
+        if (gearboxRpm >= redLine) return 0f;
+        return gearboxRpm <= engineRpm || gearboxRpm <= 0f ? 1f : Math.Clamp(engineRpm / gearboxRpm, 0f, 1f);
+    }
+
     private void WheelTorques()
     {
-        float curve = engineTorqueCurve.Evaluate(engineRPM) * CurrentRatio() * finalRatio;
+        float share = GearPowerShare(engineRPM, finalRatio * PoweredWheelRpm() * CurrentRatio(), maxEngineRPM);
+        float curve = engineTorqueCurve.Evaluate(engineRPM) * CurrentRatio() * finalRatio * share;
         foreach (WheelColliderCustom w in allWheelColliders)
         {
             if (w.canPower)

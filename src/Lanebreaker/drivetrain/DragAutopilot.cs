@@ -5,13 +5,13 @@ namespace Lanebreaker.Drivetrain;
 /// <summary>
 /// The drag race played by the bot, through the same controls a player has: it holds the gas button in
 /// neutral so the launch meter is full at "Go!!!", shifts up in the perfect band (or late, on the red line,
-/// when told to), and keeps the nitrous button down from second gear on.
+/// when told to, or never, staying in first), and keeps the nitrous button down from second gear on.
 /// </summary>
 public sealed class DragAutopilot : Behaviour
 {
-    public enum Style { Perfect = 0, Late = 1 }
+    public enum Style { Perfect = 0, Late = 1, Never = 2 }
 
-    /// <summary>A tooling key (set with --set) for how the bot shifts: 0 in the perfect band (the default), 1 late, on the red line.</summary>
+    /// <summary>A tooling key (set with --set) for how the bot shifts: 0 in the perfect band (the default), 1 late, on the red line, 2 never.</summary>
     public const string ShiftsKey = "DragAutopilotShifts";
 
     public static bool IsEnabled { get; private set; }
@@ -26,7 +26,7 @@ public sealed class DragAutopilot : Behaviour
     public DragModeManager? manager;
     /// <summary>Engine speed the bot shifts at, as a distance under the red line: mid-band for a perfect shift.</summary>
     public float perfectBelowRedLine = 650f;
-    /// <summary>A late shift waits this long on the limiter.</summary>
+    /// <summary>A late shift waits until the engine has spent this long on the limiter in the gear.</summary>
     public float lateWait = 0.45f;
 
     /// <summary>Real seconds the bot looks at the result panel before it leaves the game.</summary>
@@ -34,7 +34,7 @@ public sealed class DragAutopilot : Behaviour
 
     [NonSerialized] private float _onLimiter, _onPanel, _lastRpm;
 
-    protected override void Start() => style = PlayerPrefs.GetInt(ShiftsKey) == 1 ? Style.Late : Style.Perfect;
+    protected override void Start() => style = PlayerPrefs.GetInt(ShiftsKey) switch { 1 => Style.Late, 2 => Style.Never, _ => Style.Perfect };
 
     protected override void Update()
     {
@@ -55,28 +55,30 @@ public sealed class DragAutopilot : Behaviour
         // revs in neutral (the limiter keeps it off the red line), full gas from the start
         // nitrous from second gear on: in first it would only spin the wheels
         Hold(true, racing && car.currentGear >= 1 && car.direction == 1);
-        // shift only once the clutch has bitten and the engine turns with the wheels
-        if (!racing || car.changingGear || car.currentGear >= car.gears.Length - 1 || car.clutchInput > 0.2f || car.speed < 10f) return;
-
-        if (style == Style.Perfect)
+        if (style == Style.Never) return;
+        if (!racing || car.changingGear || car.currentGear >= car.gears.Length - 1 || car.speed < 10f) return;
+        // a late shifter pulls the lever once the engine has spent a while on the limiter (which bounces it
+        // on and off the red line), whatever the clutch does there
+        if (style == Style.Late)
         {
-            // mid-band, or earlier in the band when the next frame would carry the engine past it
-            float rpm = car.engineRPM, next = rpm + (rpm - _lastRpm);
-            _lastRpm = rpm;
-            float bottom = car.maxEngineRPM - 800f, top = car.maxEngineRPM - 500f;
-            bool inBand = rpm > bottom + 10f && rpm < top - 5f;
-            if (inBand && (rpm >= car.maxEngineRPM - perfectBelowRedLine || next >= top - 20f)) manager!.GearUp();
-            else if (car.cutGas) manager!.GearUp(); // missed the band: better late than never
-        }
-        else
-        {
-            _onLimiter = car.cutGas || car.engineRPM >= car.maxEngineRPM - 200f ? _onLimiter + Time.deltaTime : 0f;
+            if (car.cutGas || car.engineRPM >= car.maxEngineRPM - 200f) _onLimiter += Time.deltaTime;
             if (_onLimiter >= lateWait)
             {
                 _onLimiter = 0f;
                 manager!.GearUp();
             }
+            return;
         }
+        // a perfect shift only once the clutch has bitten and the engine turns with the wheels
+        if (car.clutchInput > 0.2f) return;
+
+        // mid-band, or earlier in the band when the next frame would carry the engine past it
+        float rpm = car.engineRPM, next = rpm + (rpm - _lastRpm);
+        _lastRpm = rpm;
+        float bottom = car.maxEngineRPM - 800f, top = car.maxEngineRPM - 500f;
+        bool inBand = rpm > bottom + 10f && rpm < top - 5f;
+        if (inBand && (rpm >= car.maxEngineRPM - perfectBelowRedLine || next >= top - 20f)) manager!.GearUp();
+        else if (car.cutGas) manager!.GearUp(); // missed the band: better late than never
     }
 
     private static void Hold(bool gas, bool nitrous)

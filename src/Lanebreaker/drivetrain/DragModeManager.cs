@@ -39,6 +39,10 @@ public sealed class DragModeManager : Behaviour
     /// <summary>The player car's best speed this race, km/h (for the report).</summary>
     [NonSerialized] public float topSpeed;
 
+    /// <summary>Game seconds from the player's car leaving neutral to the first car across the line; 0 before that.</summary>
+    [NonSerialized] public float raceSeconds;
+    [NonSerialized] private double _goAt = -1;
+
     /// <summary>Levels the unlock counter runs up to.</summary>
     public const int LevelCount = 20;
 
@@ -112,15 +116,25 @@ public sealed class DragModeManager : Behaviour
         Transform? finish = level?.finishPoint;
         if (finish is null || totalDist <= 0f) return;
         if (playerCar is not null) topSpeed = MathF.Max(topSpeed, playerCar.speed);
+        if (playerCar is not null && !playerCar.NGear && _goAt < 0) _goAt = Time.timeAsDouble;
+        if (playerCar is { levelComplete: true } && _goAt >= 0 && raceSeconds == 0f) raceSeconds = (float)(Time.timeAsDouble - _goAt);
         if (playerCar is not null && !playerCar.levelComplete)
             playerPos = 1f - Vector3.Distance(playerCar.transform.position, finish.position) / totalDist;
         if (opponentCar is not null && !opponentCar.levelComplete)
             opponentPos = 1f - Vector3.Distance(opponentCar.transform.position, finish.position) / totalDist;
     }
 
-    public void GearUp() => playerCar?.GearShiftUp();
+    // while the countdown holds the cars in neutral the shift buttons do nothing: a change completed in neutral
+    // leaves the car without drive, so at the start it would stand still, read "R", and rate a shift never driven
+    public void GearUp()
+    {
+        if (playerCar is { NGear: false } car) car.GearShiftUp();
+    }
 
-    public void GearDown() => playerCar?.GearShiftDown();
+    public void GearDown()
+    {
+        if (playerCar is { NGear: false } car) car.GearShiftDown();
+    }
 
     public void LevelCompleted()
     {

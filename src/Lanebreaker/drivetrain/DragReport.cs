@@ -34,6 +34,7 @@ public static class DragReport
                 ["playerPos"] = Math.Round(m.playerPos, 3),
                 ["opponentPos"] = Math.Round(m.opponentPos, 3),
                 ["topSpeed"] = Math.Round(m.topSpeed, 1),
+                ["raceSeconds"] = Math.Round(m.raceSeconds, 3),
             },
         };
     }

@@ -50,6 +50,7 @@ public sealed class HeliCopter : Behaviour
         Vector3 target = TargetPlayer.position, here = transform.position;
         transform.position = new Vector3(Mathf.Lerp(here.X, target.X, followRate * dt), target.Y, target.Z);
 
+        ShowWaitingNotice();
         if (CatchCircleTimer is not { } circle || RunOver) return;
         if (isPlayerColliding) circle.fillAmount = Mathf.Clamp01(circle.fillAmount + fillRate * dt);
         if (circle.fillAmount >= 1f && CatchCircleTimerBool)
@@ -68,13 +69,26 @@ public sealed class HeliCopter : Behaviour
         if (!other.CompareTag(Tags.PlayerMesh) && !(other.CompareTag(Tags.Player) && !hintUp)) return;
         isPlayerColliding = true;
         SetCircle(true);
-        arrestingText.Show();
+        // the notice waits until the player has the car: over the countdown there is nobody to arrest yet
+        if (gamemanager is { getControls: false }) _noticeWaits = true;
+        else arrestingText.Show();
+    }
+
+    [NonSerialized] private bool _noticeWaits;
+
+    /// <summary>The arresting notice held back over the countdown, shown once the player has the car.</summary>
+    private void ShowWaitingNotice()
+    {
+        if (!_noticeWaits || gamemanager is { getControls: false }) return;
+        _noticeWaits = false;
+        if (isPlayerColliding && CatchCircleTimerBool) arrestingText.Show();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag(Tags.PlayerMesh) && !other.CompareTag(Tags.Player)) return;
         isPlayerColliding = false;
+        _noticeWaits = false;
         SetCircle(false);
         arrestingText.Hide();
     }
@@ -104,6 +118,7 @@ public sealed class HeliCopter : Behaviour
             arrests--;
             yield break;
         }
+        if (car?.GetComponent<LD_PlayerHandler>() is { gameOver: false } caught) caught.arrested = true;
         if (car?.GetComponent<Health>() is { } health) health.LevelEnd();
         string mode = gamemanager?.ModeLabel(PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex)) ?? "";
         CustomAnalytics.eventMessage("Police_Escape_" + mode + "_Failed");

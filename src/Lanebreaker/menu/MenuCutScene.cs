@@ -61,7 +61,8 @@ public sealed class MenuCutScene : Behaviour
 /// <summary>
 /// The autopilot's way through the menu: when the game starts on the menu with the autopilot on, it looks
 /// round the showroom for a few seconds (buttons pressed from the command line meanwhile do their work), then
-/// picks the saved highway mode on the day highway with the first car it owns and starts the run.
+/// picks the play family the command line asked for (else the saved highway mode) on the day highway with
+/// the first car it owns and starts the run.
 /// </summary>
 public sealed class MenuAutopilot : Behaviour
 {
@@ -78,11 +79,31 @@ public sealed class MenuAutopilot : Behaviour
         if (_t < startAfter) return;
         _done = true;
         menu.StartClick();
-        LevelMissions.SetEndless();
-        LevelMissions.CarrierMissions = false;
         LevelMissions.From_CarrierLevels = false;
-        int mode = PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex);
-        menu.SelectMode(mode is >= 0 and <= 3 ? mode : 0);
+        switch (LevelMissions.RequestedFamily)
+        {
+            // the family the command line asked for, chosen as its menu button chooses it
+            case "escape":
+                LevelMissions.SetEscapePolice();
+                LevelMissions.CarrierMissions = false;
+                menu.PoliceModeClick();
+                menu.SelectMode(0);
+                break;
+            case "prison":
+                LevelMissions.SetPrisonBreak();
+                LevelMissions.CarrierMissions = false;
+                menu.SelectMode(1);
+                break;
+            case { } career when career.StartsWith("career:", StringComparison.Ordinal):
+                LevelMissions.ApplyPlayFamily(career);
+                break;
+            default:
+                LevelMissions.SetEndless();
+                LevelMissions.CarrierMissions = false;
+                int mode = PlayerPrefs.GetInt(SavedKeys.SelectedModeIndex);
+                menu.SelectMode(mode is >= 0 and <= 3 ? mode : 0);
+                break;
+        }
         menu.SelectScene(LD_MainMenuHandler.DayBuildIndex);
         for (int i = 0; i < menu.createdCars.Length && !menu.CurrentCarOwned; i++) menu.PositiveCarIndex();
         menu.SelectCar();

@@ -60,7 +60,7 @@ public sealed class AiColliderCheck : Behaviour
     {
         LD_GamePlayHandler? gm = LD_GamePlayHandler.Instance;
         LD_PlayerHandler? ph = playercar ? playercar!.GetComponent<LD_PlayerHandler>() : null;
-        if (LevelMissions.CarrierMissions && ph is not null)
+        if (LevelMissions.CarrierMissions && ph is not null && gm is not { levelWon: true })
         {
             if (gm?.SmashHitText is { } text)
             {

@@ -13,22 +13,25 @@ public sealed partial class LD_PlayerHandler
     public const float FlashSensorLength = 40f;
 
     /// <summary>
-    /// Casts the two side rays and the headlight-flash ray from the centre of mass, seeing only the traffic
-    /// layer. A car that touched a side ray on an earlier step and is gone now scores a near miss.
+    /// Casts the two side rays and the headlight-flash ray from the centre of mass, seeing only the bodies
+    /// on the traffic layer. The rays pass through triggers: a traffic car's slipstream volumes lie along
+    /// its sides, nearer than its body, and would otherwise hide every car passed close. A car that touched
+    /// a side ray on an earlier step and is gone now scores a near miss.
     /// </summary>
     public void CheckNearMiss()
     {
         int mask = HighwayKitSettings.Instance.trafficCarsLayer.value;
         Vector3 origin = rigid is { } r ? r.worldCenterOfMass : transform.position;
         Vector3 right = transform.right;
+        const QueryTriggerInteraction solid = QueryTriggerInteraction.Ignore;
 
-        Physics.Raycast(origin, -right, out RaycastHit left, SideSensorLength, mask);
+        Physics.Raycast(origin, -right, out RaycastHit left, SideSensorLength, mask, solid);
         SideSensor(Side.Left, left.collider);
-        Physics.Raycast(origin, right, out RaycastHit rightHit, SideSensorLength, mask);
+        Physics.Raycast(origin, right, out RaycastHit rightHit, SideSensorLength, mask, solid);
         SideSensor(Side.Right, rightHit.collider);
 
-        if (Physics.Raycast(origin, transform.forward, out RaycastHit ahead, FlashSensorLength, mask)
-            && !ahead.collider.isTrigger && carController is { highBeamHeadLightsOn: true })
+        if (Physics.Raycast(origin, transform.forward, out RaycastHit ahead, FlashSensorLength, mask, solid)
+            && carController is { highBeamHeadLightsOn: true })
             ahead.collider.gameObject.SendMessage("ChangeLines");
     }
 

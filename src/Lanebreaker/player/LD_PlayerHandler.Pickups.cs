@@ -35,7 +35,8 @@ public sealed partial class LD_PlayerHandler
             if (myHealth is { } h) h.currentHealth = h.currentHealth > h.maxHealth - 50f ? h.maxHealth : h.currentHealth + 50f;
             PlayOnce(gm, healthPickUpSound);
             Burst(healthParticle);
-            if (gm?.healthAnim is { } ha)
+            // the "+50 HEALTH" pop-up goes with the health bar: where health is not shown, it would tell of nothing
+            if (gm?.healthAnim is { } ha && gm.healthBar is { activeInHierarchy: true })
             {
                 ha.gameObject.SetActive(true);
                 Invoke(nameof(delayhealth), 0.7f);

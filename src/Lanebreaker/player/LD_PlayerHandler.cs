@@ -218,7 +218,8 @@ public sealed partial class LD_PlayerHandler : Behaviour
         ClockAndGauge(dt);
         if (comboTime >= 2f) combo = 0;
         if (carController is { } car) car.maxspeed = NosIsEnabled ? 325f : maxspeed_Of_Car;
-        if (LevelMissions.CarrierMissions && gm is not null) MissionProgress(gm);
+        // a won level's mission stands where it was met
+        if (LevelMissions.CarrierMissions && gm is { levelWon: false } && !gameOver) MissionProgress(gm);
         if (gm?.Nos_PowerBar is { activeSelf: true } && barimage is { } fill) fill.fillAmount -= 0.1f * dt;
         EndOfLives(gm);
         if (TruckTransformation && gm?.ExplodeParticles is { } fx && Main_PlayerCar is { } body) fx.transform.position = body.transform.position;
@@ -229,8 +230,10 @@ public sealed partial class LD_PlayerHandler : Behaviour
     {
         speed = carController?.speed ?? 0f;
         Vector3 pos = transform.position;
-        if (!gameOver) distance += Vector3.Distance(pos, previousPosition) / 1000f;
+        // the distance is a career mission's measure too: it stands still once the run or the level is over
+        if (!gameOver && gamePlayHandler is not { levelWon: true }) distance += Vector3.Distance(pos, previousPosition) / 1000f;
         previousPosition = pos;
+        WatchBounds();
     }
 
     /// <summary>Score, high-speed time and wrong-way time of one frame at the current <see cref="speed"/>.</summary>

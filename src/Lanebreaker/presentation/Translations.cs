@@ -157,6 +157,7 @@ public static class Translations
         ["LOADING"] = ["CARGANDO", "LÄDT", "ЗАГРУЗКА"],
         ["HIT THE HIGHWAY"] = ["A LA AUTOPISTA", "AB AUF DIE AUTOBAHN", "НА ШОССЕ"],
         ["weave through the traffic, chain near misses"] = ["esquiva el tráfico, encadena roces", "schlängle dich durch den Verkehr, reihe Beinahe-Treffer", "лавируй в потоке, собирай касания"],
+        ["shift in the green, beat the rival to the line"] = ["cambia en la zona verde, gana al rival en la meta", "schalte im grünen Bereich, schlag den Gegner ins Ziel", "переключайся в зелёной зоне, обгони соперника"],
         ["POLICE ESCAPE"] = ["FUGA POLICIAL", "POLIZEIFLUCHT", "ПОБЕГ ОТ ПОЛИЦИИ"],
         ["outrun the chasers and the helicopter"] = ["deja atrás a los perseguidores y al helicóptero", "häng die Verfolger und den Hubschrauber ab", "уйди от погони и вертолёта"],
         ["PRISON BREAK"] = ["FUGA DE PRISIÓN", "GEFÄNGNISAUSBRUCH", "ПОБЕГ ИЗ ТЮРЬМЫ"],

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanebreaker.Engine;
+using Lanebreaker.Player;
 using Lanebreaker.Common;
 using Lanebreaker.Platform.HighwayKit;
 using Lanebreaker.Platform.VehicleKit;
@@ -75,9 +76,56 @@ public sealed class DisturbAi : Behaviour
             iamRight = false;
         }
         float k = Math.Clamp(Time.deltaTime * speedofChangingLane, 0f, 1f);
-        xDistance += (target - xDistance) * k;
+        xDistance += (ClearOfArchPosts(px + target) - px - xDistance) * k;
         float gap = xDistance - target;
         canchangeZ = gap > -0.2f && gap < 0.2f;
+    }
+
+    /// <summary>Half the width of a chasing car and of a stunt arch's post, and where the posts stand from the arch's middle, metres.</summary>
+    private const float HalfWidth = 0.95f, PostHalfWidth = 0.25f, PostOffset = 2f;
+
+    // the stunt zones among the traffic pools' cars, gathered again only when the pools grow (they make their cars after the countdown)
+    [NonSerialized] private LD_TrafficPooling[]? _pools;
+    [NonSerialized] private int _poolCars = -1;
+    [NonSerialized] private readonly List<AiColliderCheck> _arches = new();
+
+    private void GatherArches()
+    {
+        _pools ??= FindObjectsOfType<LD_TrafficPooling>(true);
+        int cars = 0;
+        foreach (LD_TrafficPooling pool in _pools) cars += pool._trafficCars.Count;
+        if (cars == _poolCars) return;
+        _poolCars = cars;
+        _arches.Clear();
+        foreach (LD_TrafficPooling pool in _pools)
+            foreach (LD_TrafficCar car in pool._trafficCars)
+                if (car && car.GetComponentInChildren<AiColliderCheck>(true) is { } arch) _arches.Add(arch);
+    }
+
+    /// <summary>
+    /// The nearest place across the road to <paramref name="x"/> where the car passes a stunt arch close ahead or
+    /// beside it without running through one of its posts: through the arch, or outside the post. The chaser
+    /// is placed, not driven, so nothing else would stop it.
+    /// </summary>
+    private float ClearOfArchPosts(float x)
+    {
+        GatherArches();
+        float z = transform.position.Z;
+        foreach (AiColliderCheck arch in _arches)
+        {
+            if (arch is null || !arch.gameObject.activeInHierarchy) continue;
+            Vector3 at = arch.transform.position;
+            if (at.Z < z - 4f || at.Z > z + 14f) continue;
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                float post = at.X + side * PostOffset;
+                float reach = HalfWidth + PostHalfWidth + 0.1f;
+                if (MathF.Abs(x - post) >= reach) continue;
+                // out to the side the car is already on of the post
+                x = x < post ? post - reach : post + reach;
+            }
+        }
+        return x;
     }
 
     /// <summary>The slide along the road toward the phase's place, and the phase timers (paused while it slides across).</summary>

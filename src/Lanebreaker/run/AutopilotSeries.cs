@@ -16,7 +16,8 @@ namespace Lanebreaker.Run;
 public sealed class AutopilotSeries : Behaviour
 {
     /// <summary>One finished run.</summary>
-    public readonly record struct RunResult(string scene, string mode, int score, double distance, string endReason, double gameSeconds);
+    public readonly record struct RunResult(string scene, string mode, int score, double distance, string endReason, double gameSeconds,
+        int nearMisses, double maxSpeed, int offRoad);
 
     /// <summary>The highway scenes it plays, by build index, and the mode indexes.</summary>
     public static readonly int[] Scenes = [2, 3, 4, 5];
@@ -102,7 +103,8 @@ public sealed class AutopilotSeries : Behaviour
     {
         _recorded = true;
         results.Add(new RunResult(SceneManager.GetActiveScene().name, gm.mode.ToString(), (int)ph.score,
-            Math.Round(ph.distance, 3), reason, Math.Round(Time.timeAsDouble - _runStartedAt, 2)));
+            Math.Round(ph.distance, 3), reason, Math.Round(Time.timeAsDouble - _runStartedAt, 2),
+            ph.nearMisses, Math.Round(ph.maxSpeed, 1), ph.offRoad));
     }
 
     /// <summary>

@@ -30,6 +30,14 @@ public sealed class GamePlayMoveCam : Behaviour
     public Transform? rig;
     /// <summary>The run whose start a skip brings forward.</summary>
     public LD_GamePlayHandler? gamePlay;
+    /// <summary>
+    /// The point of the rig (the car's space) the flight keeps in view when <see cref="aimAtFocus"/> is set, the
+    /// car's middle, and how far above it the camera looks (degrees): the car stands in the lower part of the
+    /// picture, under the countdown, at whatever distance.
+    /// </summary>
+    public Vector3 focus = new(0f, 0.7f, 0.2f);
+    public float lookAbove = 18f;
+    public bool aimAtFocus;
     /// <summary>True once the view went back to the chase camera, by itself or by a skip.</summary>
     [NonSerialized] public bool handedBack, skipped;
 
@@ -49,8 +57,24 @@ public sealed class GamePlayMoveCam : Behaviour
         float dt = Time.deltaTime;
         Transform t = cam.transform;
         t.localPosition = Vec.MoveTowards(t.localPosition, to.localPosition, speed * dt);
-        t.localRotation = Quat.Slerp(t.localRotation, to.localRotation, 2f * dt);
+        t.localRotation = Quat.Slerp(t.localRotation, Aim(t.localPosition, to), 2f * dt);
     }
+
+    /// <summary>
+    /// The rotation the camera turns toward: the viewpoint's own, or on the car's rig, the view of the
+    /// <see cref="focus"/> from where the camera will be half a second on along its flight. The turn closes
+    /// the gap at 2 a second, so it trails a moving aim by half a second; aiming from that far ahead keeps
+    /// the car in the picture all the way instead of only at the viewpoints, and the horizon level.
+    /// </summary>
+    private Quaternion Aim(Vector3 from, Transform to)
+    {
+        if (!aimAtFocus) return to.localRotation;
+        Vector3 ahead = Vec.MoveTowards(from, to.localPosition, speed * 0.5f);
+        return (focus - ahead).LengthSquared() > 1e-4f ? AimFrom(ahead, focus, lookAbove) : to.localRotation;
+    }
+
+    /// <summary>A level view from <paramref name="from"/> toward <paramref name="at"/>, raised by <paramref name="above"/> degrees.</summary>
+    public static Quaternion AimFrom(Vector3 from, Vector3 at, float above) => Quat.LookRotation(at - from) * Quat.Euler(-above, 0f, 0f);
 
     public IEnumerator Startfor_Click()
     {
@@ -153,11 +177,13 @@ public sealed class GamePlayMoveCam : Behaviour
         intro.rig = rig.transform;
         intro.gamePlay = gm;
         intro.SmoothFollowRef = chase;
-        intro.target = Viewpoint(rig.transform, "Viewpoint Front", new Vector3(-3.2f, 1.1f, 6.5f));
-        intro.Target3 = Viewpoint(rig.transform, "Viewpoint Side", new Vector3(5.5f, 2.6f, 0.5f));
-        intro.Target2 = Viewpoint(rig.transform, "Viewpoint Back", new Vector3(0f, 2.9f, -8f));
+        intro.aimAtFocus = true;
+        // all on the left and wide of it, so no straight flight between them (nor from the chase camera) passes the car close
+        intro.target = Viewpoint(rig.transform, "Viewpoint Left", new Vector3(-8f, 2.6f, -6f), intro.focus, intro.lookAbove);
+        intro.Target3 = Viewpoint(rig.transform, "Viewpoint Front", new Vector3(-8f, 3.4f, 8.5f), intro.focus, intro.lookAbove);
+        intro.Target2 = Viewpoint(rig.transform, "Viewpoint Back", new Vector3(-8f, 3.6f, -10f), intro.focus, intro.lookAbove);
         // the prison break's standing view: ahead on the right, looking back at the car and the road it breaks out along
-        intro.holdView = Viewpoint(rig.transform, "Viewpoint Hold", new Vector3(4.2f, 2.4f, 9.5f));
+        intro.holdView = Viewpoint(rig.transform, "Viewpoint Hold", new Vector3(4.2f, 2.4f, 9.5f), new Vector3(0f, 0.6f, 0.4f), 0f);
         var eye = new GameObject("Intro Camera", rig.transform);
         Camera cam = eye.AddComponent<Camera>();
         if (chase.actualCamera is { } c)
@@ -174,12 +200,12 @@ public sealed class GamePlayMoveCam : Behaviour
         return intro;
     }
 
-    /// <summary>A viewpoint on the rig looking at the car's middle.</summary>
-    private static Transform Viewpoint(Transform rig, string name, Vector3 at)
+    /// <summary>A viewpoint on the rig looking <paramref name="above"/> degrees over <paramref name="lookAt"/>.</summary>
+    private static Transform Viewpoint(Transform rig, string name, Vector3 at, Vector3 lookAt, float above)
     {
         var go = new GameObject(name, rig);
         go.transform.localPosition = at;
-        go.transform.localRotation = Quat.LookRotation(new Vector3(0f, 0.6f, 0.4f) - at);
+        go.transform.localRotation = AimFrom(at, lookAt, above);
         return go.transform;
     }
 }

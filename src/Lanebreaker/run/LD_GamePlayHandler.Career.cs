@@ -71,19 +71,10 @@ public sealed partial class LD_GamePlayHandler
     /// <summary>The mission check of a career level: won as soon as the measure reaches the target.</summary>
     private void MissionCheck()
     {
-        if (!LevelMissions.CarrierMissions || !MissionBools || playerCarScript is not { } ph) return;
-        bool won = LevelMissions.Mission switch
-        {
-            "Dis" => ph.distance >= LevelMissions.Distance,
-            "Coin" => Coins_Collected >= LevelMissions.Coins,
-            "CarSmash" => ph.carsmashhits >= LevelMissions.CarSmashHits,
-            "Stunt" => ph.stunt_Performed >= LevelMissions.stunt_Performed,
-            "Wrong_Way" => ph.opposideDirectionCurrentLevel2 >= LevelMissions.Distance,
-            "Two_Wheel" => Two_Wheel_Distance_Float >= LevelMissions.Distance,
-            _ => false,
-        };
-        if (!won) return;
+        if (!LevelMissions.CarrierMissions || !MissionBools || playerCarScript is null) return;
+        if (MissionMeasure() is not { } done || done < MissionTarget()) return;
         levelWon = true;
+        measureAtWin = done;
         LeveWin();
         LevelCompleteMsg.Show();
         Invoke(nameof(Hiding_Lvl_Comp_Msg), 2f);
@@ -94,6 +85,30 @@ public sealed partial class LD_GamePlayHandler
 
     /// <summary>The level's mission was met in this run.</summary>
     public bool missionWon;
+
+    /// <summary>The mission's measure when the level was won (it must not grow after that).</summary>
+    [NonSerialized] public float measureAtWin;
+
+    /// <summary>How far the career mission has come in this run, in its own unit; null without a mission the run measures.</summary>
+    public float? MissionMeasure() => playerCarScript is not { } ph ? null : LevelMissions.Mission switch
+    {
+        "Dis" => ph.distance,
+        "Coin" => Coins_Collected,
+        "CarSmash" => ph.carsmashhits,
+        "Stunt" => ph.stunt_Performed,
+        "Wrong_Way" => ph.opposideDirectionCurrentLevel2,
+        "Two_Wheel" => Two_Wheel_Distance_Float,
+        _ => null,
+    };
+
+    /// <summary>The career mission's target, in the unit of <see cref="MissionMeasure"/>.</summary>
+    public static float MissionTarget() => LevelMissions.Mission switch
+    {
+        "Coin" => LevelMissions.Coins,
+        "CarSmash" => LevelMissions.CarSmashHits,
+        "Stunt" => LevelMissions.stunt_Performed,
+        _ => LevelMissions.Distance,
+    };
 
     public void LeveWin()
     {

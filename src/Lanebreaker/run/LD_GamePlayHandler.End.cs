@@ -16,8 +16,14 @@ public sealed partial class LD_GamePlayHandler
     [NonSerialized] private bool _runCounted;
 
     /// <summary>
+    /// Whether this run keeps a best score: the best scores are the highway modes' own, and a police escape,
+    /// prison break or career level runs on a one-way or two-way road without being a run of that mode.
+    /// </summary>
+    public static bool FilesBestScore => !LevelMissions.EscapePoliceBOOL && !LevelMissions.PrisonBreak && !LevelMissions.CarrierMissions;
+
+    /// <summary>
     /// After the player died: the mode's best score keeps the higher of the stored and the run's score
-    /// (a best score never goes down), and the run counts once in the played runs, even when a continue
+    /// (a best score never goes down; only the four highway modes keep one), and the run counts once in the played runs, even when a continue
     /// lets it end a second time.
     /// </summary>
     public IEnumerator OnGameOver(float delay)
@@ -28,7 +34,7 @@ public sealed partial class LD_GamePlayHandler
                 $"game over: mode {mode}, score {(int)run.score}, distance {run.distance:0.00} km, near misses {run.nearMisses}, best combo {run.maxCombo}, hits left {run.Hits}, game time {Time.time:0.0} s"));
         yield return new WaitForSecondsRealtime(delay);
         int m = (int)mode;
-        if (m is >= 0 and <= 3 && playerCarScript is { } ph)
+        if (FilesBestScore && m is >= 0 and <= 3 && playerCarScript is { } ph)
         {
             string key = SavedKeys.BestScoreByMode[m];
             int score = (int)ph.score;

@@ -23,6 +23,9 @@ public sealed class LevelMissions : Behaviour
     public static bool DragModeBOOL;
     public static bool PrisonBreak;
 
+    /// <summary>The family the command line asked for (<see cref="ApplyPlayFamily"/>), or null: the menu's bot plays it.</summary>
+    public static string? RequestedFamily;
+
     /// <summary>The menu this component serves (set by the menu scene).</summary>
     public Behaviour? MainMenuScript;
     public GameObject? dragLockPopUp;
@@ -120,18 +123,19 @@ public sealed class LevelMissions : Behaviour
     {
         switch (family)
         {
-            case "endless": SetEndless(); CarrierMissions = false; return true;
-            case "escape": SetEscapePolice(); CarrierMissions = false; return true;
-            case "prison": SetPrisonBreak(); CarrierMissions = false; return true;
+            case "endless": SetEndless(); CarrierMissions = false; break;
+            case "escape": SetEscapePolice(); CarrierMissions = false; break;
+            case "prison": SetPrisonBreak(); CarrierMissions = false; break;
+            default:
+                if (!family.StartsWith("career:", StringComparison.Ordinal)
+                    || !int.TryParse(family.AsSpan(7), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
+                    || CareerLevels.Get(level) is not { } entry)
+                    return false;
+                entry.Apply();
+                break;
         }
-        if (family.StartsWith("career:", StringComparison.Ordinal)
-            && int.TryParse(family.AsSpan(7), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
-            && CareerLevels.Get(level) is { } entry)
-        {
-            entry.Apply();
-            return true;
-        }
-        return false;
+        RequestedFamily = family;
+        return true;
     }
 
     /// <summary>Back to the state of a fresh launch (tests).</summary>
@@ -142,5 +146,6 @@ public sealed class LevelMissions : Behaviour
         CarrierMissions = From_CarrierLevels = false;
         Coins = CarSmashHits = stunt_Performed = 0;
         EscapePoliceBOOL = EndlessModeBOOL = DragModeBOOL = PrisonBreak = false;
+        RequestedFamily = null;
     }
 }

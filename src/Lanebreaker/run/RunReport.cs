@@ -23,6 +23,7 @@ public static class RunReport
         }
         var o = new JsonObject
         {
+            ["play"] = PlayFamily(),
             ["traffic"] = new JsonObject { ["created"] = created, ["active"] = active },
             ["pursuit"] = PursuitReport.Figures(),
         };
@@ -34,6 +35,8 @@ public static class RunReport
                 ["mission"] = LevelMissions.Mission,
                 ["won"] = gm.levelWon,
                 ["failed"] = !gm.levelWon && ph is { gameOver: true },
+                ["progress"] = gm.MissionMeasure() is { } done ? Math.Round(done, 3) : null,
+                ["progressAtWin"] = gm.levelWon ? Math.Round(gm.measureAtWin, 3) : null,
             };
         }
         if (ph is not null)
@@ -52,6 +55,9 @@ public static class RunReport
                 ["coinsCredited"] = gm.lD_GameOverPanel is { giveMoney: true } p ? p.myDoubleCoins * (p.coinsDoubled ? 2 : 1) : 0,
                 ["continued"] = ph.continueTaken,
                 ["missionWon"] = gm.missionWon,
+                ["maxSpeed"] = Math.Round(ph.maxSpeed, 1),
+                ["topSpeed"] = Math.Round(ph.maxspeed_Of_Car, 1),
+                ["offRoad"] = ph.offRoad,
             };
             var taken = new JsonObject();
             for (int i = 0; i < LD_PlayerHandler.PickupKinds.Length; i++) taken[LD_PlayerHandler.PickupKinds[i]] = ph.pickupsTaken[i];
@@ -62,13 +68,22 @@ public static class RunReport
         return o;
     }
 
+    /// <summary>The play family of the running highway, as the command line names it: "endless", "escape", "prison", "career:N".</summary>
+    public static string PlayFamily() =>
+        LevelMissions.CarrierMissions ? "career:" + PlayerPrefs.GetInt(SavedKeys.CurrentLevel).ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : LevelMissions.PrisonBreak ? "prison"
+        : LevelMissions.EscapePoliceBOOL ? "escape"
+        : "endless";
+
     /// <summary>
     /// Why the run ended: "mission won", "time" (the clock of time attack), "bomb" (the bomb car's gauge),
-    /// "health" (the car's health in a prison break), "lives" (crashed too often); null while it goes on.
+    /// "health" (the car's health in a prison break), "arrest" (the helicopter's circle completed), "lives"
+    /// (crashed too often); null while it goes on.
     /// </summary>
     public static string? EndReason(LD_GamePlayHandler gm, LD_PlayerHandler ph)
     {
         if (!ph.gameOver) return null;
+        if (ph.arrested) return "arrest";
         if (LevelMissions.CarrierMissions && !gm.MissionBools) return "mission won";
         if (gm.mode == Mode.TimeAttack && ph.timeLeft <= 0f) return "time";
         if (gm.mode == Mode.Bomb && ph.bombHealth <= 0f) return "bomb";

@@ -21,8 +21,9 @@ public sealed class DrivingButtons : Behaviour
 
     protected override void Awake()
     {
-        _images = GetComponentsInChildren<Image>(true);
-        _texts = GetComponentsInChildren<Text>(true);
+        // the buttons' own graphics only: a readout that sits among them (the prison break's ammo count) stays up
+        _images = Array.FindAll(GetComponentsInChildren<Image>(true), static i => i.GetComponentInParent<Button>(true) is not null);
+        _texts = Array.FindAll(GetComponentsInChildren<Text>(true), static t => t.GetComponentInParent<Button>(true) is not null);
         _presses = UiInput.pointerPresses;
     }
 

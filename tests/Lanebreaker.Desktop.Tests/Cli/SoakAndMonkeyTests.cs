@@ -42,7 +42,11 @@ public sealed class SoakAndMonkeyTests : IDisposable
             // a car stranded off the road is given up on, as a player would
             Assert.True((string?)run["endReason"] is "lives" or "quit", runs.ToJsonString());
             Assert.True((double)run["distance"]! > 0.5, $"the run did not drive: {run}");
+            // each run's own bounds, so a long soak shows a run that broke them
+            Assert.InRange((double)run["maxSpeed"]!, 50.0, 1.5 * 220.0);
+            Assert.Equal(0, (int)run["offRoad"]!);
         }
+        Assert.True(runs.Sum(run => (int)run!["nearMisses"]!) > 0, $"no near misses in the runs: {runs.ToJsonString()}");
         Assert.Equal(0, (int)r["exceptions"]!);
         Assert.Equal(4, r["heap"]!["quarterPeakAfterGcMb"]!.AsArray().Count);
     }

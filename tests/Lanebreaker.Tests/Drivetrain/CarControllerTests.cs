@@ -226,6 +226,35 @@ public class CarControllerTests
         Assert.Equal(330f, car.maxEngineTorque);
     }
 
+    /// <summary>
+    /// Held in one gear with the throttle open, a car tops out at the speed that gear turns the engine to the
+    /// red line, not beyond: no gear passes the wheels more power than the engine gives.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(8, 0)]
+    public void A_gear_held_open_tops_out_where_it_turns_the_engine_to_the_red_line(int carIndex, int gear)
+    {
+        using var game = new GameFixture();
+        CarController car = DragRig.Car(game, carIndex, c => c.automaticGear = false);
+        game.Engine.Tick(0.02f); // the gear table is built on the first physics step
+        car.NGear = false;
+        car.direction = 1;
+        car.currentGear = gear;
+        DragRig.Hold(gas: true);
+        float radius = car.allWheelColliders.First(w => w.canPower).wheelCollider.radius;
+        float geometric = car.maxEngineRPM / (car.gears[gear].maxRatio * car.finalRatio) * 2f * MathF.PI * radius * 60f / 1000f;
+        float top = 0f;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            game.Tick();
+            top = MathF.Max(top, car.speed);
+        }
+        Assert.True(top <= 1.05f * geometric, $"gear {gear + 1} pulled to {top:F0} km/h, past its {geometric:F0} km/h at the red line");
+        Assert.True(top >= 0.85f * geometric, $"gear {gear + 1} reached only {top:F0} of {geometric:F0} km/h");
+    }
+
     [Fact]
     public void Showroom_cars_differ_on_the_strip_as_their_stats_say()
     {

@@ -8,6 +8,54 @@ public class DragModeTests
 {
     private static bool Shown(GameObject? panel) => panel is { activeInHierarchy: true };
 
+    public static TheoryData<int, int> PlayerCarsAndLevels()
+    {
+        var data = new TheoryData<int, int>();
+        for (int car = 0; car < Lanebreaker.Content.Models.PlayerCarCount; car++)
+            foreach (int level in new[] { 1, 2, 4, 9 }) data.Add(car, level);
+        return data;
+    }
+
+    /// <summary>Across the strip stands another car than the player's own: another body, in a paint not like the player's.</summary>
+    [Theory]
+    [MemberData(nameof(PlayerCarsAndLevels))]
+    public void The_rival_is_never_the_players_own_car_again(int car, int level)
+    {
+        using var game = new GameFixture();
+        DragModeManager m = DragRig.Scene(game, level, car);
+        game.Tick();
+        MeshRenderer Body(CarController c) => c.transform.Find("Body")!.GetComponent<MeshRenderer>()!;
+        Assert.NotEqual(Body(m.playerCar!).mesh!.name, Body(m.opponentCar!).mesh!.name);
+        Color rivalPaint = m.opponentCar!.transform.Find("Body/Paint")!.GetComponent<MeshRenderer>()!.sharedMaterial!.color;
+        Color playerPaint = Lanebreaker.Content.Models.PlayerCar(car).paint;
+        Assert.False(Lanebreaker.Scenes.Drag.DragLevels.Near(rivalPaint, playerPaint), $"rival in {rivalPaint}, player in {playerPaint}");
+    }
+
+    /// <summary>
+    /// Shift buttons pressed while the cars are held in neutral for the countdown do nothing: at "Go!!!" the car
+    /// is in first and drives off, the dashboard reads 1 (not R), and no shift rating stands on the screen.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shift_pressed_in_the_countdown_leaves_the_car_in_first_for_the_start(bool up)
+    {
+        using var game = new GameFixture();
+        DragModeManager m = DragRig.Scene(game, 1);
+        UIControllerDrag ui = m.uiController!;
+        game.Seconds(6f);
+        Assert.True(m.playerCar!.NGear);
+        if (up) m.GearUp();
+        else m.GearDown();
+        Assert.NotNull(game.Until(() => ui.countdownText!.text == "Go!!!", 4f));
+        game.Seconds(0.5f);
+        Assert.Equal("1", ui.GearLabel!.text);
+        Assert.False(Shown(ui.earlyShift) || Shown(ui.perfectShift) || Shown(ui.lateShift), "a shift rating stands at the start");
+        game.Seconds(2f);
+        Assert.True(m.playerCar.speed > 15f, $"the car is at {m.playerCar.speed:F0} km/h two seconds after the start");
+        Assert.Equal(0, ui.earlyShiftCount + ui.perfectShiftCount + ui.lateShiftCount);
+    }
+
     [Fact]
     public void The_bot_wins_level_one_with_perfect_shifts_and_is_paid_for_them()
     {
@@ -194,6 +242,8 @@ public class DragModeTests
         game.Seconds(0.1f);
         CarController car = m.playerCar!;
         Assert.Equal(7000f, car.maxEngineRPM);
+        // shifts count in the race: while the countdown holds the car in neutral the buttons do nothing
+        car.StartRace();
         car.engineRPM = rpm;
         m.GearUp();
         GameObject badge = rating switch

@@ -43,6 +43,19 @@ public class MenuCameraTests
         Assert.False(rot.AutoRotate_);
     }
 
+    /// <summary>On the home screen the showroom car stands whole in the picture and clear of the mode panel.</summary>
+    [Fact]
+    public void The_home_screens_car_stands_clear_of_the_mode_panel()
+    {
+        using var f = new MenuFixture();
+        f.Seconds(8f); // the first flight has arrived
+        BoxCollider box = f.Menu.currentCar!.transform.Find("Body")!.GetComponent<BoxCollider>()!;
+        Rect car = Lanebreaker.Tests.Presentation.ScreenProjection.Bounds(f.Menu.MainCam!, box);
+        Rect panel = GameObject.Find("Mode Panel")!.GetComponent<RectTransform>()!.canvasRect;
+        Assert.True(car.width > 200f && car.x >= 0f && car.x + car.width <= 1280f, $"the car is at {car.x:F0}..{car.x + car.width:F0}");
+        Assert.False(Lanebreaker.Tests.Presentation.ScreenProjection.Overlap(car, panel), $"the car ({car.x:F0}..{car.x + car.width:F0}) is behind the mode panel (to {panel.x + panel.width:F0})");
+    }
+
     [Fact]
     public void A_flight_reaches_its_viewpoint_and_MoveCamera_3_flies_back_to_the_previous_one()
     {

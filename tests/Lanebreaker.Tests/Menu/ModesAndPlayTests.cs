@@ -295,6 +295,24 @@ public class ModesAndPlayTests
         Assert.NotNull(LD_GamePlayHandler.Instance);
         Assert.Equal(0, f.Game.Engine.ExceptionCount);
     }
+
+    /// <summary>The family asked on the command line (--play without --scene) is the one the bot picks in the menu.</summary>
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("prison")]
+    [InlineData("career:3")]
+    public void Started_on_the_menu_with_a_play_family_the_autopilot_plays_that_family(string family)
+    {
+        using var f = new MenuFixture();
+        Assert.True(LevelMissions.ApplyPlayFamily(family));
+        Autopilot.Enable();
+        f.Seconds(28f);
+        // a career level is driven on the highway its menu gives it; the families of the mode list on the day highway
+        Assert.NotNull(LD_GamePlayHandler.Instance);
+        if (!family.StartsWith("career:", StringComparison.Ordinal)) Assert.Equal(SceneNames.HighwayDay, f.ActiveScene);
+        Assert.Equal(family, RunReport.PlayFamily());
+        Assert.Equal(0, f.Game.Engine.ExceptionCount);
+    }
 }
 
 /// <summary>The menu played with the keys alone, from the first key press to the run.</summary>

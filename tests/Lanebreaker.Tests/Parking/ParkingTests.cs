@@ -22,6 +22,25 @@ public sealed class ParkingTests : IDisposable
         return EngineObject.FindObjectOfType<ParkingGameController>()!;
     }
 
+    /// <summary>
+    /// The first level's "yellow arrow" reads as an arrow from the lot's camera: a flat shape facing the camera,
+    /// wider than it is deep as the camera sees it, its tip down the picture toward the car it points at.
+    /// </summary>
+    [Fact]
+    public void The_tutorial_arrow_faces_the_camera_and_points_down_at_its_car()
+    {
+        ParkingGameController game = LoadPark(1);
+        _g.Seconds(0.5f);
+        Transform arrow = game.tutorialMarker!;
+        Assert.True(arrow.gameObject.activeInHierarchy);
+        Transform eye = Camera.main!.transform;
+        Assert.True(Vector3.Dot(arrow.forward, eye.forward) > 0.99f, "the arrow's flat side is not turned to the camera");
+        Assert.True(Vector3.Dot(arrow.up, eye.up) > 0.99f, "the arrow does not point down the picture");
+        // its mesh is flat: thin along the view, wide across it
+        Bounds b = arrow.GetComponent<MeshRenderer>()!.mesh!.bounds;
+        Assert.True(b.size.Z < 0.25f * b.size.X && b.min.Y > -0.05f, $"the arrow's mesh is {b.size}");
+    }
+
     private static ParkingjamMnager Manager => EngineObject.FindObjectOfType<ParkingjamMnager>()!;
 
     private void Tap(KeyCode key)

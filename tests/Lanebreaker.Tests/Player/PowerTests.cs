@@ -88,6 +88,39 @@ public sealed class PowerTests : IDisposable
         Assert.Equal(1, ph.pickupsTaken[Array.IndexOf(LD_PlayerHandler.PickupKinds, Tags.OneGun)]);
     }
 
+    /// <summary>
+    /// A pickup's burst of sparks rides with the car: at speed the sparks stay round it and rise off its roof,
+    /// instead of being left behind to drift up through the chase camera, where each flat spark filled a
+    /// square of the sky.
+    /// </summary>
+    [Theory]
+    [InlineData("OneGun")]
+    [InlineData("HealthKit")]
+    public void A_pickup_burst_rides_with_the_car_and_keeps_off_the_chase_camera(string pickupName)
+    {
+        LD_PlayerHandler ph = Drive(12f);
+        GameObject pickup = PickupNamed(pickupName);
+        pickup.SetActive(true);
+        ph.Picked(pickup.GetComponent<Collider>()!);
+        ParticleSystem burst = (pickupName == "OneGun" ? ph.gunPickParticle : ph.healthParticle)!;
+        Transform eye = TestRun.Run.carCAMref!.actualCamera!.transform;
+        float nearestToEye = float.MaxValue, widest = 0f, slowest = float.MaxValue;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            _g.Tick(1);
+            slowest = MathF.Min(slowest, ph.speed);
+            Vector3 car = ph.transform.position;
+            foreach (Particle p in burst.particles)
+            {
+                nearestToEye = MathF.Min(nearestToEye, Vector3.Distance(p.position, eye.position));
+                widest = MathF.Max(widest, new Vector2(p.position.X - car.X, p.position.Z - car.Z).Length());
+            }
+        }
+        Assert.True(slowest > 80f, $"the car slowed to {slowest:F0} km/h");
+        Assert.True(widest < 6f, $"a spark was left {widest:F1} m from the car");
+        Assert.True(nearestToEye > 2f, $"a spark passed {nearestToEye:F2} m from the chase camera");
+    }
+
     /// <summary>A first-aid kit gives 50 health, or fills up when within 50 of full.</summary>
     [Theory]
     [InlineData(60f, 100f)]
@@ -103,7 +136,9 @@ public sealed class PowerTests : IDisposable
         kit.SetActive(true);
         ph.Picked(kit.GetComponent<Collider>()!);
         Assert.Equal(after, h.currentHealth);
-        Assert.True(TestRun.Run.healthAnim!.gameObject.activeSelf, "the health pop-up did not show");
+        // the endless run shows no health: its "+50 HEALTH" pop-up stays down (the prison break's case is with the pursuit tests)
+        Assert.False(TestRun.Run.healthBar!.activeInHierarchy);
+        Assert.False(TestRun.Run.healthAnim!.gameObject.activeSelf, "the health pop-up showed where health is not shown");
         Assert.True(ph.healthParticle!.isPlaying, "the health burst did not play");
         _g.Seconds(0.8f);
         Assert.False(TestRun.Run.healthAnim.gameObject.activeSelf);

@@ -33,6 +33,26 @@ public sealed class PresentationTests : IDisposable
         Assert.NotNull(picture.GetComponent<Image>()!.sprite?.texture);
     }
 
+    /// <summary>The drag race's card speaks of the drag race, on the menu's play sequence and on a scene load alike.</summary>
+    [Theory]
+    [InlineData(true, -1, "DRAG RACE")]
+    [InlineData(false, -1, "HIT THE HIGHWAY")]
+    [InlineData(false, 6, "DRAG RACE")]
+    [InlineData(true, 2, "HIT THE HIGHWAY")]
+    public void The_drag_race_loading_card_tells_of_the_drag_race(bool dragChosen, int loading, string title)
+    {
+        _g.Load(_ => SetLoading.Build(HighwayUi.CanvasObject("Canvas", 0).transform));
+        LevelMissions.DragModeBOOL = dragChosen;
+        SetLoading s = EngineObject.FindObjectOfType<SetLoading>()!;
+        s.loading = loading;
+        s.Choose();
+        Assert.True(s.NormalBg!.activeSelf);
+        Assert.Equal(title, s.NormalBg.transform.Find("Title")!.GetComponent<Text>()!.text);
+        string hint = s.NormalBg.transform.Find("Hint")!.GetComponent<Text>()!.text;
+        Assert.Equal(title == "DRAG RACE", hint.Contains("rival", StringComparison.Ordinal));
+        Assert.DoesNotContain(title == "DRAG RACE" ? "traffic" : "rival", hint, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(1024, 960, 540)]
     [InlineData(2048, 0, 0)]
@@ -161,6 +181,72 @@ public sealed class PresentationTests : IDisposable
         Assert.True(hold.isActiveAndEnabled);
         _g.Seconds(0.4f);
         Assert.True(chase.enabled && !hold.enabled);
+    }
+
+    /// <summary>
+    /// Through the whole intro flight the car stays in the picture (every corner of its body box on screen),
+    /// the camera never skims it and the horizon stays level; while the countdown is up its disc is clear of
+    /// the car and of the career's mission card. Frame by frame on the fixed clock, as the 1280×720 window
+    /// would project it.
+    /// </summary>
+    [Theory]
+    [InlineData("endless")]
+    [InlineData("career:1")]
+    public void The_intro_flight_keeps_the_car_in_frame_level_and_clear_of_the_countdown(string family)
+    {
+        Assert.True(LevelMissions.ApplyPlayFamily(family));
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(2);
+        _g.Engine.Tick(0f);
+        _g.Seconds(1.05f);
+        GamePlayMoveCam intro = TestRun.Run.introCamera!;
+        Camera eye = intro.CamRef!;
+        BoxCollider box = TestRun.Run.player!.transform.Find("Body")!.GetComponent<BoxCollider>()!;
+        Transform? card = TestRun.Run.DistanceCoverPanel?.transform;
+        Transform disc = TestRun.Run.CountdownPanel!.transform;
+        int countdownFrames = 0;
+        while (true)
+        {
+            _g.Tick();
+            if (intro.handedBack) break;
+            Assert.True(eye.isActiveAndEnabled, $"no intro camera at {Time.time:F2} s");
+            Transform t = eye.transform;
+            float roll = MathF.Asin(Math.Clamp(Vector3.Dot(t.right, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(MathF.Abs(roll) < 2f, $"the horizon leans {roll:F1}° at {Time.time:F2} s");
+            Vector3 middle = box.transform.TransformPoint(box.center);
+            Assert.True(Vector3.Distance(t.position, middle) > 4f, $"the camera skims the car at {Time.time:F2} s ({Vector3.Distance(t.position, middle):F1} m)");
+            Rect car = ScreenProjection.Bounds(eye, box);
+            Assert.True(car.x >= 0f && car.y >= 0f && car.x + car.width <= 1280f && car.y + car.height <= 720f,
+                $"the car leaves the picture at {Time.time:F2} s: {car.x:F0},{car.y:F0} {car.width:F0}x{car.height:F0}");
+            if (!disc.gameObject.activeInHierarchy || !disc.Find("Count")!.gameObject.activeSelf) continue;
+            countdownFrames++;
+            Rect digit = disc.GetComponent<RectTransform>()!.canvasRect;
+            Assert.False(ScreenProjection.Overlap(digit, car), $"the countdown sits on the car at {Time.time:F2} s: car {car.y:F0}..{car.y + car.height:F0}, disc {digit.y:F0}..{digit.y + digit.height:F0}");
+            if (card is not null && card.gameObject.activeInHierarchy)
+                Assert.False(ScreenProjection.Overlap(digit, card.GetComponent<RectTransform>()!.canvasRect), $"the mission card covers the countdown at {Time.time:F2} s");
+        }
+        Assert.True(countdownFrames > 60, "the countdown was not up during the flight");
+    }
+
+
+    /// <summary>A prison break counts nothing down: through its hold no countdown digit is drawn, while its panel still starts the chase.</summary>
+    [Fact]
+    public void The_prison_break_shows_no_countdown_digit_through_its_hold()
+    {
+        LevelMissions.SetPrisonBreak();
+        BuildList.RegisterAll();
+        SceneManager.LoadScene(2);
+        _g.Engine.Tick(0f);
+        Transform panel = TestRun.Run.CountdownPanel!.transform;
+        bool panelShown = false;
+        while (Time.time < 10f)
+        {
+            _g.Tick();
+            panelShown |= panel.gameObject.activeInHierarchy;
+            Assert.False(panel.Find("Count")!.gameObject.activeInHierarchy || panel.Find("Disc")!.gameObject.activeInHierarchy,
+                $"a countdown digit stands at {Time.time:F2} s");
+        }
+        Assert.True(panelShown, "the countdown panel, which starts the chase, was never up");
     }
 
     [Fact]

@@ -451,6 +451,73 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.Equal(0, Arrest.arrests);
     }
 
+    /// <summary>
+    /// A chasing police car placed beside the player never runs through a stunt arch's post: an arch put right in
+    /// its path makes it pass outside the post or through the arch.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.3f)]
+    [InlineData(0.4f)]
+    public void A_chaser_passes_a_stunt_arch_without_running_through_its_post(float offCentre)
+    {
+        LevelMissions.SetEscapePolice();
+        Autopilot.Enable();
+        LoadDayHighway();
+        static DisturbAi? Beside() => EngineObject.FindObjectsOfType<DisturbAi>().FirstOrDefault(c => c.isActiveAndEnabled && c.stayequal && c.canchangeZ);
+        Assert.NotNull(_g.Until(() => Beside() is not null, 40f));
+        DisturbAi chaser = Beside()!;
+        GameObject arch = EngineObject.FindObjectsOfType<LD_TrafficCar>(true).First(c => c.name == "StuntZone(Clone)").gameObject;
+        arch.SetActive(true);
+        // a post right where the chaser drives, 12 m ahead of it
+        Vector3 at = chaser.transform.position;
+        arch.transform.position = new Vector3(at.X - 2f + offCentre, 0f, at.Z + 12f);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 90; i++)
+        {
+            _g.Tick();
+            Vector3 c = chaser.transform.position, a = arch.transform.position;
+            if (MathF.Abs(c.Z - a.Z) > 2.6f) continue;
+            foreach (float post in new[] { a.X - 2f, a.X + 2f }) nearest = MathF.Min(nearest, MathF.Abs(c.X - post));
+        }
+        Assert.True(nearest < float.MaxValue, "the chaser never came by the arch");
+        Assert.True(nearest > 1.1f, $"the chaser ran {nearest:F2} m from a post's middle, through it");
+    }
+
+    /// <summary>The helicopter may hang over the car through the countdown, but "ARRESTING…" waits until the player has the car.</summary>
+    [Fact]
+    public void The_arresting_notice_waits_until_the_player_has_the_car()
+    {
+        LevelMissions.SetEscapePolice();
+        LoadDayHighway();
+        bool overTheCar = false;
+        while (!TestRun.Run.getControls)
+        {
+            _g.Tick();
+            overTheCar |= Arrest.isPlayerColliding;
+            Assert.False(Arrest.arrestingText!.activeInHierarchy, $"\"ARRESTING…\" at {Time.time:F2} s, before the player has the car");
+        }
+        Assert.True(overTheCar, "the helicopter never came over the car in the countdown");
+        Assert.NotNull(_g.Until(() => Arrest.arrestingText!.activeInHierarchy, 15f));
+        Assert.True(Arrest.isPlayerColliding);
+    }
+
+    /// <summary>The "+50 HEALTH" pop-up shows only where the health bar does (the prison break).</summary>
+    [Theory]
+    [InlineData("escape", false)]
+    [InlineData("prison", true)]
+    public void A_first_aid_kit_pops_up_its_health_only_where_health_is_shown(string family, bool popUp)
+    {
+        Assert.True(LevelMissions.ApplyPlayFamily(family));
+        LoadDayHighway();
+        _g.Seconds(12f);
+        LD_PlayerHandler ph = TestRun.Player;
+        // a kit of its own: the prison break's police traffic carries none
+        var kit = new GameObject("HealthKit") { tag = Tags.Health };
+        ph.Picked(kit.AddComponent<BoxCollider>());
+        Assert.Equal(popUp, TestRun.Run.healthBar!.activeInHierarchy);
+        Assert.Equal(popUp, TestRun.Run.healthAnim!.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void The_prison_break_car_carries_its_single_gun_on_the_roof()
     {
@@ -464,6 +531,43 @@ public sealed class PursuitSceneTests : IDisposable
         Assert.False(ph.doubleGun!.activeSelf);
         Assert.False(ph.triplegun!.activeSelf);
         Assert.True(gun.bounds.min.Y > ph.transform.position.Y + 1f, $"gun at {gun.bounds.min.Y}");
+        // on the roof as the car is drawn: not floating over it (where, seen from the chase camera, it hangs ahead of the car)
+        float roof = ph.meshes.Max(m => m.bounds.max.Y);
+        Assert.InRange(gun.bounds.min.Y - roof, -0.15f, 0.2f);
+        // and the roof runs under the whole gun: no part of it hangs out over the windscreen or the boot
+        Transform car = ph.transform;
+        float back = car.InverseTransformPoint(gun.bounds.min).Z, front = car.InverseTransformPoint(gun.bounds.max).Z;
+        float bottom = gun.bounds.min.Y - car.position.Y;
+        for (float z = back; z <= front; z += 0.1f)
+        {
+            float under = BodyHeight(ph, car, 0f, z);
+            Assert.True(bottom - under < 0.25f, $"the gun hangs {bottom - under:F2} m over the body {z:F2} m along the car");
+        }
+    }
+
+    /// <summary>The top of the car's drawn body straight under (<paramref name="x"/>, <paramref name="z"/>) of the car's space.</summary>
+    private static float BodyHeight(LD_PlayerHandler ph, Transform car, float x, float z)
+    {
+        float top = 0f;
+        foreach (MeshRenderer m in ph.meshes)
+        {
+            Vector3[] v = m.mesh!.vertices;
+            int[] tri = m.mesh.triangles;
+            for (int i = 0; i + 2 < tri.Length; i += 3)
+            {
+                Vector3 a = car.InverseTransformPoint(m.transform.TransformPoint(v[tri[i]]));
+                Vector3 b = car.InverseTransformPoint(m.transform.TransformPoint(v[tri[i + 1]]));
+                Vector3 c = car.InverseTransformPoint(m.transform.TransformPoint(v[tri[i + 2]]));
+                // where the vertical line through (x, z) meets the triangle, if it does
+                float d = (b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z);
+                if (MathF.Abs(d) < 1e-6f) continue;
+                float u = ((x - a.X) * (c.Z - a.Z) - (c.X - a.X) * (z - a.Z)) / d;
+                float w = ((b.X - a.X) * (z - a.Z) - (x - a.X) * (b.Z - a.Z)) / d;
+                if (u < 0f || w < 0f || u + w > 1f) continue;
+                top = MathF.Max(top, a.Y + u * (b.Y - a.Y) + w * (c.Y - a.Y));
+            }
+        }
+        return top;
     }
 
     [Fact]

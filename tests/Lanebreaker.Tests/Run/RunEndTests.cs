@@ -142,6 +142,29 @@ public sealed class RunEndTests : IDisposable
         Assert.Equal(5000, PlayerPrefs.GetInt(SavedKeys.bestScoreOneWay));
     }
 
+    /// <summary>A police escape, prison break or career level is played on the one-way road but is no one-way run.</summary>
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("prison")]
+    [InlineData("career:3")]
+    public void A_run_of_another_family_files_no_one_way_best_and_counts_once(string family)
+    {
+        LD_GamePlayHandler gm = Start(() =>
+        {
+            PlayerPrefs.SetInt(SavedKeys.bestScoreOneWay, 50);
+            Assert.True(LevelMissions.ApplyPlayFamily(family));
+        });
+        LD_PlayerHandler ph = TestRun.Player;
+        _g.Seconds(9f);
+        Park(ph);
+        ph.score = 1234.7f;
+        ph.OnGameOver(0f);
+        _g.Seconds(4.5f);
+        Assert.Equal(50, PlayerPrefs.GetInt(SavedKeys.bestScoreOneWay));
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedKeys.TotalPlayedCount));
+        Assert.False(Screen(gm).newBest!.activeSelf, "a new best was shown for a run that keeps none");
+    }
+
     private static void Press(KeyCode key)
     {
         Input.BeginFrame();

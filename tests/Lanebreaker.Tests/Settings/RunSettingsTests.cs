@@ -88,6 +88,23 @@ public sealed class RunSettingsTests : IDisposable
         Assert.True(gas.enabled);
     }
 
+    /// <summary>Hiding the buttons hides buttons only: the prison break's ammo count, a readout among them, stays.</summary>
+    [Fact]
+    public void Hidden_on_screen_buttons_leave_the_ammo_count_up()
+    {
+        StartRun(LevelMissions.SetPrisonBreak);
+        var buttons = GameObject.Find("MobileControlsPanel")!.GetComponent<DrivingButtons>()!;
+        GameObject ammo = LD_GamePlayHandler.Instance!.ammoUi!;
+        Assert.True(ammo.activeInHierarchy);
+        Press(KeyCode.D, true);
+        _g.Tick();
+        Assert.False(buttons.shown);
+        Assert.False(GameObject.Find("FireButton")!.GetComponent<Image>()!.enabled);
+        Assert.True(ammo.GetComponent<Image>()!.enabled && LD_GamePlayHandler.Instance.ammoText!.enabled, "the ammo count went with the buttons");
+        Assert.All(ammo.GetComponentsInChildren<Text>(), t => Assert.True(t.enabled));
+        Press(KeyCode.D, false);
+    }
+
     [Theory]
     [InlineData(GameSettings.Always, true)]
     [InlineData(GameSettings.Never, false)]

@@ -78,7 +78,7 @@ public sealed class RoadPooling : Behaviour
         if (barrierX <= 0f || VehicleKit.VehicleKit.activePlayerVehicle is not { } car || !car) return false;
         if (car.rigid is not { isKinematic: false } rb) return false;
         Vector3 p = car.transform.position;
-        if (MathF.Abs(p.X) <= barrierX + 0.25f && p.Y > -3f) return false;
+        if (!IsOffRoad(p)) return false;
         float x = 0f, best = float.MaxValue;
         for (int i = 0; i < laneX.Length; i++)
         {
@@ -93,6 +93,9 @@ public sealed class RoadPooling : Behaviour
         Debug.Log($"the player's car left the road at x {p.X:0.0} m, height {p.Y:0.0} m: put back in the lane at x {x:0.0}");
         return true;
     }
+
+    /// <summary>True when a car's middle at <paramref name="p"/> is past a barrier's inner face or below the road.</summary>
+    public bool IsOffRoad(Vector3 p) => barrierX > 0f && (MathF.Abs(p.X) > barrierX + 0.25f || p.Y <= -3f);
 
     /// <summary>Moves every piece that lies too far behind <paramref name="cameraZ"/> to the front.</summary>
     public void Recycle(float cameraZ)

@@ -393,7 +393,14 @@ public sealed class ParkingGameController : Behaviour
         {
             // bobs over the car it points at
             tutorialMarker.position = CarCentre(0) + new Vector3(0f, 2.2f + 0.6f * MathF.Abs(MathF.Sin(Time.unscaledTime * 3f)), 0f);
+            FaceTheCamera(tutorialMarker);
         }
+    }
+
+    /// <summary>Turns a flat marker to the camera, its up the picture's up: the arrow points down the screen at its car.</summary>
+    private static void FaceTheCamera(Transform marker)
+    {
+        if (Camera.main is { } cam) marker.rotation = cam.transform.rotation;
     }
 
     private void ShowHint()
@@ -403,7 +410,11 @@ public sealed class ParkingGameController : Behaviour
         if (tutorialMarker is not null)
         {
             tutorialMarker.gameObject.SetActive(show);
-            if (show) tutorialMarker.position = CarCentre(0) + new Vector3(0f, 2.6f, 0f);
+            if (show)
+            {
+                tutorialMarker.position = CarCentre(0) + new Vector3(0f, 2.6f, 0f);
+                FaceTheCamera(tutorialMarker);
+            }
         }
     }
 

@@ -157,8 +157,10 @@ public static class ParkingLotBuilder
     {
         var mb = new MeshBuilder();
         Color y = Color.FromHex("FFC21A");
-        mb.TaperedBox(new Vector3(0f, 0f, 0f), new Vector2(0.05f, 0.05f), new Vector2(1.4f, 1.4f), 1.2f, y);
-        mb.Box(new Vector3(0f, 1.8f, 0f), new Vector3(0.6f, 1.2f, 0.6f), y);
+        // a flat arrow (head and shaft in its XY plane, tip at the origin, pointing down its −Y), turned to face the
+        // camera where it is shown: seen from above, a pointed solid reads as a square block
+        mb.TaperedBox(new Vector3(0f, 0f, 0f), new Vector2(0.05f, 0.12f), new Vector2(1.5f, 0.12f), 1.1f, y);
+        mb.Box(new Vector3(0f, 1.7f, 0f), new Vector3(0.6f, 1.2f, 0.12f), y);
         GameObject go = Place(parent!, "Hint Arrow", mb.ToMesh("ParkingHintArrow"), Vector3.Zero, Quaternion.Identity, Models.Emissive(y));
         go.SetActive(false);
         return go;

@@ -63,12 +63,13 @@ public static class DragHud
     {
         GameObject race = HighwayUi.Stretched(root, "Race Bars");
         ui.raceBars = race;
-        Image panel = HighwayUi.Panel(race.transform, "Progress", HighwayUi.TopCentre, new Vector2(0f, 14f), new Vector2(560f, 86f), HighwayUi.PanelColor);
+        // top left beside the pause button: the middle of the top is where the start gantry's lamps hang
+        Image panel = HighwayUi.Panel(race.transform, "Progress", HighwayUi.TopLeft, new Vector2(96f, 16f), new Vector2(440f, 86f), HighwayUi.PanelColor);
         Transform t = panel.transform;
         HighwayUi.Label(t, "You", HighwayUi.TopLeft, new Vector2(14f, 10f), new Vector2(90f, 28f), "YOU", 20, TextAnchor.MiddleLeft, PlayerColor);
-        ui.playerBar = HighwayUi.Bar(t, "Player Bar", HighwayUi.TopLeft, new Vector2(100f, 14f), new Vector2(440f, 20f), PlayerColor, out _);
+        ui.playerBar = HighwayUi.Bar(t, "Player Bar", HighwayUi.TopLeft, new Vector2(100f, 14f), new Vector2(320f, 20f), PlayerColor, out _);
         HighwayUi.Label(t, "Rival", HighwayUi.TopLeft, new Vector2(14f, 48f), new Vector2(90f, 28f), "RIVAL", 20, TextAnchor.MiddleLeft, RivalColor);
-        ui.opponentBar = HighwayUi.Bar(t, "Opponent Bar", HighwayUi.TopLeft, new Vector2(100f, 52f), new Vector2(440f, 20f), RivalColor, out _);
+        ui.opponentBar = HighwayUi.Bar(t, "Opponent Bar", HighwayUi.TopLeft, new Vector2(100f, 52f), new Vector2(320f, 20f), RivalColor, out _);
         ui.playerBar.fillAmount = 0f;
         ui.opponentBar.fillAmount = 0f;
         race.SetActive(false);

@@ -45,4 +45,31 @@ public static class DragLevels
         }
         return levels;
     }
+    /// <summary>Paints a rival is given in turn when the level's own is too like the player's.</summary>
+    private static readonly Color[] OtherPaints =
+    [
+        Color.FromHex("C62828"), Color.FromHex("1565C0"), Color.FromHex("2E7D32"), Color.FromHex("F9A825"), Color.FromHex("6A1B9A"),
+        Color.FromHex("00838F"), Color.FromHex("EF6C00"), Color.FromHex("37474F"), Color.FromHex("AD1457"), Color.FromHex("ECEFF1"),
+    ];
+
+    /// <summary>
+    /// The level's rival made plainly another car than the player's (showroom car <paramref name="playerModel"/> in
+    /// <paramref name="playerPaint"/>): never the same body (the next four-wheeler of the showroom instead), never a
+    /// paint close to the player's.
+    /// </summary>
+    public static LevelData Against(LevelData level, int playerModel, Color playerPaint)
+    {
+        int model = level.rivalModel;
+        while (model == playerModel || model == Models.BikeIndex) model = (model + 1) % Models.PlayerCarCount;
+        Color chosen = level.rivalPaint;
+        for (int i = 0; i < OtherPaints.Length && Near(chosen, playerPaint); i++) chosen = OtherPaints[i];
+        return level with { rivalModel = model, rivalPaint = chosen };
+    }
+
+    /// <summary>Two paints a player could take for one another across the strip.</summary>
+    public static bool Near(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
+        return dr * dr + dg * dg + db * db < 0.35f * 0.35f;
+    }
 }

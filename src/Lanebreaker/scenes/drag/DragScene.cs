@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanebreaker.Content;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
+using Lanebreaker.Common;
 using Lanebreaker.Scenes.Kit;
 
 namespace Lanebreaker.Scenes.Drag;
@@ -50,7 +51,11 @@ public static class DragScene
         manager.playerCars = DragCars.PlayerTemplates();
         var levelsRoot = new GameObject("Levels");
         manager.levels = new DragModeManager.Level[DragLevels.Count];
-        for (int n = 1; n <= DragLevels.Count; n++) manager.levels[n - 1] = BuildLevel(levelsRoot.transform, DragLevels.Get(n));
+        // the rival is never the player's own car over again: the manager drives the saved showroom car
+        int playerCar = SavedKeys.Bound(PlayerPrefs.GetInt(SavedKeys.SelectedPlayerCarIndex), manager.playerCars.Length);
+        Color playerPaint = Models.PlayerCar(playerCar).paint;
+        for (int n = 1; n <= DragLevels.Count; n++)
+            manager.levels[n - 1] = BuildLevel(levelsRoot.transform, DragLevels.Against(DragLevels.Get(n), playerCar, playerPaint));
 
         manager.uiController = DragHud.Build(manager);
         if (DragAutopilot.IsEnabled) managerGo.AddComponent<DragAutopilot>().manager = manager;

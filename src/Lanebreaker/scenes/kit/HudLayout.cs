@@ -46,6 +46,8 @@ internal static class HudLayout
     // middle: pop-ups over the road ahead of the car
     public static readonly Vector2 NearMissPosition = new(0f, -190f), NearMissSize = new(520f, 92f);
     public static readonly Vector2 SmashPosition = new(0f, -90f), SmashSize = new(300f, 60f);
-    // the countdown: a big disc high in the middle, over the road and above the car's roof
-    public static readonly Vector2 CountdownPosition = new(0f, -90f), CountdownSize = new(240f, 240f);
+    // the countdown: a disc in the middle, under the career's mission card (top centre, 232 high from 70) and over
+    // the car, which the intro flight keeps in the lower part of the picture
+    public static readonly Vector2 CountdownPosition = new(0f, 22f), CountdownSize = new(150f, 150f);
+    public const int CountdownFontSize = 104, CountdownGoFontSize = 72;
 }

@@ -59,6 +59,18 @@ public sealed class RunHud : Behaviour
         for (int combo = 0; combo < 100; combo++) ComboText(combo);
     }
 
+    protected override void Start()
+    {
+        // a prison break counts nothing down: its panel only runs the start of the chase, so no digit stands frozen on it
+        if (LevelMissions.PrisonBreak) HideCountdown();
+    }
+
+    private void HideCountdown()
+    {
+        countdownText?.gameObject.SetActive(false);
+        countdownDisc?.gameObject.SetActive(false);
+    }
+
     protected override void OnEnable()
     {
         LD_PlayerHandler.OnNearMiss += NearMissShown;
@@ -89,7 +101,7 @@ public sealed class RunHud : Behaviour
         bool go = _beeps >= 3;
         t.text = go ? Translations.Tr("GO!") : TextNumbers.Of(3 - _beeps);
         t.color = go ? GoColor : HighwayUi.AccentColor;
-        t.fontSize = go ? 110 : 150;
+        t.fontSize = go ? HudLayout.CountdownGoFontSize : HudLayout.CountdownFontSize;
     }
 
     protected override void Update()
@@ -127,11 +139,7 @@ public sealed class RunHud : Behaviour
 
         if (nearMissPanel is { activeSelf: true } nm && Time.time > _nearMissUntil) nm.SetActive(false);
         // the panel itself stays: its routine still has the traffic to start in a prison break
-        if (gm.getControls && countdownText is { } ct && ct.gameObject.activeSelf)
-        {
-            ct.gameObject.SetActive(false);
-            if (countdownDisc is { } disc) disc.gameObject.SetActive(false);
-        }
+        if (gm.getControls && countdownText is { } ct && ct.gameObject.activeSelf) HideCountdown();
     }
 
     // the pop-up texts come from a handful of figures (the bonus follows the combo and stops at 2000): made once each
@@ -257,7 +265,7 @@ public sealed class RunHud : Behaviour
         hud.nearMissPanel.SetActive(false);
         GameObject countdown = HighwayUi.Rect(root, "CountdownPanel", c, HudLayout.CountdownPosition, HudLayout.CountdownSize);
         hud.countdownDisc = HighwayUi.Panel(countdown.transform, "Disc", c, Vector2.Zero, HudLayout.CountdownSize, HighwayUi.PanelColor, HighwayUi.Round);
-        hud.countdownText = HighwayUi.Label(countdown.transform, "Count", c, new Vector2(0f, 6f), HudLayout.CountdownSize, "3", 150, TextAnchor.MiddleCenter, accent);
+        hud.countdownText = HighwayUi.Label(countdown.transform, "Count", c, new Vector2(0f, 6f), HudLayout.CountdownSize, "3", HudLayout.CountdownFontSize, TextAnchor.MiddleCenter, accent);
         gm.CountdownPanel = countdown;
         countdown.SetActive(false);
 

@@ -4,6 +4,7 @@ using Lanebreaker.Engine;
 using Lanebreaker.Menu;
 using Lanebreaker.Run;
 using Lanebreaker.Common;
+using Lanebreaker.Presentation;
 
 namespace Lanebreaker.Scenes.Kit;
 
@@ -25,6 +26,15 @@ public sealed class SetLoading : Behaviour
     // each picture is painted the first time it is shown: a load pays for one picture, not for all three
     [NonSerialized] private Func<Texture2D>? _paintNormal, _paintPolice, _paintPrison;
 
+    /// <summary>The build index being loaded, when known; -1 on the menu, whose play sequence goes by the chosen mode.</summary>
+    [NonSerialized] public int loading = -1;
+
+    /// <summary>The drag race shows the open-road picture with its own title and hint.</summary>
+    public bool DragRace => loading >= 0 ? loading == LD_MainMenuHandler.DragBuildIndex : LevelMissions.DragModeBOOL;
+
+    private const string RoadTitle = "HIT THE HIGHWAY", RoadHint = "weave through the traffic, chain near misses";
+    private const string DragTitle = "DRAG RACE", DragHint = "shift in the green, beat the rival to the line";
+
     /// <summary>Which picture a run of this kind shows.</summary>
     public GameObject? Chosen => LevelMissions.PrisonBreak ? prisonBg : LevelMissions.EscapePoliceBOOL ? policeBg : NormalBg;
 
@@ -37,6 +47,12 @@ public sealed class SetLoading : Behaviour
         prisonBg.ShowIf(shown == prisonBg);
         policeBg.ShowIf(shown == policeBg);
         NormalBg.ShowIf(shown == NormalBg);
+        if (shown == NormalBg && NormalBg is { } road)
+        {
+            bool drag = DragRace;
+            if (road.transform.Find("Title")?.GetComponent<Text>() is { } title) title.text = Translations.Tr(drag ? DragTitle : RoadTitle);
+            if (road.transform.Find("Hint")?.GetComponent<Text>() is { } hint) hint.text = Translations.Tr(drag ? DragHint : RoadHint);
+        }
         PaintIfBlank(shown);
         _shownAt = Time.unscaledTime;
         if (progressFill is { } f) f.fillAmount = 0f;
@@ -63,13 +79,15 @@ public sealed class SetLoading : Behaviour
         GameObject root = HighwayUi.Stretched(parent, name);
         root.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.06f, 1f);
         var s = root.AddComponent<SetLoading>();
-        s.NormalBg = Picture(root.transform, "NormalBg", "HIT THE HIGHWAY", "weave through the traffic, chain near misses");
+        s.NormalBg = Picture(root.transform, "NormalBg", RoadTitle, RoadHint);
         s.policeBg = Picture(root.transform, "policeBg", "POLICE ESCAPE", "outrun the chasers and the helicopter");
         s.prisonBg = Picture(root.transform, "prisonBg", "PRISON BREAK", "keep the car in one piece under fire");
         s._paintNormal = LoadingPictures.Normal;
         s._paintPolice = LoadingPictures.Police;
         s._paintPrison = LoadingPictures.Prison;
         Vector2 bc = HighwayUi.BottomCentre;
+        // a band under the label and the bar, as under the title: the road's centre line runs beneath it, not through the word
+        HighwayUi.Panel(root.transform, "Loading Band", bc, new Vector2(0f, -44f), new Vector2(700f, 100f), HighwayUi.PanelColor);
         HighwayUi.Label(root.transform, "Loading", bc, new Vector2(0f, -92f), new Vector2(600f, 40f), "LOADING", 28, TextAnchor.MiddleCenter, HighwayUi.LabelColor);
         s.progressFill = HighwayUi.Bar(root.transform, "Progress", bc, new Vector2(0f, -64f), new Vector2(640f, 16f), HighwayUi.AccentColor, out _);
         s.Choose();
@@ -106,6 +124,8 @@ public sealed class LoadingScreen : Behaviour
         DontDestroyOnLoad(canvas);
         var screen = canvas.AddComponent<LoadingScreen>();
         screen.picture = SetLoading.Build(canvas.transform);
+        screen.picture.loading = buildIndex;
+        screen.picture.Choose();
         AsyncOperation op = SceneManager.LoadSceneAsync(buildIndex);
         screen.picture.load = op;
         op.completed += _ => screen._doneAt = Time.unscaledTime;

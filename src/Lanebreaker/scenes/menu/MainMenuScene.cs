@@ -148,7 +148,8 @@ public static class MainMenuScene
         Transform car = menu.carSpawnLocation!;
         move.target = Viewpoint("Wheel View", car, new Vector3(-2.3f, 0.55f, 2.6f), new Vector3(-0.8f, 0.38f, 1.3f));
         move.Target2 = Viewpoint("Camber View", car, new Vector3(-0.5f, 0.5f, 5.2f), new Vector3(-1.4f, 0.42f, 0f));
-        move.TargetCar1 = Viewpoint("First View", car, new Vector3(5.6f, 1.9f, 6.1f), new Vector3(-0.9f, 0.5f, 0f));
+        // it looks past the car's left: the car stands right of the middle, in the room between the mode panel and the side buttons
+        move.TargetCar1 = Viewpoint("First View", car, new Vector3(5.6f, 1.9f, 6.1f), new Vector3(1.05f, 0.5f, -2.1f));
         follow.enabled = false; // the first flight takes the camera to the first view; the car screen hands it to the follower
         menu.MainCam = c;
         menu.cameraMovescript = move;

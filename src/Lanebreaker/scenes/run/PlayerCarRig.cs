@@ -52,6 +52,8 @@ public sealed class PlayerCarRig : IPlayerCarRig
         RotationCheck? rc = root.GetComponent<RotationCheck>();
         Health? health = root.GetComponent<Health>();
         if (h is null || rc is null || health is null) return;
+        // the garage's paint and wheel go on now, so every copy of the car's look below wears them
+        root.GetComponent<StatsApplier>()?.ApplySaved();
         Frame f = Measure(car);
         Layerer layer = new(Layers.Player);
 
@@ -72,7 +74,15 @@ public sealed class PlayerCarRig : IPlayerCarRig
             bodyLook.mesh = r.mesh;
             bodyLook.sharedMaterial = r.sharedMaterial;
             r.enabled = false;
+            // the windows, bumpers, lamps and plate go with the paint
+            body!.Find("Trim")?.SetParent(look.transform, false);
         }
+        // the brake lamp lenses are part of the body: they lean, tip, blink and drop with it
+        BrakeLamps? brakeLamps = root.GetComponent<BrakeLamps>();
+        if (bodyLook is not null && brakeLamps is not null)
+            foreach (MeshRenderer lens in brakeLamps.lenses)
+                lens.transform.SetParent(bodyLook.transform, false);
+        MeshRenderer[] bodyPieces = bodyLook is null ? [] : bodyLook.GetComponentsInChildren<MeshRenderer>(true);
         Transform? wheelModels = root.transform.Find("WheelModels");
         wheelModels?.SetParent(main.transform, false);
         var wheelObjects = new List<GameObject>();
@@ -86,7 +96,7 @@ public sealed class PlayerCarRig : IPlayerCarRig
         GameObject driver = Driver(layer, main.transform, f);
 
         h.Main_PlayerCar = main;
-        h.meshes = bodyLook is null ? [] : [bodyLook];
+        h.meshes = bodyPieces;
         h.Wheels = wheelObjects.ToArray();
         h.isBike = h.Bikes = f.bike;
 
@@ -96,8 +106,8 @@ public sealed class PlayerCarRig : IPlayerCarRig
         flames.SetActive(false);
 
         // ---- the stunt model: the car again, tipped onto two wheels by its animator ----
-        StuntModel stunt = BuildStunt(layer, root.transform, f);
-        rc.Player = bodyLook is null ? [] : [bodyLook.gameObject];
+        StuntModel stunt = BuildStunt(layer, root.transform, f, bodyLook, brakeLamps);
+        rc.Player = Array.ConvertAll(bodyPieces, p => p.gameObject);
         rc.Wheels = h.Wheels;
         rc.Rot_Car = stunt.root;
         rc.m_Animator = stunt.animator;
@@ -360,7 +370,7 @@ public sealed class PlayerCarRig : IPlayerCarRig
     /// <summary>How far the car tips onto two wheels, and how high the bike rears, degrees.</summary>
     public const float StuntRoll = 38f, WheeliePitch = 28f;
 
-    private static StuntModel BuildStunt(Layerer layer, Transform parent, Frame f)
+    private static StuntModel BuildStunt(Layerer layer, Transform parent, Frame f, MeshRenderer? bodyLook, BrakeLamps? brakeLamps)
     {
         var m = new StuntModel();
         m.root = layer.Child("Rot_Car", parent);
@@ -372,11 +382,12 @@ public sealed class PlayerCarRig : IPlayerCarRig
         solid.center = f.center;
         GameObject pivot = layer.Child("Stunt Pivot", m.root.transform);
         m.pivot = pivot.transform;
-        if (f.bodyMesh is not null)
+        // the whole body as the car shows it: paint, trim with windows and plate, the brake lamps
+        if (bodyLook is not null)
         {
-            var mr = layer.Child("Stunt Body", pivot.transform).AddComponent<MeshRenderer>();
-            mr.mesh = f.bodyMesh;
-            mr.sharedMaterial = f.bodyMaterial;
+            var lenses = new List<MeshRenderer>();
+            CopyLook(layer, bodyLook.transform, pivot.transform, "Stunt Body", brakeLamps, lenses);
+            if (brakeLamps is not null) brakeLamps.lenses = [.. brakeLamps.lenses, .. lenses];
         }
         var wheels = new Transform[f.wheels.Length];
         for (int i = 0; i < wheels.Length; i++)
@@ -413,6 +424,35 @@ public sealed class PlayerCarRig : IPlayerCarRig
         m.animator = anim;
         m.root.SetActive(false);
         return m;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="source"/>'s renderers and its children's, in the same places under
+    /// <paramref name="parent"/>; copies of brake lamp lenses are gathered so they light with the car's own.
+    /// </summary>
+    private static void CopyLook(Layerer layer, Transform source, Transform parent, string name, BrakeLamps? lamps, List<MeshRenderer> lenses)
+    {
+        GameObject copy = layer.Child(name, parent);
+        Transform t = copy.transform;
+        // the look's own object sits on the car's origin, as the copy's does on the pivot
+        if (name != "Stunt Body")
+        {
+            t.localPosition = source.localPosition;
+            t.localRotation = source.localRotation;
+            t.localScale = source.localScale;
+        }
+        if (source.GetComponent<MeshRenderer>() is { } r)
+        {
+            var mr = copy.AddComponent<MeshRenderer>();
+            mr.mesh = r.mesh;
+            mr.sharedMaterial = r.sharedMaterial;
+            mr.farMesh = r.farMesh;
+            mr.farDistance = r.farDistance;
+            mr.castShadows = r.castShadows;
+            if (lamps is not null && Array.IndexOf(lamps.lenses, r) >= 0) lenses.Add(mr);
+        }
+        for (int i = 0; i < source.childCount; i++)
+            CopyLook(layer, source.GetChild(i), t, source.GetChild(i).name, lamps, lenses);
     }
 
     /// <summary>
@@ -571,7 +611,9 @@ public sealed class PlayerCarRig : IPlayerCarRig
         ps.gravityModifier = gravity;
         ps.startLifetimeMax = 0.9f;
         ps.startSizeMax = 0.14f;
-        ps.shapeAngle = 70f;
+        // thrown up off the roof and carried along: left behind at speed, they drifted up through the chase camera
+        ps.shapeAngle = 35f;
+        ps.followObject = true;
         return ps;
     }
 

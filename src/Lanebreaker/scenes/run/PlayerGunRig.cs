@@ -34,15 +34,16 @@ public sealed class PlayerGunRig : Behaviour
         if (handler.singleGunBullets is not null) return;
         Transform car = handler.transform;
         bool bike = handler.isBike || handler.Bikes || car.GetComponent<VehicleController>() is { isBike: true };
-        float top = RoofHeight(car);
+        (float top, float roofZ) = Roof(car);
 
         handler.targetCube ??= new GameObject("Target Cube", car) { tag = "Untagged" };
         handler.targetCube.transform.localPosition = new Vector3(0f, 0.7f, 0f);
 
         var guns = new GameObject("Guns", car);
-        guns.transform.localPosition = bike ? new Vector3(0f, top * 0.55f, 0.1f) : new Vector3(0f, top, -0.1f);
-        float[] one = [0f], two = bike ? [-0.28f, 0.28f] : [-0.45f, 0.45f], three = bike ? [-0.3f, 0f, 0.3f] : [-0.6f, 0f, 0.6f];
-        float scale = bike ? 1f : 1.5f;
+        float scale = 1f;
+        // a car's guns stand on the middle of its roof, side by side within its width, the barrels reaching no further than the top of the windscreen
+        guns.transform.localPosition = bike ? new Vector3(0f, top * 0.55f, 0.1f) : new Vector3(0f, top - 0.02f, roofZ - GunMiddle * scale);
+        float[] one = [0f], two = bike ? [-0.28f, 0.28f] : [-0.3f, 0.3f], three = bike ? [-0.3f, 0f, 0.3f] : [-0.38f, 0f, 0.38f];
 
         handler.singleGun = Set(guns.transform, "Single Gun", one, scale, handler, out CarShooting[] s1);
         handler.doubleGun = Set(guns.transform, "Double Gun", two, scale, handler, out CarShooting[] s2);
@@ -55,17 +56,37 @@ public sealed class PlayerGunRig : Behaviour
         handler.tripleGunBullets2 = s3[2];
     }
 
-    /// <summary>The top of the car's body as drawn (its meshes' bounds) in the car's space; 1.3 m when it has none.</summary>
-    private static float RoofHeight(Transform car)
+    /// <summary>How far ahead of its mount the gun's middle is (its mesh runs from 0.3 m behind to 0.9 m ahead).</summary>
+    private const float GunMiddle = 0.3f;
+
+    /// <summary>
+    /// The top of the car's body as drawn (its shown meshes, in the car's space; 1.3 m when it has none) and the
+    /// middle of its roof along the car: the corners within 8 cm of the top. Hidden pieces (the truck, the
+    /// shields, the loose tyres) do not count.
+    /// </summary>
+    private static (float top, float roofZ) Roof(Transform car)
     {
         float top = 0f;
-        foreach (MeshRenderer r in car.GetComponentsInChildren<MeshRenderer>(true))
+        foreach (MeshRenderer r in car.GetComponentsInChildren<MeshRenderer>())
         {
-            if (r.mesh is null) continue;
-            Bounds b = r.bounds;
-            top = MathF.Max(top, car.InverseTransformPoint(b.max).Y);
+            if (r.mesh is not { } m || !r.enabled) continue;
+            foreach (Vector3 v in m.vertices) top = MathF.Max(top, car.InverseTransformPoint(r.transform.TransformPoint(v)).Y);
         }
-        return top > 0.3f ? top : 1.3f;
+        if (top <= 0.3f) return (1.3f, 0f);
+        float zSum = 0f;
+        int n = 0;
+        foreach (MeshRenderer r in car.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh is not { } m || !r.enabled) continue;
+            foreach (Vector3 v in m.vertices)
+            {
+                Vector3 p = car.InverseTransformPoint(r.transform.TransformPoint(v));
+                if (p.Y < top - 0.08f) continue;
+                zSum += p.Z;
+                n++;
+            }
+        }
+        return (top, n > 0 ? zSum / n : 0f);
     }
 
     private GameObject Set(Transform parent, string name, float[] xs, float scale, LD_PlayerHandler handler, out CarShooting[] barrels)

@@ -56,7 +56,7 @@ public sealed class ResultsScreen : Behaviour
         // the game over writes the mode's key a second later; the first event of the run is the one to read
         if (bestBefore >= 0) return;
         int m = ModeIndex;
-        bestBefore = m is >= 0 and < 4 ? PlayerPrefs.GetInt(SavedKeys.BestScoreByMode[m]) : 0;
+        bestBefore = LD_GamePlayHandler.FilesBestScore && m is >= 0 and < 4 ? PlayerPrefs.GetInt(SavedKeys.BestScoreByMode[m]) : 0;
     }
 
     private void Begin(LD_GameOverPanel p)
@@ -64,7 +64,8 @@ public sealed class ResultsScreen : Behaviour
         if (bestBefore < 0) bestBefore = 0;
         int best = Math.Max(bestBefore, p.shownScore);
         if (bestText is not null) bestText.text = best.ToString(CultureInfo.InvariantCulture);
-        newBest.ShowIf(p.shownScore > bestBefore);
+        // a run that keeps no best score (police escape, prison break, career) beats none
+        newBest.ShowIf(LD_GamePlayHandler.FilesBestScore && p.shownScore > bestBefore);
         WriteCredited(p);
         if (titleText is not null)
             titleText.text = !LevelMissions.CarrierMissions ? "RUN OVER" : gamePlay is { missionWon: true } ? "LEVEL COMPLETE" : "LEVEL FAILED";
