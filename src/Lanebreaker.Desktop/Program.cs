@@ -88,6 +88,7 @@ public static class Program
             : options.DataDir is { } d ? Path.Combine(Path.GetFullPath(d), "state") : null;
         // output paths first: a long run must not learn at its end that its report cannot be written
         using FileStream? reportFile = options.Report is { } target ? OutputPaths.OpenReport(target) : null;
+        using FileStream? traceFile = options.FrameTrace is { } traceTo ? OutputPaths.OpenReport(traceTo, "--frame-trace") : null;
         if (options.Screenshot is { } shot) OutputPaths.CheckScreenshot(shot);
 
         // a replay plays on a copy of the store it was recorded with: the player's save is never opened
@@ -126,6 +127,13 @@ public static class Program
         using var last = ReferenceEquals(session, first) ? null : session;
         session.CloseRecording();
 
+        if (session.Trace is { } trace)
+        {
+            var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+            trace.Write(text);
+            if (traceFile is null) Console.Out.Write(text.ToString());
+            else OutputPaths.WriteReport(traceFile, text.ToString().TrimEnd('\n'));
+        }
         if (options.Report is { } to)
         {
             string json = Report.ToJson(session.BuildReport(windowed));

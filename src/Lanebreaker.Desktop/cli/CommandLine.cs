@@ -9,6 +9,7 @@ public static class CommandLine
         "usage: Lanebreaker.Desktop [--scene NAME|INDEX] [--headless] [--seconds S | --frames N] [--dt SECONDS]\n" +
         "                           [--seed N] [--autopilot [--runs N]] [--monkey N] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
         "                           [--data-dir DIR] [--state-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
+        "                           [--frame-trace FILE]\n" +
         "                           [--press BUTTON@SECONDS]... [--replay FILE] [--daily YYYY-MM-DD]\n" +
         "                           [--dump-prefs] [--export-icons DIR] [--no-vsync] [--version] [--help]";
 
@@ -56,6 +57,7 @@ public static class CommandLine
                 case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
                 case "--at": o.At = NonNegativeDouble(a, Value()); break;
                 case "--report": o.Report = NonEmpty(a, Value()); break;
+                case "--frame-trace": o.FrameTrace = NonEmpty(a, Value()); break;
                 case "--press": o.Presses.Add(Press(Value())); break;
                 case "--replay": o.Replay = NonEmpty(a, Value()); break;
                 case "--daily":

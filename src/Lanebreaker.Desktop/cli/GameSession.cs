@@ -83,6 +83,11 @@ public sealed class GameSession : IDisposable
             }
         }
         if (options.Runs is { } runs) Series = AutopilotSeries.Begin(runs);
+        if (options.FrameTrace is not null)
+        {
+            Trace = new FrameTrace();
+            Engine.TracePhases = true;
+        }
         if (options.Monkey is { } events)
         {
             Monkey = new InputMonkey(events, options.Seed ?? Rand.Seed, lost => Engine.SetApplicationFocus(!lost), Resize, ScreenSize);
@@ -96,6 +101,9 @@ public sealed class GameSession : IDisposable
         return DateTime.UtcNow.ToString(format, CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
     }
+
+    /// <summary>The frames of --frame-trace, or null.</summary>
+    public FrameTrace? Trace { get; }
 
     /// <summary>The random hands of --monkey, or null.</summary>
     public InputMonkey? Monkey { get; }
@@ -151,6 +159,8 @@ public sealed class GameSession : IDisposable
     {
         if (Playback is { } play) realSeconds = play.NextDt;
         Recorder?.BeginFrame(realSeconds);
+        Trace?.BeforeFrame();
+        int made = WindowHost.Renderer?.resourcesMade ?? 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
 #pragma warning disable RS0030 // the load time is a profiling figure
         long start = Stopwatch.GetTimestamp();
@@ -159,8 +169,15 @@ public sealed class GameSession : IDisposable
 #pragma warning disable RS0030 // as above
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 #pragma warning restore RS0030
-        Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Stats.Add(ms, bytes, Engine.GameTime);
         Recorder?.EndFrame();
+        if (!Stats.PlayEnded && Report.PlayOver?.Invoke() == true) Stats.EndPlay();
+        if (Trace is { } trace)
+        {
+            RaylibRenderer? r = WindowHost.Renderer;
+            trace.AfterFrame(Engine, bytes, r?.lastPresentTicks ?? 0, (r?.resourcesMade ?? 0) - made);
+        }
         PressDueButtons();
         if (Monkey is { } monkey)
         {

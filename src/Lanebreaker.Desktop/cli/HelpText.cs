@@ -33,6 +33,7 @@ public static class HelpText
         ("--screenshot FILE", "save a PNG of the window at --at S game seconds, then stop; needs the window"),
         ("--at S", "with --screenshot: the game second to take it at (default 0)"),
         ("--report FILE|-", "write the run's figures as JSON to FILE, or to standard output with -"),
+        ("--frame-trace FILE", "write every frame's time by phase (update, physics, drawing, present) and what happened in it (uploads, GC, JIT, scene events) to FILE as CSV"),
         ("--press BUTTON@SECONDS", "click the button of that object name at that game second (repeatable)"),
         ("--replay FILE", "play a recorded run back (window: Space pause, 1/2/4 speed, C camera, Esc stop); saves nothing"),
         ("--daily YYYY-MM-DD", "the daily run of that day (one way, its traffic seeded by the date, your garage car)"),

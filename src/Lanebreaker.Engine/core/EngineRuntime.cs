@@ -162,6 +162,8 @@ public sealed partial class EngineRuntime : IDisposable
     {
         _current = this;
         _inTick = true;
+        _phases = default;
+        long frameStart = TraceStamp();
         if (!(realSeconds >= 0f)) realSeconds = 0f;
         InputSource.BeginFrame();
         Lanebreaker.Engine.Input.Input.ApplyBindings();
@@ -207,9 +209,14 @@ public sealed partial class EngineRuntime : IDisposable
         _inTick = false;
 
         FrameProfiler.Enter("engine.audio+render");
+        long t = TraceStamp();
         Audio.Update(this);
+        TraceAdd(ref _phases.audio, t);
+        t = TraceStamp();
         Renderer.Render(this);
+        TraceAdd(ref _phases.render, t);
         FrameProfiler.Exit();
+        TraceAdd(ref _phases.total, frameStart);
     }
 
     private void FixedStep()
@@ -223,8 +230,10 @@ public sealed partial class EngineRuntime : IDisposable
             RunStarts();
             RunList(_fixed, BehaviourKind.FixedUpdate);
             FrameProfiler.Enter("engine.physicsStep");
+            long t = TraceStamp();
             SceneManager.GetActiveScene().physicsIfAny?.Step(fixedDeltaTime);
             SceneManager.PersistentScene.physicsIfAny?.Step(fixedDeltaTime);
+            TraceAdd(ref _phases.physics, t);
             FrameProfiler.Exit();
             FrameProfiler.Enter("engine.fixedRoutines");
             Routines.RunFixedPhase();

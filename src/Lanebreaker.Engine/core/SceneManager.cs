@@ -172,6 +172,7 @@ public static class SceneManager
         rt.lastSceneLoadMs = watch.Elapsed.TotalMilliseconds;
 #pragma warning restore RS0030
         Debug.Record($"scene {e.buildIndex} '{e.name}' loaded in {rt.lastSceneLoadMs:F1} ms");
+        rt.NoteFrameEvent("scene-load");
         try
         {
             S.sceneLoadedHandlers?.Invoke(scene, LoadSceneMode.Single);
