@@ -95,9 +95,17 @@ public sealed class MenuInput : Behaviour
         _hadFocus = UiInput.selected is not null;
         if (UiInput.selected is not null) _keys = true;
         if (Input.GetMouseButtonDown(0)) _keys = false;
-        // one Esc, one step back: only when no modal panel (an ad, the settings) is in front and none took it
-        if (UiInput.TakeBack()) Back();
+        // one Esc, one step back, for the screen in front: a menu screen, or a modal panel of the menu's own list
+        // (not an ad or the settings, which take their Esc themselves)
+        if (UiInput.TakeBack(UiInput.modal is { } front && HasBack(front) ? front : null)) Back();
         ShowroomDrag();
+    }
+
+    private bool HasBack(GameObject screen)
+    {
+        for (int i = 0; i < backs.Count; i++)
+            if (ReferenceEquals(backs[i].screen, screen)) return true;
+        return false;
     }
 
     /// <summary>One screen back, as the screen's own back button would.</summary>
