@@ -4,7 +4,8 @@ using Lanebreaker.Engine;
 namespace Lanebreaker.Desktop.Tests;
 
 /// <summary>
-/// Every menu screen, panel, prompt and settings page in the real window, in each language and at two window
+/// Every menu screen, panel, prompt and settings page, and the screens of play (run HUD, pause, continue, results,
+/// career cards, drag race, parking), in the real window, in each language and at two window
 /// sizes: no text runs out of its box (after shrinking and wrapping), no two controls the keys reach overlap,
 /// no banner lies over a control, no table text is shown in English in another language, and with the keys
 /// in use the focus is on a control of the screen in front. Each failure names the screen, the language,
@@ -34,7 +35,7 @@ public sealed class LayoutTests : IDisposable
         return null;
     }
 
-    /// <summary>The screens to look at: how to open each from the home screen.</summary>
+    /// <summary>The menu screens to look at: how to open each from the home screen.</summary>
     private static readonly (string name, Action open)[] Screens =
     [
         ("home", () => { }),
@@ -64,6 +65,46 @@ public sealed class LayoutTests : IDisposable
         s.ShowPage(page);
     }
 
+    private static LD_GamePlayHandler Gm() => EngineObject.FindObjectOfType<LD_GamePlayHandler>(true)!;
+    private static Lanebreaker.Drivetrain.UIControllerDrag Drag() => EngineObject.FindObjectOfType<Lanebreaker.Drivetrain.UIControllerDrag>(true)!;
+    private static Lanebreaker.Parking.ParkingjamMnager Parking() => EngineObject.FindObjectOfType<Lanebreaker.Parking.ParkingjamMnager>(true)!;
+
+    /// <summary>Shows an object of a canvas and every parent it needs (a panel a moment of play shows).</summary>
+    private static void Show(string canvas, string path)
+    {
+        foreach (Canvas c in Canvas.allCanvases)
+        {
+            if (c.gameObject.name != canvas) continue;
+            Transform? t = c.transform.FindDeep(path) ?? throw new InvalidOperationException($"no '{path}' under '{canvas}'");
+            for (Transform? u = t; u is not null; u = u.parent) u.gameObject.SetActive(true);
+            return;
+        }
+        throw new InvalidOperationException($"no canvas '{canvas}'");
+    }
+
+    /// <summary>The screens of play: the play family, the scene, and what to show once it is built.</summary>
+    private static readonly (string name, string family, int scene, Action open)[] PlayScreens =
+    [
+        ("run hud", "endless", 2, () => { Show("Gameplay Canvas", "Stats Panel"); Show("Gameplay Canvas", "MobileControlsPanel"); }),
+        ("run pause", "endless", 2, () => Gm().Paused()),
+        ("continue card", "endless", 2, () => { Gm().WatchRewardPanel!.SetActive(true); Gm().NobuttonReawardPanel!.SetActive(true); }),
+        ("results", "endless", 2, () => { Gm().ShowRunResults(); Show("Results Canvas", "New Best"); Show("Results Canvas", "DoubleRewardBtn"); Show("Results Canvas", "Buttons"); }),
+        ("career card two wheels", "career:2", 2, () => { Gm().DistanceCoverPanel!.SetActive(true); Gm().Distance_CoveredOn_TwoWheels!.SetActive(true); Gm().TwoWheelDistanceBG!.SetActive(true); }),
+        ("career line two wheels", "career:2", 2, () => { Gm().DistanceCoverPanel2!.SetActive(true); Gm().Distance_CoveredOn_TwoWheels2!.SetActive(true); Gm().TwoWheelDistanceBG!.SetActive(true); Gm().HandPointer_StuntBtn!.SetActive(true); }),
+        ("career card wrong way", "career:4", 2, () => { Gm().DistanceCoverPanel!.SetActive(true); Gm().Wrong_way_Cover_dis!.SetActive(true); Gm().TwoWheelDistanceBG!.SetActive(true); }),
+        ("career line wrong way", "career:4", 2, () => { Gm().DistanceCoverPanel2!.SetActive(true); Gm().Wrong_way_Cover_dis2!.SetActive(true); }),
+        ("career complete", "career:3", 2, () => { Gm().LevelCompleteMsg!.SetActive(true); Gm().DistanceCoverPanel2!.SetActive(true); Gm().Coins_To_Collect_Text2!.SetActive(true); }),
+        ("career results", "career:3", 2, () => { Gm().ShowRunResults(); Show("Results Canvas", "Buttons"); }),
+        ("drag hud", "endless", 6, () => Show("Drag Canvas", "Controls")),
+        ("drag pause", "endless", 6, () => Drag().pauseMenu!.SetActive(true)),
+        ("drag win", "endless", 6, () => Drag().levelComplete!.SetActive(true)),
+        ("drag fail", "endless", 6, () => { Drag().levelFail!.SetActive(true); Drag().upgradePanel!.SetActive(true); Drag().upgradeMsgTxt!.text = Drag().upgradeMsgString[1]; }),
+        ("parking packs", "endless", 7, () => { }),
+        ("parking lot", "endless", 8, () => EngineObject.FindObjectOfType<ParkingGameController>(true)!.tutorialHint!.SetActive(true)),
+        ("parking pause", "endless", 8, () => Parking().pausePanel!.SetActive(true)),
+        ("parking complete", "endless", 8, () => Parking().CompletetheLevel()),
+    ];
+
     // words every language writes as English does
     private static readonly HashSet<string> Loanwords = new(StringComparer.Ordinal)
     {
@@ -71,13 +112,13 @@ public sealed class LayoutTests : IDisposable
     };
 
     [DisplayFact]
-    public void Every_menu_screen_fits_every_language_at_both_window_sizes()
+    public void Every_menu_and_play_screen_fits_every_language_at_both_window_sizes()
     {
         var failures = new List<string>();
         // one window (a window start has its own risk on a virtual display), resized for the second size; the
         // languages in turn, each shown from a load of the menu as the game shows a language from its next start
         Run([(1280, 720), (800, 600)], failures);
-        Assert.True(failures.Count == 0, failures.Count + " layout faults:\n" + string.Join("\n", failures.Distinct().Take(80)));
+        Assert.True(failures.Count == 0, failures.Count + " layout faults:\n" + string.Join("\n", failures.Distinct().Take(400)));
     }
 
     private void Run((int width, int height)[] sizes, List<string> failures)
@@ -111,6 +152,31 @@ public sealed class LayoutTests : IDisposable
                 }
             }
         }
+        // then the screens of play, each from a load of its scene (a run sends the menu back to where it came from,
+        // so they come after the menu's screens)
+        foreach ((int width, int height) in sizes)
+        {
+            int w = width, h = height;
+            steps.Add((at, () => Raylib_cs.Raylib.SetWindowSize(w, h)));
+            at += 10;
+            for (int lang = 0; lang < Translations.Languages.Length; lang++)
+            {
+                int l = lang;
+                steps.Add((at, () => PlayerPrefs.SetInt(SavedKeys.language, l)));
+                at += 2;
+                foreach ((string name, string family, int scene, Action open) in PlayScreens)
+                {
+                    string screen = name;
+                    int index = scene;
+                    string play = family;
+                    steps.Add((at, () => { LevelMissions.ApplyPlayFamily(play); SceneManager.LoadScene(index); }));
+                    steps.Add((at + 8, open));
+                    steps.Add((at + 10, () => UiInput.keysInUse = true));
+                    steps.Add((at + 14, () => Check(screen, l, w, h, failures, latinWords: true)));
+                    at += 16;
+                }
+            }
+        }
         int frames = 0, last = at + 2;
         (int firstW, int firstH) = sizes[0];
         WindowHost.Run(engine, new WindowOptions(firstW, firstH, VSync: false) { RememberSize = false, StateDirectory = null, Msaa = false }, _ =>
@@ -124,7 +190,7 @@ public sealed class LayoutTests : IDisposable
         ClassWideState.ResetAll();
     }
 
-    private static void Check(string screen, int lang, int width, int height, List<string> failures)
+    private static void Check(string screen, int lang, int width, int height, List<string> failures, bool latinWords = false)
     {
         string where = $"{screen} [{Translations.Languages[lang]}, {width}×{height}]";
         if (Raylib_cs.Raylib.GetScreenWidth() != width || Raylib_cs.Raylib.GetScreenHeight() != height)
@@ -140,6 +206,9 @@ public sealed class LayoutTests : IDisposable
                     failures.Add($"{where}: text '{Path(t.transform)}' \"{t.text.Replace("\n", " ")}\" needs {t.drawnNeeds.X:0}×{t.drawnNeeds.Y:0}, its box is {box.width:0}×{box.height:0}");
                 if (lang > 0 && Translations.Has(t.text) && Translations.Tr(t.text, lang) != t.text && !Loanwords.Contains(t.text))
                     failures.Add($"{where}: text '{Path(t.transform)}' is shown in English: \"{t.text.Replace("\n", " ")}\"");
+                // a text no table holds: in Russian every Latin word is English left over
+                if (latinWords && Translations.Languages[lang] == "Русский" && LatinWord(t.text) is { } word)
+                    failures.Add($"{where}: text '{Path(t.transform)}' has the English word \"{word}\": \"{t.text.Replace("\n", " ")}\"");
             }
 
         // the controls the keys reach do not overlap, and no banner lies over one
@@ -197,6 +266,17 @@ public sealed class LayoutTests : IDisposable
         foreach (Image i in ads.GetComponentsInChildren<Image>(false))
             if (i.isActiveAndEnabled && i.gameObject.name.StartsWith("Banner ", StringComparison.Ordinal)) yield return i;
     }
+
+    /// <summary>The first word of two Latin letters or more that is not a loanword or a unit, or null.</summary>
+    private static string? LatinWord(string text)
+    {
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, "[A-Za-z]{2,}"))
+            if (!Loanwords.Contains(m.Value) && !Units.Contains(m.Value)) return m.Value;
+        return null;
+    }
+
+    // units and key names written in Latin letters in every language
+    private static readonly HashSet<string> Units = new(StringComparer.Ordinal) { "km", "KM", "Esc", "ESC", "Tab", "Enter", "Shift", "BACKSPACE", "II" };
 
     private static float Overlap(Rect a, Rect b)
     {

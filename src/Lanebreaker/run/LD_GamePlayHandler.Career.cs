@@ -1,3 +1,4 @@
+using Lanebreaker.Presentation;
 using System.Globalization;
 using Lanebreaker.Engine;
 using Lanebreaker.Common;
@@ -23,15 +24,15 @@ public sealed partial class LD_GamePlayHandler
                 break;
             case "Coin":
                 Coins_To_Collect_Text.Show(); Coins_To_Collect_Text2.Show();
-                value = LevelMissions.Coins.ToString(CultureInfo.InvariantCulture) + " Coins";
+                value = Translations.Format("{0} Coins", LevelMissions.Coins);
                 break;
             case "CarSmash":
                 SmashCarHitText.Show(); SmashCarHitText2.Show();
-                value = LevelMissions.CarSmashHits.ToString(CultureInfo.InvariantCulture) + " Cars";
+                value = Translations.Format("{0} Cars", LevelMissions.CarSmashHits);
                 break;
             case "Stunt":
                 Stunt_Performed_Text.Show(); Stunt_Performed_Text2.Show();
-                value = LevelMissions.stunt_Performed.ToString(CultureInfo.InvariantCulture) + " Stunts";
+                value = Translations.Format("{0} Stunts", LevelMissions.stunt_Performed);
                 break;
             case "Wrong_Way":
                 Wrong_way_Cover_dis.Show(); Wrong_way_Cover_dis2.Show();

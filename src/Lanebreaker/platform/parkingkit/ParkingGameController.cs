@@ -424,12 +424,18 @@ public sealed class ParkingGameController : Behaviour
         if (tutorialMarker is not null && tutorialMarker.gameObject.activeSelf) tutorialMarker.gameObject.SetActive(false);
     }
 
+    /// <summary>The labels' wordings, "{0}" for the number; the scene gives them in the player's language.</summary>
+    public string levelFormat = "LEVEL {0}", carsFormat = "CARS LEFT {0}", coinsFormat = "COINS {0}";
+
+    /// <summary>The packs' names as the label shows them, in pack order.</summary>
+    public string[] packNames = LevelDatabase.PackNames;
+
     private void RefreshLabels()
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        if (levelLabel is not null) levelLabel.text = "LEVEL " + levelNumber.ToString(inv);
-        if (packLabel is not null) packLabel.text = LevelDatabase.PackNames[LevelDatabase.PackOf(levelNumber)].ToUpperInvariant();
-        if (carsLabel is not null) carsLabel.text = "CARS LEFT " + board.Remaining.ToString(inv);
-        if (coinsLabel is not null) coinsLabel.text = "COINS " + ParkingStore.Coins.ToString(inv);
+        if (levelLabel is not null) levelLabel.text = string.Format(inv, levelFormat, levelNumber);
+        if (packLabel is not null) packLabel.text = packNames[LevelDatabase.PackOf(levelNumber)].ToUpperInvariant();
+        if (carsLabel is not null) carsLabel.text = string.Format(inv, carsFormat, board.Remaining);
+        if (coinsLabel is not null) coinsLabel.text = string.Format(inv, coinsFormat, ParkingStore.Coins);
     }
 }

@@ -225,20 +225,22 @@ public sealed class SimulatedAdScreen : Behaviour
         var faint = new Color(0.35f, 0.38f, 0.48f);
         string size = $"{(int)view.size.width}×{(int)view.size.height}";
         // the labels are written in the language in force each time the banner shows: it outlives the screens
-        GameObject shown = panel.gameObject;
+        var wording = panel.gameObject.AddComponent<BannerWording>();
         if (view.size.height < 60f)
         {
-            AdScreenUi.Label(panel.transform, "Label", AdScreenUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
-                AdScreenUi.Format("SIMULATED AD · {0}", AdScreenUi.Tr(view.size.name).ToUpperInvariant() + " " + size), 20, color: ink).shadow = false;
+            Text label = AdScreenUi.Label(panel.transform, "Label", AdScreenUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f), "", 20, color: ink);
+            label.shadow = false;
+            wording.labels.Add((label, () => AdScreenUi.Format("SIMULATED AD · {0}", AdScreenUi.Tr(view.size.name).ToUpperInvariant() + " " + size)));
         }
         else
         {
-            AdScreenUi.Label(panel.transform, "Label", AdScreenUi.Centre, new Vector2(0f, -30f), new Vector2(view.size.width - 16f, 40f),
-                "SIMULATED AD", 28, color: ink).shadow = false;
-            AdScreenUi.Label(panel.transform, "Format", AdScreenUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f),
-                view.size.name, 22, color: ink).shadow = false;
-            AdScreenUi.Label(panel.transform, "Note", AdScreenUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f),
-                AdScreenUi.Format("{0} placeholder", size), 18, color: faint).shadow = false;
+            Text label = AdScreenUi.Label(panel.transform, "Label", AdScreenUi.Centre, new Vector2(0f, -30f), new Vector2(view.size.width - 16f, 40f), "", 28, color: ink);
+            Text format = AdScreenUi.Label(panel.transform, "Format", AdScreenUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f), "", 22, color: ink);
+            Text note = AdScreenUi.Label(panel.transform, "Note", AdScreenUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f), "", 18, color: faint);
+            label.shadow = format.shadow = note.shadow = false;
+            wording.labels.Add((label, () => AdScreenUi.Tr("SIMULATED AD")));
+            wording.labels.Add((format, () => AdScreenUi.Tr(view.size.name)));
+            wording.labels.Add((note, () => AdScreenUi.Format("{0} placeholder", size)));
         }
         panel.gameObject.SetActive(false);
         _banners.Add((view, panel.gameObject));
@@ -341,5 +343,16 @@ public sealed class SimulatedAdScreen : Behaviour
         yes.navigable = true;
         form.SetActive(false);
         _consentPanel = form;
+    }
+}
+
+/// <summary>Writes a banner's labels in the language in force each time it shows.</summary>
+internal sealed class BannerWording : Behaviour
+{
+    [NonSerialized] public readonly List<(Text text, Func<string> words)> labels = new();
+
+    protected override void OnEnable()
+    {
+        foreach (var (text, words) in labels) text.text = words();
     }
 }

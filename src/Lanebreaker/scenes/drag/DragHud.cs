@@ -1,3 +1,4 @@
+using Lanebreaker.Presentation;
 using System.Numerics;
 using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
@@ -38,13 +39,13 @@ public static class DragHud
         ui.dragModeManager = manager;
         ui.upgradeMsgString =
         [
-            "Your car is losing its races: buy a faster car in the garage.",
-            "Still not fast enough: upgrade your car in the garage and shift in the green.",
+            Translations.Tr("Your car is losing its races: buy a faster car in the garage."),
+            Translations.Tr("Still not fast enough: upgrade your car in the garage and shift in the green."),
         ];
 
         int levelNumber = Math.Clamp(PlayerPrefs.GetInt(SavedKeys.DragModeLevel), 1, DragLevels.Count);
         HighwayUi.Label(root, "Level Label", HighwayUi.TopRight, new Vector2(-20f, 16f), new Vector2(240f, 40f),
-            "LEVEL " + TextNumbers.Of(levelNumber), 28, TextAnchor.MiddleRight, HighwayUi.AccentColor);
+            Translations.Format("LEVEL {0}", TextNumbers.Of(levelNumber)), 28, TextAnchor.MiddleRight, HighwayUi.AccentColor);
 
         Transform race = BuildRaceBars(root, ui);
         BuildDials(race, ui);

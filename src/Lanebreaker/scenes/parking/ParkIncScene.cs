@@ -1,3 +1,4 @@
+using Lanebreaker.Presentation;
 using System.Numerics;
 using Lanebreaker.Parking;
 using Lanebreaker.Platform.ParkingKit;
@@ -68,7 +69,11 @@ public static class ParkIncScene
 
         // left column: where the player is
         HighwayUi.Panel(root, "Info Panel", HighwayUi.TopLeft, new Vector2(24, 24), new Vector2(300, 220), HighwayUi.PanelColor);
-        game.levelLabel = HighwayUi.Label(root, "Level Label", HighwayUi.TopLeft, new Vector2(40, 36), new Vector2(270, 56), "LEVEL 1", 44,
+        game.levelFormat = Translations.Tr("LEVEL {0}");
+        game.carsFormat = Translations.Tr("CARS LEFT {0}");
+        game.coinsFormat = Translations.Tr("COINS {0}");
+        game.packNames = Array.ConvertAll(LevelDatabase.PackNames, Translations.Tr);
+        game.levelLabel = HighwayUi.Label(root, "Level Label", HighwayUi.TopLeft, new Vector2(40, 36), new Vector2(270, 56), Translations.Format("LEVEL {0}", 1), 44,
             TextAnchor.MiddleLeft, HighwayUi.AccentColor);
         game.packLabel = HighwayUi.Label(root, "Pack Label", HighwayUi.TopLeft, new Vector2(40, 96), new Vector2(270, 34), "", 24, TextAnchor.MiddleLeft, HighwayUi.LabelColor);
         game.carsLabel = HighwayUi.Label(root, "Cars Label", HighwayUi.TopLeft, new Vector2(40, 136), new Vector2(270, 40), "", 28, TextAnchor.MiddleLeft);
@@ -124,7 +129,7 @@ public static class ParkIncScene
         HighwayUi.Panel(complete.transform, "Box", HighwayUi.Centre, Vector2.Zero, new Vector2(460, 360), new Color(0.04f, 0.06f, 0.10f, 0.88f));
         HighwayUi.Label(complete.transform, "Title", HighwayUi.Centre, new Vector2(0, -120), new Vector2(440, 60), "LEVEL COMPLETE!", 42, color: HighwayUi.AccentColor);
         HighwayUi.Label(complete.transform, "Reward", HighwayUi.Centre, new Vector2(0, -60), new Vector2(440, 40),
-            "ALL CARS OUT  +" + ParkingStore.CoinsPerLevel + " COINS", 24, color: HighwayUi.LabelColor);
+            Translations.Format("ALL CARS OUT  +{0} COINS", ParkingStore.CoinsPerLevel), 24, color: HighwayUi.LabelColor);
         Button next = HighwayUi.Button(complete.transform, "Next Button", HighwayUi.Centre, new Vector2(0, 10), new Vector2(320, 64), "NEXT LEVEL", 28,
             color: new Color(0.10f, 0.45f, 0.22f, 0.92f));
         HighwayUi.Button(complete.transform, "Complete Levels Button", HighwayUi.Centre, new Vector2(-84, 96), new Vector2(152, 56), "LEVELS", 22,

@@ -1,3 +1,4 @@
+using Lanebreaker.Presentation;
 using System.Numerics;
 using Lanebreaker.Platform.ParkingKit;
 using Lanebreaker.Common;
@@ -38,7 +39,7 @@ public static class SelectPackScene
             int pack = p;
             float x = (p % 3 - 1) * 178f, y = 104 + p / 3 * 56;
             screen.packButtons[p] = HighwayUi.Button(root, "Pack " + (p + 1), HighwayUi.TopCentre, new Vector2(x, y), new Vector2(170, 48),
-                LevelDatabase.PackNames[p].ToUpperInvariant(), 18, () => screen.ShowPack(pack));
+                Translations.Tr(LevelDatabase.PackNames[p]).ToUpperInvariant(), 18, () => screen.ShowPack(pack));
         }
         screen.packTitle = HighwayUi.Label(root, "Pack Title", HighwayUi.TopCentre, new Vector2(0, 220), new Vector2(ColumnWidth, 36), "", 26);
 
@@ -99,7 +100,7 @@ public sealed class SelectPackScreen : Behaviour
     public void Play(int slot)
     {
         int level = LevelOf(slot);
-        if (level > ParkingGameController.Unlocked) { if (message is not null) message.text = "FINISH THE LEVELS BEFORE IT TO OPEN LEVEL " + level; return; }
+        if (level > ParkingGameController.Unlocked) { if (message is not null) message.text = Translations.Format("FINISH THE LEVELS BEFORE IT TO OPEN LEVEL {0}", level); return; }
         PlayerPrefs.SetInt(SavedKeys.ParkingLevel, level);
         SceneManager.LoadScene(SceneNames.ParkInc);
     }
@@ -109,9 +110,9 @@ public sealed class SelectPackScreen : Behaviour
         bool owned = ParkingStore.Owns(skin);
         if (ParkingStore.BuyOrSelect(skin))
         {
-            if (message is not null) message.text = (owned ? "SELECTED " : "BOUGHT ") + ParkingStore.Skins[skin].displayName.ToUpperInvariant();
+            if (message is not null) message.text = Translations.Format(owned ? "SELECTED {0}" : "BOUGHT {0}", Translations.Tr(ParkingStore.Skins[skin].displayName).ToUpperInvariant());
         }
-        else if (message is not null) message.text = "NOT ENOUGH COINS: FINISH LEVELS TO EARN MORE";
+        else if (message is not null) message.text = Translations.Tr("NOT ENOUGH COINS: FINISH LEVELS TO EARN MORE");
         Refresh();
     }
 
@@ -119,7 +120,7 @@ public sealed class SelectPackScreen : Behaviour
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         int unlocked = ParkingGameController.Unlocked;
-        if (coins is not null) coins.text = "COINS " + ParkingStore.Coins.ToString(inv);
+        if (coins is not null) coins.text = Translations.Format("COINS {0}", ParkingStore.Coins);
         LevelPack lp = LevelDatabase.Packs[pack];
         int done = 0;
         for (int i = 0; i < levelButtons.Length; i++)
@@ -128,17 +129,17 @@ public sealed class SelectPackScreen : Behaviour
             bool isDone = PlayerPrefs.GetInt(SavedKeys.ParkingLevelDone(level), 0) == 1;
             if (isDone) done++;
             bool open = level <= unlocked;
-            levelTexts[i].text = level.ToString(inv) + "\n" + (isDone ? "DONE" : open ? "PLAY" : "LOCKED");
+            levelTexts[i].text = level.ToString(inv) + "\n" + Translations.Tr(isDone ? "DONE" : open ? "PLAY" : "LOCKED");
             levelButtons[i].GetComponent<Image>()!.color = isDone ? Done : open ? Open : Locked;
         }
-        if (packTitle is not null) packTitle.text = lp.name.ToUpperInvariant() + "  " + done.ToString(inv) + "/" + lp.levelCount.ToString(inv);
+        if (packTitle is not null) packTitle.text = Translations.Tr(lp.name).ToUpperInvariant() + "  " + done.ToString(inv) + "/" + lp.levelCount.ToString(inv);
         for (int p = 0; p < packButtons.Length; p++)
             packButtons[p].GetComponent<Image>()!.color = p == pack ? new Color(0.55f, 0.40f, 0.06f, 0.95f) : Plain;
         int selected = ParkingStore.SelectedIndex;
         for (int s = 0; s < skinButtons.Length; s++)
         {
             CarSkinProduct sk = ParkingStore.Skins[s];
-            skinTexts[s].text = sk.displayName.ToUpperInvariant() + "\n" + (s == selected ? "IN USE" : ParkingStore.Owns(s) ? "OWNED" : sk.price.ToString(inv) + " COINS");
+            skinTexts[s].text = Translations.Tr(sk.displayName).ToUpperInvariant() + "\n" + (s == selected ? Translations.Tr("IN USE") : ParkingStore.Owns(s) ? Translations.Tr("OWNED") : Translations.Format("{0} COINS", sk.price));
             skinButtons[s].GetComponent<Image>()!.color = s == selected ? Done : ParkingStore.Owns(s) ? Open : Plain;
         }
     }

@@ -1,3 +1,4 @@
+using Lanebreaker.Presentation;
 using System.Globalization;
 using System.Numerics;
 using Lanebreaker.Engine;
@@ -64,7 +65,7 @@ public sealed class CareerHud : Behaviour
         // the mission card, high in the middle for the first 10 s (clear of the countdown under it)
         Image card = HighwayUi.Panel(root, "DistanceCoverPanel", HighwayUi.TopCentre, new Vector2(0, 70), new Vector2(600, 232), new Color(0.04f, 0.06f, 0.10f, 0.86f));
         Transform c = card.transform;
-        HighwayUi.Label(c, "Level", HighwayUi.TopCentre, new Vector2(0, 12), new Vector2(560, 44), "LEVEL " + TextNumbers.Of(level), 38, color: accent);
+        HighwayUi.Label(c, "Level", HighwayUi.TopCentre, new Vector2(0, 12), new Vector2(560, 44), Translations.Format("LEVEL {0}", TextNumbers.Of(level)), 38, color: accent);
         HighwayUi.Label(c, "Mission", HighwayUi.TopCentre, new Vector2(0, 56), new Vector2(560, 24), "MISSION", 20, color: label);
         gm.Distance_to_Cover_Text = Verb(c, "Distance_to_Cover_Text", "COVER");
         gm.Coins_To_Collect_Text = Verb(c, "Coins_To_Collect_Text", "COLLECT");

@@ -225,6 +225,6 @@ public sealed class CoinBalanceText : Behaviour
 
     protected override void OnEnable()
     {
-        if (text is not null) text.text = "you have " + TextNumbers.Of(Math.Max(0, PlayerPrefs.GetInt(SavedKeys.Currency))) + " coins";
+        if (text is not null) text.text = Translations.Format("you have {0} coins", TextNumbers.Of(Math.Max(0, PlayerPrefs.GetInt(SavedKeys.Currency))));
     }
 }
