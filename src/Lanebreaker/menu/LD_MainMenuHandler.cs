@@ -254,6 +254,10 @@ public sealed partial class LD_MainMenuHandler : Behaviour
         return PlayerPrefs.GetInt(SavedKeys.Owned(go.name)) == 1 || PlayerPrefs.GetInt(SavedKeys.TryOwned(go.name)) == 1;
     }
 
+    /// <summary>Whether the player bought the car (a car lent for this visit is owned but not bought).</summary>
+    public bool Bought(int index) =>
+        (uint)index < (uint)createdCars.Length && createdCars[index] is { } go && PlayerPrefs.GetInt(SavedKeys.Owned(go.name)) == 1;
+
     public void SpawnCar()
     {
         PlayerCarEntry? entry = CurrentEntry;
@@ -310,7 +314,8 @@ public sealed partial class LD_MainMenuHandler : Behaviour
     {
         if (carNameText is not null) carNameText.text = CarFacts.DisplayName(entry.carName);
         if (carPriceText is not null)
-            carPriceText.text = IsOwned(carIndex) ? Translations.Tr("OWNED") : Translations.Format("{0} COINS", entry.price.ToString("F0", CultureInfo.InvariantCulture));
+            carPriceText.text = Bought(carIndex) ? Translations.Tr("OWNED") : IsOwned(carIndex) ? Translations.Tr("ON TRIAL")
+                : Translations.Format("{0} COINS", entry.price.ToString("F0", CultureInfo.InvariantCulture));
         CarFacts.Stats s = CarFacts.Of(entry);
         if (topSpeedBar is not null) topSpeedBar.fillAmount = s.topSpeed;
         if (accelerationBar is not null) accelerationBar.fillAmount = s.acceleration;

@@ -251,6 +251,38 @@ public class GarageTests
         Assert.Null(PlayerCarList.Instance.cars[0].playerCar!.GetComponentInChildren<MeshRenderer>(true)!.sharedMaterial!.mainTexture);
     }
 
+    [Fact]
+    public void A_car_lent_after_an_ad_shows_as_on_trial_and_paint_bought_on_it_is_on_it_in_the_run()
+    {
+        using var f = new MenuFixture();
+        LD_MainMenuHandler m = f.Menu;
+        PlayerPrefs.SetInt(SavedKeys.Currency, 20000);
+        m.EnableMenu(m.carSelectionMenu);
+        m.PositiveCarIndex();
+        m.PositiveCarIndex(); // the first car with a price
+        f.Tick();
+        Assert.False(m.CurrentCarOwned);
+        Assert.Equal("2500 COINS", m.carPriceText!.text);
+        m.UnlockCarReward_Func(); // the trial ad's reward
+        f.Tick();
+        Assert.True(m.CurrentCarOwned);
+        Assert.Equal("ON TRIAL", m.carPriceText!.text);
+        string lent = m.CurrentCarName;
+
+        m.OpenPaintPanel();
+        Paint(m, 13).OnClick(); // chequers
+        m.colorModScript!.BuyButton_Color();
+        Assert.Equal(20000 - 2500, PlayerPrefs.GetInt(SavedKeys.Currency));
+        m.SelectMode(0);
+        m.SelectScene(2);
+        m.SelectCar();
+        m.ScenePlay();
+        f.Tick(40);
+        LD_PlayerHandler player = TestRun.Player;
+        Assert.StartsWith(lent, player.gameObject.name);
+        Assert.Same(Textures.PaintTexture(4), player.GetComponent<StatsApplier>()!.paint!.mainTexture);
+    }
+
     public static TheoryData<string, string, object> DamagedKeys() => new()
     {
         { "negative car", SavedKeys.SelectedPlayerCarIndex, -3 },
