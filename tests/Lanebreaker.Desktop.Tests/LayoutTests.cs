@@ -96,9 +96,9 @@ public sealed class LayoutTests : IDisposable
         ("career complete", "career:3", 2, () => { Gm().LevelCompleteMsg!.SetActive(true); Gm().DistanceCoverPanel2!.SetActive(true); Gm().Coins_To_Collect_Text2!.SetActive(true); }),
         ("career results", "career:3", 2, () => { Gm().ShowRunResults(); Show("Results Canvas", "Buttons"); }),
         ("drag hud", "endless", 6, () => Show("Drag Canvas", "Controls")),
-        ("drag pause", "endless", 6, () => Drag().pauseMenu!.SetActive(true)),
-        ("drag win", "endless", 6, () => Drag().levelComplete!.SetActive(true)),
-        ("drag fail", "endless", 6, () => { Drag().levelFail!.SetActive(true); Drag().upgradePanel!.SetActive(true); Drag().upgradeMsgTxt!.text = Drag().upgradeMsgString[1]; }),
+        ("drag pause", "endless", 6, () => EngineObject.FindObjectOfType<Lanebreaker.Drivetrain.DragModeManager>(true)!.PauseGame()),
+        ("drag win", "endless", 6, () => { Drag().levelComplete!.SetActive(true); Drag().ShowBanners(); }),
+        ("drag fail", "endless", 6, () => { Drag().levelFail!.SetActive(true); Drag().upgradePanel!.SetActive(true); Drag().upgradeMsgTxt!.text = Drag().upgradeMsgString[1]; Drag().ShowBanners(); }),
         ("parking packs", "endless", 7, () => { }),
         ("parking lot", "endless", 8, () => EngineObject.FindObjectOfType<ParkingGameController>(true)!.tutorialHint!.SetActive(true)),
         ("parking pause", "endless", 8, () => Parking().pausePanel!.SetActive(true)),
@@ -172,7 +172,7 @@ public sealed class LayoutTests : IDisposable
                     steps.Add((at, () => { LevelMissions.ApplyPlayFamily(play); SceneManager.LoadScene(index); }));
                     steps.Add((at + 8, open));
                     steps.Add((at + 10, () => UiInput.keysInUse = true));
-                    steps.Add((at + 14, () => Check(screen, l, w, h, failures, latinWords: true)));
+                    steps.Add((at + 14, () => Check(screen, l, w, h, failures, play: true)));
                     at += 16;
                 }
             }
@@ -190,7 +190,7 @@ public sealed class LayoutTests : IDisposable
         ClassWideState.ResetAll();
     }
 
-    private static void Check(string screen, int lang, int width, int height, List<string> failures, bool latinWords = false)
+    private static void Check(string screen, int lang, int width, int height, List<string> failures, bool play = false)
     {
         string where = $"{screen} [{Translations.Languages[lang]}, {width}×{height}]";
         if (Raylib_cs.Raylib.GetScreenWidth() != width || Raylib_cs.Raylib.GetScreenHeight() != height)
@@ -207,7 +207,7 @@ public sealed class LayoutTests : IDisposable
                 if (lang > 0 && Translations.Has(t.text) && Translations.Tr(t.text, lang) != t.text && !Loanwords.Contains(t.text))
                     failures.Add($"{where}: text '{Path(t.transform)}' is shown in English: \"{t.text.Replace("\n", " ")}\"");
                 // a text no table holds: in Russian every Latin word is English left over
-                if (latinWords && Translations.Languages[lang] == "Русский" && LatinWord(t.text) is { } word)
+                if (play && Translations.Languages[lang] == "Русский" && LatinWord(t.text) is { } word)
                     failures.Add($"{where}: text '{Path(t.transform)}' has the English word \"{word}\": \"{t.text.Replace("\n", " ")}\"");
             }
 
