@@ -154,6 +154,7 @@ public sealed class AdState
         SimulatedAdScreen screenNow = SimulatedAdScreen.Require();
         foreach (var (what, left) in waiting)
         {
+            int before = screenNow.WaitingCount;
             switch (what)
             {
                 case AdsSdk.InitWhat: m.InitializeAgain(); break;
@@ -167,7 +168,8 @@ public sealed class AdState
                     else continue;
                     break;
             }
-            screenNow.SetLastLeft(left);
+            // a format switched off since (or the network gone) asks nothing: no answer to time
+            if (screenNow.WaitingCount > before) screenNow.SetLastLeft(left);
         }
     }
 

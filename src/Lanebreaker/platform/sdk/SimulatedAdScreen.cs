@@ -88,6 +88,8 @@ public sealed class SimulatedAdScreen : Behaviour
         foreach (Pending p in _pending) into.Add((p.what, p.left));
     }
 
+    internal int WaitingCount => _pending.Count;
+
     /// <summary>Sets the seconds left of the last answer asked for (one asked again at a run's start).</summary>
     internal void SetLastLeft(float left)
     {
