@@ -97,11 +97,14 @@ public class ReplayTests
         }
     }
 
-    [Fact]
-    public void A_run_restarted_under_an_interstitial_meets_the_ad_on_playback_where_it_came()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_restarted_under_an_interstitial_meets_the_ad_on_playback_where_it_came(bool adAlreadyUp)
     {
         // RESTART asks for an interstitial and rebuilds the scene at once: the ad comes up half a second into
-        // the new run, from the ad manager that outlived the first one with its timers, ads and counters
+        // the new run, from the ad manager that outlived the first one with its timers, ads and counters. Or
+        // the scene is built under an ad already up: the new run starts behind it, its countdown part gone
         Debug.WriteToConsole = false;
         try
         {
@@ -110,6 +113,12 @@ public class ReplayTests
             session.LoadFirstScene();
             for (int i = 0; i < 1200; i++) session.Frame(1f / 60f);
             Assert.True(Lanebreaker.Ads.AdmobAds.instance!.IsInterstitialAvailable());
+            if (adAlreadyUp)
+            {
+                Lanebreaker.Ads.admanager.Instance!.ShowGenericVideoAd();
+                for (int i = 0; i < 60; i++) session.Frame(1f / 60f);
+                Assert.True(Lanebreaker.Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen);
+            }
             LD_GamePlayHandler.Instance!.RestartGame();
             int adFrames = 0;
             for (int i = 0; i < 1800; i++)
@@ -122,6 +131,7 @@ public class ReplayTests
             Assert.Equal(SceneNames.HighwayDay, second.sceneName);
             Assert.True(adFrames > 0, "no interstitial came up in the restarted run");
             Assert.True(second.ads.manager && second.ads.shows.Count == 1, "the recording did not take the show the restart asked for");
+            Assert.Equal(adAlreadyUp, second.ads.showing >= 0);
             string hash = session.BuildReport(false)["stateHash"]!.ToString();
 
             JsonObject played = Play(ReplayFile.Write(second));

@@ -115,10 +115,7 @@ public sealed class SimulatedAdScreen : Behaviour
         _timeScaleAfter = timeScaleAfter;
         _audioPauseAfter = audioPauseAfter;
         AudioListener.pause = true;
-        _format!.text = $"{AdFormats.Label(ad.format)} ad · 1280×720";
-        _close!.gameObject.SetActive(closeShown);
-        _overlay!.SetActive(true);
-        UiInput.modal = _overlay;
+        PutUp(ad, closeShown);
         if (closeShown) UiInput.selected = _close;
         UpdateCountdown();
         _shownSecond = shownSecond;
@@ -180,13 +177,19 @@ public sealed class SimulatedAdScreen : Behaviour
         _audioPauseAfter = AudioListener.pause;
         Time.timeScale = 0f;
         AudioListener.pause = true;
-        _format!.text = AdScreenUi.Format("Ad: {0} · 1280×720", AdScreenUi.Tr(AdFormats.Label(ad.format)));
-        _close!.gameObject.SetActive(false);
-        _overlay!.SetActive(true);
-        UiInput.PushModal(_overlay, onTop: true); // the game's keys and clicks wait behind the ad
+        PutUp(ad, closeShown: false);
         UpdateCountdown();
         Debug.Log($"simulated ads: {AdFormats.Label(ad.format)} on screen");
         ad.RaiseOpened();
+    }
+
+    /// <summary>The overlay up with the ad's format, the close button shown or not.</summary>
+    private void PutUp(FullScreenAd ad, bool closeShown)
+    {
+        _format!.text = AdScreenUi.Format("Ad: {0} · 1280×720", AdScreenUi.Tr(AdFormats.Label(ad.format)));
+        _close!.gameObject.SetActive(closeShown);
+        _overlay!.SetActive(true);
+        UiInput.PushModal(_overlay, onTop: true); // the game's keys and clicks wait behind the ad
     }
 
     private void UpdateFullScreen(float dt)
