@@ -27,7 +27,6 @@ public sealed partial class PlayerCarRig
 
     // ------------------------------------------------------------------ pooled effects
 
-    /// <summary>The crash explosion: a fireball, sparks and smoke, an orange flash, the bang and a shake of the chase camera.</summary>
     /// <summary>A pooled copy finds its particle systems when it is made, so its first show in the run makes nothing.</summary>
     private static GameObject Collected(GameObject copy)
     {
@@ -35,6 +34,7 @@ public sealed partial class PlayerCarRig
         return copy;
     }
 
+    /// <summary>The crash explosion: a fireball, sparks and smoke, an orange flash, the bang and a shake of the chase camera.</summary>
     private static GameObject Explosion(CameraShake? shake, bool live)
     {
         GameObject t = live ? new GameObject("Crash Explosion") : GameObject.CreateTemplate("Crash Explosion");
