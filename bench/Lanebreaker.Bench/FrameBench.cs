@@ -44,7 +44,8 @@ public static class FrameBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(ms);
         string F(double v) => v.ToString("0.####", CultureInfo.InvariantCulture);
-        Console.WriteLine($"{{\"case\": \"{name}\", \"behaviours\": {objects}, \"frames\": {frames}, " +
-            $"\"msMedian\": {F(ms[frames / 2])}, \"msP99\": {F(ms[(int)(frames * 0.99)])}, \"bytesPerFrame\": {F((double)bytes / frames)}}}");
+        Console.WriteLine(Targets.Judge($"{{\"case\": \"{name}\", \"behaviours\": {objects}, \"frames\": {frames}, " +
+            $"\"msMedian\": {F(ms[frames / 2])}, \"msP99\": {F(ms[(int)(frames * 0.99)])}, \"bytesPerFrame\": {F((double)bytes / frames)}}}",
+            Targets.AtMost("bytesPerFrame", 0)));
     }
 }

@@ -31,15 +31,16 @@ public static class PhysicsBench
 
     public static int Run(string[] args)
     {
-        int[] counts = args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [60, 200];
+        // the arguments after the case's name are the body counts, every one of them
+        int[] counts = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [60, 200, 400];
         // one untimed round first, so both worlds are measured with their code fully compiled
         Interleave(counts[0], 300);
         foreach (int n in counts)
         {
             var (ours, bare, bytes, bareBytes) = Interleave(n, Measured);
             double oursMed = Percentile(ours, 0.5), bareMed = Percentile(bare, 0.5);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"case\":\"highway-{n}\",\"bodies\":{n},\"raysPerStep\":{Rays},\"steps\":{Measured},\"oursMsMedian\":{oursMed:F4},\"oursMsP99\":{Percentile(ours, 0.99):F4},\"bareMsMedian\":{bareMed:F4},\"bareMsP99\":{Percentile(bare, 0.99):F4},\"ratioMedian\":{oursMed / bareMed:F3},\"bytesPerStep\":{bytes:F1},\"bareBytesPerStep\":{bareBytes:F1}}}"));
+            Console.WriteLine(Targets.Judge(string.Create(CultureInfo.InvariantCulture,
+                $"{{\"case\":\"highway-{n}\",\"bodies\":{n},\"raysPerStep\":{Rays},\"steps\":{Measured},\"oursMsMedian\":{oursMed:F4},\"oursMsP99\":{Percentile(ours, 0.99):F4},\"bareMsMedian\":{bareMed:F4},\"bareMsP99\":{Percentile(bare, 0.99):F4},\"ratioMedian\":{oursMed / bareMed:F3},\"bytesPerStep\":{bytes:F1},\"bareBytesPerStep\":{bareBytes:F1}}}"), Targets.AtMost("ratioMedian", 1.10), Targets.AtMost("bytesPerStep", 0)));
         }
         return 0;
     }
@@ -174,7 +175,7 @@ public static class PhysicsBench
     }
 
     /// <summary>The same world as a bare Jitter2 world.</summary>
-    private sealed class Bare : IDisposable
+    internal sealed class Bare : IDisposable
     {
         private readonly World _world = new();
         private readonly JBody[] _cars;
@@ -246,6 +247,11 @@ public static class PhysicsBench
             }
             _world.Step(Dt, false);
         }
+
+        /// <summary>Where car <paramref name="i"/> is now (for a picture of the world).</summary>
+        public Vector3 CarPosition(int i) => _cars[i].Position;
+
+        public float CameraZ => _cameraZ;
 
         public void Dispose() => _world.Dispose();
     }

@@ -83,7 +83,7 @@ public static class PursuitRenderBench
             ["bytesPerFrame"] = allocated / Measured,
             ["softwareRendering"] = WindowHost.SoftwareRendering(),
         };
-        Console.WriteLine(JsonSerializer.Serialize(result));
+        Console.WriteLine(Targets.Judge(result, Targets.AtMost("medianRatio", 1.10), Targets.AtMost("trianglesWithP99", 15000), Targets.AtMost("bytesPerFrame", 0)));
         return 0;
     }
 

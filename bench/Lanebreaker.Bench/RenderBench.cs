@@ -16,7 +16,7 @@ namespace Lanebreaker.Bench;
 /// shader variants, uniforms, sky and interface texts. The two alternate frame by frame in one window, so
 /// the ratio is our per-frame overhead (game logic, physics, culling, sorting) and the machine's drift
 /// falls on both. `render [N,M]` runs the showcase with N cars; `render highway` the day highway at
-/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot; `render pursuit` the day highway with and without the arrest helicopter and four chasers in view (`PursuitRenderBench`); `render effects` the day highway with nitro on and a crash explosion every second. One JSON object per case on stdout; the typical
+/// difficulty 2 with the driving bot at the wheel; `render menu` the showroom; `render drag` the drag race with its bot; `render pursuit` the day highway with and without the arrest helicopter and four chasers in view (`PursuitRenderBench`); `render effects` the day highway with nitro on and a crash explosion every second; `render effects-vs-plain` those effects against the plain highway (`EffectsRenderBench`); `render combo [SECONDS]` the windowed day highway against a bare loop of the same kind of work (`ComboBench`). One JSON object per case on stdout; the typical
 /// frame's draw calls, meshes and triangles are medians over the measured frames.
 /// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
@@ -27,27 +27,40 @@ public static class RenderBench
         Engine.Core.Debug.MinLevel = LogLevel.Warning;
         if (args.Length > 0 && args[0] == "highway")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunHighway()));
+            Console.WriteLine(Targets.Judge(RunHighway(), Targets.AtMost("ratioMedian", 1.15), Targets.AtMost("trianglesP99", 15000), Targets.AtMost("bytesPerFrame", 0)));
             return 0;
         }
         if (args.Length > 0 && args[0] == "menu")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunMenu()));
+            Console.WriteLine(Targets.Judge(RunMenu(), Targets.AtMost("ratioMedian", 1.15), Targets.AtMost("bytesPerFrame", 0)));
             return 0;
         }
         if (args.Length > 0 && args[0] == "pursuit") return PursuitRenderBench.Run();
+        if (args.Length > 0 && args[0] == "effects-vs-plain")
+        {
+            Console.WriteLine(Targets.Judge(EffectsRenderBench.Run(), Targets.AtMost("ratioMedian", 1.25), Targets.AtMost("bytesPerFrame", 0)));
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "combo")
+        {
+            float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 60f;
+            Console.WriteLine(Targets.Judge(ComboBench.Run(seconds), Targets.AtMost("ratioP99From10s", 1.3), Targets.AtMost("ratioMedianFrom10s", 1.15),
+                Targets.AtMost("framesOver3xMedianFrom10s", 0), Targets.AtMost("bytesPerFrameFrom10s", 0)));
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "effects")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunEffects()));
+            // against the bare replay of its draw list, which has no particles: the effects' own cost shows in the ratio
+            Console.WriteLine(Targets.Judge(RunEffects(), Targets.AtMost("ratioMedian", 1.25), Targets.AtMost("bytesPerFrame", 0)));
             return 0;
         }
         if (args.Length > 0 && args[0] == "drag")
         {
-            Console.WriteLine(JsonSerializer.Serialize(RunDrag()));
+            Console.WriteLine(Targets.Judge(RunDrag(), Targets.AtMost("ratioMedian", 1.15), Targets.AtMost("bytesPerFrame", 0)));
             return 0;
         }
         int[] counts = args.Length > 0 ? Array.ConvertAll(args[0].Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)) : [60, 200];
-        foreach (int cars in counts) Console.WriteLine(JsonSerializer.Serialize(RunCase(cars)));
+        foreach (int cars in counts) Console.WriteLine(Targets.Judge(RunCase(cars), Targets.AtMost("ratioMedian", 1.15), Targets.AtMost("bytesPerFrame", 0)));
         return 0;
     }
 

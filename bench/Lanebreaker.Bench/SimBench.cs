@@ -15,7 +15,8 @@ namespace Lanebreaker.Bench;
 /// thread allocates per frame once the traffic is out (after <see cref="WarmupSeconds"/>), and the scene
 /// load (the first one of the process is cold: code not yet compiled; a second load of the same scene
 /// shows the warm figure). One JSON line per case.
-/// `sim [seconds] [seed]`; `LANEBREAKER_SIM_DIFFICULTIES=0,2` picks the cases. Each difficulty runs in a
+/// `sim [seconds] [seed]`; `LANEBREAKER_SIM_DIFFICULTIES=0,2` picks the day cases, then the free ride (scene 5, 113 cars;
+/// `LANEBREAKER_SIM_FREE_RIDE=0` leaves it out). Each case prints its targets and the missed ones. Each case runs in a
 /// process of its own (cold, like `--headless`), then once more warm in the same process ("-warm").
 /// </summary>
 public static class SimBench
@@ -35,19 +36,22 @@ public static class SimBench
         // each case in a fresh process, as the game's own headless run is: nothing compiled yet, no caches
         foreach (int difficulty in difficulties)
         {
-            int rc = RunChild(difficulty, seconds, seed);
+            int rc = RunChild(difficulty, seconds, seed, DayScene);
             if (rc != 0) return rc;
         }
-        return 0;
+        // the free ride, with its 113 cars, at the difficulty it is played at
+        return Environment.GetEnvironmentVariable("LANEBREAKER_SIM_FREE_RIDE") == "0" ? 0 : RunChild(2, seconds, seed, FreeRideScene);
     }
 
-    private static int RunChild(int difficulty, float seconds, int seed)
+    private const int DayScene = 2, FreeRideScene = 5;
+
+    private static int RunChild(int difficulty, float seconds, int seed, int scene)
     {
         string self = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = false, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(SimBench).Assembly.Location);
         foreach (string a in new[] { "sim-case", difficulty.ToString(CultureInfo.InvariantCulture),
-                     seconds.ToString(CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture) })
+                     seconds.ToString(CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture), scene.ToString(CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         using Process p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the bench case");
         p.WaitForExit();
@@ -133,40 +137,43 @@ public static class SimBench
     private static bool _profile;
 
     /// <summary>
-    /// `sim-profile DIFFICULTY [SECONDS]`: one warm run with the frame sections listed (time and bytes per
+    /// `sim-profile DIFFICULTY [SECONDS] [SCENE]`: one warm run with the frame sections listed (time and bytes per
     /// frame, after the warm-up). Needs the engine built with -p:DefineConstants=LANEBREAKER_PROFILE.
     /// </summary>
     public static int RunProfile(string[] args)
     {
         int difficulty = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
         float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 60f;
+        int scene = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : DayScene;
         Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
-        Case(difficulty, seconds, 7, cold: true);
+        // the cold run records too, so the sections' keys exist before the warm run's figures are taken
         _profile = true;
-        Case(difficulty, seconds, 7, cold: false);
+        Case(difficulty, seconds, 7, cold: true, scene);
+        Case(difficulty, seconds, 7, cold: false, scene);
         int frames = (int)MathF.Round((seconds - WarmupSeconds) / Dt);
         if (FrameProfiler.Sections.Count == 0) Console.WriteLine("no sections: build with -p:DefineConstants=LANEBREAKER_PROFILE");
         foreach (string line in FrameProfiler.Lines(frames)) Console.WriteLine(line);
         return 0;
     }
 
-    /// <summary>One case in this process: `sim-case DIFFICULTY SECONDS SEED`.</summary>
+    /// <summary>One case in this process: `sim-case DIFFICULTY SECONDS SEED [SCENE]` (the day highway unless said).</summary>
     public static int RunCase(string[] args)
     {
         int difficulty = int.Parse(args[0], CultureInfo.InvariantCulture);
         float seconds = float.Parse(args[1], CultureInfo.InvariantCulture);
         int seed = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int scene = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : DayScene;
         Lanebreaker.Engine.Core.Debug.WriteToConsole = false;
         // the game starts making its sounds at launch, off the frame thread; do the same
         Sounds.WarmUpInBackground();
         PhysicsScene.WarmUpInBackground();
-        Case(difficulty, seconds, seed, cold: true);
+        Case(difficulty, seconds, seed, cold: true, scene);
         // the same run again in this process: code compiled and caches filled, the figure of a restart
-        Case(difficulty, seconds, seed, cold: false);
+        Case(difficulty, seconds, seed, cold: false, scene);
         return 0;
     }
 
-    private static void Case(int difficulty, float seconds, int seed, bool cold)
+    private static void Case(int difficulty, float seconds, int seed, bool cold, int scene = DayScene)
     {
         Lanebreaker.Scenes.ClassWideState.ResetAll();
         // a real store in a folder of its own, saved at the end of each frame that changed it, as in the game
@@ -181,7 +188,7 @@ public static class SimBench
         BuildList.RegisterAll();
 
         long t0 = Stopwatch.GetTimestamp();
-        engine.LoadSceneNow(2);
+        engine.LoadSceneNow(scene);
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         int frames = (int)MathF.Round(seconds / Dt);
@@ -215,20 +222,23 @@ public static class SimBench
         Lanebreaker.Scenes.ClassWideState.ResetAll();
         Rand.InitState(seed);
         long t1 = Stopwatch.GetTimestamp();
-        engine.LoadSceneNow(2);
+        engine.LoadSceneNow(scene);
         double reloadMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
 
         double game = frames * (double)Dt;
         Array.Sort(ms);
         string F(double v) => v.ToString("0.####", CultureInfo.InvariantCulture);
-        Console.WriteLine(
-            $"{{\"case\": \"sim-highway-d{difficulty}{(cold ? "" : "-warm")}\", \"difficulty\": {difficulty}, \"seed\": {seed}, " +
+        string name = scene == FreeRideScene ? "sim-free-ride" : $"sim-highway-d{difficulty}";
+        var goals = new List<Targets.Goal> { Targets.AtLeast("speedup", scene == FreeRideScene ? 150 : 300), Targets.AtMost("bytesPerFrame", 0) };
+        if (cold) goals.Add(Targets.AtMost("sceneLoadMs", 200));
+        Console.WriteLine(Targets.Judge(
+            $"{{\"case\": \"{name}{(cold ? "" : "-warm")}\", \"scene\": {scene}, \"difficulty\": {difficulty}, \"seed\": {seed}, " +
             $"\"gameSeconds\": {F(game)}, \"wallSeconds\": {F(wall)}, \"speedup\": {F(game / wall)}, " +
             $"\"frameMsMedian\": {F(ms[frames / 2])}, \"frameMsP99\": {F(ms[Math.Min(frames - 1, (int)(frames * 0.99))])}, " +
             $"\"bytesPerFrame\": {F((double)bytes / Math.Max(1, frames - warm))}, \"gcGen0\": {gcs}, " +
             $"\"sceneLoadMs\": {F(loadMs)}, \"sceneLoadCold\": {(cold ? "true" : "false")}, \"sceneReloadMs\": {F(reloadMs)}, " +
             $"\"trafficCreated\": {created}, \"distanceKm\": {F(ph?.distance ?? 0)}, \"hits\": {ph?.Hits ?? 0}, " +
-            $"\"gameOver\": {(ph is { gameOver: true } ? "true" : "false")}}}");
+            $"\"gameOver\": {(ph is { gameOver: true } ? "true" : "false")}}}", [.. goals]));
         engine.EndOfFrame -= store.EndOfFrame;
     }
 }

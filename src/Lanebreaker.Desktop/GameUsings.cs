@@ -23,3 +23,4 @@ global using Lanebreaker.Scenes.Parking;
 global using Lanebreaker.Scenes.Run;
 global using Lanebreaker.Settings;
 global using Lanebreaker.Presentation;
+global using Lanebreaker.Replays;

@@ -88,10 +88,25 @@ public static class Program
             : options.DataDir is { } d ? Path.Combine(Path.GetFullPath(d), "state") : null;
         // output paths first: a long run must not learn at its end that its report cannot be written
         using FileStream? reportFile = options.Report is { } target ? OutputPaths.OpenReport(target) : null;
+        using FileStream? traceFile = options.FrameTrace is { } traceTo ? OutputPaths.OpenReport(traceTo, "--frame-trace") : null;
         if (options.Screenshot is { } shot) OutputPaths.CheckScreenshot(shot);
 
+        // a replay plays on a copy of the store it was recorded with: the player's save is never opened
+        Replay? replay = null;
+        if (options.Replay is { } file)
+        {
+            try
+            {
+                replay = ReplayFile.Read(file);
+            }
+            catch (ReplayRefusedException e)
+            {
+                Console.Error.WriteLine($"Lanebreaker: {e.Message}");
+                return ExitCodes.ReplayRefused;
+            }
+        }
         string dataDir = options.DataDir ?? StateFolder.SaveDirectory();
-        using PreferenceStore store = PreferenceStore.Open(dataDir);
+        using PreferenceStore store = replay is not null ? ReplayPlayback.ScratchStore(replay) : PreferenceStore.Open(dataDir);
         if (store.NotSavingReason is { } notSaving) Console.Error.WriteLine($"Lanebreaker: {notSaving}");
         ApplySets(options, store);
         if (options.DumpPrefs)
@@ -102,13 +117,23 @@ public static class Program
 
         // a windowed run keeps a log file from its first scene on
         if (!options.Headless) WindowHost.OpenLog();
-        using var session = new GameSession(options, store);
-        using var signals = new StopSignals(session);
-        session.LoadFirstScene();
+        using var first = new GameSession(options, store, replay);
+        using var signals = new StopSignals(first);
+        first.LoadFirstScene();
         bool windowed = !options.Headless;
-        if (options.Headless) RunHeadless(session);
-        else WindowMode.Run(session);
+        if (options.Headless) RunHeadless(first);
+        // watching a replay in the window hands it to other sessions; the last one ends the run
+        GameSession session = options.Headless ? first : WindowMode.Run(first);
+        using var last = ReferenceEquals(session, first) ? null : session;
+        session.CloseRecording();
 
+        if (session.Trace is { } trace)
+        {
+            var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+            trace.Write(text);
+            if (traceFile is null) Console.Out.Write(text.ToString());
+            else OutputPaths.WriteReport(traceFile, text.ToString().TrimEnd('\n'));
+        }
         if (options.Report is { } to)
         {
             string json = Report.ToJson(session.BuildReport(windowed));
@@ -187,7 +212,7 @@ public static class Program
     private static void RunHeadless(GameSession session)
     {
         float dt = session.Options.Dt ?? 1f / 60f;
-        if (session.Options.Seconds is null && session.Options.Frames is null && session.Options.Runs is null && session.Options.Monkey is null)
+        if (session.Options.Seconds is null && session.Options.Frames is null && session.Options.Runs is null && session.Options.Monkey is null && session.Playback is null)
             Debug.Log("headless run with no --seconds or --frames: runs until the game quits (Ctrl+C to stop)");
         while (session.Frame(dt)) { }
     }

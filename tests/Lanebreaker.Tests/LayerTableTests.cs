@@ -19,7 +19,7 @@ public sealed partial class LayerTableTests
         ("Content", ["Lanebreaker.Content"]),
         ("Kits", ["Lanebreaker.Platform"]),
         ("Subsystems", ["Lanebreaker.Run", "Lanebreaker.Player", "Lanebreaker.Drivetrain", "Lanebreaker.Pursuers", "Lanebreaker.Helicopters",
-            "Lanebreaker.Ads", "Lanebreaker.Settings", "Lanebreaker.Presentation", "Lanebreaker.Menu", "Lanebreaker.Parking"]),
+            "Lanebreaker.Ads", "Lanebreaker.Settings", "Lanebreaker.Presentation", "Lanebreaker.Menu", "Lanebreaker.Parking", "Lanebreaker.Replays"]),
         ("Scenes", ["Lanebreaker.Scenes"]),
     ];
 

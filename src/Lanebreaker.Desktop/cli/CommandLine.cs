@@ -9,7 +9,8 @@ public static class CommandLine
         "usage: Lanebreaker.Desktop [--scene NAME|INDEX] [--headless] [--seconds S | --frames N] [--dt SECONDS]\n" +
         "                           [--seed N] [--autopilot [--runs N]] [--monkey N] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
         "                           [--data-dir DIR] [--state-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
-        "                           [--press BUTTON@SECONDS]...\n" +
+        "                           [--frame-trace FILE]\n" +
+        "                           [--press BUTTON@SECONDS]... [--replay FILE] [--daily YYYY-MM-DD]\n" +
         "                           [--dump-prefs] [--export-icons DIR] [--no-vsync] [--version] [--help]";
 
     private static readonly string[] Families = ["endless", "escape", "prison"];
@@ -56,7 +57,13 @@ public static class CommandLine
                 case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
                 case "--at": o.At = NonNegativeDouble(a, Value()); break;
                 case "--report": o.Report = NonEmpty(a, Value()); break;
+                case "--frame-trace": o.FrameTrace = NonEmpty(a, Value()); break;
                 case "--press": o.Presses.Add(Press(Value())); break;
+                case "--replay": o.Replay = NonEmpty(a, Value()); break;
+                case "--daily":
+                    string day = Value();
+                    o.Daily = Lanebreaker.Replays.DailyRun.Parse(day) ?? throw new UsageException($"--daily needs a date YYYY-MM-DD, got '{day}'");
+                    break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
                 case "--export-icons": o.ExportIcons = NonEmpty(a, Value()); break;
                 case "--no-vsync": o.NoVsync = true; break;
@@ -73,6 +80,9 @@ public static class CommandLine
         if (o.Runs is not null && !o.Autopilot) throw new UsageException("--runs needs --autopilot (the autopilot plays the runs)");
         if (o.At is not null && o.Screenshot is null) throw new UsageException("--at needs --screenshot");
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs the window; drop --headless");
+        if (o.Replay is not null && ((o.Scene ?? o.Play ?? (object?)o.Daily ?? o.Monkey ?? o.Runs ?? (object?)o.Seed) is not null || o.Autopilot || o.Sets.Count > 0))
+            throw new UsageException("--replay plays the recorded run as it was: give no --scene, --play, --daily, --seed, --set, --autopilot, --monkey or --runs with it");
+        if (o.Daily is not null && (o.Scene ?? o.Play) is not null) throw new UsageException("--daily is a run of its own: give no --scene or --play with it");
         return o;
     }
 

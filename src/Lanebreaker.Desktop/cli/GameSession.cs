@@ -30,13 +30,31 @@ public sealed class GameSession : IDisposable
     private volatile int _stopSignal;
 
     /// <summary>The signal that asked the run to stop (2 Ctrl+C, 15 SIGTERM), or 0.</summary>
-    public int StopSignal => _stopSignal;
+    public int StopSignal => successor?.StopSignal ?? _stopSignal;
 
     /// <summary>Asks the run to stop at the end of the current frame; safe from a signal handler's thread.</summary>
-    public void RequestStop(int signal) => _stopSignal = signal;
-
-    public GameSession(Options options, PreferenceStore store)
+    public void RequestStop(int signal)
     {
+        if (successor is { } next) next.RequestStop(signal);
+        else _stopSignal = signal;
+    }
+
+    /// <summary>The session that took over the window from this one (a replay watched, the menu after it).</summary>
+    public volatile GameSession? successor;
+
+    /// <summary>The run being played back (--replay), or null.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+    private readonly Replay? _replay;
+
+    /// <summary>The recorded input of the playback, which stands in for the devices.</summary>
+    public IInputSource? PlaybackInput { get; private set; }
+
+    /// <summary>Records every run of the session (not during playback).</summary>
+    public ReplayRecorder? Recorder { get; }
+
+    public GameSession(Options options, PreferenceStore store, Replay? replay = null)
+    {
+        _replay = replay;
         Options = options;
         Store = store;
         Lanebreaker.Scenes.ClassWideState.ResetAll();
@@ -49,13 +67,43 @@ public sealed class GameSession : IDisposable
         Engine = new EngineRuntime();
         Engine.EndOfFrame += store.EndOfFrame;
         GameSetup.Configure(options);
+        // the window reads today's date for the daily run and stamps recordings; a headless run is a function
+        // of its command line, so it has only the date --daily gives it and stamps nothing
+        DailyRun.Today = options.Daily is { } asked ? DailyRun.Text(asked) : options.Headless ? null : UtcNow("yyyy-MM-dd");
+        if (replay is null)
+        {
+            Recorder = new ReplayRecorder(Engine);
+            if (!options.Headless) Recorder.clock = static () => UtcNow("yyyy-MM-dd HH:mm");
+            // a folder the store cannot write is not written for replays either
+            if (store.Directory is { } dir && store.NotSavingReason is null) Recorder.library = new ReplayLibrary(dir);
+            if (options.Daily is { } day)
+            {
+                DailyRun.Prepare(day);
+                GhostRun.path = Recorder.library?.DailyBest(DailyRun.Text(day))?.ghost;
+            }
+        }
         if (options.Runs is { } runs) Series = AutopilotSeries.Begin(runs);
+        if (options.FrameTrace is not null)
+        {
+            Trace = new FrameTrace();
+            Engine.TracePhases = true;
+        }
         if (options.Monkey is { } events)
         {
             Monkey = new InputMonkey(events, options.Seed ?? Rand.Seed, lost => Engine.SetApplicationFocus(!lost), Resize, ScreenSize);
             Engine.InputSource = Monkey;
         }
     }
+
+    private static string UtcNow(string format)
+    {
+#pragma warning disable RS0030 // the host reads the calendar for the daily run's day and the replays' dates; the game gets it as text
+        return DateTime.UtcNow.ToString(format, CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+    }
+
+    /// <summary>The frames of --frame-trace, or null.</summary>
+    public FrameTrace? Trace { get; }
 
     /// <summary>The random hands of --monkey, or null.</summary>
     public InputMonkey? Monkey { get; }
@@ -84,7 +132,13 @@ public sealed class GameSession : IDisposable
 
     public void LoadFirstScene()
     {
-        string scene = Options.Scene ?? "0";
+        if (_replay is not null)
+        {
+            Playback = ReplayPlayback.Begin(_replay, Engine);
+            Engine.InputSource = PlaybackInput = new Lanebreaker.Desktop.Input.ReplayInputSource(Playback);
+            return;
+        }
+        string scene = Options.Scene ?? (Options.Daily is not null ? SceneNames.HighwayDay : "0");
         if (SceneManager.Lookup(scene) is null)
             throw new UsageException($"--scene: no scene '{scene}' (known: {string.Join(", ", SceneManager.Entries.Select(e => $"{e.buildIndex} {e.name}"))})");
         Engine.LoadSceneNow(scene);
@@ -95,13 +149,18 @@ public sealed class GameSession : IDisposable
     /// the unscaled clock, so a run that pauses or stops time for a tutorial still ends.
     /// </summary>
     public bool Done =>
-        (DeviceInfo.IsQuitRequested && Monkey is null) || _stopSignal != 0 || Series is { IsComplete: true } || Monkey is { IsDone: true } ||
+        (Playback is { Finished: true }) ||
+        (DeviceInfo.IsQuitRequested && Monkey is null && Playback is null) || _stopSignal != 0 || Series is { IsComplete: true } || Monkey is { IsDone: true } ||
         (Options.Frames is { } f && Engine.FrameCount >= f) ||
         (Options.Seconds is { } s && Engine.UnscaledTime >= s - 1e-6);
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; false when the run is over.</summary>
     public bool Frame(float realSeconds)
     {
+        if (Playback is { } play) realSeconds = play.NextDt;
+        Recorder?.BeginFrame(realSeconds);
+        Trace?.BeforeFrame();
+        int made = WindowHost.Renderer?.resourcesMade ?? 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
 #pragma warning disable RS0030 // the load time is a profiling figure
         long start = Stopwatch.GetTimestamp();
@@ -110,7 +169,15 @@ public sealed class GameSession : IDisposable
 #pragma warning disable RS0030 // as above
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 #pragma warning restore RS0030
-        Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - before, Engine.GameTime);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Stats.Add(ms, bytes, Engine.GameTime);
+        Recorder?.EndFrame();
+        if (!Stats.PlayEnded && Report.PlayOver?.Invoke() == true) Stats.EndPlay();
+        if (Trace is { } trace)
+        {
+            RaylibRenderer? r = WindowHost.Renderer;
+            trace.AfterFrame(Engine, bytes, r?.lastPresentTicks ?? 0, (r?.resourcesMade ?? 0) - made);
+        }
         PressDueButtons();
         if (Monkey is { } monkey)
         {
@@ -146,9 +213,26 @@ public sealed class GameSession : IDisposable
     /// <summary>Draw figures of the last windowed frame (draw calls, meshes drawn), for the report.</summary>
     public int? DrawCalls, MeshesDrawn, WindowWidth, WindowHeight;
 
+    /// <summary>Ends the session's recording (the run going on is kept like a finished one); the report follows.</summary>
+    public void CloseRecording() => Recorder?.Close();
+
     public JsonObject BuildReport(bool windowed)
     {
         JsonObject r = Report.Build(Engine, Stats, windowed);
+        if (Playback is { } play)
+        {
+            r["replay"] = new JsonObject
+            {
+                ["frames"] = play.FrameIndex + 1,
+                ["recordedFrames"] = play.FrameCount,
+                ["recordedStateHash"] = play.replay.stateHash,
+                ["desyncs"] = play.desyncs,
+            };
+        }
+        else if (Recorder?.Last is { } last)
+        {
+            r["recorded"] = new JsonObject { ["scene"] = last.sceneName, ["frames"] = last.frames.Count, ["stateHash"] = last.stateHash };
+        }
         // the managed heap differs between processes: it is a soak figure, reported with the runs it watches
         if (Series is not null) r["heap"] = Heap.ToJson(quarters: true);
         if (Monkey is not null) r["monkey"] = Monkey.ToJson();
@@ -187,8 +271,13 @@ public sealed class GameSession : IDisposable
         return r;
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        Recorder?.Dispose();
         Engine.EndOfFrame -= Store.EndOfFrame;
         Engine.Dispose();
     }

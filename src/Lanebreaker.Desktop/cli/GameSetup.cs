@@ -26,5 +26,6 @@ public static class GameSetup
         if (options.Autopilot) DragAutopilot.Enable();
         else DragAutopilot.Disable();
         Report.GameFigures = static () => RunReport.Figures() ?? DragReport.Figures() ?? ParkingReport.Figures();
+        Report.PlayOver = DragReport.RaceOver;
     }
 }

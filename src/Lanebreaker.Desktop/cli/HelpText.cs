@@ -33,7 +33,10 @@ public static class HelpText
         ("--screenshot FILE", "save a PNG of the window at --at S game seconds, then stop; needs the window"),
         ("--at S", "with --screenshot: the game second to take it at (default 0)"),
         ("--report FILE|-", "write the run's figures as JSON to FILE, or to standard output with -"),
+        ("--frame-trace FILE", "write every frame's time by phase (update, physics, drawing, present) and what happened in it (uploads, GC, JIT, scene events) to FILE as CSV"),
         ("--press BUTTON@SECONDS", "click the button of that object name at that game second (repeatable)"),
+        ("--replay FILE", "play a recorded run back (window: Space pause, 1/2/4 speed, C camera, Esc stop); saves nothing"),
+        ("--daily YYYY-MM-DD", "the daily run of that day (one way, its traffic seeded by the date, your garage car)"),
         ("--dump-prefs", "print the saved preferences as JSON and stop"),
         ("--export-icons DIR", "write the game's icon as PNGs (16 to 256 px) into DIR and stop; the installer uses it"),
         ("--no-vsync", "never wait for the display's refresh (the settings' VSync is then off too)"),
@@ -58,6 +61,7 @@ public static class HelpText
         sb.AppendLine();
         sb.AppendLine("Files:");
         sb.AppendLine($"  saves        {Window.StateFolder.SaveDirectory()} (or --data-dir); the settings screen's choices are saved there too");
+        sb.AppendLine($"  replays      {Path.Combine(Window.StateFolder.SaveDirectory(), ReplayLibrary.FolderName)} (the last {ReplayLibrary.RecentKept} runs, each mode's best, the daily bests, the saved ones)");
         sb.AppendLine($"  logs         {Path.Combine(Window.StateFolder.Directory(), "logs")} (or --state-dir; one per windowed run, the last 20 kept)");
         sb.AppendLine($"  crash files  {Path.Combine(Window.StateFolder.Directory(), "crashes")} (beside the logs; one per crash, its path printed on stderr)");
         sb.AppendLine($"  screenshots  {Window.WindowHost.DefaultScreenshotDirectory()} (F9 in the window; --screenshot writes where it is told)");

@@ -23,8 +23,14 @@ public sealed class Options
     public string? Screenshot;
     public double? At;
     public string? Report;
+    /// <summary>--frame-trace FILE: every frame's phases and events, one CSV line each, written when the run ends.</summary>
+    public string? FrameTrace;
     /// <summary>Buttons to click by object name once game time passes their second (--press NAME@S).</summary>
     public readonly List<KeyValuePair<string, double>> Presses = new();
+    /// <summary>--replay FILE: plays a recorded run back (on a copy of its store; the player's save is not opened).</summary>
+    public string? Replay;
+    /// <summary>--daily YYYY-MM-DD: that day's daily run.</summary>
+    public DateOnly? Daily;
     public bool DumpPrefs;
     /// <summary>--export-icons DIR: write the game's icon as PNGs at the theme sizes, then stop.</summary>
     public string? ExportIcons;

@@ -11,10 +11,10 @@ namespace Lanebreaker.Desktop.Cli;
 public static partial class OutputPaths
 {
     /// <summary>Opens the report target now and keeps it; null for standard output.</summary>
-    public static FileStream? OpenReport(string target)
+    public static FileStream? OpenReport(string target, string option = "--report")
     {
         if (target == "-") return null;
-        return OpenChecked("--report", target, "name a file");
+        return OpenChecked(option, target, "name a file");
     }
 
     /// <summary>Writes the whole report into the target opened at start, replacing what it held.</summary>

@@ -10,6 +10,12 @@ public static class Report
     /// <summary>Game figures (player, traffic…) added by the game layer when a highway scene is running.</summary>
     public static Func<JsonObject?>? GameFigures;
 
+    /// <summary>
+    /// True once the game's play has ended for good (a drag race won or lost): the steady-state figures stop
+    /// there, so the result screen's first show is not counted as play. Asked after every frame (a look at the scene name outside the drag race).
+    /// </summary>
+    public static Func<bool>? PlayOver;
+
     public static JsonObject Build(EngineRuntime engine, FrameStats stats, bool windowed)
     {
         var o = new JsonObject
@@ -22,10 +28,16 @@ public static class Report
             ["loopWallSeconds"] = Math.Round(stats.LoopWallSeconds, 3),
             ["frameMsMedian"] = Math.Round(stats.Percentile(50), 4),
             ["frameMsP99"] = Math.Round(stats.Percentile(99), 4),
+            // from 10 game seconds on (as the allocations): the run without its first-time work
+            ["frameMsMedianFrom10s"] = Math.Round(stats.SteadyPercentile(50), 4),
+            ["frameMsP99From10s"] = Math.Round(stats.SteadyPercentile(99), 4),
+            ["frameMsMaxFrom10s"] = Math.Round(stats.SteadyPercentile(100), 4),
             ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),
             ["gcCollections"] = stats.GcCollections,
+            ["gcByGeneration"] = GcJson(stats.GcByGeneration),
             ["exceptions"] = engine.ExceptionCount,
             ["sceneLoadMs"] = Math.Round(engine.LastSceneLoadMs, 2),
+            ["startToFirstFrameMs"] = Math.Round(stats.StartToFirstFrameMs, 1),
             ["windowed"] = windowed,
             ["stateHash"] = Lanebreaker.Run.RunStateHash.Compute(),
         };
@@ -35,6 +47,9 @@ public static class Report
         }
         return o;
     }
+
+    private static JsonObject GcJson((int gen0, int gen1, int gen2) g) =>
+        new() { ["gen0"] = g.gen0, ["gen1"] = g.gen1, ["gen2"] = g.gen2 };
 
     public static string ToJson(JsonObject report) => report.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 

@@ -7,7 +7,8 @@ namespace Lanebreaker.Desktop.Cli;
 /// <summary>Runs a session in the game window, with sound when there is an audio device.</summary>
 public static class WindowMode
 {
-    public static void Run(GameSession session)
+    /// <summary>Runs the window; the session it ends with is returned (watching a replay switches sessions).</summary>
+    public static GameSession Run(GameSession session)
     {
         // without a display or OpenGL 3.3 the window library crashes the process: say so before it starts
         WindowHost.EnsureWindowCanOpen();
@@ -16,7 +17,8 @@ public static class WindowMode
         RaylibAudioBackend? audio = RaylibAudioBackend.TryCreate();
         if (audio is not null) session.Engine.Audio = audio;
         session.ScreenshotRequested = WindowHost.RequestScreenshot;
-        void OnFocusChanged(bool lost) => session.Engine.SetApplicationFocus(!lost);
+        var viewer = new ReplayViewer(session);
+        void OnFocusChanged(bool lost) => viewer.Current.Engine.SetApplicationFocus(!lost);
         WindowHost.FocusChanged += OnFocusChanged;
         // a screenshot asked for on the last frame is saved when the next frame is drawn
         int framesAfterScreenshot = 0;
@@ -28,14 +30,16 @@ public static class WindowMode
             // a screenshot or a monkey run opens at the default size and leaves the player's remembered size alone,
             // so pictures come out alike and random resizes are not kept
             bool remember = session.Options.Screenshot is null && session.Monkey is null;
-            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = session.Monkey, RememberSize = remember },
+            WindowHost.Run(session.Engine, new WindowOptions(VSync: !session.Options.NoVsync) { Input = (IInputSource?)session.Monkey ?? session.PlaybackInput, RememberSize = remember },
                 dt => goOn = FrameOf(dt));
             // the loop ended while the game wanted to go on: the player closed the window
-            session.WindowClosed = goOn;
+            viewer.Current.WindowClosed = goOn;
+            return viewer.Current;
 
             bool FrameOf(float dt)
             {
-                bool more = session.Frame(session.Options.Dt ?? dt);
+                bool more = viewer.Frame(dt);
+                session = viewer.Current;
                 if (WindowHost.Renderer is { } r)
                 {
                     if (watched != r)
@@ -62,7 +66,7 @@ public static class WindowMode
             WindowHost.FocusChanged -= OnFocusChanged;
             if (audio is not null)
             {
-                session.Engine.Audio = NullAudioBackend.Instance;
+                viewer.Current.Engine.Audio = NullAudioBackend.Instance;
                 audio.Dispose();
             }
         }

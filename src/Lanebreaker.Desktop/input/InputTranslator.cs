@@ -26,83 +26,60 @@ public sealed class InputTranslator
     };
 
     private float _tilt;
-    private Vector2 _lastMouse = new(float.NaN, float.NaN);
-    private bool _submitHeld, _cancelHeld;
     private double _lastTime = -1;
+    private readonly TranslatedInput _applier = new();
 
     /// <summary>The keyboard keys the translator reads (pad buttons and mouse buttons apart).</summary>
     public static readonly KeyCode[] KeyboardKeys = BuildKeys();
 
+    // one frame object and key buffer, filled again each frame: a steady frame allocates nothing
+    private readonly InputFrame _frame = new();
+    private readonly ushort[] _held = new ushort[(int)KeyCode.Count];
+
     public void Apply(DeviceState d)
     {
-        EngineInput.BeginFrame();
-        foreach (KeyCode k in KeyboardKeys) EngineInput.SetKey(k, d[k]);
+        InputFrame f = _frame;
         bool pad = d.padConnected;
-        EngineInput.gamepadConnected = pad;
-        foreach (KeyCode k in PadKeys) EngineInput.SetKey(k, pad && d[k]);
-
-        EngineInput.SetKey(KeyCode.Mouse0, d.mouseButtons[0]);
-        EngineInput.SetKey(KeyCode.Mouse1, d.mouseButtons[1]);
-        EngineInput.SetKey(KeyCode.Mouse2, d.mouseButtons[2]);
-        EngineInput.mousePosition = d.mouse;
-        Vector2 refPos = UiLayout.ScreenToCanvas(d.mouse);
-        EngineInput.mouseReferencePosition = refPos;
-        EngineInput.mouseScrollDelta = d.wheel;
+        int n = 0;
+        foreach (KeyCode k in KeyboardKeys) if (d[k]) _held[n++] = (ushort)k;
+        foreach (KeyCode k in PadKeys) if (pad && d[k]) _held[n++] = (ushort)k;
+        for (int b = 0; b < 3; b++) if (d.mouseButtons[b]) _held[n++] = (ushort)(KeyCode.Mouse0 + b);
+        // a new key array only when the keys held change
+        if (!f.keys.AsSpan().SequenceEqual(_held.AsSpan(0, n))) f.keys = _held.AsSpan(0, n).ToArray();
+        f.pad = pad;
+        f.mouse = d.mouse;
+        f.pointer = UiLayout.ScreenToCanvas(d.mouse);
+        f.wheel = d.wheel;
+        f.leftPressed = d.leftPressed;
+        f.leftReleased = d.leftReleased;
 
         float dt = _lastTime < 0 ? 0f : (float)Math.Clamp(d.time - _lastTime, 0, 0.1);
         _lastTime = d.time;
 
-        float stickX = 0f, stickY = 0f, gas = 0f, brake = 0f;
+        float gas = 0f, brake = 0f;
+        f.stickX = f.stickY = f.rightStickX = f.rightStickY = 0f;
         if (pad)
         {
-            stickX = DeadZone(d.stickX);
-            stickY = DeadZone(d.stickY);
+            f.stickX = DeadZone(d.stickX);
+            f.stickY = DeadZone(d.stickY);
+            f.rightStickX = DeadZone(d.rightStickX);
+            f.rightStickY = -DeadZone(d.rightStickY);
             // triggers rest at -1 and read +1 fully pressed
             gas = Math.Clamp((d.rightTrigger + 1f) * 0.5f, 0f, 1f);
             brake = Math.Clamp((d.leftTrigger + 1f) * 0.5f, 0f, 1f);
             if (gas < 0.05f) gas = 0f;
             if (brake < 0.05f) brake = 0f;
         }
-        // the stick moves the menu focus like the d-pad (the interface steps once per push past half way);
-        // it is not the d-pad's keys, so steering with it stays gradual
-        EngineInput.SetAxis(UiInput.StickXAxis, stickX);
-        EngineInput.SetAxis(UiInput.StickYAxis, stickY);
-        // the right stick turns the showroom's camera (up positive)
-        EngineInput.SetAxis("RightStickX", pad ? DeadZone(d.rightStickX) : 0f);
-        EngineInput.SetAxis("RightStickY", pad ? -DeadZone(d.rightStickY) : 0f);
-        // the bound keys hold their actions' buttons now, so this frame's tilt already sees them
-        EngineInput.ApplyBindings();
-        // the pad's axes here; the car adds the bound keys (and the on-screen pedals) and clamps the sum
-        EngineInput.SetAxis("Horizontal", stickX);
-        EngineInput.SetAxis("Vertical", gas - brake);
+        f.horizontal = f.stickX;
+        f.vertical = gas - brake;
+        _applier.ApplyDevices(f);
 
         // tilt: the tilt keys lean the "phone" gradually, the stick leans it directly
         float target = (EngineInput.GetButton("TiltRight") ? 1f : 0f) - (EngineInput.GetButton("TiltLeft") ? 1f : 0f);
         _tilt = Mathf.MoveTowards(_tilt, target, TiltRate * dt);
-        float tilt = MathF.Abs(stickX) > MathF.Abs(_tilt) ? stickX : _tilt;
-        EngineInput.acceleration = new Vector3(tilt, 0f, -1f);
-
-        Edge(ref _submitHeld, "Submit", Down(KeyCode.Return) || Down(KeyCode.JoystickButtonA));
-        Edge(ref _cancelHeld, "Cancel", Down(KeyCode.Escape) || Down(KeyCode.JoystickStart) || Down(KeyCode.JoystickButtonB));
-
-        // pointer onto the interface
-        if (refPos != _lastMouse)
-        {
-            _lastMouse = refPos;
-            UiInput.PointerMove(refPos);
-        }
-        if (d.leftPressed) UiInput.PointerDown(refPos);
-        if (d.leftReleased) UiInput.PointerUp(refPos);
-        UiInput.Update();
-    }
-
-    private static bool Down(KeyCode k) => EngineInput.GetKey(k);
-
-    private static void Edge(ref bool held, string name, bool now)
-    {
-        if (now == held) return;
-        held = now;
-        EngineInput.SetButton(name, now);
+        f.tilt = MathF.Abs(f.stickX) > MathF.Abs(_tilt) ? f.stickX : _tilt;
+        _applier.ApplyRest(f);
+        ReplayRecorder.Active?.Input(f);
     }
 
     private static float DeadZone(float v)

@@ -84,6 +84,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DeviceInfo.screenWidth = Math.Max(1, sw);
         DeviceInfo.screenHeight = Math.Max(1, sh);
         drawCalls = instancedCalls = meshesDrawn = trianglesDrawn = 0;
+        Scene active = SceneManager.GetActiveScene();
+        if (!ReferenceEquals(active, _preparedScene))
+        {
+            _preparedScene = active;
+            PrepareScene();
+        }
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(RenderSettings.fogColor));
@@ -133,8 +139,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _screenshotPath = null;
             SaveScreenshot(path);
         }
+#pragma warning disable RS0030 // the present's time is a figure of the frame trace
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        lastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - presentStart;
+#pragma warning restore RS0030
     }
+
+    private Scene? _preparedScene;
+
+    /// <summary>
+    /// Uploads every mesh, stand-in and texture of the scene just loaded, switched-off objects too (the traffic
+    /// kinds not yet on the road, the pooled effects, the pickups), on its first frame: a run then meets no mesh
+    /// for the first time while it plays, and uploads nothing mid-run.
+    /// </summary>
+    private void PrepareScene()
+    {
+        foreach (MeshRenderer r in EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        {
+            if (r.mesh is { } m) _gpu.Get(m);
+            if (r.farMesh is { } far) _gpu.Get(far);
+            if (r.sharedMaterial is { } mat)
+            {
+                _gpu.MaterialId(mat);
+                if (mat.mainTexture is { } tex) _gpu.Get(tex);
+            }
+        }
+    }
+
+    /// <summary>Stopwatch ticks the last frame spent presenting (swapping buffers, waiting for the frame cap, reading input events).</summary>
+    public long lastPresentTicks { get; private set; }
 
     /// <summary>
     /// The first camera whose picture can be seen: a later camera that fills the window and clears it (an

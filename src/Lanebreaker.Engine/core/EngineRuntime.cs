@@ -133,12 +133,37 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Seconds on the unscaled clock: pauses, tutorial stops and slow motion all count.</summary>
     public double UnscaledTime => unscaledTime;
 
+    /// <summary>The engine's clocks at one moment: enough to go on from there in another engine.</summary>
+    public readonly record struct Clocks(double time, double unscaledTime, double fixedTime, double realtime, double fixedAccumulator,
+        float timeScale, int frameCount, int fixedStepCount);
+
+    /// <summary>The clocks as the next frame will find them (inside a frame, its count is already the next one's).</summary>
+    public Clocks CaptureClocks() => new(time, unscaledTime, fixedTime, realtime, fixedAccumulator, timeScale, frameCount + (_inTick ? 1 : 0), fixedStepCount);
+
+    private bool _inTick;
+
+    /// <summary>Sets the clocks to where another engine had them (a recorded run played from its start).</summary>
+    public void RestoreClocks(Clocks c)
+    {
+        time = c.time;
+        unscaledTime = c.unscaledTime;
+        fixedTime = c.fixedTime;
+        realtime = c.realtime;
+        fixedAccumulator = c.fixedAccumulator;
+        timeScale = c.timeScale;
+        frameCount = c.frameCount;
+        fixedStepCount = c.fixedStepCount;
+    }
+
     // ---------------------------------------------------------------- frame
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(float realSeconds)
     {
         _current = this;
+        _inTick = true;
+        _phases = default;
+        long frameStart = TraceStamp();
         if (!(realSeconds >= 0f)) realSeconds = 0f;
         InputSource.BeginFrame();
         Lanebreaker.Engine.Input.Input.ApplyBindings();
@@ -181,11 +206,17 @@ public sealed partial class EngineRuntime : IDisposable
         EndFrame();
         FrameProfiler.Exit();
         frameCount++;
+        _inTick = false;
 
         FrameProfiler.Enter("engine.audio+render");
+        long t = TraceStamp();
         Audio.Update(this);
+        TraceAdd(ref _phases.audio, t);
+        t = TraceStamp();
         Renderer.Render(this);
+        TraceAdd(ref _phases.render, t);
         FrameProfiler.Exit();
+        TraceAdd(ref _phases.total, frameStart);
     }
 
     private void FixedStep()
@@ -199,8 +230,10 @@ public sealed partial class EngineRuntime : IDisposable
             RunStarts();
             RunList(_fixed, BehaviourKind.FixedUpdate);
             FrameProfiler.Enter("engine.physicsStep");
+            long t = TraceStamp();
             SceneManager.GetActiveScene().physicsIfAny?.Step(fixedDeltaTime);
             SceneManager.PersistentScene.physicsIfAny?.Step(fixedDeltaTime);
+            TraceAdd(ref _phases.physics, t);
             FrameProfiler.Exit();
             FrameProfiler.Enter("engine.fixedRoutines");
             Routines.RunFixedPhase();

@@ -34,12 +34,16 @@ public static class SceneManager
         internal SceneEntry? pending;
         internal AsyncOperation? pendingAsync;
         internal Action<Scene, LoadSceneMode>? sceneLoadedHandlers;
+        internal Action<SceneEntry>? sceneLoadingHandlers;
     }
 
     private static State S => EngineState.Current.scenes;
 
     /// <summary>Raised after a scene has been built and its objects woken.</summary>
     public static event Action<Scene, LoadSceneMode>? sceneLoaded { add => S.sceneLoadedHandlers += value; remove => S.sceneLoadedHandlers -= value; }
+
+    /// <summary>Raised just before a scene is built, while the one it replaces is still loaded.</summary>
+    public static event Action<SceneEntry>? sceneLoading { add => S.sceneLoadingHandlers += value; remove => S.sceneLoadingHandlers -= value; }
 
     public static int sceneCountInBuildSettings => S.BuildList.Count;
     public static IReadOnlyList<SceneEntry> Entries => S.BuildList;
@@ -135,6 +139,15 @@ public static class SceneManager
 #pragma warning disable RS0030 // the load time is a profiling figure for the report, not game state
         var watch = System.Diagnostics.Stopwatch.StartNew();
 #pragma warning restore RS0030
+        try
+        {
+            S.sceneLoadingHandlers?.Invoke(e);
+        }
+        catch (Exception ex)
+        {
+            rt.exceptionCount++;
+            Debug.LogException(ex, "sceneLoading handler");
+        }
         Scene? old = S.active;
         if (old is not null) rt.UnloadScene(old);
         var scene = new Scene(e.name, e.buildIndex);
@@ -159,6 +172,7 @@ public static class SceneManager
         rt.lastSceneLoadMs = watch.Elapsed.TotalMilliseconds;
 #pragma warning restore RS0030
         Debug.Record($"scene {e.buildIndex} '{e.name}' loaded in {rt.lastSceneLoadMs:F1} ms");
+        rt.NoteFrameEvent("scene-load");
         try
         {
             S.sceneLoadedHandlers?.Invoke(scene, LoadSceneMode.Single);

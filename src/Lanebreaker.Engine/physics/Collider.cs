@@ -26,6 +26,18 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>
+    /// A trigger that only wants to hear of solid shapes: the pairs it would make with other triggers are not
+    /// tested at all (neither side hears of them). Dense traffic puts many such overlaps in every step.
+    /// </summary>
+    public bool ignoresTriggers;
+
+    /// <summary>
+    /// For a trigger: the layers whose shapes it wants to hear of (all of them unless set). Its pairs with shapes
+    /// on other layers are not tested at all, so neither side hears of them.
+    /// </summary>
+    public int listensToLayers = ~0;
+
     // ---- runtime state (never copied by Instantiate) ----
     [NonSerialized] internal int physicsId;
     [NonSerialized] internal PhysicsScene? world;

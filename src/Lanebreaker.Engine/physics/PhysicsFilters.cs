@@ -23,6 +23,9 @@ internal sealed class PairFilter(PhysicsScene scene) : IBroadPhaseFilter
         Rigidbody? ra = ca.body, rb = cb.body;
         if (ra is null && rb is null) return false; // statics (static triggers included) never meet
         if (ReferenceEquals(ra, rb)) return false;
+        if (ca.isTrigger && cb.isTrigger && (ca.ignoresTriggers || cb.ignoresTriggers)) return false;
+        if (ca.isTrigger && (ca.listensToLayers & (1 << (cb.gameObject.layer & 31))) == 0) return false;
+        if (cb.isTrigger && (cb.listensToLayers & (1 << (ca.gameObject.layer & 31))) == 0) return false;
         if (!ca.isTrigger && !cb.isTrigger)
         {
             if (ra is not null && ra.groundCount > 0 && ra.StandsOn(cb)) return false;

@@ -31,6 +31,20 @@ public static class Rand
         return z ^ (z >> 31);
     }
 
+    /// <summary>The generator's whole state, so a run can be resumed from the draw it had reached.</summary>
+    public static (uint, uint, uint, uint) State
+    {
+        get => (_s0, _s1, _s2, _s3);
+        set => (_s0, _s1, _s2, _s3) = value;
+    }
+
+    /// <summary>Restores a state taken with <see cref="State"/> together with the seed it came from.</summary>
+    public static void Restore(int seed, (uint, uint, uint, uint) state)
+    {
+        Seed = seed;
+        State = state;
+    }
+
     public static uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;

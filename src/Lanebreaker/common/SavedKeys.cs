@@ -109,6 +109,9 @@ public static class SavedKeys
     /// <summary>1 once the first level's hint has been followed.</summary>
     public const string ParkingTutorialDone = "settings_parking_tutorial";
 
+    /// <summary>The daily run's best of each of the last 30 days: "YYYY-MM-DD:score:km;…", newest first.</summary>
+    public const string DailyBests = "DailyBests";
+
     // ---- keys built at run time ----
 
     public static string LevelClear(int level) => "LevelClear" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);

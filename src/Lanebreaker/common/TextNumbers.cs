@@ -15,6 +15,15 @@ public static class TextNumbers
     private const int Kept = 1_000_000;
     private static readonly string?[]?[] Pages = new string?[(Kept + PageSize - 1) / PageSize][];
 
+    /// <summary>
+    /// Makes the texts of 0 to <paramref name="upTo"/> now (at a scene's load), so the run that counts through
+    /// them makes none while it plays. Texts already made are kept.
+    /// </summary>
+    public static void Prepare(int upTo)
+    {
+        for (int n = 0; n <= upTo && n < Kept; n++) Of(n);
+    }
+
     public static string Of(int n)
     {
         if ((uint)n >= Kept) return n.ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using Lanebreaker.Engine;
+using Lanebreaker.Replays;
 
 namespace Lanebreaker.Drivetrain;
 
@@ -65,7 +66,7 @@ public sealed class DragAutopilot : Behaviour
             if (_onLimiter >= lateWait)
             {
                 _onLimiter = 0f;
-                manager!.GearUp();
+                GearUp();
             }
             return;
         }
@@ -77,11 +78,30 @@ public sealed class DragAutopilot : Behaviour
         _lastRpm = rpm;
         float bottom = car.maxEngineRPM - 800f, top = car.maxEngineRPM - 500f;
         bool inBand = rpm > bottom + 10f && rpm < top - 5f;
-        if (inBand && (rpm >= car.maxEngineRPM - perfectBelowRedLine || next >= top - 20f)) manager!.GearUp();
-        else if (car.cutGas) manager!.GearUp(); // missed the band: better late than never
+        if (inBand && (rpm >= car.maxEngineRPM - perfectBelowRedLine || next >= top - 20f)) GearUp();
+        else if (car.cutGas) GearUp(); // missed the band: better late than never
     }
 
     private static void Hold(bool gas, bool nitrous)
+    {
+        ReplayRecorder.Active?.Pilot(new PilotEvent(PilotAction.DragHold, flags: (byte)((gas ? 1 : 0) | (nitrous ? 2 : 0))));
+        HoldNow(gas, nitrous);
+    }
+
+    private void GearUp()
+    {
+        ReplayRecorder.Active?.Pilot(new PilotEvent(PilotAction.DragGearUp));
+        manager!.GearUp();
+    }
+
+    /// <summary>One of the bot's moves again, as a replay plays it in its place.</summary>
+    public static void Perform(DragModeManager? manager, PilotEvent e)
+    {
+        if (e.action == PilotAction.DragHold) HoldNow((e.flags & 1) != 0, (e.flags & 2) != 0);
+        else if (e.action == PilotAction.DragGearUp) manager?.GearUp();
+    }
+
+    private static void HoldNow(bool gas, bool nitrous)
     {
         Input.SetButton("Gas", gas);
         Input.SetAxis("Vertical", gas ? 1f : 0f);

@@ -6,6 +6,11 @@ namespace Lanebreaker.Drivetrain;
 /// <summary>The drag race's figures for the end-of-run report: level, result, shifts by rating, coins and progress.</summary>
 public static class DragReport
 {
+    /// <summary>True once a drag race has been won or lost: what the scene does after that is no longer play.</summary>
+    public static bool RaceOver() =>
+        SceneManager.GetActiveScene().name == Lanebreaker.Common.SceneNames.Drag &&
+        EngineObject.FindObjectOfType<UIControllerDrag>(true) is { result: not "none" };
+
     /// <summary>{ drag: {...} } while a drag scene runs, else null.</summary>
     public static JsonObject? Figures()
     {

@@ -48,6 +48,7 @@ public sealed partial class LD_PlayerHandler
             return;
         }
         GameObject car = other.transform.root.gameObject;
+        EngineRuntime.Current?.NoteFrameEvent("crash");
         Smash(car, other.transform.position);
         other.SetActive(false);
         // the car just hit leaves the side rays because it was hit, not passed: no near miss for it

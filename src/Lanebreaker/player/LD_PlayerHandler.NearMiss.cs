@@ -69,6 +69,7 @@ public sealed partial class LD_PlayerHandler
         maxCombo = Math.Max(maxCombo, combo);
         float bonus = NearMissBonus(combo);
         score += bonus;
+        EngineRuntime.Current?.NoteFrameEvent("near-miss");
         Volatile.Read(ref _onNearMiss)?.Invoke(this, (int)bonus, side);
     }
 

@@ -128,7 +128,13 @@ public sealed class LD_TrafficCar : Behaviour
         if (_kind is Kind.Car or Kind.TwoBuses or Kind.TwoTrucks)
         {
             if (!isPickUp) SetLayerDeep(transform, _trafficLayer);
-            if (triggerCollider is { } t) t.gameObject.layer = Layers.TrafficCarVolume;
+            if (triggerCollider is { } t)
+            {
+                t.gameObject.layer = Layers.TrafficCarVolume;
+                // the volume looks for solid traffic ahead (ObstacleInVolume) and nothing else looks for it
+                t.ignoresTriggers = true;
+                t.listensToLayers = 1 << _trafficLayer;
+            }
         }
 
         YPositionofAiCar = transform.position.Y;

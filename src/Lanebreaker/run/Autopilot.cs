@@ -6,6 +6,7 @@ using Lanebreaker.Pursuers;
 using Lanebreaker.Common;
 using Lanebreaker.Platform.HighwayKit;
 using Lanebreaker.Platform.VehicleKit;
+using Lanebreaker.Replays;
 
 namespace Lanebreaker.Run;
 
@@ -140,8 +141,8 @@ public sealed class Autopilot : Behaviour
         if (gm.timeStoppedByPointer)
         {
             if (gm.HandPointer_StuntBtn.IsShown() || gm.LeftStuntButton.IsShown() || gm.RightStuntButton.IsShown()) PressPointedStunt(gm);
-            else if (gm.HandBtn_Controller.IsShown()) gm.HidingHandController();
-            else gm.HideHandPointer();
+            else if (gm.HandBtn_Controller.IsShown()) Act(gm, PilotAction.HideHandController);
+            else Act(gm, PilotAction.HideHandPointer);
             return;
         }
         // a two-wheel level: tip onto two wheels again whenever the stunt has ended and a button allows it
@@ -151,7 +152,30 @@ public sealed class Autopilot : Behaviour
             PressPointedStunt(gm);
         // a smash level: nitro whenever its button is there, as smashes only count under it
         if (WantsSmash && !gm.runIsOver && handler is { gameOver: false, NosIsEnabled: false } && gm.getControls && gm.nosBtn.IsShown())
-            Press(gm.nosBtn);
+            Act(gm, PilotAction.Nitro);
+    }
+
+    /// <summary>Does one of the bot's answers and tells the recorder, which a replay does again in its place.</summary>
+    private static void Act(LD_GamePlayHandler gm, PilotAction action)
+    {
+        ReplayRecorder.Active?.Pilot(new PilotEvent(action));
+        Perform(gm, action);
+    }
+
+    /// <summary>One answer or button of the bot, as it presses it.</summary>
+    public static void Perform(LD_GamePlayHandler gm, PilotAction action)
+    {
+        switch (action)
+        {
+            case PilotAction.StuntRight: gm.RightStuntButtonPress(); break;
+            case PilotAction.StuntLeft: gm.LeftStuntButtonPress(); break;
+            case PilotAction.HideHandController: gm.HidingHandController(); break;
+            case PilotAction.HideHandPointer: gm.HideHandPointer(); break;
+            case PilotAction.Nitro: Press(gm.nosBtn); break;
+            case PilotAction.ContinueOnCoins: Press(gm.WatchRewardPanel?.transform.Find("Card/Continue On Coins")?.gameObject, gm.ContinueOnCurrency); break;
+            case PilotAction.ContinueByAd: Press(gm.RewardAdsBtn, gm.WatchRewardsAdsBtn); break;
+            case PilotAction.DeclineContinue: gm.DeclineContinue(); break;
+        }
     }
 
     /// <summary>
@@ -167,13 +191,13 @@ public sealed class Autopilot : Behaviour
         if (!_offerAnswered)
         {
             _offerAnswered = true;
-            if (choice == 1) Press(gm.WatchRewardPanel!.transform.Find("Card/Continue On Coins")?.gameObject, gm.ContinueOnCurrency);
-            else if (choice == 2) Press(gm.RewardAdsBtn, gm.WatchRewardsAdsBtn);
-            else gm.DeclineContinue();
-            if (choice is 1 or 2 && gm.WatchRewardPanel.IsShown() && gm.NotenoughCoinspanel.IsShown()) gm.DeclineContinue();
+            if (choice == 1) Act(gm, PilotAction.ContinueOnCoins);
+            else if (choice == 2) Act(gm, PilotAction.ContinueByAd);
+            else Act(gm, PilotAction.DeclineContinue);
+            if (choice is 1 or 2 && gm.WatchRewardPanel.IsShown() && gm.NotenoughCoinspanel.IsShown()) Act(gm, PilotAction.DeclineContinue);
             return;
         }
-        if (gm.NotenoughCoinspanel.IsShown() || choice != 2 || now - _offerSince >= adPatience) gm.DeclineContinue();
+        if (gm.NotenoughCoinspanel.IsShown() || choice != 2 || now - _offerSince >= adPatience) Act(gm, PilotAction.DeclineContinue);
     }
 
     /// <summary>The stunt button the hand points at (the nearer one; the right one when no hand is shown).</summary>
@@ -185,11 +209,18 @@ public sealed class Autopilot : Behaviour
             Vector3 h = hand.transform.position;
             right = Vector3.DistanceSquared(h, r.transform.position) <= Vector3.DistanceSquared(h, l.transform.position);
         }
-        if (right) gm.RightStuntButtonPress();
-        else gm.LeftStuntButtonPress();
+        Act(gm, right ? PilotAction.StuntRight : PilotAction.StuntLeft);
     }
 
     protected override void FixedUpdate()
+    {
+        Drive();
+        // what the car got this step, for the replay that drives in the bot's place
+        if (car is not null && ReplayRecorder.Active is { } rec)
+            rec.Pilot(new PilotEvent(PilotAction.Drive, car.throttleInput, car.brakeInput, car.steerInput, (byte)(handler is { doShoot: true } ? 1 : 0)));
+    }
+
+    private void Drive()
     {
         if (car is null) return;
         car.externalController = true;

@@ -8,6 +8,7 @@ using Lanebreaker.Common;
 using Lanebreaker.Helicopters;
 using Lanebreaker.Platform.HighwayKit;
 using Lanebreaker.Platform.VehicleKit;
+using Lanebreaker.Replays;
 
 namespace Lanebreaker.Run;
 
@@ -335,6 +336,7 @@ public sealed partial class LD_GamePlayHandler : Behaviour
         if (go.GetComponent<Health>() is { levelFailCam: null } health) health.levelFailCam = handler.winCam;
         if (carCAMref is { } cam) cam.playerCar = car.transform;
         if (Autopilot.IsEnabled && go.GetComponent<Autopilot>() is null) go.AddComponent<Autopilot>();
+        else if (ReplayPlayback.Current is { replay.bot: true } && go.GetComponent<ReplayPilot>() is null) go.AddComponent<ReplayPilot>();
         GiveTrucks(car, handler);
     }
 

@@ -27,6 +27,12 @@ public static class ClassWideState
         LD_GamePlayHandler.ResetStatics();
         LevelMissions.ResetStatics();
         LD_GameOverPanel.ResetStatics();
+        Lanebreaker.Replays.DailyRun.ResetStatics();
+        Lanebreaker.Replays.ReplayRecorder.Active = null;
+        Lanebreaker.Replays.ReplayPlayback.Current = null;
+        Lanebreaker.Replays.GhostRun.path = null;
+        Lanebreaker.Replays.GhostRun.raceStart = null;
+        Lanebreaker.Replays.ReplayPlayback.Requested = null;
         CountDown.ResetStatics();
         CustomAnalytics.ResetStatics();
         GamesService.ResetStatics();

@@ -38,3 +38,42 @@ public class FrameStatsTests
         }, "a million frames added");
     }
 }
+
+public class FrameStatsSteadyStateTests
+{
+    [Fact]
+    public void Steady_state_figures_leave_out_the_first_ten_seconds_and_everything_after_the_play_ended()
+    {
+        var stats = new FrameStats();
+        // 12 s of the start at 40 ms a frame allocating, 20 s of play at 5 ms with one 15 ms frame, then the result screen
+        int frame = 0;
+        for (; frame < 720; frame++) stats.Add(40, 1000, frame / 60.0);
+        for (; frame < 1920; frame++) stats.Add(frame == 1500 ? 15 : 5, 0, frame / 60.0);
+        stats.EndPlay();
+        for (; frame < 2040; frame++) stats.Add(60, 5000, frame / 60.0);
+
+        Assert.Equal(2040, stats.Frames);
+        Assert.Equal(1320, stats.SteadyFrames); // from 10 s (frame 600) to the end of play
+        Assert.InRange(stats.Percentile(99), 59.9, 60.0);       // the whole run keeps its worst frames
+        Assert.InRange(stats.SteadyPercentile(50), 4.99, 5.01);
+        Assert.InRange(stats.SteadyPercentile(100), 39.9, 40.0); // 10 s to 12 s of the start is steady state by the clock
+        // the allocations of 10–12 s count, those of the result screen do not
+        Assert.Equal(120 * 1000 / 1320.0, stats.AllocatedBytesPerFrame, 6);
+    }
+
+    [Fact]
+    public void Collections_are_counted_once_each_by_the_oldest_generation_they_collected()
+    {
+        var stats = new FrameStats();
+        GC.Collect(0);
+        GC.Collect(1);
+        GC.Collect(2);
+        GC.Collect(2);
+        var (gen0, gen1, gen2) = stats.GcByGeneration;
+        // the runtime may make a young collection an older one, and the test host may collect too: at least
+        // the two full ones, four in all, and each collection counted once (a gen-2 one was three before)
+        Assert.True(gen2 >= 2, $"{gen0}/{gen1}/{gen2}");
+        Assert.Equal(stats.GcCollections, gen0 + gen1 + gen2);
+        Assert.InRange(stats.GcCollections, 4, 8);
+    }
+}

@@ -13,7 +13,8 @@ public class RepeatRunTests
 {
     /// <summary>Report fields measured on the wall clock or the allocator; everything else must repeat.</summary>
     private static readonly string[] WallClockFields =
-        ["wallSeconds", "loopWallSeconds", "frameMsMedian", "frameMsP99", "sceneLoadMs", "allocatedBytesPerFrame", "gcCollections", "heap"];
+        ["wallSeconds", "loopWallSeconds", "frameMsMedian", "frameMsP99", "frameMsMedianFrom10s", "frameMsP99From10s", "frameMsMaxFrom10s",
+         "sceneLoadMs", "startToFirstFrameMs", "allocatedBytesPerFrame", "gcCollections", "gcByGeneration", "heap"];
 
     public static TheoryData<string, string[]> Cases => new()
     {

@@ -107,6 +107,61 @@ public class ContactTests
         Assert.Equal(Vector3.Zero, car.velocity);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_sensor_that_ignores_triggers_still_hears_solid_shapes_and_only_then_misses_the_triggers_it_overlaps(bool ignores, bool hearsTrigger)
+    {
+        using var f = new PhysicsFixture();
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
+        Rigidbody car = PhysicsFixture.Box("Car", Vector3.Zero);
+        var sensor = new GameObject("Sensor", car.transform);
+        sensor.transform.localPosition = new Vector3(0, 0, 3);
+        var sc = sensor.AddComponent<BoxCollider>();
+        sc.isTrigger = true;
+        sc.ignoresTriggers = ignores;
+        sc.size = new Vector3(1, 1, 4);
+        var sensorLog = sensor.AddComponent<ContactLog>();
+        // a solid shape and another car's trigger, both inside the sensor
+        var solid = new GameObject("Solid");
+        solid.transform.position = new Vector3(0, 0, 4.5f);
+        solid.AddComponent<SphereCollider>();
+        Rigidbody other = PhysicsFixture.Box("Other", new Vector3(0, 0, 2.5f), size: new Vector3(0.2f, 0.2f, 0.2f));
+        other.GetComponent<BoxCollider>()!.isTrigger = true;
+        var otherLog = other.gameObject.AddComponent<ContactLog>();
+        f.Steps(3);
+        Assert.Equal(1, sensorLog.Count("TriggerEnter:Solid"));
+        Assert.Equal(hearsTrigger ? 1 : 0, sensorLog.Count("TriggerEnter:Other"));
+        Assert.Equal(hearsTrigger ? 1 : 0, otherLog.Count("TriggerEnter:Sensor"));
+    }
+
+    [Theory]
+    [InlineData(~0, true, true)]
+    [InlineData(1 << 5, false, true)]
+    [InlineData(0, false, false)]
+    public void A_sensor_hears_only_the_layers_it_listens_to_and_the_shapes_there_miss_it_too(int listens, bool hearsDefault, bool hearsLayer5)
+    {
+        using var f = new PhysicsFixture();
+        Lanebreaker.Engine.Physics.Physics.gravity = Vector3.Zero;
+        Rigidbody car = PhysicsFixture.Box("Car", Vector3.Zero);
+        var sensor = new GameObject("Sensor", car.transform);
+        sensor.transform.localPosition = new Vector3(0, 0, 3);
+        var sc = sensor.AddComponent<BoxCollider>();
+        sc.isTrigger = true;
+        sc.listensToLayers = listens;
+        sc.size = new Vector3(1, 1, 4);
+        var sensorLog = sensor.AddComponent<ContactLog>();
+        var plain = new GameObject("OnDefault");
+        plain.transform.position = new Vector3(0, 0, 4.5f);
+        plain.AddComponent<SphereCollider>().radius = 0.2f;
+        Rigidbody other = PhysicsFixture.Box("OnLayer5", new Vector3(0, 0, 2.5f), size: new Vector3(0.2f, 0.2f, 0.2f), layer: 5);
+        var otherLog = other.gameObject.AddComponent<ContactLog>();
+        f.Steps(3);
+        Assert.Equal(hearsDefault ? 1 : 0, sensorLog.Count("TriggerEnter:OnDefault"));
+        Assert.Equal(hearsLayer5 ? 1 : 0, sensorLog.Count("TriggerEnter:OnLayer5"));
+        Assert.Equal(hearsLayer5 ? 1 : 0, otherLog.Count("TriggerEnter:Sensor"));
+    }
+
     [Fact]
     public void A_deactivated_body_ends_its_contacts_with_exit_callbacks_and_then_gets_no_more()
     {

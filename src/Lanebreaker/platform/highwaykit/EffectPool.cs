@@ -24,6 +24,7 @@ public sealed class EffectPool : Behaviour
     {
         var root = new GameObject(name, parent);
         var pool = root.AddComponent<EffectPool>();
+        pool._traceName = "effect:" + name;
         pool._copies = new GameObject[Math.Max(1, count)];
         pool.size = pool._copies.Length;
         for (int i = 0; i < pool._copies.Length; i++)
@@ -37,6 +38,9 @@ public sealed class EffectPool : Behaviour
     }
 
     public int Count => _copies.Length;
+
+    // what a frame trace shows for a copy played (made with the pool, so playing one makes no text)
+    [NonSerialized] private string _traceName = "effect";
 
     protected override void Awake() => Fill();
 
@@ -65,6 +69,7 @@ public sealed class EffectPool : Behaviour
         fx.SetActive(false);
         fx.transform.SetPositionAndRotation(at, Quaternion.Identity);
         fx.SetActive(true);
+        EngineRuntime.Current?.NoteFrameEvent(_traceName);
         return fx;
     }
 

@@ -4,6 +4,7 @@ using Lanebreaker.Drivetrain;
 using Lanebreaker.Engine;
 using Lanebreaker.Common;
 using Lanebreaker.Scenes.Kit;
+using Lanebreaker.Replays;
 
 namespace Lanebreaker.Scenes.Drag;
 
@@ -59,6 +60,7 @@ public static class DragScene
 
         manager.uiController = DragHud.Build(manager);
         if (DragAutopilot.IsEnabled) managerGo.AddComponent<DragAutopilot>().manager = manager;
+        else if (ReplayPlayback.Current is { replay.dragBot: true }) managerGo.AddComponent<ReplayPilot>().dragManager = manager;
     }
 
     // ------------------------------------------------------------------ the strip

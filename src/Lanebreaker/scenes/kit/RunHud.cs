@@ -36,9 +36,28 @@ public sealed class RunHud : Behaviour
     [NonSerialized] private int _beeps;
     [NonSerialized] private bool _gasHeld;
 
-    // "12.34 KM" for every 10 m up to 200 km, made once each as the run gets there
+    // "12.34 KM" for every 10 m up to 200 km, made once each, the first 20 km with the display, the rest as the run gets there
     private const int DistanceSteps = 20000;
     private static readonly string?[] DistanceStrings = new string?[DistanceSteps];
+
+    /// <summary>
+    /// Figures the display counts through in a long run (score, speed, coins and the clock below 10,000, the first
+    /// 20 km), made with the display: a run that reaches a figure the first time then makes no text for it.
+    /// </summary>
+    private const int NumbersMadeAhead = 9999, DistanceStepsMadeAhead = 2000;
+
+    private static void MakeTextsAhead()
+    {
+        TextNumbers.Prepare(NumbersMadeAhead);
+        for (int i = 0; i <= DistanceStepsMadeAhead; i++) DistanceText(i);
+        // the near-miss pop-ups of every combo up to the bonus's cap, on both sides, and the first hundred combos, in the language shown
+        for (int combo = 0; combo <= 31; combo++)
+        {
+            int bonus = (int)LD_PlayerHandler.NearMissBonus(combo);
+            foreach (Side side in Enum.GetValues<Side>()) NearMissText(side, bonus);
+        }
+        for (int combo = 0; combo < 100; combo++) ComboText(combo);
+    }
 
     protected override void Start()
     {
@@ -174,6 +193,7 @@ public sealed class RunHud : Behaviour
         Transform root = canvas.transform;
         var hud = canvas.gameObject.AddComponent<RunHud>();
         hud.gamePlay = gm;
+        MakeTextsAhead();
         Color panel = HighwayUi.PanelColor, label = HighwayUi.LabelColor, accent = HighwayUi.AccentColor;
         Vector2 tl = HighwayUi.TopLeft, tc = HighwayUi.TopCentre, tr = HighwayUi.TopRight, c = HighwayUi.Centre;
         Vector2 bl = HighwayUi.BottomLeft, bc = HighwayUi.BottomCentre, br = HighwayUi.BottomRight;

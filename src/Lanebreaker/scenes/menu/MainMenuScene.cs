@@ -285,6 +285,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         input.backs.Add((_hard, () => { menu.HardModeRacing = false; Open(_home); }));
         input.topBack = menu.AskQuit;
         input.topScreen = _home;
+        ReplayMenu.AddToHome(_home.transform, input);
         // the keys start on each screen's main action
         Button B(GameObject screen, string name) => screen.transform.Find(name)!.GetComponent<Button>()!;
         input.focusFirst.Add((_home, [B(_home, "ONE WAY")]));

@@ -11,6 +11,7 @@ using Lanebreaker.Menu;
 using Lanebreaker.Platform.HighwayKit;
 using Lanebreaker.Scenes.Highway;
 using Lanebreaker.Scenes.Kit;
+using Lanebreaker.Replays;
 
 namespace Lanebreaker.Scenes.Run;
 // LD_GamePlayHandler fields set here: CPblackscreen, Hardracing, LD_CameraReference, Mode_Index, PetrolStation, RoadPooling, Scene_Index, carCAMref, coincollection, dayOrNight, gameplayCanvas, hrpool, introCamera, menu, pauseMenu, playerCarRig, spawnLocation, truckTemplates
@@ -39,6 +40,7 @@ public static class HighwayRunBuilder
     /// <summary>A highway scene of the build list: its environment from the data, the run on top with the data's light, label and racing rule.</summary>
     public static void BuildScene(HighwaySceneData data)
     {
+        DailyRun.SeedWhenDaily(data.sceneName);
         HighwayEnvironment env = HighwayEnvironment.Build(data);
         var settings = new RunSettings { sceneLabel = data.runLabel, dayOrNight = data.dayOrNight, hardracing = data.Hardracing };
         Build(new RunSite(env.spawnLocation, env.carCamera, env.gameplayCanvas, env.laneX, env.allRoads, env.pauseHandler), settings);
@@ -109,6 +111,8 @@ public static class HighwayRunBuilder
         pause.gamePlay = gm;
         pause.pauseHandler = site.pauseHandler;
         gm.pauseMenu = site.pauseHandler?.pausePanel;
+        GhostCar.AddWhenWanted(gmGo, site.gameplayCanvas);
+        if (DailyRun.Date is not null) gmGo.AddComponent<DailyRunWatch>();
         return gm;
     }
 

@@ -157,6 +157,7 @@ public static class RunEndScreens
         restart.hotkey.Add(KeyCode.R);
         gm.Next = next.gameObject;
         FocusOnShow.Add(row, restart);
+        ReplayResultsButtons.Add(row, out Button watch, out Button save);
         row.SetActive(false);
 
         Image toast = HighwayUi.Panel(content.transform, "CoisAddPanel", HighwayUi.TopCentre, new Vector2(0, 24), new Vector2(420, 60), new Color(0.12f, 0.5f, 0.2f, 0.95f));
@@ -177,8 +178,8 @@ public static class RunEndScreens
         screen.menuButton = menu;
         screen.nextButton = next;
         screen.doubleButton = twice;
-        screen.buttons = [restart, menu, next, twice];
-        screen.rings = [FocusRing(restart), FocusRing(menu), FocusRing(next), FocusRing(twice)];
+        screen.buttons = [restart, menu, next, twice, watch, save];
+        screen.rings = [FocusRing(restart), FocusRing(menu), FocusRing(next), FocusRing(twice), FocusRing(watch), FocusRing(save)];
     }
 
     /// <summary>A bright border round a button, shown while the keyboard or pad focus is on it.</summary>
