@@ -14,8 +14,9 @@ namespace Lanebreaker.Desktop.Tests;
 /// class, method and arguments (see <see cref="WindowChildProgram"/>): it builds the class, runs the
 /// same method (where <see cref="RunsInChild"/> answers false, so the body runs there), and disposes it.
 /// A child killed by a signal before its window opened (the X server or the driver failed it: nothing of
-/// the game had drawn) is started again, at most twice, and the reason is written to the test host's
-/// error output and to window-retries.log beside the test assembly; any other failure fails the test.
+/// the game had drawn), or one whose own X server ended while it ran, is started again, at most twice,
+/// and the reason is written to the test host's error output and to window-retries.log beside the test
+/// assembly; any other failure fails the test.
 /// </summary>
 internal static class WindowProcess
 {
@@ -36,13 +37,16 @@ internal static class WindowProcess
         if (child is not null) throw new InvalidOperationException($"the window child for {child} reached {name}");
         for (int attempt = 1; ; attempt++)
         {
-            GameProcess.Result r = RunChild(test.GetType(), method, args ?? [], name);
+            (GameProcess.Result r, bool serverDied) = RunChild(test.GetType(), method, args ?? [], name);
             if (r.ExitCode == 0) return true;
             string output = $"stdout:\n{r.Stdout}\nstderr:\n{r.Stderr}";
-            if (DiedBeforeTheWindowOpened(r) && attempt < Attempts)
+            string? machine = serverDied ? "its X server ended while it ran"
+                : DiedBeforeTheWindowOpened(r) ? $"it died from signal {r.ExitCode - 128} before its window opened"
+                : null;
+            if (machine is not null && attempt < Attempts)
             {
-                Retried($"{name}: the window child died from signal {r.ExitCode - 128} before its window opened " +
-                        $"(attempt {attempt} of {Attempts}); starting it again\n{output}");
+                Retried($"{name}: the window child failed because {machine} (attempt {attempt} of {Attempts}); " +
+                        $"starting it again\n{output}");
                 continue;
             }
             Assert.Fail($"{name} failed in its window process (exit {r.ExitCode}, attempt {attempt}):\n{output}");
@@ -58,7 +62,8 @@ internal static class WindowProcess
         && !r.Stdout.Contains(OpenedMarker, StringComparison.Ordinal)
         && !r.Stderr.Contains("Unhandled exception", StringComparison.Ordinal);
 
-    private static GameProcess.Result RunChild(Type type, string method, object?[] args, string name)
+    /// <summary>The child's result, and whether the X server of its own ended under it (the machine's doing, not the test's).</summary>
+    private static (GameProcess.Result, bool ServerDied) RunChild(Type type, string method, object?[] args, string name)
     {
         using OwnXServer? server = TryOwnServer();
         var psi = new ProcessStartInfo(GameProcess.DotnetHost())
@@ -76,7 +81,8 @@ internal static class WindowProcess
         psi.Environment[ChildVariable] = name;
         if (server is not null) psi.Environment["DISPLAY"] = server.Display;
         using Process p = Process.Start(psi) ?? throw new InvalidOperationException("the window child did not start");
-        return GameProcess.Wait(p, TimeoutMs);
+        GameProcess.Result r = GameProcess.Wait(p, TimeoutMs);
+        return (r, server?.HasExited ?? false);
     }
 
     /// <summary>
