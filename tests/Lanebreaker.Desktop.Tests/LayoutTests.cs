@@ -49,6 +49,10 @@ public sealed class LayoutTests : IDisposable
         ("drag levels", () => M().EnableMenu(M().dragModeLevelSelection)),
         ("hard racing", () => M().EnableMenu(M().ModeSelectionHardRace)),
         ("coin offers", () => ButtonNamed("Add Coins")!.Click()),
+        ("garage, not enough coins for the car", () => { M().EnableMenu(M().carSelectionMenu); M().PositiveCarIndex(); M().PositiveCarIndex(); M().BuyCarNot_panel!.SetActive(true); }),
+        ("garage, not enough coins", () => { M().EnableMenu(M().carSelectionMenu); M().CoinsNotEnough!.SetActive(true); }),
+        ("highways, not enough coins", () => { M().EnableMenu(M().sceneSelectionMenu); M().CoinNot_Enough!.SetActive(true); }),
+        ("modes, not enough coins", () => { M().ModeUnlockMsg!.SetActive(true); }),
         ("about", () => M().RateUsClick()),
         ("quit prompt", () => M().AskQuit()),
         ("settings audio", () => Settings(0)),
@@ -237,6 +241,18 @@ public sealed class LayoutTests : IDisposable
                     if (t.isActiveAndEnabled && t.text.Length > 0 && Overlap(r, UiLayout.CanvasRectOf(t.transform)) > 4f)
                         failures.Add($"{where}: banner '{banner.gameObject.name}' {Describe(r)} covers the text '{Path(t.transform)}' {Describe(UiLayout.CanvasRectOf(t.transform))}");
         }
+
+        // a notice of the menu lies over no control
+        if (LD_MainMenuHandler.Instance is { } menu)
+            foreach (GameObject? notice in new[] { menu.BuyCarNot_panel, menu.CoinNot_Enough, menu.ModeUnlockMsg, menu.CoinsNotEnough, menu.InternetNotAvailable, menu.NotSupportMsg })
+            {
+                if (notice is not { activeInHierarchy: true }) continue;
+                Rect n = UiLayout.CanvasRectOf(notice.transform);
+                foreach (Canvas c in Canvas.allCanvases)
+                    foreach (Button b in c.GetComponentsInChildren<Button>(false))
+                        if (b.isActiveAndEnabled && !b.transform.IsChildOf(notice.transform) && Overlap(n, UiLayout.CanvasRectOf(b.transform)) > 4f)
+                            failures.Add($"{where}: notice '{notice.name}' {Describe(n)} covers '{Path(b.transform)}' {Describe(UiLayout.CanvasRectOf(b.transform))}");
+            }
 
         // on the keys, the focus is on a control of the screen in front
         if (reach.Count > 0 && (UiInput.selected is not { } sel || !reach.Contains(sel)))

@@ -73,17 +73,22 @@ internal sealed partial class MenuUi
         menu.quitPrompt = _quit;
     }
 
-    private static GameObject Notice(Transform c, string name, string text, float y = 250f) =>
-        HighwayUi.Notice(c, name, HighwayUi.Centre, new Vector2(0, y), new Vector2(680, 62), text, 22, new Color(0.45f, 0.08f, 0.08f, 0.94f));
+    // a notice sits low in the middle, or high over the showroom car where the screen has controls low down
+    // (the garage's bottom row and TRY IT, the highways' traffic choices)
+    private static GameObject Notice(Transform c, string name, string text, float y = 250f, bool high = false) =>
+        HighwayUi.Notice(c, name, high ? HighwayUi.TopCentre : HighwayUi.Centre, new Vector2(0, high ? HighNotice : y), new Vector2(680, 62), text, 22,
+            new Color(0.45f, 0.08f, 0.08f, 0.94f));
+
+    private const float HighNotice = 160f;
 
     private void Notices(Transform c)
     {
-        menu.BuyCarNot_panel = Notice(c, "Car Not Enough Coins", "NOT ENOUGH COINS FOR THIS CAR");
-        menu.CoinNot_Enough = Notice(c, "Scene Not Enough Coins", "NOT ENOUGH COINS FOR THIS HIGHWAY");
+        menu.BuyCarNot_panel = Notice(c, "Car Not Enough Coins", "NOT ENOUGH COINS FOR THIS CAR", high: true);
+        menu.CoinNot_Enough = Notice(c, "Scene Not Enough Coins", "NOT ENOUGH COINS FOR THIS HIGHWAY", high: true);
         menu.ModeUnlockMsg = Notice(c, "Mode Unlock Message", "YOU NEED 5000 COINS TO PLAY THIS MODE");
         menu.InternetNotAvailable = Notice(c, "No Internet", "NO INTERNET CONNECTION");
         menu.NotSupportMsg = Notice(c, "Not Supported", "NOT SUPPORTED ON THIS DEVICE");
-        menu.CoinsNotEnough = Notice(c, "Garage Not Enough Coins", "NOT ENOUGH COINS");
+        menu.CoinsNotEnough = Notice(c, "Garage Not Enough Coins", "NOT ENOUGH COINS", high: true);
         menu.Load_Panel = Notice(c, "Load Panel", "LOADING…", 0f);
     }
 
