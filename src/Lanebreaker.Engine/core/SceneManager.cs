@@ -154,6 +154,7 @@ public static class SceneManager
         S.active = scene;
         S.building = scene;
         rt.SuspendActivation();
+        MethodCache.PrepareAheadOf(e.build.Method.DeclaringType ?? typeof(Behaviour));
         try
         {
             e.build(scene);
