@@ -24,25 +24,23 @@ internal static class MethodCache
         return k;
     });
 
-    private static int _aheadStarted;
+    private static readonly ConcurrentDictionary<Assembly, Thread> Ahead = new();
 
     /// <summary>
-    /// Looks at every behaviour type of <paramref name="anyGameType"/>'s assembly and the engine's once per process, on a worker
-    /// thread, so a kind first seen mid-run (an effect, a pop-up or a pickup made from a template when it is
-    /// first needed) finds its per-frame methods and kept calls made and the frame thread makes none. Nothing of
-    /// the game's state depends on it: a kind the worker has not reached yet is looked at on first use, as before.
+    /// Looks at every behaviour type of <paramref name="assembly"/> once per process, on a worker thread, so a
+    /// kind first seen mid-run (an effect, a pop-up or a pickup made from a template when it is first needed)
+    /// finds its per-frame methods and kept calls made and the frame thread makes none. Nothing of the game's
+    /// state depends on it: a kind the worker has not reached yet is looked at on first use, as before.
+    /// Returns the worker (the same one on every call for an assembly).
     /// </summary>
-    public static void PrepareAheadOf(Type anyGameType)
+    public static Thread PrepareAheadOf(Assembly assembly) => Ahead.GetOrAdd(assembly, static a =>
     {
-        if (Interlocked.Exchange(ref _aheadStarted, 1) != 0) return;
-        Assembly a0 = typeof(Behaviour).Assembly;
         var worker = new Thread(() =>
         {
             try
             {
-                foreach (Assembly a in anyGameType.Assembly == typeof(Behaviour).Assembly ? [a0] : new[] { anyGameType.Assembly, a0 })
-                    foreach (Type t in a.GetTypes())
-                        if (!t.IsAbstract && !t.ContainsGenericParameters && t.IsSubclassOf(typeof(Behaviour))) KindOf(t);
+                foreach (Type t in a.GetTypes())
+                    if (!t.IsAbstract && !t.ContainsGenericParameters && t.IsSubclassOf(typeof(Behaviour))) KindOf(t);
             }
             catch (Exception e) when (e is ReflectionTypeLoadException or TypeLoadException)
             {
@@ -51,7 +49,8 @@ internal static class MethodCache
         })
         { IsBackground = true, Name = "behaviour kinds", Priority = ThreadPriority.BelowNormal };
         worker.Start();
-    }
+        return worker;
+    });
 
     /// <summary>
     /// Makes, when a behaviour type is first registered (or by the worker above), the kept

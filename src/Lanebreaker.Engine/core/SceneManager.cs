@@ -154,7 +154,9 @@ public static class SceneManager
         S.active = scene;
         S.building = scene;
         rt.SuspendActivation();
-        MethodCache.PrepareAheadOf(e.build.Method.DeclaringType ?? typeof(Behaviour));
+        // the kinds of the engine and of the code that builds the scene, once per process
+        MethodCache.PrepareAheadOf(typeof(Behaviour).Assembly);
+        if (e.build.Method.DeclaringType?.Assembly is { } game) MethodCache.PrepareAheadOf(game);
         try
         {
             e.build(scene);
