@@ -13,13 +13,21 @@ public sealed class Timers
         public bool cancelled;
     }
 
+    /// <summary>Calls waiting at once that the engine makes room for when it starts: a run's busiest moment
+    /// (a crash's pop-ups, a pickup's timers, the police) then finds its entries made and its lists long enough.</summary>
+    private const int Ahead = 128;
+
     private readonly EngineRuntime _rt;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _added = new();
-    private readonly Stack<Entry> _free = new();
+    private readonly List<Entry> _entries = new(Ahead);
+    private readonly List<Entry> _added = new(Ahead);
+    private readonly Stack<Entry> _free = new(Ahead);
     private readonly Dictionary<(Type, string), bool> _missingReported = new();
 
-    internal Timers(EngineRuntime rt) => _rt = rt;
+    internal Timers(EngineRuntime rt)
+    {
+        _rt = rt;
+        for (int i = 0; i < Ahead; i++) _free.Push(new Entry());
+    }
 
     public int Count => _entries.Count + _added.Count;
 
