@@ -14,8 +14,9 @@ public sealed class Timers
     }
 
     /// <summary>Calls waiting at once that the engine makes room for when it starts: a run's busiest moment
-    /// (a crash's pop-ups, a pickup's timers, the police) then finds its entries made and its lists long enough.</summary>
-    private const int Ahead = 128;
+    /// (the free ride's 113 traffic cars with two repeating calls each, a crash's pop-ups, the police) then finds
+    /// its entries made and its lists long enough (some 30 KB).</summary>
+    private const int Ahead = 512;
 
     private readonly EngineRuntime _rt;
     private readonly List<Entry> _entries = new(Ahead);
