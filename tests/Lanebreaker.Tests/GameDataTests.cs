@@ -13,6 +13,9 @@ public sealed class GameDataTests
         [DragLevels.DataFile] = f => DragLevels.Read(f),
         [PlayerCarCatalog.DataFile] = f => PlayerCarCatalog.Read(f),
         [HighwayScenes.DataFile] = f => HighwayScenes.Check(f),
+        ["Texts.es.data.json"] = f => Translations.Read(f),
+        ["Texts.de.data.json"] = f => Translations.Read(f),
+        ["Texts.ru.data.json"] = f => Translations.Read(f),
     };
 
     [Fact]
@@ -26,6 +29,22 @@ public sealed class GameDataTests
         Assert.Equal(onDisk, builtIn);
         Assert.Equal(Readers.Keys.Order(StringComparer.Ordinal), builtIn);
         foreach (var (file, read) in Readers) read(DataValue.Load(file));
+    }
+
+    [Fact]
+    public void Every_language_file_words_the_same_texts_and_none_is_left_empty_or_in_english_by_mistake()
+    {
+        Dictionary<string, string>[] files = Translations.DataFiles.Select(f => Translations.Read(DataValue.Load(f))).ToArray();
+        string[] english = files[0].Keys.Order(StringComparer.Ordinal).ToArray();
+        foreach (var (file, table) in Translations.DataFiles.Zip(files))
+        {
+            Assert.Equal(english, table.Keys.Order(StringComparer.Ordinal));
+            Assert.All(table, kv => Assert.False(string.IsNullOrWhiteSpace(kv.Value), $"{file}: '{kv.Key}' is empty"));
+            // a "{0}" the text drops would lose its number
+            Assert.All(table, kv => Assert.True(!kv.Key.Contains("{0}") || kv.Value.Contains("{0}"), $"{file}: '{kv.Key}' lost its {{0}}"));
+        }
+        Assert.Equal("DRAG-RENNEN", Translations.Tr("DRAG RACE", 2));
+        Assert.Equal("a text no table has", Translations.Tr("a text no table has", 3));
     }
 
     [Fact]

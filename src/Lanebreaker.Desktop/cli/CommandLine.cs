@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Lanebreaker.Desktop [--scene NAME|INDEX] [--headless] [--seconds S | --frames N] [--dt SECONDS]\n" +
-        "                           [--seed N] [--autopilot [--runs N]] [--monkey N] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
+        "                           [--seed N] [--autopilot [--runs N]] [--monkey N [--monkey-tour]] [--set KEY=VALUE]... [--play endless|escape|prison|career:N]\n" +
         "                           [--data-dir DIR] [--state-dir DIR] [--memory-mb N] [--screenshot FILE --at S] [--report FILE|-]\n" +
         "                           [--frame-trace FILE]\n" +
         "                           [--press BUTTON@SECONDS]... [--replay FILE] [--daily YYYY-MM-DD]\n" +
@@ -49,6 +49,7 @@ public static class CommandLine
                 case "--autopilot": o.Autopilot = true; break;
                 case "--runs": o.Runs = PositiveInt(a, Value()); break;
                 case "--monkey": o.Monkey = PositiveInt(a, Value()); break;
+                case "--monkey-tour": o.MonkeyTour = true; break;
                 case "--set": o.Sets.Add(KeyValue(Value())); break;
                 case "--play": o.Play = PlayFamily(Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(a, Value()); break;
@@ -72,11 +73,12 @@ public static class CommandLine
                 default:
                     throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
             }
-            if (inline is not null && a is "--headless" or "--autopilot" or "--dump-prefs" or "--no-vsync" or "--help" or "--version")
+            if (inline is not null && a is "--headless" or "--autopilot" or "--monkey-tour" or "--dump-prefs" or "--no-vsync" or "--help" or "--version")
                 throw new UsageException($"{a} takes no value");
         }
         if (o.Seconds is not null && o.Frames is not null) throw new UsageException("give --seconds or --frames, not both");
         if (o.Monkey is not null && o.Autopilot) throw new UsageException("give --monkey or --autopilot, not both: both would drive the car");
+        if (o.MonkeyTour && o.Monkey is null) throw new UsageException("--monkey-tour needs --monkey (the tour shares its inputs)");
         if (o.Runs is not null && !o.Autopilot) throw new UsageException("--runs needs --autopilot (the autopilot plays the runs)");
         if (o.At is not null && o.Screenshot is null) throw new UsageException("--at needs --screenshot");
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs the window; drop --headless");

@@ -90,7 +90,10 @@ public sealed class GameSession : IDisposable
         }
         if (options.Monkey is { } events)
         {
-            Monkey = new InputMonkey(events, options.Seed ?? Rand.Seed, lost => Engine.SetApplicationFocus(!lost), Resize, ScreenSize);
+            Monkey = new InputMonkey(events, options.Seed ?? Rand.Seed, lost => Engine.SetApplicationFocus(!lost), Resize, ScreenSize)
+            {
+                tour = options.MonkeyTour,
+            };
             Engine.InputSource = Monkey;
         }
     }

@@ -25,6 +25,7 @@ public static class HelpText
         ("--autopilot", "the bot drives the car and answers the run's prompts and ads"),
         ("--runs N", "with --autopilot: play N runs one after another"),
         ("--monkey N", "random keys, clicks and pad input for N seconds, to shake the screens; not with --autopilot"),
+        ("--monkey-tour", "with --monkey: share the inputs out over every scene of the build list, starting each in turn"),
         ("--set KEY=VALUE", "write one saved preference first (repeatable); whole numbers are ints, 1.5 floats, true/false 1/0, anything else a string"),
         ("--play FAMILY", "the play family of the run: endless, escape, prison or career:N (level N from 1)"),
         ("--data-dir DIR", "keep the saved preferences in DIR instead of the default folder below (logs then go to DIR/state)"),

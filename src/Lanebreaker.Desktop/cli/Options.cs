@@ -14,6 +14,8 @@ public sealed class Options
     public int? Runs;
     /// <summary>--monkey N: N seeded random inputs through the real input path, from the start scene on.</summary>
     public int? Monkey;
+    /// <summary>--monkey-tour: the monkey's inputs are shared out over every scene of the build list, each started in turn.</summary>
+    public bool MonkeyTour;
     public readonly List<KeyValuePair<string, string>> Sets = new();
     public string? Play;
     public string? DataDir;

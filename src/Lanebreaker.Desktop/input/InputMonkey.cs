@@ -71,6 +71,13 @@ public sealed class InputMonkey : IInputSource
     }
 
     public int EventsWanted { get; }
+
+    /// <summary>
+    /// Share the inputs out over every scene of the build list: each leg starts its scene directly, so the
+    /// scenes no menu button leads to (or only a long career does) meet the inputs too.
+    /// </summary>
+    public bool tour;
+    private int _leg;
     public int EventsSent { get; private set; }
     public int StuckStates => _stuck.Count;
 
@@ -86,6 +93,17 @@ public sealed class InputMonkey : IInputSource
             Action release = _releases[i].release;
             _releases.RemoveAt(i);
             release();
+        }
+        if (tour && SceneManager.Entries.Count > 0)
+        {
+            int legs = SceneManager.Entries.Count;
+            int leg = (int)Math.Min(legs - 1, (long)EventsSent * legs / Math.Max(1, EventsWanted));
+            if (leg != _leg)
+            {
+                _leg = leg;
+                Time.timeScale = 1f;
+                SceneManager.LoadScene(SceneManager.Entries[leg].buildIndex);
+            }
         }
         if (EventsSent < EventsWanted && _frame >= _nextEventFrame)
         {
@@ -282,6 +300,10 @@ public sealed class InputMonkey : IInputSource
     {
         var buttons = new JsonArray();
         foreach (Button b in _buttons) buttons.Add(b.gameObject.name);
+        // what a player would need to know to get out: which panels hold the keys, top last, and where the focus is
+        var modals = new JsonArray();
+        foreach (GameObject m in UiInput.modalStack) modals.Add(m.name);
+        string? focused = UiInput.selected is { } sel ? sel.gameObject.name : null;
         _stuck.Add(new JsonObject
         {
             ["kind"] = what,
@@ -289,8 +311,10 @@ public sealed class InputMonkey : IInputSource
             ["atEvent"] = EventsSent,
             ["timeScale"] = Time.timeScale,
             ["buttons"] = buttons,
+            ["modalStack"] = modals,
+            ["focused"] = focused,
         });
-        Engine.Core.Debug.LogError($"monkey: stuck — {what} in {scene.name} after {EventsSent} inputs");
+        Engine.Core.Debug.LogError($"monkey: stuck — {what} in {scene.name} after {EventsSent} inputs (modals: {string.Join(" > ", UiInput.modalStack.Select(m => m.name))}; focus: {focused ?? "none"})");
         // a player would restart the game: go on from the start scene
         Time.timeScale = 1f;
         _frozenSince = _noPanelSince = -1;

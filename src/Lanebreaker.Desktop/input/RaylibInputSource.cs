@@ -27,8 +27,15 @@ public sealed class RaylibInputSource : IInputSource
     public void BeginFrame()
     {
         DeviceState d = _state;
-        // a tap shorter than a frame still counts as held for the frame it happened in
+        // a tap shorter than a frame still counts as held for the frame it happened in: a key pressed and let go
+        // between two frames leaves its state up, but its press waits in the window's queue of key presses
         foreach ((KeyCode ours, KeyboardKey rl) in Keys) d[ours] = Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl);
+        for (int i = 0; i < 32; i++)
+        {
+            int queued = Raylib.GetKeyPressed();
+            if (queued == 0) break;
+            if (Lookup(queued) is { } key) d[key] = true;
+        }
         // every connected pad is read: a button held on any of them is held, the stick pushed furthest and the
         // trigger pressed deepest count
         d.padConnected = false;
@@ -56,6 +63,13 @@ public sealed class RaylibInputSource : IInputSource
         d.wheel = Raylib.GetMouseWheelMove();
         d.time = Raylib.GetTime();
         _translator.Apply(d);
+    }
+
+    private static KeyCode? Lookup(int raylibKey)
+    {
+        foreach ((KeyCode ours, KeyboardKey rl) in Keys)
+            if ((int)rl == raylibKey) return ours;
+        return null;
     }
 
     private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;

@@ -38,6 +38,11 @@ internal sealed unsafe class UiPainter : IDisposable
         public int[] lineStart = new int[4];
         public float[] lineWidth = new float[4];
         public float lineAdvance;
+        // the fit to the box: for which size and box it was worked out, the size it draws at, and the
+        // space turned into a line break when it needed two lines (-1 for none)
+        public int length;
+        public float fitBase = -1f, fitW, fitH, fitPx;
+        public int wrapAt = -1;
     }
 
     public UiPainter(GameFont font, GpuResources gpu)
@@ -234,9 +239,15 @@ internal sealed unsafe class UiPainter : IDisposable
             cache.utf8[n] = 0;
             cache.source = s;
             cache.measuredAt = -1f;
+            cache.length = n;
+            cache.wrapAt = -1;
+            cache.fitBase = -1f;
             SplitLines(cache, n);
         }
-        float px = MathF.Max(1f, txt.fontSize * _scale);
+        float basePx = MathF.Max(1f, txt.fontSize * _scale);
+        ERect box = Screen(r);
+        if (cache.fitBase != basePx || cache.fitW != box.width || cache.fitH != box.height) Fit(txt, cache, basePx, box);
+        float px = cache.fitPx;
         Font font = _font.For(px);
         float spacing = px * 0.02f;
         fixed (byte* p = cache.utf8)
@@ -268,6 +279,83 @@ internal sealed unsafe class UiPainter : IDisposable
                     DrawStyled(txt, font, cache.lines, l + cache.lineStart[i], at, px, spacing, c, cache.lineStart[i]);
                 }
         }
+    }
+
+    /// <summary>
+    /// Works out the size a text is drawn at in its box: its own size when it fits; else shrunk to fit, down to
+    /// <see cref="Text.MinShrink"/>; else broken onto two lines at the space nearest its middle and sized for
+    /// those. What it still needs past that is written on the text as a layout fault.
+    /// </summary>
+    private void Fit(Text txt, TextCache cache, float basePx, ERect box)
+    {
+        if (cache.wrapAt >= 0)
+        {
+            cache.utf8[cache.wrapAt] = (byte)' ';
+            cache.wrapAt = -1;
+            SplitLines(cache, cache.length);
+        }
+        cache.fitBase = basePx;
+        cache.fitW = box.width;
+        cache.fitH = box.height;
+        cache.fitPx = basePx;
+        cache.measuredAt = -1f;
+        Vector2 need = MeasureAt(cache, basePx);
+        float scale = MathF.Max(_scale, 1e-3f);
+        bool fits = Fits(need, box);
+        if (txt.fitToBox && !fits && box.width > 0f && box.height > 0f)
+        {
+            float floor = MathF.Max(1f, basePx * Math.Clamp(txt.minShrink, 0.3f, 1f));
+            float k = MathF.Min(box.width / need.X, box.height / need.Y);
+            float px = MathF.Max(floor, MathF.Floor(basePx * k * 0.98f));
+            Vector2 shrunk = MeasureAt(cache, px);
+            if (Fits(shrunk, box)) { cache.fitPx = px; need = shrunk; fits = true; }
+            else if (SpaceNearMiddleOfLongestLine(cache) is var at && at > 0)
+            {
+                cache.utf8[at] = (byte)'\n';
+                cache.wrapAt = at;
+                SplitLines(cache, cache.length);
+                Vector2 two = MeasureAt(cache, basePx);
+                k = MathF.Min(1f, MathF.Min(box.width / two.X, box.height / two.Y));
+                px = MathF.Max(floor, MathF.Floor(basePx * k * 0.98f));
+                need = MeasureAt(cache, px);
+                cache.fitPx = px;
+                fits = Fits(need, box);
+            }
+            else
+            {
+                cache.fitPx = px;
+                need = shrunk;
+            }
+        }
+        cache.measuredAt = -1f;
+        txt.drawnSize = cache.fitPx / scale;
+        txt.drawnWrapped = cache.wrapAt >= 0;
+        txt.drawnNeeds = need / scale;
+        txt.overflowsBox = !fits;
+    }
+
+    private static bool Fits(Vector2 need, ERect box) => need.X <= box.width + 1f && need.Y <= box.height + 1f;
+
+    private Vector2 MeasureAt(TextCache cache, float px)
+    {
+        Font font = _font.For(px);
+        fixed (byte* p = cache.utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, px, px * 0.02f);
+    }
+
+    /// <summary>The space nearest the middle of the text's longest line (by bytes), or −1 when that line has none.</summary>
+    private static int SpaceNearMiddleOfLongestLine(TextCache cache)
+    {
+        int start = 0, from = 0, to = 0;
+        for (int i = 0; i <= cache.length; i++)
+        {
+            if (i < cache.length && cache.utf8[i] != (byte)'\n') continue;
+            if (i - start > to - from) { from = start; to = i; }
+            start = i + 1;
+        }
+        int best = -1, mid = (from + to) / 2;
+        for (int i = from + 1; i < to - 1; i++)
+            if (cache.utf8[i] == (byte)' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
+        return best;
     }
 
     private void DrawStyled(Text txt, Font font, byte[] utf8, byte* p, Vector2 pos, float px, float spacing, RColor c, int offset = 0)

@@ -16,6 +16,26 @@ public sealed class Text : Behaviour
     /// <summary>Texts let clicks through to what lies below unless asked.</summary>
     public bool raycastTarget;
 
+    /// <summary>
+    /// A text wider or taller than its box shrinks to fit, down to <see cref="MinShrink"/> of its size, then
+    /// breaks onto two lines at a space; off for texts that may run over on purpose.
+    /// </summary>
+    public bool fitToBox = true;
+
+    /// <summary>The smallest share of <see cref="fontSize"/> a text shrinks to before it wraps.</summary>
+    public const float MinShrink = 0.7f;
+
+    /// <summary>This text's floor: <see cref="MinShrink"/>, lower for a small badge whose one word may not wrap.</summary>
+    public float minShrink = MinShrink;
+
+    /// <summary>Written when drawn: the size it was drawn at (reference pixels) and whether it wrapped.</summary>
+    public float drawnSize { get; set; }
+    public bool drawnWrapped { get; set; }
+
+    /// <summary>Written when drawn: what it needs (reference pixels), and whether that is more than its box even shrunk and wrapped.</summary>
+    public System.Numerics.Vector2 drawnNeeds { get; set; }
+    public bool overflowsBox { get; set; }
+
     /// <summary>Opaque handle owned by the renderer (the encoded text, remade only when the text changes).</summary>
     public object? rendererHandle;
 }

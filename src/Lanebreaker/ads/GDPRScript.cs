@@ -53,6 +53,8 @@ public sealed class GDPRScript : Behaviour
         if (fir) fir!.SetActive(true);
         if (carAnim) carAnim!.enabled = true;
         yield return new WaitForSeconds(MenuAt - AdsAt);
+        // a player reading the privacy text is not taken away from it: the menu waits until it is closed
+        while (privacyPanel is { activeInHierarchy: true }) yield return null;
         AsyncOperation load = SceneManager.LoadSceneAsync(MenuBuildIndex);
         while (!load.isDone) yield return null;
     }

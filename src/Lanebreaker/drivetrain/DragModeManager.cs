@@ -155,7 +155,7 @@ public sealed class DragModeManager : Behaviour
         {
             menu.SetActive(true);
             // the race's buttons and their keys wait behind the pause menu
-            UiInput.modal = menu;
+            UiInput.PushModal(menu);
         }
         playerCar?.StopVehicleSounds();
         opponentCar?.StopVehicleSounds();
@@ -169,7 +169,7 @@ public sealed class DragModeManager : Behaviour
         if (uiController?.pauseMenu is { } menu)
         {
             menu.SetActive(false);
-            if (UiInput.modal == menu) UiInput.modal = null;
+            UiInput.PopModal(menu);
         }
         playerCar?.StartVehicleSounds();
         opponentCar?.StartVehicleSounds();

@@ -17,7 +17,19 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
     public ColorMod? colorModScript;
     public WheelModifier? wheelModifier;
     public CamberModifier? cambermodifier;
-    public ColorShopEntry? colorModifier { get; set; }
+    /// <summary>The paint on show: the car's saved one, or the one last picked in the paint panel.</summary>
+    public ColorShopEntry? colorModifier
+    {
+        get => _colorModifier;
+        set
+        {
+            _colorModifier = value;
+            _paintPickedHere = true;
+        }
+    }
+    private ColorShopEntry? _colorModifier;
+    // a paint was picked on this car since the paint panel opened (only such a pick is offered for sale on leaving)
+    private bool _paintPickedHere;
     public WheelShopEntry? wheelmodificationScript { get; set; }
     public LD_Modification_Suspension? WheelSuspension_Script;
     public ModificationHandler? modificationHandler;
@@ -71,7 +83,10 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
     private void PickShopEntries()
     {
         if (colorModScript is { colors.Length: > 0 } cm && carIndex <= 9)
+        {
             colorModifier = cm.colors[SavedIndexLog.Bound(SavedKeys.ColorNu(carIndex), PlayerPrefs.GetInt(SavedKeys.ColorNu(carIndex)), cm.colors.Length)];
+            _paintPickedHere = false;
+        }
         if (wheelModifier is { wheelmodifiers.Length: > 0 } wm)
             wheelmodificationScript = wm.wheelmodifiers[SavedIndexLog.Bound(SavedKeys.WheelNu(carIndex), PlayerPrefs.GetInt(SavedKeys.WheelNu(carIndex)), wm.wheelmodifiers.Length)];
         if (cambermodifier is { Cambermodifiers.Length: > 0 } cam)
@@ -87,14 +102,22 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
 
     // ---- opening and closing the panels ----
 
-    public void OpenPaintPanel() { currentOpenClass = PaintClass; modificationHandler?.ChooseClass(PaintPanel); selectCarButton.Hide(); }
+    public void OpenPaintPanel()
+    {
+        currentOpenClass = PaintClass;
+        _paintPickedHere = false;
+        modificationHandler?.ChooseClass(PaintPanel);
+        selectCarButton.Hide();
+        // the car's arrows lie where the paint panel's swatches are: one car at a time while painting
+        if (PaintPanel is { activeInHierarchy: true }) carArrows.Hide();
+    }
     public void OpenWheelPanel() { currentOpenClass = WheelClass; modificationHandler?.ChooseClass(WheelsPanel); selectCarButton.Hide(); }
     public void OpenCamberPanel() { currentOpenClass = CamberClass; modificationHandler?.ChooseClass(CamberPanel); selectCarButton.Hide(); }
 
     /// <summary>The paint panel's close: an unbought paint on show asks first.</summary>
     public void CrossPaintButton()
     {
-        if (colorModifier is { IsOwned: false }) { WantToBuy.Show(); PaintPanel.Hide(); return; }
+        if (_paintPickedHere && colorModifier is { IsOwned: false }) { WantToBuy.Show(); PaintPanel.Hide(); return; }
         OpenCarSelection();
     }
 
@@ -127,8 +150,8 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
     {
         OpenCarSelection();
         WantToBuy.Hide();
-        // the unbought paint comes off: the car's own saved paint goes back on (the preview was never saved)
-        colorModifier?.BackColor();
+        // the unbought paint comes off: the car's own saved paint goes back on (the preview was never saved);
+        // the declined entry keeps its own colour and place, so picking it again shows it again
         if (CurrentApplier is { } a)
         {
             a.ReadSavedPaint();
@@ -142,6 +165,7 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
     {
         wheelmodificationScript?.BuyWheel();
         WantToBuyWheel.Hide();
+        GoOnAfterPrompt(CamberClass, CamberPanel);
         BannerAdsHide();
     }
 
@@ -170,7 +194,19 @@ public sealed partial class LD_MainMenuHandler : IGarageMenu
     {
         WheelSuspension_Script?.BuySuspension();
         WantToBuySuspension.Hide();
+        GoOnAfterPrompt(WheelClass, WheelsPanel);
         BannerAdsHide();
+    }
+
+    /// <summary>
+    /// After a YES on the question asked on leaving a panel, the player goes on where they were going, as after
+    /// NO: to the other panel they picked, else back to the car (never to a screen with nothing open).
+    /// </summary>
+    private void GoOnAfterPrompt(int otherClass, GameObject? otherPanel)
+    {
+        if (PaintPanel.IsShown() || WheelsPanel.IsShown() || CamberPanel.IsShown() || CoinsNotEnough.IsShown()) return;
+        if (currentOpenClass == otherClass) modificationHandler?.ChooseClass(otherPanel);
+        else OpenCarSelection();
     }
 
     public void NoBuyCamber()

@@ -95,21 +95,17 @@ public sealed class MenuInput : Behaviour
         _hadFocus = UiInput.selected is not null;
         if (UiInput.selected is not null) _keys = true;
         if (Input.GetMouseButtonDown(0)) _keys = false;
-        // a full-screen ad takes the keys while it is up
-        if (Lanebreaker.Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen) return;
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButtonB)) Back();
-        if (Input.GetKeyDown(KeyCode.Tab))
-        {
-            bool back = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-            if (UiInput.selected is null) UiInput.Navigate(new Vector2(1, 0));
-            else
-            {
-                Button? before = UiInput.selected;
-                UiInput.Navigate(new Vector2(back ? -1 : 1, 0));
-                if (ReferenceEquals(before, UiInput.selected)) UiInput.Navigate(new Vector2(0, back ? -1 : 1));
-            }
-        }
+        // one Esc, one step back, for the screen in front: a menu screen, or a modal panel of the menu's own list
+        // (not an ad or the settings, which take their Esc themselves)
+        if (UiInput.TakeBack(UiInput.modal is { } front && HasBack(front) ? front : null)) Back();
         ShowroomDrag();
+    }
+
+    private bool HasBack(GameObject screen)
+    {
+        for (int i = 0; i < backs.Count; i++)
+            if (ReferenceEquals(backs[i].screen, screen)) return true;
+        return false;
     }
 
     /// <summary>One screen back, as the screen's own back button would.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Lanebreaker.Presentation;
 using Lanebreaker.Ads;
 using Lanebreaker.Engine;
 using Lanebreaker.Platform;
@@ -92,6 +93,9 @@ public sealed class LD_GameOverPanel : Behaviour
         Fill(player);
         myDoubleCoins = CreditOnce(distanceMoney + nearMissMoney + overspeedMoney);
         if (!LevelMissions.CarrierMissions) gm?.Next.Hide();
+        // after a lost career level the button plays the same level again: it says so
+        else if (gm?.Next?.GetComponentInChildren<Text>(true) is { } label)
+            label.text = Translations.Tr(gm.levelWon ? "NEXT \u25BA" : "RETRY");
         int modeNumber = gm is null ? 0 : (int)gm.mode;
         CustomAnalytics.eventMessage("hard_racing_" + modeNumber.ToString(CultureInfo.InvariantCulture) + "_Fail_dist_"
             + player.distance.ToString(CultureInfo.InvariantCulture));

@@ -9,7 +9,7 @@ public sealed class BackToMenuOnCancel : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetButtonDown("Cancel") || Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen) return;
+        if (!Input.GetButtonDown("Cancel") || !UiInput.TakeKey()) return;
         if (button is not null) button.Click();
         else SceneManager.LoadScene(SceneNames.MainMenu);
     }

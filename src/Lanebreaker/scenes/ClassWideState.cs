@@ -25,6 +25,7 @@ public static class ClassWideState
     {
         // run, missions and services
         LD_GamePlayHandler.ResetStatics();
+        Lanebreaker.Presentation.Translations.ResetStatics();
         LevelMissions.ResetStatics();
         LD_GameOverPanel.ResetStatics();
         Lanebreaker.Replays.DailyRun.ResetStatics();

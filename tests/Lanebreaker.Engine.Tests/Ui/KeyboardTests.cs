@@ -69,9 +69,10 @@ public sealed class KeyboardTests
         });
         ui.Frame(KeyCode.UpArrow);
         Assert.Same(ok, UiInput.selected);
+        // once the popup's control is gone, the focus is not lost: it goes to the screen underneath
         ok!.gameObject.SetActive(false);
         ui.Frame();
-        Assert.Null(UiInput.selected);
+        Assert.Same(behind, UiInput.selected);
     }
 
     [Fact]

@@ -108,6 +108,22 @@ public class ConsentScreenTests
     }
 
     [Fact]
+    public void The_menu_waits_while_the_privacy_text_is_open_and_comes_once_it_is_closed()
+    {
+        using var g = new GameFixture();
+        BuildList.RegisterAll();
+        g.Engine.LoadSceneNow(0);
+        g.Tick(1);
+        var gdpr = EngineObject.FindObjectOfType<GDPRScript>()!;
+        gdpr.OnUserClickPrivacyPolicy();
+        g.Seconds(GDPRScript.MenuAt + 4f);
+        Assert.NotEqual(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
+        Assert.True(gdpr.privacyPanel!.activeInHierarchy);
+        gdpr.ClosePrivacyPolicy();
+        Assert.NotNull(g.Until(() => SceneManager.GetActiveScene().name == SceneNames.MainMenu, 1f));
+    }
+
+    [Fact]
     public void The_privacy_button_shows_the_games_privacy_text_in_the_game()
     {
         using var g = new GameFixture();

@@ -73,6 +73,24 @@ public class GarageTests
     }
 
     [Fact]
+    public void Yes_on_the_question_asked_on_closing_buys_and_goes_back_to_the_car()
+    {
+        using MenuFixture f = InCamberPanel();
+        LD_MainMenuHandler m = f.Menu;
+        PlayerPrefs.SetInt(SavedKeys.Currency, 20000);
+        Camber(m, 1).OnClick(2.5f);
+        m.CrossCamberButton();
+        Assert.True(m.WantToBuySuspension!.activeSelf);
+        m.YesBuyCamber();
+        Assert.True(PlayerPrefs.HasKey(Camber(m, 1).OwnedKey));
+        Assert.False(m.WantToBuySuspension.activeSelf);
+        // the car's screen again: its DRIVE and arrows, not a showroom with nothing open
+        Assert.True(m.carSelectionMenu!.activeSelf);
+        Assert.True(m.selectCarButton!.activeSelf);
+        Assert.True(m.carArrows!.activeSelf);
+    }
+
+    [Fact]
     public void Closing_on_an_unbought_camber_asks_and_no_puts_the_saved_choice_back()
     {
         using MenuFixture f = InCamberPanel();
@@ -153,6 +171,51 @@ public class GarageTests
         m.NoBuy();
         Assert.Equal(before, m.BodyMaterial.color);
         Assert.Null(m.BodyMaterial.mainTexture);
+    }
+
+    [Theory]
+    [InlineData(false)] // NO on the buy question
+    [InlineData(true)]  // the same after asking for the paint's rewarded ad and then declining
+    public void A_declined_paint_is_still_itself_when_picked_again_and_buying_it_saves_it(bool askedForAd)
+    {
+        using var f = new MenuFixture();
+        LD_MainMenuHandler m = f.Menu;
+        PlayerPrefs.SetInt(SavedKeys.Currency, 20000);
+        m.EnableMenu(m.carSelectionMenu);
+        m.OpenPaintPanel();
+        ColorShopEntry camo = Paint(m, 12);
+        camo.OnClick();
+        Assert.Equal(3, m.Texture_Nu);
+        if (askedForAd) m.colorModScript!.RewardADBuyColorBtn();
+        m.CrossPaintButton();
+        Assert.True(m.WantToBuy!.activeSelf);
+        m.NoBuy();
+        Assert.Equal(12, camo.PickedColorValue);
+
+        m.OpenPaintPanel();
+        camo.OnClick();
+        Assert.Equal(3, m.Texture_Nu);
+        Assert.Same(Textures.PaintTexture(3), m.BodyMaterial!.mainTexture);
+        m.colorModScript!.BuyButton_Color();
+        Assert.Equal(20000 - camo.price, PlayerPrefs.GetInt(SavedKeys.Currency));
+        Assert.Equal(12, PlayerPrefs.GetInt(SavedKeys.ColorNu(m.carIndex)));
+    }
+
+    [Fact]
+    public void Leaving_the_paint_panel_asks_only_about_a_paint_picked_on_this_car()
+    {
+        using var f = new MenuFixture();
+        LD_MainMenuHandler m = f.Menu;
+        m.EnableMenu(m.carSelectionMenu);
+        m.OpenPaintPanel();
+        Paint(m, 2).OnClick(); // green, not owned, on the first car
+        m.OpenCarSelection();   // left another way: no question
+        m.PositiveCarIndex();
+        f.Tick();
+        m.OpenPaintPanel();
+        m.CrossPaintButton();
+        Assert.False(m.WantToBuy!.activeSelf);
+        Assert.True(m.carSelectionMenu!.activeSelf);
     }
 
     [Fact]

@@ -51,6 +51,13 @@ public sealed class ParkingTests : IDisposable
         _g.Tick();
     }
 
+    /// <summary>Esc as the desktop gives it: the key, and the "Cancel" button it holds.</summary>
+    private void TapEsc()
+    {
+        _keys.cancelButton = true;
+        Tap(KeyCode.Escape);
+    }
+
     /// <summary>Empties the lot with the solver's moves, each sent when the cars before it have gone their way.</summary>
     private void Solve(ParkingGameController game)
     {
@@ -169,6 +176,26 @@ public sealed class ParkingTests : IDisposable
     }
 
     [Fact]
+    public void Restart_and_skip_do_nothing_under_the_level_complete_panel()
+    {
+        ParkingGameController game = LoadPark();
+        ParkingjamMnager m = Manager;
+        Solve(game);
+        Assert.True(_g.Until(() => m.CompletePanel!.activeSelf, 4f) is not null);
+        _g.Tick();
+        Assert.Same(m.nextBtn!.GetComponent<Button>(), UiInput.selected);
+        foreach (string name in new[] { "Restart Button", "Skip Button" })
+        {
+            UiInput.Click(UiLayout.CanvasRectOf(GameObject.Find(name)!.transform).center);
+            _g.Tick();
+        }
+        Assert.True(m.CompletePanel!.activeSelf);
+        Assert.Equal(0, game.board.Remaining);
+        Assert.Equal(2, PlayerPrefs.GetInt(SavedKeys.ParkingLevel));
+        Assert.Equal(2, PlayerPrefs.GetInt(SavedKeys.ParkingUnlocked));
+    }
+
+    [Fact]
     public void Two_no_internet_reports_within_2s_keep_the_notice_2s_after_the_second()
     {
         LoadPark();
@@ -269,5 +296,52 @@ public sealed class ParkingTests : IDisposable
         var game = EngineObject.FindObjectOfType<ParkingGameController>()!;
         Assert.Equal(1, game.levelNumber);
         Assert.StartsWith("Taxi", game.cars[0].gameObject.GetComponent<MeshRenderer>()!.mesh!.name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_ad_after_restart_takes_every_key_from_the_pause_button_behind_it_and_esc_gets_out()
+    {
+        ParkingGameController game = LoadPark();
+        ParkingjamMnager m = Manager;
+        Button pause = m.pauseBtn!.GetComponent<Button>()!;
+        // the keys left the focus on the HUD's PAUSE; then RESTART, and an interstitial comes up over the lot
+        UiInput.selected = pause;
+        UiInput.keysInUse = true;
+        Platform.Sdk.InterstitialAd? ad = null;
+        Platform.Sdk.AdsSdk.Initialize(() => Platform.Sdk.InterstitialAd.Load("test", new Platform.Sdk.AdRequest(), (a, _) => ad = a));
+        Assert.True(_g.Until(() => ad is not null, 3f) is not null);
+        Rect restart = UiLayout.CanvasRectOf(GameObject.Find("Restart Button")!.transform);
+        UiInput.Click(restart.center);
+        ad!.Show();
+        _g.Tick();
+        Assert.True(Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen);
+        Assert.Equal(0f, Time.timeScale);
+
+        // Enter, Space and a click on PAUSE reach nothing behind the ad
+        Tap(KeyCode.Return);
+        Tap(KeyCode.Space);
+        UiInput.Click(UiLayout.CanvasRectOf(pause.transform).center);
+        _g.Tick();
+        Assert.False(m.pausePanel!.activeSelf);
+        Assert.Equal(new[] { "Full Screen Ad" }, UiInput.modalStack.Select(p => p.name));
+
+        // once it may close, the focus is on its close button and one Esc closes it
+        _g.Seconds(6f);
+        Assert.Equal("Close", UiInput.selected?.name);
+        TapEsc();
+        Assert.False(Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(UiInput.modal);
+        Assert.False(m.pausePanel.activeSelf);
+
+        // the game has its keys back: Esc pauses with the focus in the panel, the next Esc resumes
+        TapEsc();
+        Assert.True(m.pausePanel.activeSelf);
+        Assert.Same(m.pausePanel, UiInput.modal);
+        Assert.True(UiInput.selected!.transform.IsChildOf(m.pausePanel.transform));
+        TapEsc();
+        Assert.False(m.pausePanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1, game.levelNumber);
     }
 }

@@ -69,6 +69,19 @@ public sealed class CareerScreenTests : IDisposable
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
     }
 
+    [Fact]
+    public void After_a_lost_level_the_results_button_that_plays_it_again_says_retry()
+    {
+        LD_GamePlayHandler gm = Start(3);
+        _g.Seconds(11f);
+        LD_PlayerHandler ph = TestRun.Player;
+        ph.OnGameOver(0f);
+        LD_GameOverPanel panel = gm.lD_GameOverPanel!;
+        Assert.True(_g.Until(() => panel.content!.activeSelf, 10f) is not null);
+        Assert.False(gm.levelWon);
+        Assert.Equal("RETRY", gm.Next!.GetComponentInChildren<Text>(true)!.text);
+    }
+
     [Theory]
     [InlineData(15f, "1.5 KM")]
     [InlineData(20f, "2.0 KM")]

@@ -11,11 +11,16 @@ namespace Lanebreaker.Tests.Run;
 internal sealed class HeldKeys : IInputSource
 {
     public readonly HashSet<KeyCode> held = new();
+    /// <summary>Also hold the "Cancel" button while Esc, pad Start or pad B is held, as the desktop does.</summary>
+    public bool cancelButton;
+    private bool _cancel;
 
     public void BeginFrame()
     {
         Input.BeginFrame();
         for (KeyCode k = KeyCode.None + 1; k < KeyCode.Count; k++) Input.SetKey(k, held.Contains(k));
+        bool cancel = cancelButton && (held.Contains(KeyCode.Escape) || held.Contains(KeyCode.JoystickStart) || held.Contains(KeyCode.JoystickButtonB));
+        if (cancel != _cancel) Input.SetButton("Cancel", _cancel = cancel);
         UiInput.Update();
     }
 }

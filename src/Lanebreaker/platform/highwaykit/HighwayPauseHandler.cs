@@ -75,12 +75,9 @@ public sealed class HighwayPauseHandler : Behaviour
         bool down = Input.GetButton(PauseButton) || Input.GetAxisRaw(PauseAxis) > 0.5f;
         // Esc belongs to a simulated ad while one is on screen: it closes the ad, not the game; a screen opened
         // over the menu (the settings) takes it too
-        if (down && !_keyHeld && !Sdk.SimulatedAdScreen.IsShowingFullScreen && !OtherScreenOnTop()) TogglePause();
+        if (down && !_keyHeld && UiInput.TakeKey(isPaused ? pausePanel : null)) TogglePause();
         _keyHeld = down;
     }
-
-    private bool OtherScreenOnTop() =>
-        UiInput.modal is { activeInHierarchy: true } m && !ReferenceEquals(m, pausePanel);
 
     protected override void OnDestroy()
     {
@@ -144,7 +141,7 @@ public sealed class HighwayPauseHandler : Behaviour
         {
             pausePanel.SetActive(true);
             // the keys of the screens underneath stay out of the run while the menu is up
-            UiInput.modal = pausePanel;
+            UiInput.PushModal(pausePanel, focus: resumeButton is { isActiveAndEnabled: true } ? resumeButton : null);
         }
         AudioListener.pause = true;
         Time.timeScale = 0f;
@@ -160,7 +157,7 @@ public sealed class HighwayPauseHandler : Behaviour
 
     private void ReleaseKeys()
     {
-        if (pausePanel is not null && UiInput.modal == pausePanel) UiInput.modal = null;
+        if (pausePanel is not null) UiInput.PopModal(pausePanel);
     }
 
     private void RestoreClockAndSound()

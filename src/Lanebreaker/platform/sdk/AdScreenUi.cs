@@ -87,9 +87,26 @@ internal static class AdScreenUi
         return t[language - 1];
     }
 
+    /// <summary>A text with one number or word in it ("Reward in {0} s"), the template translated as a whole.</summary>
+    public static string Format(string englishTemplate, string arg) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Tr(englishTemplate), arg);
+
     // English → Spanish, German, Russian
     private static readonly Dictionary<string, string[]> Texts = new(StringComparer.Ordinal)
     {
+        ["SIMULATED AD · {0}"] = ["ANUNCIO SIMULADO · {0}", "SIMULIERTE WERBUNG · {0}", "ИМИТАЦИЯ РЕКЛАМЫ · {0}"],
+        ["banner"] = ["banner", "Banner", "баннер"],
+        ["medium rectangle"] = ["rectángulo mediano", "mittleres Rechteck", "средний прямоугольник"],
+        ["{0} placeholder"] = ["espacio de {0}", "Platzhalter {0}", "заглушка {0}"],
+        ["interstitial"] = ["intersticial", "Vollbild", "полноэкранная"],
+        ["rewarded"] = ["con recompensa", "mit Belohnung", "с наградой"],
+        ["rewarded interstitial"] = ["intersticial con recompensa", "Vollbild mit Belohnung", "полноэкранная с наградой"],
+        ["app open"] = ["de apertura", "beim Start", "при запуске"],
+        ["Ad: {0} · 1280×720"] = ["Anuncio: {0} · 1280×720", "Werbung: {0} · 1280×720", "Реклама: {0} · 1280×720"],
+        ["Reward in {0} s"] = ["Recompensa en {0} s", "Belohnung in {0} s", "Награда через {0} с"],
+        ["You can close it in {0} s"] = ["Puedes cerrarlo en {0} s", "Schließen in {0} s möglich", "Закрыть можно через {0} с"],
+        ["Reward earned: close the ad to go on"] = ["Recompensa obtenida: cierra el anuncio para seguir", "Belohnung erhalten: Werbung schließen, um weiterzuspielen", "Награда получена: закройте рекламу, чтобы продолжить"],
+        ["Close the ad to go on"] = ["Cierra el anuncio para seguir", "Werbung schließen, um weiterzuspielen", "Закройте рекламу, чтобы продолжить"],
         ["CLOSE"] = ["CERRAR", "SCHLIESSEN", "ЗАКРЫТЬ"],
         ["Simulated ad"] = ["Anuncio simulado", "Simulierte Werbung", "Имитация рекламы"],
         ["CONSENT"] = ["ACEPTO", "ZUSTIMMEN", "СОГЛАСЕН"],

@@ -136,10 +136,10 @@ public sealed class SimulatedAdScreen : Behaviour
         _audioPauseAfter = AudioListener.pause;
         Time.timeScale = 0f;
         AudioListener.pause = true;
-        _format!.text = $"{AdFormats.Label(ad.format)} ad · 1280×720";
+        _format!.text = AdScreenUi.Format("Ad: {0} · 1280×720", AdScreenUi.Tr(AdFormats.Label(ad.format)));
         _close!.gameObject.SetActive(false);
         _overlay!.SetActive(true);
-        UiInput.modal = _overlay; // the game's hotkeys wait behind the ad
+        UiInput.PushModal(_overlay, onTop: true); // the game's keys and clicks wait behind the ad
         UpdateCountdown();
         Debug.Log($"simulated ads: {AdFormats.Label(ad.format)} on screen");
         ad.RaiseOpened();
@@ -169,8 +169,8 @@ public sealed class SimulatedAdScreen : Behaviour
         _shownSecond = left;
         bool rewarded = _showing!.format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
         _countdown!.text = left > 0
-            ? (rewarded ? $"Reward in {left} s" : $"You can close it in {left} s")
-            : (rewarded ? "Reward earned: close the ad to go on" : "Close the ad to go on");
+            ? AdScreenUi.Format(rewarded ? "Reward in {0} s" : "You can close it in {0} s", left.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : AdScreenUi.Tr(rewarded ? "Reward earned: close the ad to go on" : "Close the ad to go on");
     }
 
     /// <summary>The close button (and Esc, pad B): only there once the countdown has run out.</summary>
@@ -181,8 +181,7 @@ public sealed class SimulatedAdScreen : Behaviour
         _showing = null;
         _earned = null;
         _overlay!.SetActive(false);
-        if (UiInput.selected == _close) UiInput.selected = null;
-        if (UiInput.modal == _overlay) UiInput.modal = _consentDismissed is not null ? _consentPanel : null;
+        UiInput.PopModal(_overlay);
         Time.timeScale = _timeScaleAfter;
         AudioListener.pause = _audioPauseAfter;
         Debug.Log($"simulated ads: {AdFormats.Label(ad.format)} closed");
@@ -199,7 +198,7 @@ public sealed class SimulatedAdScreen : Behaviour
         _consentDismissed = dismissed;
         _consentShownFor = 0f;
         _consentPanel!.SetActive(true);
-        if (_showing is null) UiInput.modal = _consentPanel;
+        UiInput.PushModal(_consentPanel, onTop: true);
         Debug.Log("simulated consent: form on screen");
     }
 
@@ -210,7 +209,7 @@ public sealed class SimulatedAdScreen : Behaviour
         if (done is null) return;
         _consentDismissed = null;
         _consentPanel!.SetActive(false);
-        if (UiInput.modal == _consentPanel) UiInput.modal = null;
+        UiInput.PopModal(_consentPanel);
         ConsentInformation.Answered();
         Debug.Log($"simulated consent: form answered ({(personalised ? "consent" : "no consent")})");
         done(null);
@@ -225,10 +224,12 @@ public sealed class SimulatedAdScreen : Behaviour
         var ink = new Color(0.15f, 0.17f, 0.25f);
         var faint = new Color(0.35f, 0.38f, 0.48f);
         string size = $"{(int)view.size.width}×{(int)view.size.height}";
+        // the labels are written in the language in force each time the banner shows: it outlives the screens
+        GameObject shown = panel.gameObject;
         if (view.size.height < 60f)
         {
             AdScreenUi.Label(panel.transform, "Label", AdScreenUi.Centre, Vector2.Zero, new Vector2(view.size.width - 16f, 40f),
-                $"SIMULATED AD · {view.size.name.ToUpperInvariant()} {size}", 20, color: ink).shadow = false;
+                AdScreenUi.Format("SIMULATED AD · {0}", AdScreenUi.Tr(view.size.name).ToUpperInvariant() + " " + size), 20, color: ink).shadow = false;
         }
         else
         {
@@ -237,7 +238,7 @@ public sealed class SimulatedAdScreen : Behaviour
             AdScreenUi.Label(panel.transform, "Format", AdScreenUi.Centre, new Vector2(0f, 10f), new Vector2(view.size.width - 16f, 30f),
                 view.size.name, 22, color: ink).shadow = false;
             AdScreenUi.Label(panel.transform, "Note", AdScreenUi.Centre, new Vector2(0f, 45f), new Vector2(view.size.width - 16f, 30f),
-                $"{size} placeholder", 18, color: faint).shadow = false;
+                AdScreenUi.Format("{0} placeholder", size), 18, color: faint).shadow = false;
         }
         panel.gameObject.SetActive(false);
         _banners.Add((view, panel.gameObject));

@@ -283,6 +283,7 @@ public sealed class DragPauseKeys : Behaviour
     protected override void Update()
     {
         if (ui is null || !Input.GetButtonDown("Cancel")) return;
+        if (!UiInput.TakeKey(ui.pauseMenu is { activeSelf: true } p ? p : null)) return;
         DragModeManager? m = ui.dragModeManager;
         if (ui.pauseMenu is { activeSelf: true }) m?.ResumeGame();
         else if (!ui.gameComplete && ui.controls is { activeSelf: true }) m?.PauseGame();

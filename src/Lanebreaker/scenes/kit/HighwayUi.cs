@@ -64,6 +64,18 @@ public static class HighwayUi
         return image;
     }
 
+    /// <summary>
+    /// A notice: a coloured bar with one line of text ("NOT ENOUGH COINS", "NO INTERNET CONNECTION"), built hidden;
+    /// the screens show it for a moment. Its text fits the bar (it shrinks or wraps, as every label does).
+    /// </summary>
+    public static GameObject Notice(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize, Color color)
+    {
+        Image box = Panel(parent, name, anchor, position, size, color);
+        Label(box.transform, "Text", Centre, Vector2.Zero, new Vector2(size.X - 20f, size.Y - 6f), text, fontSize);
+        box.gameObject.SetActive(false);
+        return box.gameObject;
+    }
+
     public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize,
         TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
     {

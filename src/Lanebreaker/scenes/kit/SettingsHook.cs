@@ -17,8 +17,11 @@ public static class SettingsHook
     public static SettingsPanel AddToMenu(Transform canvas, Vector2 anchor, Vector2 position, Vector2 size)
     {
         SettingsPanel panel = SettingsScreen.Build();
-        Button open = HighwayUi.Button(canvas, "Settings Button", anchor, position, size, "SETTINGS", 22, panel.Open);
-        open.hotkey.Add(KeyCode.F1);
+        HighwayUi.Button(canvas, "Settings Button", anchor, position, size, "SETTINGS", 22, panel.Open);
+        // F1 opens them from every screen of the menu, not only from the one that shows the button
+        Transform root = canvas;
+        while (root.gameObject.GetComponent<Canvas>() is null && root.parent is { } up) root = up;
+        root.gameObject.AddComponent<SettingsKey>().panel = panel;
         AddFpsReadout(canvas);
         return panel;
     }
@@ -59,5 +62,16 @@ public static class SettingsHook
         apply.MyLanguages = new string[Translations.Languages.Length];
         for (int i = 0; i < apply.MyLanguages.Length; i++) apply.MyLanguages[i] = Translations.Tr("Drive. Dodge. Break the lanes.", i);
         return apply;
+    }
+}
+
+/// <summary>F1 opens the settings while no panel (a prompt, an ad) holds the keys.</summary>
+public sealed class SettingsKey : Behaviour
+{
+    public SettingsPanel? panel;
+
+    protected override void Update()
+    {
+        if (panel is { isOpen: false } p && Input.GetKeyDown(KeyCode.F1) && UiInput.modal is null) p.Open();
     }
 }

@@ -297,26 +297,19 @@ public sealed class SettingsPanel : Behaviour
     public bool listeningPad { get; private set; }
     public int page { get; private set; }
 
-    private GameObject? _previousModal;
-    private Button? _previousSelection;
     private int _version = -1;
     private int _listenFrame;
     private bool _navigationBefore = true;
-    // the key that ended a wait for a binding (Esc, pad B) does not also close the screen when it is let go
-    private bool _closeKeysReleaseFirst;
 
     public bool isOpen => root is { activeSelf: true };
 
     public void Open()
     {
         if (root is null || isOpen) return;
-        _previousModal = UiInput.modal;
-        _previousSelection = UiInput.selected;
         root.SetActive(true);
-        UiInput.modal = root;
         CoverBanners(true);
         ShowPage(page);
-        UiInput.selected = tabs.Length > 0 ? tabs[page] : null;
+        UiInput.PushModal(root, focus: tabs.Length > 0 ? tabs[page] : null);
     }
 
     public void Close()
@@ -325,8 +318,7 @@ public sealed class SettingsPanel : Behaviour
         StopListening();
         root.SetActive(false);
         CoverBanners(false);
-        if (ReferenceEquals(UiInput.modal, root)) UiInput.modal = _previousModal;
-        UiInput.selected = _previousSelection is { isActiveAndEnabled: true } ? _previousSelection : null;
+        UiInput.PopModal(root);
         Closed?.Invoke();
     }
 
@@ -373,7 +365,6 @@ public sealed class SettingsPanel : Behaviour
     {
         if (listeningAction is null) return;
         listeningAction = null;
-        _closeKeysReleaseFirst = true;
         UiInput.navigationEnabled = _navigationBefore;
     }
 
@@ -391,6 +382,8 @@ public sealed class SettingsPanel : Behaviour
         CoverBanners(true);
         if (listeningAction is { } action)
         {
+            // while a key is being bound, Esc cancels the wait and pad B may be the key: neither is a step back
+            UiInput.TakeBack(root);
             if (Input.frame == _listenFrame) return;
             if (Input.GetKeyDown(KeyCode.Escape))
             {
@@ -410,11 +403,8 @@ public sealed class SettingsPanel : Behaviour
             }
             return;
         }
-        if (_closeKeysReleaseFirst && !Input.GetKey(KeyCode.Escape) && !Input.GetKey(KeyCode.JoystickButtonB)
-            && !Input.GetKeyUp(KeyCode.Escape) && !Input.GetKeyUp(KeyCode.JoystickButtonB))
-            _closeKeysReleaseFirst = false;
-        // Esc and pad B close the screen when they are let go, so the screen underneath does not take the same press
-        if (!_closeKeysReleaseFirst && (Input.GetKeyUp(KeyCode.Escape) || Input.GetKeyUp(KeyCode.JoystickButtonB)))
+        // one Esc (pad B) is one step back: it closes the screen, and nothing underneath takes the same press
+        if (UiInput.TakeBack(root))
         {
             Close();
             return;
@@ -425,7 +415,7 @@ public sealed class SettingsPanel : Behaviour
     protected override void OnDestroy()
     {
         if (isOpen) CoverBanners(false);
-        if (root is not null && ReferenceEquals(UiInput.modal, root)) UiInput.modal = _previousModal;
+        if (root is not null) UiInput.PopModal(root);
         StopListening();
     }
 }

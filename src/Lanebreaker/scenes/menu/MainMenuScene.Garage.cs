@@ -70,6 +70,7 @@ internal sealed partial class MenuUi
             new Color(0f, 0f, 0f, 0.6f), HighwayUi.Pill);
         Text label = HighwayUi.Label(entry, "Price", HighwayUi.BottomCentre, new Vector2(0, -5), new Vector2(size.X, 18), "", 13,
             color: HighwayUi.AccentColor);
+        label.minShrink = 0.55f; // one word under a small swatch: it may get smaller, it cannot wrap
         return (label, badge.gameObject);
     }
 
@@ -200,17 +201,17 @@ internal sealed partial class MenuUi
     private void GaragePrompts(Transform c)
     {
         menu.WantToBuy = Prompt(c, "Want To Buy Paint", menu.YesBuy, menu.NoBuy,
-            () => Ask("THIS PAINT", menu.colorModifier?.price ?? 0));
+            () => Ask("BUY THIS PAINT FOR {0} COINS?", menu.colorModifier?.price ?? 0));
         menu.WantToBuyWheel = Prompt(c, "Want To Buy Wheel", menu.YesBuyWheel, menu.NoBuyWheel,
-            () => Ask("THESE WHEELS", menu.wheelmodificationScript?.price ?? 0));
+            () => Ask("BUY THESE WHEELS FOR {0} COINS?", menu.wheelmodificationScript?.price ?? 0));
         menu.WantToBuySuspension = Prompt(c, "Want To Buy Camber", menu.YesBuyCamber, menu.NoBuyCamber,
-            () => Ask("THIS CAMBER", menu.WheelSuspension_Script?.SuspensionPrice ?? 0));
+            () => Ask("BUY THIS CAMBER FOR {0} COINS?", menu.WheelSuspension_Script?.SuspensionPrice ?? 0));
         menu.CoinsNotEnough!.AddComponent<NoticeAutoHide>();
     }
 
-    private static string Ask(string what, int price) =>
-        "BUY " + what + " FOR " + price.ToString(CultureInfo.InvariantCulture) + " COINS?\nYOU HAVE " +
-        PlayerPrefs.GetInt(SavedKeys.Currency).ToString(CultureInfo.InvariantCulture);
+    // the question and the coins the player has, each a whole sentence of the language table
+    private static string Ask(string question, int price) =>
+        Translations.Format(question, price) + "\n" + Translations.Format("YOU HAVE {0}", PlayerPrefs.GetInt(SavedKeys.Currency));
 
     private GameObject Prompt(Transform c, string name, Action yes, Action no, Func<string> text)
     {
@@ -220,7 +221,9 @@ internal sealed partial class MenuUi
         pt.text = q;
         pt.write = text;
         Btn(d.transform, "Yes", HighwayUi.Centre, new Vector2(-110, 60), new Vector2(180, 56), "YES", yes, 24, Buy);
-        Btn(d.transform, "No", HighwayUi.Centre, new Vector2(110, 60), new Vector2(180, 56), "NO", no, 24);
+        Button noButton = Btn(d.transform, "No", HighwayUi.Centre, new Vector2(110, 60), new Vector2(180, 56), "NO", no, 24);
+        // it spends coins: the keys start on NO, and Esc is NO
+        ModalPanel.Add(d, no, noButton);
         return d;
     }
 }

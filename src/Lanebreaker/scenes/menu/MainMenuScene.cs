@@ -310,14 +310,23 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
     /// <summary>Shows one screen (the others close) and points the camera for it.</summary>
     private void Open(GameObject screen)
     {
+        // the garage goes back to where it was opened from: the home screen, or the way to a run
+        if (ReferenceEquals(screen, _cars) && !screen.activeSelf) _garageFromHome = _home.activeSelf;
         if (!screen.activeSelf) menu.EnableMenu(screen);
         if (ReferenceEquals(screen, _cars)) { Move?.MoveBack(); menu.CameraZoomOut(); }
         else if (ReferenceEquals(screen, _home)) { menu.CameraZoomOut(); Move?.MoveCamera(2); }
     }
 
+    private bool _garageFromHome;
+
     private void CarsBack()
     {
         bool special = menu.HardModeRacing || menu.CareerMode || LevelMissions.DragModeBOOL;
+        if (_garageFromHome && !special)
+        {
+            Open(_home);
+            return;
+        }
         menu.BackBtn();
         if (!special && !_scenes.activeSelf) Open(_home);
         Move?.MoveCamera(2);
@@ -676,6 +685,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0f, 0f, 0f, 0.55f);
         HighwayUi.Panel(root.transform, "Box", HighwayUi.Centre, Vector2.Zero, size, new Color(0.05f, 0.07f, 0.12f, 0.96f));
+        root.AddComponent<CoverBannersWhileUp>();
         root.SetActive(false);
         return root;
     }
@@ -701,6 +711,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
             else menu.adWatchThreeTxt = progress;
         }
         Btn(t, "Close", HighwayUi.Centre, new Vector2(0, 150), new Vector2(200, 52), "CLOSE", () => _offers.SetActive(false), 22);
+        ModalPanel.Add(_offers, () => _offers.SetActive(false));
     }
 
     private void Links(Transform c)
@@ -710,6 +721,7 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         menu.linkTitle = HighwayUi.Label(t, "Title", HighwayUi.Centre, new Vector2(0, -180), new Vector2(760, 50), "", 32, color: HighwayUi.AccentColor);
         menu.linkBody = HighwayUi.Label(t, "Body", HighwayUi.Centre, new Vector2(0, -10), new Vector2(760, 260), "", 20);
         Btn(t, "Close", HighwayUi.Centre, new Vector2(0, 170), new Vector2(200, 52), "CLOSE", menu.CloseLinkPanel, 22);
+        ModalPanel.Add(_link, menu.CloseLinkPanel);
         menu.linkPanel = _link;
     }
 
@@ -719,17 +731,13 @@ internal sealed partial class MenuUi(LD_MainMenuHandler menu, LevelMissions miss
         Transform t = _quit.transform;
         HighwayUi.Label(t, "Question", HighwayUi.Centre, new Vector2(0, -50), new Vector2(480, 60), "Quit the game?", 34);
         Btn(t, "Yes", HighwayUi.Centre, new Vector2(-110, 50), new Vector2(180, 56), "YES", menu.QuitGame, 24, Buy);
-        Btn(t, "No", HighwayUi.Centre, new Vector2(110, 50), new Vector2(180, 56), "NO", menu.CancelQuit, 24);
+        Button no = Btn(t, "No", HighwayUi.Centre, new Vector2(110, 50), new Vector2(180, 56), "NO", menu.CancelQuit, 24);
+        ModalPanel.Add(_quit, menu.CancelQuit, no);
         menu.quitPrompt = _quit;
     }
 
-    private static GameObject Notice(Transform c, string name, string text, float y = 250f)
-    {
-        Image box = HighwayUi.Panel(c, name, HighwayUi.Centre, new Vector2(0, y), new Vector2(680, 62), new Color(0.45f, 0.08f, 0.08f, 0.94f));
-        HighwayUi.Label(box.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(660, 62), text, 22);
-        box.gameObject.SetActive(false);
-        return box.gameObject;
-    }
+    private static GameObject Notice(Transform c, string name, string text, float y = 250f) =>
+        HighwayUi.Notice(c, name, HighwayUi.Centre, new Vector2(0, y), new Vector2(680, 62), text, 22, new Color(0.45f, 0.08f, 0.08f, 0.94f));
 
     private void Notices(Transform c)
     {

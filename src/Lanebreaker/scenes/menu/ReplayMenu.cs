@@ -240,7 +240,7 @@ public sealed class ReplayMenu : Behaviour
     {
         if (panel is null) return;
         panel.SetActive(true);
-        UiInput.modal = panel;
+        UiInput.PushModal(panel);
         CoverBanners(true);
     }
 
@@ -267,7 +267,7 @@ public sealed class ReplayMenu : Behaviour
         {
             if (p is null || !p.activeSelf) continue;
             p.SetActive(false);
-            if (ReferenceEquals(UiInput.modal, p)) UiInput.modal = null;
+            UiInput.PopModal(p);
             CoverBanners(false);
         }
     }

@@ -136,6 +136,8 @@ public static class ParkIncScene
             pause.gameObject.SetActive(true);
             game.NextLevel();
         });
+        // while it is up the lot's RESTART and SKIP (and their keys) are out of reach
+        ModalPanel.Add(complete, null, next);
         complete.SetActive(false);
         m.CompletePanel = complete;
         m.nextBtn = next.gameObject;
@@ -183,8 +185,8 @@ public sealed class ParkingPause : Behaviour
         if (paused || pauseBtn is { activeSelf: false }) return; // the level is over: nothing to pause
         paused = true;
         panel.SetActive(true);
-        UiInput.modal = panel;
         UiInput.navigationEnabled = true;
+        UiInput.PushModal(panel);
         Time.timeScale = 0f;
     }
 
@@ -193,7 +195,7 @@ public sealed class ParkingPause : Behaviour
         if (!paused) return;
         paused = false;
         panel.SetActive(false);
-        if (UiInput.modal == panel) UiInput.modal = null;
+        UiInput.PopModal(panel);
         Time.timeScale = 1f;
     }
 }
@@ -205,7 +207,8 @@ public sealed class ParkingPauseKeys : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetButtonDown("Cancel") || Platform.Sdk.SimulatedAdScreen.IsShowingFullScreen) return;
+        // only when the game or its pause panel is in front: a full-screen ad over it takes Esc to close itself
+        if (!Input.GetButtonDown("Cancel") || !UiInput.TakeKey(pause.paused ? pause.panel : null)) return;
         if (pause.paused) pause.Resume();
         else pause.Pause();
     }

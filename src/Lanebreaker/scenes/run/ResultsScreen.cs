@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanebreaker.Presentation;
 using Lanebreaker.Engine;
 using Lanebreaker.Player;
 using Lanebreaker.Run;
@@ -68,7 +69,7 @@ public sealed class ResultsScreen : Behaviour
         newBest.ShowIf(LD_GamePlayHandler.FilesBestScore && p.shownScore > bestBefore);
         WriteCredited(p);
         if (titleText is not null)
-            titleText.text = !LevelMissions.CarrierMissions ? "RUN OVER" : gamePlay is { missionWon: true } ? "LEVEL COMPLETE" : "LEVEL FAILED";
+            titleText.text = Translations.Tr(!LevelMissions.CarrierMissions ? "RUN OVER" : gamePlay is { missionWon: true } ? "LEVEL COMPLETE" : "LEVEL FAILED");
 
         _texts = [p.totalScore, p.totalDistance, p.totalNearMiss, p.totalOverspeed, p.totalOppositeDirection,
             p.totalDistanceMoney, p.totalNearMissMoney, p.totalOverspeedMoney, p.totalOppositeDirectionMoney, p.totalMoney];
@@ -86,7 +87,7 @@ public sealed class ResultsScreen : Behaviour
     private void WriteCredited(LD_GameOverPanel p)
     {
         if (creditedText is not null)
-            creditedText.text = TextNumbers.Of(p.myDoubleCoins * (p.coinsDoubled ? 2 : 1)) + " added to your coins";
+            creditedText.text = Translations.Format("{0} added to your coins", TextNumbers.Of(p.myDoubleCoins * (p.coinsDoubled ? 2 : 1)));
     }
 
     private void Doubled(LD_GameOverPanel p)

@@ -100,13 +100,8 @@ public static class RunEndScreens
         gm.InternetNotAvailable = Notice(root, "InternetNotAvailable", "NO INTERNET CONNECTION", new Color(0.35f, 0.35f, 0.4f, 0.95f));
     }
 
-    private static GameObject Notice(Transform root, string name, string text, Color color)
-    {
-        Image n = HighwayUi.Panel(root, name, HighwayUi.BottomCentre, new Vector2(0, -120), new Vector2(520, 70), color);
-        HighwayUi.Label(n.transform, "Text", HighwayUi.Centre, Vector2.Zero, new Vector2(500, 60), text, 32);
-        n.gameObject.SetActive(false);
-        return n.gameObject;
-    }
+    private static GameObject Notice(Transform root, string name, string text, Color color) =>
+        HighwayUi.Notice(root, name, HighwayUi.BottomCentre, new Vector2(0, -120), new Vector2(520, 70), text, 32, color);
 
     private static void BuildResults(GameObject canvas, LD_GamePlayHandler gm)
     {
