@@ -94,10 +94,10 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void A_kind_first_made_mid_run_finds_its_calls_by_name_made_at_the_scene_load()
+    public void A_kind_first_made_mid_run_finds_its_calls_by_name_made_ahead()
     {
         using var f = new RuntimeFixture(static scene => new GameObject("scene builder's own object"));
-        // the load set the looking-ahead at this assembly's kinds going; a run is seconds past it by now
+        // a scene's first frame sets the looking-ahead at the kinds of the code that built it going; a run is seconds past it by now
         Assert.True(MethodCache.PrepareAheadOf(typeof(MadeLater).Assembly).Join(TimeSpan.FromSeconds(30)));
         long bytes = Allocations.Fewest(() =>
         {
