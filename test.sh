@@ -33,4 +33,6 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 dotnet restore Lanebreaker.sln
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Lanebreaker.sln -c Release --no-restore "$@"
+# -noreset: the server keeps running between clients instead of starting over each time the last one leaves,
+# so a game process that opens the display just then is not turned away
+xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test Lanebreaker.sln -c Release --no-restore "$@"

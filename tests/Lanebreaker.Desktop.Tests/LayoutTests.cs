@@ -73,6 +73,7 @@ public sealed class LayoutTests : IDisposable
     [DisplayFact]
     public void Every_menu_screen_fits_every_language_at_both_window_sizes()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         var failures = new List<string>();
         // one window (a window start has its own risk on a virtual display), resized for the second size; the
         // languages in turn, each shown from a load of the menu as the game shows a language from its next start

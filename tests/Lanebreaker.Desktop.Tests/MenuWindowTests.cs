@@ -33,6 +33,7 @@ public sealed class MenuWindowTests : IDisposable
     [DisplayFact]
     public void The_menu_draws_every_screen_and_shows_the_keyboard_focus()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         ClassWideState.ResetAll(); // no bot or flag another test left behind
         PlayerPrefs.Store = PreferenceStore.InMemory();
         PlayerPrefs.SetInt(SavedKeys.LevelClear(1), 1);

@@ -43,6 +43,7 @@ public sealed class PowerPictureTests : IDisposable
     [DisplayFact]
     public void Stunt_nitro_truck_explosion_and_shield_are_drawn()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         DeviceInfo.OverrideMemoryMb = 4096;
         Autopilot.Enable();
         Rand.InitState(7);

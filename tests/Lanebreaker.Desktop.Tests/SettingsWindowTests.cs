@@ -29,6 +29,7 @@ public sealed class SettingsWindowTests : IDisposable
     [DisplayFact]
     public void Clicking_a_volume_and_the_frame_cap_changes_the_mixer_gain_and_the_measured_frame_rate()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         using var engine = new EngineRuntime();
         BuildList.RegisterAll();
         SceneManager.LoadScene(SceneNames.MainMenu);

@@ -31,6 +31,7 @@ public sealed class StandInTests
     [DisplayFact]
     public void Far_renderers_draw_their_stand_in_or_nothing_and_the_record_holds_what_was_drawn()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         var box = new MeshBuilder();
         box.Box(Vector3.Zero, Vector3.One, Engine.Render.Color.white);
         Mesh detail = box.ToMesh("Detail Box");          // 12 triangles, 24 distinct corners

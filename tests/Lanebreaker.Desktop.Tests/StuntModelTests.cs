@@ -49,6 +49,7 @@ public sealed class StuntModelTests : IDisposable
     [MemberData(nameof(ShowroomCars))]
     public void The_stunt_tips_every_drawn_piece_of_the_car(int carIndex)
     {
+        if (WindowProcess.RunsInChild(this, [carIndex])) return; // the window opens in a process of its own
         PlayerPrefs.SetInt(SavedKeys.SelectedPlayerCarIndex, carIndex);
         string carName = Models.PlayerCar(carIndex).name;
         // every other car wears a garage wheel and paint: the stunt must show what the garage put on

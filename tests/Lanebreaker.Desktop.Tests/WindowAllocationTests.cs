@@ -57,6 +57,7 @@ public sealed class WindowAllocationTests : IDisposable
     [InlineData(true)] // nitro on (flames, streaks, the blur pass) and a crash explosion ahead every second
     public void Highway_with_difficulty_2_traffic_draws_without_allocating_in_steady_state(bool effects)
     {
+        if (WindowProcess.RunsInChild(this, [effects])) return; // the window opens in a process of its own
         // a 30 Hz clock: two physics steps a frame, so the traffic is out (7 s) after 210 frames
         const float Dt = 1f / 30f;
         const int WarmUp = 300, Measured = 300;

@@ -19,6 +19,7 @@ public sealed class WindowSizeAndCrashTests : IDisposable
     [DisplayFact]
     public void A_remembered_size_beyond_the_monitor_opens_at_the_monitor_and_is_written_back_so()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         File.WriteAllText(Path.Combine(_dir, "window-size.txt"), "16384 16384\n");
         Engine.Core.Debug.WriteToConsole = false;
         using var engine = new EngineRuntime();

@@ -42,6 +42,7 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void Showcase_draws_a_lit_scene_with_a_readable_hud()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         string png = Path.Combine(_dir, "showcase.png");
         using EngineRuntime engine = ShowcaseEngine();
         int frames = 0;
@@ -76,6 +77,7 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void A_lower_resolution_draws_the_3d_view_at_that_size_scaled_to_the_whole_window()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         string png = Path.Combine(_dir, "half.png");
         using EngineRuntime engine = ShowcaseEngine();
         DeviceInfo.SetResolution(640, 360, true); // what the consent screen asks of a 1024 MB device
@@ -107,6 +109,7 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void A_click_at_a_buttons_screen_position_runs_its_click_list_in_a_wide_window()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         using EngineRuntime engine = ShowcaseEngine();
         using XTestPointer? pointer = XTestPointer.TryOpen();
         int frames = 0, clicks = 0, pressedFrames = 0;
@@ -150,6 +153,7 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void An_exception_in_the_loop_writes_a_crash_file_and_closes_the_window()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         using var engine = new EngineRuntime();
         string state = Path.Combine(_dir, "crash-state");
         var options = Options() with { StateDirectory = state };
@@ -236,11 +240,19 @@ public sealed class NightLightTests : IDisposable
     }
 
     [DisplayFact]
-    public void Spot_lamps_brighten_the_road_ahead_of_the_car() => SpotLampsBrightenTheRoad(smallLampsAtTheCamera: false);
+    public void Spot_lamps_brighten_the_road_ahead_of_the_car()
+    {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
+        SpotLampsBrightenTheRoad(smallLampsAtTheCamera: false);
+    }
 
     /// <summary>A traffic car's short-reach tail lamps by the camera take none of the few lamp slots from the head lamps.</summary>
     [DisplayFact]
-    public void Small_lamps_by_the_camera_leave_the_head_lamps_lighting_the_road() => SpotLampsBrightenTheRoad(smallLampsAtTheCamera: true);
+    public void Small_lamps_by_the_camera_leave_the_head_lamps_lighting_the_road()
+    {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
+        SpotLampsBrightenTheRoad(smallLampsAtTheCamera: true);
+    }
 
     private void SpotLampsBrightenTheRoad(bool smallLampsAtTheCamera)
     {

@@ -280,6 +280,8 @@ public sealed class GameSession : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // a session that ends in a race against a replay gives the player's own play settings back
+        if (Playback is null && ReferenceEquals(PlayerPrefs.Store, Store)) GhostRun.EndRace();
         Recorder?.Dispose();
         Engine.EndOfFrame -= Store.EndOfFrame;
         Engine.Dispose();

@@ -37,7 +37,7 @@ public static class HelpText
         ("--frame-trace FILE", "write every frame's time by phase (update, physics, drawing, present) and what happened in it (uploads, GC, JIT, scene events) to FILE as CSV"),
         ("--press BUTTON@SECONDS", "click the button of that object name at that game second (repeatable)"),
         ("--replay FILE", "play a recorded run back (window: Space pause, 1/2/4 speed, C camera, Esc stop); saves nothing"),
-        ("--daily YYYY-MM-DD", "the daily run of that day (one way, its traffic seeded by the date, your garage car)"),
+        ("--daily YYYY-MM-DD", "the daily run of that day (one way, its traffic seeded by the date, your garage car); a headless run reads no clock, so its DAILY RUN entry without --daily plays 2027-01-01"),
         ("--dump-prefs", "print the saved preferences as JSON and stop"),
         ("--export-icons DIR", "write the game's icon as PNGs (16 to 256 px) into DIR and stop; the installer uses it"),
         ("--no-vsync", "never wait for the display's refresh (the settings' VSync is then off too)"),

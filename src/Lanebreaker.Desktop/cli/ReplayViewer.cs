@@ -29,6 +29,8 @@ public sealed class ReplayViewer
 
     public GameSession Current { get; private set; }
 
+    private readonly WatcherView _watcher = new();
+
     public ReplayViewer(GameSession first)
     {
         Current = first;
@@ -59,7 +61,7 @@ public sealed class ReplayViewer
         if (Raylib.IsKeyPressed(KeyboardKey.One)) play.speed = 1;
         if (Raylib.IsKeyPressed(KeyboardKey.Two)) play.speed = 2;
         if (Raylib.IsKeyPressed(KeyboardKey.Four)) play.speed = 4;
-        if (Raylib.IsKeyPressed(KeyboardKey.C)) EngineObject.FindObjectOfType<HighwayCarCamera>()?.ChangeCamera();
+        if (Raylib.IsKeyPressed(KeyboardKey.C)) EngineObject.FindObjectOfType<HighwayCarCamera>()?.ChangeViewerView();
         bool leave = Raylib.IsKeyPressed(KeyboardKey.Escape);
         if (play.Finished)
         {
@@ -74,6 +76,7 @@ public sealed class ReplayViewer
             return true;
         }
         IRenderer renderer = Current.Engine.Renderer;
+        _watcher.inner = renderer;
         int played = 0;
         if (!play.paused && !play.Finished)
         {
@@ -83,7 +86,7 @@ public sealed class ReplayViewer
                 _owed -= play.NextDt;
                 // only the last frame of a batch is drawn
                 bool last = play.Finished || _owed < play.NextDt || played == MaxFramesPerDraw - 1;
-                Current.Engine.Renderer = last ? renderer : NullRenderer.Instance;
+                Current.Engine.Renderer = last ? _watcher : NullRenderer.Instance;
                 Current.Frame(0f);
                 Current.Engine.Renderer = renderer;
                 played++;
@@ -147,5 +150,41 @@ public sealed class ReplayViewer
     {
         _scratch?.Dispose();
         _scratch = null;
+    }
+}
+
+/// <summary>
+/// Draws a replay from the watcher's chosen view: the chase camera is moved there for the drawing only and
+/// put back before the next frame, so the run, which lays its traffic and road around that camera, never
+/// sees where the watcher looked from.
+/// </summary>
+public sealed class WatcherView : IRenderer
+{
+    public IRenderer inner = NullRenderer.Instance;
+
+    public void Render(EngineRuntime runtime)
+    {
+        HighwayCarCamera? cam = EngineObject.FindObjectOfType<HighwayCarCamera>();
+        if (cam is null || !cam.WatcherPose(out System.Numerics.Vector3 pos, out System.Numerics.Quaternion rot, out float fov))
+        {
+            inner.Render(runtime);
+            return;
+        }
+        Lanebreaker.Engine.Core.Transform t = cam.transform;
+        System.Numerics.Vector3 keptPos = t.localPosition;
+        System.Numerics.Quaternion keptRot = t.localRotation;
+        float keptFov = cam.actualCamera?.fieldOfView ?? 0f;
+        try
+        {
+            t.SetPositionAndRotation(pos, rot);
+            if (cam.actualCamera is { } c) c.fieldOfView = fov;
+            inner.Render(runtime);
+        }
+        finally
+        {
+            t.localPosition = keptPos;
+            t.localRotation = keptRot;
+            if (cam.actualCamera is { } c) c.fieldOfView = keptFov;
+        }
     }
 }

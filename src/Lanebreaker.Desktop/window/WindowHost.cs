@@ -30,6 +30,9 @@ public static class WindowHost
     /// <summary>Raised with true when the window loses the focus, false when it gets it back.</summary>
     public static event Action<bool>? FocusChanged;
 
+    /// <summary>Raised once the window library has opened the window, before the first frame.</summary>
+    public static event Action? Opened;
+
     /// <summary>The renderer of the open window (frame figures), null when closed.</summary>
     public static RaylibRenderer? Renderer => _renderer;
 
@@ -128,6 +131,7 @@ public static class WindowHost
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window library gave up (see the log)");
         IsOpen = true;
+        Opened?.Invoke();
         // the title bar, the task bar and the window switcher show the game's icon
         Raylib_cs.Image icon = GameIcon.ToImage(64);
         Raylib.SetWindowIcon(icon);

@@ -86,6 +86,23 @@ public sealed class Timers
         list.RemoveRange(kept, list.Count - kept);
     }
 
+    /// <summary>The calls waiting for <paramref name="target"/>, in the order they run: name, due time (game clock), repeat (below 0: once).</summary>
+    public void Waiting(Behaviour target, List<(string name, double due, float repeat)> into)
+    {
+        foreach (Entry e in _entries)
+            if (!e.cancelled && ReferenceEquals(e.target, target)) into.Add((e.name, e.due, e.repeat));
+        foreach (Entry e in _added)
+            if (ReferenceEquals(e.target, target)) into.Add((e.name, e.due, e.repeat));
+    }
+
+    /// <summary>Schedules a call due at a moment of the game clock (a call taken by <see cref="Waiting"/> put back).</summary>
+    public void AddAt(Behaviour target, string name, double due, float repeat)
+    {
+        int before = _added.Count;
+        Add(target, name, 0f, repeat);
+        if (_added.Count > before) _added[^1].due = due;
+    }
+
     internal bool IsInvoking(Behaviour target, string? name)
     {
         foreach (Entry e in _entries)

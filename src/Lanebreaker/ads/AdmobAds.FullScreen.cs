@@ -148,7 +148,7 @@ public sealed partial class AdmobAds
         if (!AdsSdkSettings.SimulatedAdsOn) return;
         if (interstitialAd is not null)
         {
-            StartCoroutine(ShowInterstitialSoon());
+            ShowSoon(AdFormat.Interstitial);
             return;
         }
         if (interstitialReloadRequests == 0)
@@ -168,13 +168,37 @@ public sealed partial class AdmobAds
             return;
         }
         interstialAction = action;
-        if (interstitialAd is not null && interstitialAd.CanShowAd()) StartCoroutine(ShowInterstitialSoon());
+        if (interstitialAd is not null && interstitialAd.CanShowAd()) ShowSoon(AdFormat.Interstitial);
     }
 
-    private IEnumerator ShowInterstitialSoon()
+    /// <summary>Shows asked for and waiting their moment: the format and the unscaled time it comes (a run's start takes them).</summary>
+    internal readonly List<(AdFormat format, double due)> showsDue = new();
+
+    private void ShowSoon(AdFormat format) => ShowAt(format, EngineRuntime.RequireCurrent().UnscaledTime + ShowDelay);
+
+    /// <summary>Shows the ad of <paramref name="format"/> once the unscaled clock reaches <paramref name="due"/>.</summary>
+    internal void ShowAt(AdFormat format, double due)
     {
-        yield return new WaitForSecondsRealtime(ShowDelay);
-        if (interstitialAd is null) yield break;
+        showsDue.Add((format, due));
+        StartCoroutine(ShowWhenDue(format, due));
+    }
+
+    private IEnumerator ShowWhenDue(AdFormat format, double due)
+    {
+        // the wait of a real-time delay, on a fixed moment: a show put back at a run's start comes on the same frame
+        while (EngineRuntime.RequireCurrent().UnscaledTime < due - 1e-5) yield return null;
+        showsDue.Remove((format, due));
+        switch (format)
+        {
+            case AdFormat.Interstitial: ShowInterstitialNow(); break;
+            case AdFormat.Rewarded: ShowRewardedNow(); break;
+            case AdFormat.RewardedInterstitial: ShowRewardedInterstitialNow(); break;
+        }
+    }
+
+    private void ShowInterstitialNow()
+    {
+        if (interstitialAd is null) return;
         interstitialAd.Show();
         canShowAppOpen = false;
     }
@@ -191,7 +215,7 @@ public sealed partial class AdmobAds
     {
         if (rewardedAd is not null && rewardedAd.CanShowAd() && rewardedAds)
         {
-            StartCoroutine(ShowRewardedSoon());
+            ShowSoon(AdFormat.Rewarded);
             return;
         }
         if (rewardedReloadRequests == 0 && rewardedAds)
@@ -202,10 +226,9 @@ public sealed partial class AdmobAds
         ShowRewardedInterstitialAd();
     }
 
-    private IEnumerator ShowRewardedSoon()
+    private void ShowRewardedNow()
     {
-        yield return new WaitForSecondsRealtime(ShowDelay);
-        if (rewardedAd is null) yield break;
+        if (rewardedAd is null) return;
         canShowAppOpen = false;
         rewardedAd.Show(_ => { });
         admanager.Instance?.rewardOfRewardedVideo();
@@ -215,7 +238,7 @@ public sealed partial class AdmobAds
     {
         if (rewardedInterstitialAd is not null && rewardedInterstitialAd.CanShowAd())
         {
-            StartCoroutine(ShowRewardedInterstitialSoon());
+            ShowSoon(AdFormat.RewardedInterstitial);
             return;
         }
         if (rewardedInterstitialReloadRequests == 0)
@@ -225,10 +248,9 @@ public sealed partial class AdmobAds
         }
     }
 
-    private IEnumerator ShowRewardedInterstitialSoon()
+    private void ShowRewardedInterstitialNow()
     {
-        yield return new WaitForSecondsRealtime(ShowDelay);
-        if (rewardedInterstitialAd is null) yield break;
+        if (rewardedInterstitialAd is null) return;
         canShowAppOpen = false;
         rewardedInterstitialAd.Show(_ => { });
         admanager.Instance?.rewardOfRewardedVideo();

@@ -93,9 +93,12 @@ public sealed partial class AdmobAds : Behaviour
         }
     }
 
+    /// <summary>Put back at a run's start as it was: it started long before, and does not start the service again.</summary>
+    internal bool restored;
+
     protected override void Start()
     {
-        if (instance != this) return;
+        if (instance != this || restored) return;
         DeviceInfo.sleepTimeout = DeviceInfo.NeverSleep;
         if (DeviceInfo.systemMemorySize <= rewardedAdMemoryLimit) rewardedAds = false;
         try
@@ -126,6 +129,9 @@ public sealed partial class AdmobAds : Behaviour
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>Starts the service again for an initialisation that was waiting its answer at a run's start.</summary>
+    internal void InitializeAgain() => AdsSdk.Initialize(OnInitialized);
 
     private void OnInitialized()
     {

@@ -45,7 +45,20 @@ public sealed class AdRequestBridge : Behaviour
         _routes.Add((raised, lower, grantKey));
     }
 
-    protected override void Start() => WriteSceneCounts();
+    /// <summary>Put back at a run's start: it started long before, and does not start again.</summary>
+    internal bool restored;
+
+    /// <summary>A rewarded request it is waiting to see on screen: whether, for which grant, and for how long so far.</summary>
+    internal (bool waiting, string? grant, float waited) State
+    {
+        get => (_waiting, _waitingGrant, _waited);
+        set => (_waiting, _waitingGrant, _waited) = value;
+    }
+
+    protected override void Start()
+    {
+        if (!restored) WriteSceneCounts();
+    }
 
     protected override void Update()
     {

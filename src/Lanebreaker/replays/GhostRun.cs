@@ -24,12 +24,48 @@ public static class GhostRun
     /// </summary>
     public static void RaceAgainst(Replay r)
     {
+        // the race plays on the replay's settings; the player's own choices come back when the race is left
+        if (_choices is null)
+        {
+            // (a key never written reads 0, and comes back as 0: the store has no removal)
+            _choices = new List<(string key, int value)>();
+            foreach (string key in PlayKeys) _choices.Add((key, PlayerPrefs.GetInt(key)));
+            SceneManager.sceneLoading += OnSceneLoading;
+        }
         foreach (var (key, v) in r.prefs)
             if (Array.IndexOf(PlayKeys, key) >= 0 && v.Kind == PreferenceKind.Int) PlayerPrefs.SetInt(key, v.IntValue);
         r.flags.Apply();
         DailyRun.Date = r.daily.Length > 0 ? r.daily : null;
         raceStart = (r.seed, r.randState);
         path = r.ghost;
+    }
+
+    /// <summary>The player's play settings as they were before a race wrote the replay's, or null outside a race.</summary>
+    private static List<(string key, int value)>? _choices;
+
+    /// <summary>True while a race's settings stand in for the player's own.</summary>
+    public static bool Racing => _choices is not null;
+
+    private static void OnSceneLoading(SceneEntry e)
+    {
+        // a restart of the race keeps its settings; any other scene (the menu) gets the player's back
+        if (!ReplayRecorder.IsRunScene(e.name)) EndRace();
+    }
+
+    /// <summary>Puts back the player's own play settings a race replaced (leaving the race, or the session ending in it).</summary>
+    public static void EndRace()
+    {
+        if (_choices is not { } choices) return;
+        _choices = null;
+        SceneManager.sceneLoading -= OnSceneLoading;
+        foreach (var (key, value) in choices) PlayerPrefs.SetInt(key, value);
+    }
+
+    public static void ResetStatics()
+    {
+        path = null;
+        raceStart = null;
+        _choices = null;
     }
 
     /// <summary>At a highway's build: a pending race starts the draws where its replay's run did (once).</summary>

@@ -77,6 +77,8 @@ public sealed class Replay
     /// <summary>When it was recorded (UTC, "yyyy-MM-dd HH:mm"), when the host knows; empty for headless runs.</summary>
     public string recordedAt = "";
     public RunFlags flags;
+    /// <summary>The ad layer as the run found it (kept across scenes: timers, ads held, the ad on screen).</summary>
+    public AdState ads = new();
     public List<KeyValuePair<string, PreferenceValue>> prefs = new();
     public List<ReplayFrame> frames = new();
     public List<GhostSample> ghost = new();

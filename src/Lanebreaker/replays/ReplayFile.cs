@@ -17,7 +17,7 @@ public static class ReplayFile
 {
     public const string Extension = ".lbreplay";
     public static ReadOnlySpan<byte> Magic => "LBRP"u8;
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
     private const int HeaderLength = 4 + 2 + 4 + 4 + 4;
     /// <summary>No run comes near this: a length past it is damage, not a long run.</summary>
     public const int MaxBodyBytes = 64 << 20;
@@ -141,6 +141,7 @@ public static class ReplayFile
         w.Write((byte)((f.carrier ? 1 : 0) | (f.escape ? 2 : 0) | (f.endless ? 4 : 0) | (f.drag ? 8 : 0) | (f.prison ? 16 : 0) |
                        (f.fromCareer ? 32 : 0) | (f.secondPatchFirstTime ? 64 : 0)));
         w.Write(f.mission ?? ""); w.Write(f.distance); w.Write(f.coins); w.Write(f.smash); w.Write(f.stunts);
+        r.ads.Write(w);
 
         w.Write(r.prefs.Count);
         foreach (var (key, v) in r.prefs)
@@ -229,6 +230,7 @@ public static class ReplayFile
         byte fl = rd.ReadByte();
         r.flags = new RunFlags((fl & 1) != 0, (fl & 2) != 0, (fl & 4) != 0, (fl & 8) != 0, (fl & 16) != 0, (fl & 32) != 0,
             Text(rd), Finite(rd.ReadSingle()), rd.ReadInt32(), rd.ReadInt32(), rd.ReadInt32(), (fl & 64) != 0);
+        r.ads = AdState.Read(rd, Text, (b, min) => Count(b, length, min), Finite);
 
         int prefs = Count(rd, length, 6);
         for (int i = 0; i < prefs; i++)

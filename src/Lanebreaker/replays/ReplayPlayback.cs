@@ -84,6 +84,9 @@ public sealed class ReplayPlayback
         DragAutopilot.Disable();
         Lanebreaker.Platform.Sdk.SimulatedAdScreen.closeWhenAllowed = r.adsClose;
         engine.RestoreClocks(r.clocks);
+        // the ad layer after the clocks: its timers and waits are moments of them
+        r.ads.Restore(engine);
+        engine.RestoreClocks(r.clocks);
         engine.LoadSceneNow(r.sceneName);
         return p;
     }

@@ -76,6 +76,7 @@ public sealed class ReplayRecorder : IDisposable
             daily = DailyRun.Date ?? "",
             recordedAt = clock?.Invoke() ?? "",
             flags = RunFlags.Capture(),
+            ads = AdState.Capture(_engine),
         };
         foreach (var kv in PlayerPrefs.Store.Snapshot())
             if (kv.Value.Kind != PreferenceKind.Foreign) r.prefs.Add(kv);
@@ -160,7 +161,7 @@ public sealed class ReplayRecorder : IDisposable
         {
             build = r.build, sceneName = r.sceneName, sceneIndex = r.sceneIndex, seed = r.seed, randState = r.randState,
             clocks = r.clocks, bot = r.bot, dragBot = r.dragBot, adsClose = r.adsClose, daily = r.daily, recordedAt = r.recordedAt,
-            flags = r.flags, prefs = r.prefs, frames = new List<ReplayFrame>(r.frames), ghost = new List<GhostSample>(r.ghost),
+            flags = r.flags, ads = r.ads, prefs = r.prefs, frames = new List<ReplayFrame>(r.frames), ghost = new List<GhostSample>(r.ghost),
         };
         Results(copy);
         return copy;

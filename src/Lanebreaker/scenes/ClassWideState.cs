@@ -31,8 +31,7 @@ public static class ClassWideState
         Lanebreaker.Replays.DailyRun.ResetStatics();
         Lanebreaker.Replays.ReplayRecorder.Active = null;
         Lanebreaker.Replays.ReplayPlayback.Current = null;
-        Lanebreaker.Replays.GhostRun.path = null;
-        Lanebreaker.Replays.GhostRun.raceStart = null;
+        Lanebreaker.Replays.GhostRun.ResetStatics();
         Lanebreaker.Replays.ReplayPlayback.Requested = null;
         CountDown.ResetStatics();
         CustomAnalytics.ResetStatics();

@@ -84,6 +84,8 @@ public sealed class PlayFiguresTests(ITestOutputHelper output)
         yield return new("prison break to its end", 7, ["--scene", "2", "--play", "prison", "--seconds", "240"], r => EndedAndFiled(r, "health", null));
         yield return new("free ride bomb car", 1, ["--scene", "5", "--set", "SelectedModeIndex=3", "--seconds", "180"],
             r => Expect(r.Num("pickups.TruckTransform") >= 1, $"truck tokens: {r.Num("pickups.TruckTransform")} (want the free ride's truck taken)"));
+        yield return new("daily run of 2027-01-03", 1, ["--daily", "2027-01-03", "--seconds", "180"],
+            r => Expect(r.Num("player.nearMisses") > 0, $"near misses: {r.Num("player.nearMisses")} (want some on the day's highway)"));
         foreach (string family in new[] { "escape", "prison" })
             yield return new($"--play {family} from the start screen", 7, ["--play", family, "--seconds", "60"],
                 r => Expect(r.Str("play") == family && r.Str("scene") == "HighwayDay", $"play: {r.Str("play")} on {r.Str("scene")} (want {family} on the day highway)"));

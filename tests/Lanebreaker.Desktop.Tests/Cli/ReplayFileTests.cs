@@ -53,7 +53,7 @@ public class ReplayFileTests
         { "empty", _ => [], "is not a Lanebreaker replay" },
         { "another kind of file", f => "PK\u0003\u0004 not a replay at all"u8.ToArray(), "is not a Lanebreaker replay" },
         { "wrong magic", f => With(f, 0, (byte)'X'), "is not a Lanebreaker replay" },
-        { "a newer format", f => With(f, 4, 2), "format 2, and this game plays only format 1" },
+        { "a newer format", f => With(f, 4, 3), "format 3, and this game plays only format 2" },
         { "cut after the header", f => f[..18], "cut short" },
         { "cut in the middle", f => f[..(f.Length / 2)], "cut short" },
         { "a byte too many", f => [.. f, 0], "cut short" },

@@ -97,6 +97,7 @@ public sealed class SoakAndMonkeyTests : IDisposable
     [DisplayFact]
     public void In_the_window_the_monkey_resizes_it_and_plays_on_without_errors()
     {
+        if (WindowProcess.RunsInChild(this)) return; // the window opens in a process of its own
         var errs = new List<string>();
         Debug.LineLogged += (l, t) => { if (l >= LogLevel.Error) lock (errs) errs.Add(t); };
         Options o = CommandLine.Parse(["--monkey", "300", "--seed", "6", "--no-vsync", "--scene", "MainMenu", "--data-dir", _dir]);

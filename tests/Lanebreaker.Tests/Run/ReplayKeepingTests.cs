@@ -162,4 +162,36 @@ public sealed class ReplayKeepingTests : IDisposable
         Assert.NotNull(EngineObject.FindObjectOfType<GhostCar>());
         Assert.NotNull(EngineObject.FindObjectOfType<DailyRunWatch>());
     }
+
+    [Fact]
+    public void A_race_against_a_replay_plays_on_its_settings_and_leaves_the_players_choices_as_they_were()
+    {
+        var lib = new ReplayLibrary(_dir);
+        Replay raced = Run("TWO WAY", 400);
+        (string key, int race, int own)[] keys =
+        [
+            (SavedKeys.SelectedPlayerCarIndex, 2, 1), (SavedKeys.SelectedModeIndex, (int)Mode.TwoWay, (int)Mode.OneWay),
+            (SavedKeys.ModeDifficulty, 2, 0), (SavedKeys.HardMode, 1, 0), (SavedKeys.CurrentLevel, 6, 3),
+        ];
+        foreach (var (key, race, _) in keys) raced.prefs.Add(new(key, PreferenceValue.FromInt(race)));
+        lib.Add(raced);
+        using var menu = new MenuFixture();
+        using var rec = new ReplayRecorder(menu.Game.Engine) { library = lib };
+        foreach (var (key, _, own) in keys) PlayerPrefs.SetInt(key, own);
+        GameObject.Find("Replays")!.GetComponent<Button>()!.Click();
+        menu.Tick();
+        EngineObject.FindObjectOfType<ReplayMenu>()!.rows[0]!.transform.Find("Race")!.GetComponent<Button>()!.Click();
+        Assert.NotNull(menu.Game.Until(() => SceneManager.GetActiveScene().name == SceneNames.HighwayDay && LD_GamePlayHandler.Instance is not null, 10f));
+        foreach (var (key, race, _) in keys) Assert.Equal(race, PlayerPrefs.GetInt(key));
+
+        // RESTART races again on the same settings; the menu gets the player's own back
+        LD_GamePlayHandler.Instance!.RestartGame();
+        menu.Game.Seconds(1f);
+        Assert.True(GhostRun.Racing);
+        foreach (var (key, race, _) in keys) Assert.Equal(race, PlayerPrefs.GetInt(key));
+        LD_GamePlayHandler.Instance!.MainMenu();
+        Assert.NotNull(menu.Game.Until(() => SceneManager.GetActiveScene().buildIndex == 1, 10f));
+        Assert.False(GhostRun.Racing);
+        foreach (var (key, _, own) in keys) Assert.True(own == PlayerPrefs.GetInt(key), $"{key}: {PlayerPrefs.GetInt(key)} after the race (the player chose {own})");
+    }
 }

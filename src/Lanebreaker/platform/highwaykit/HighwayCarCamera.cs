@@ -24,6 +24,12 @@ public sealed class HighwayCarCamera : Behaviour
     public Transform? playerCar;
     public Camera? actualCamera;
     public CameraMode cameraMode = CameraMode.TPS;
+    /// <summary>
+    /// A view chosen by someone watching a replay, or null: only the drawing takes it (<see cref="WatcherPose"/>).
+    /// The run's own view, which its logic and this object's place follow (traffic and road are laid around
+    /// it, the helicopter hangs by it), stays as the recording switches it.
+    /// </summary>
+    public CameraMode? viewerMode;
     /// <summary>Field of view of the third-person view, degrees (nitro widens it).</summary>
     public float tpsFOV = 55f;
     /// <summary>Field of view of the top view, degrees.</summary>
@@ -150,6 +156,26 @@ public sealed class HighwayCarCamera : Behaviour
         int views = Math.Min(cameraSwitchCount, ViewCount);
         if (views < 2) return;
         SwitchTo((CameraMode)(((int)cameraMode + 1) % views));
+    }
+
+    /// <summary>The watcher's camera key: the next view to draw, the run's own view untouched.</summary>
+    public void ChangeViewerView()
+    {
+        int views = Math.Min(cameraSwitchCount, ViewCount);
+        if (views < 2) return;
+        viewerMode = (CameraMode)(((int)(viewerMode ?? cameraMode) + 1) % views);
+    }
+
+    /// <summary>Where the camera would stand in the watcher's view this frame, or false when that is the run's own.</summary>
+    public bool WatcherPose(out Vector3 pos, out Quaternion rot, out float fov)
+    {
+        pos = default;
+        rot = Quaternion.Identity;
+        fov = _fov;
+        if (viewerMode is not { } mode || mode == cameraMode || _target is null || !_snapped) return false;
+        Vector3 f = Quat.Euler(0f, _yaw, 0f).Rotate(Vector3.UnitZ);
+        Pose(mode, _target.position, f, out pos, out rot, out fov);
+        return true;
     }
 
     /// <summary>Jumps to the car without smoothing (a new car, a respawn).</summary>

@@ -21,6 +21,22 @@ public static class AdsSdk
 
     private static int _answered;
 
+    /// <summary>What the initialisation's answer is called among the waiting answers.</summary>
+    public const string InitWhat = "init";
+
+    /// <summary>While set, a load answers at once with an ad and is not counted (an ad held at a run's start put back).</summary>
+    internal static bool answerAtOnce;
+
+    /// <summary>The service's counters: initialised, requests sent, loads answered (the fill rate's place).</summary>
+    internal static (bool initialized, int requests, int answered) Counters() => (isInitialized, requestCount, _answered);
+
+    internal static void RestoreCounters(bool initialized, int requests, int answered)
+    {
+        isInitialized = initialized;
+        requestCount = requests;
+        _answered = answered;
+    }
+
     /// <summary>Starts the service; <paramref name="onComplete"/> runs once it is ready. Throws when set to fail.</summary>
     public static void Initialize(Action onComplete)
     {
@@ -30,12 +46,17 @@ public static class AdsSdk
         {
             isInitialized = true;
             onComplete();
-        });
+        }, InitWhat);
     }
 
     /// <summary>Sends one load; <paramref name="done"/> gets null for an ad, or the reason there is none.</summary>
     internal static void Load(string what, string unitId, AdRequest request, Action<AdError?> done)
     {
+        if (answerAtOnce)
+        {
+            done(null);
+            return;
+        }
         requestCount++;
         lastRequest = request;
         Debug.Record($"simulated ads: {what} request ({unitId}): {request}");
@@ -44,7 +65,7 @@ public static class AdsSdk
             if (DeviceInfo.internetReachability == NetworkReachability.NotReachable) done(new AdError("no network"));
             else if (!NextFills()) done(new AdError("no fill"));
             else done(null);
-        });
+        }, what);
     }
 
     /// <summary>Spreads the fill rate evenly over the answers (no dice: a run stays the same run).</summary>
@@ -60,6 +81,7 @@ public static class AdsSdk
         lastRequest = null;
         requestCount = 0;
         _answered = 0;
+        answerAtOnce = false;
         SimulatedAdScreen.Instance = null;
         SimulatedAdScreen.closeWhenAllowed = false;
         BannerSafeArea.active = null;

@@ -50,6 +50,14 @@ public sealed class BannerView
         });
     }
 
+    /// <summary>A banner put back as it was at a run's start.</summary>
+    internal void Restore(bool loaded, bool visible, AdPosition at)
+    {
+        isLoaded = loaded;
+        isVisible = visible;
+        position = at;
+    }
+
     public void Show() => isVisible = true;
     public void Hide() => isVisible = false;
     public void SetPosition(AdPosition p) => position = p;

@@ -59,6 +59,8 @@ public static class ConsentInformation
     }
 
     internal static void ResetStatics() => ConsentStatus = ConsentStatus.Unknown;
+
+    internal static void Restore(ConsentStatus status) => ConsentStatus = status;
 }
 
 /// <summary>The consent service's own form: a second panel over the game that must be answered.</summary>

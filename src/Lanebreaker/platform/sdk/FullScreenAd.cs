@@ -27,6 +27,13 @@ public abstract class FullScreenAd
 
     public void Destroy() => isDestroyed = true;
 
+    /// <summary>An ad put back as it was at a run's start.</summary>
+    internal void Restore(bool shown, bool destroyed)
+    {
+        wasShown = shown;
+        isDestroyed = destroyed;
+    }
+
     protected void ShowOnScreen(Action<Reward>? earned)
     {
         if (!CanShowAd())

@@ -31,6 +31,8 @@ public sealed class SimulatedAdScreen : Behaviour
     {
         public float left;
         public Action call;
+        /// <summary>What answers (the load's format, "init"), so a run's start can ask for it again; null for the consent service.</summary>
+        public string? what;
     }
 
     private readonly List<Pending> _pending = new();
@@ -78,7 +80,46 @@ public sealed class SimulatedAdScreen : Behaviour
     }
 
     /// <summary>Runs <paramref name="call"/> after <paramref name="seconds"/> of real time.</summary>
-    public void After(float seconds, Action call) => _pending.Add(new Pending { left = seconds, call = call });
+    public void After(float seconds, Action call, string? what = null) => _pending.Add(new Pending { left = seconds, call = call, what = what });
+
+    /// <summary>The answers waiting, in the order they were asked: what answers and the real seconds left.</summary>
+    internal void Waiting(List<(string? what, float left)> into)
+    {
+        foreach (Pending p in _pending) into.Add((p.what, p.left));
+    }
+
+    internal int WaitingCount => _pending.Count;
+
+    /// <summary>Sets the seconds left of the last answer asked for (one asked again at a run's start).</summary>
+    internal void SetLastLeft(float left)
+    {
+        if (_pending.Count == 0) return;
+        Pending p = _pending[^1];
+        p.left = left;
+        _pending[^1] = p;
+    }
+
+    /// <summary>The full-screen ad's state: whether its reward is still to come, the seconds shown, when it may close, and what the game gets back when it does.</summary>
+    internal (bool earned, float shownFor, float closeAfter, int shownSecond, float timeScaleAfter, bool audioPauseAfter, bool closeShown) ShowingState() =>
+        (_earned is not null, _shownFor, _closeAfter, _shownSecond, _timeScaleAfter, _audioPauseAfter, _close!.gameObject.activeSelf);
+
+    /// <summary>Puts <paramref name="ad"/> back on screen as it was (no opened event: it was opened before).</summary>
+    internal void RestoreShowing(FullScreenAd ad, bool earned, float shownFor, float closeAfter, int shownSecond, float timeScaleAfter,
+        bool audioPauseAfter, bool closeShown)
+    {
+        _showing = ad;
+        _earned = earned ? static _ => { } : null;
+        _shownFor = shownFor;
+        _closeAfter = closeAfter;
+        _shownSecond = -1;
+        _timeScaleAfter = timeScaleAfter;
+        _audioPauseAfter = audioPauseAfter;
+        AudioListener.pause = true;
+        PutUp(ad, closeShown);
+        if (closeShown) UiInput.selected = _close;
+        UpdateCountdown();
+        _shownSecond = shownSecond;
+    }
 
     protected override void Update()
     {
@@ -136,13 +177,19 @@ public sealed class SimulatedAdScreen : Behaviour
         _audioPauseAfter = AudioListener.pause;
         Time.timeScale = 0f;
         AudioListener.pause = true;
-        _format!.text = AdScreenUi.Format("Ad: {0} · 1280×720", AdScreenUi.Tr(AdFormats.Label(ad.format)));
-        _close!.gameObject.SetActive(false);
-        _overlay!.SetActive(true);
-        UiInput.PushModal(_overlay, onTop: true); // the game's keys and clicks wait behind the ad
+        PutUp(ad, closeShown: false);
         UpdateCountdown();
         Debug.Log($"simulated ads: {AdFormats.Label(ad.format)} on screen");
         ad.RaiseOpened();
+    }
+
+    /// <summary>The overlay up with the ad's format, the close button shown or not.</summary>
+    private void PutUp(FullScreenAd ad, bool closeShown)
+    {
+        _format!.text = AdScreenUi.Format("Ad: {0} · 1280×720", AdScreenUi.Tr(AdFormats.Label(ad.format)));
+        _close!.gameObject.SetActive(closeShown);
+        _overlay!.SetActive(true);
+        UiInput.PushModal(_overlay, onTop: true); // the game's keys and clicks wait behind the ad
     }
 
     private void UpdateFullScreen(float dt)
