@@ -34,6 +34,7 @@ public class ClassWideStateTests
         ["MethodCache.Parameters"] = "per-type lookups of callbacks: a cache of what the code is",
         ["MethodCache.Calls"] = "per-type lookups of callbacks: a cache of what the code is",
         ["MethodCache.OpenCallMethod"] = "a method of the code, looked up once",
+        ["MethodCache.Ahead"] = "the workers that fill those lookups ahead, one per assembly of code, once per process",
         ["Cloner.Plans"] = "per-type copy plans: a cache of what the code is",
         ["DeviceInfo.Gate"] = "a lock",
         ["BrakeLamps.Off"] = "the three lens materials and the lens mesh: content made once, never changed",

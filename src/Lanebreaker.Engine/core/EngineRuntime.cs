@@ -85,6 +85,9 @@ public sealed partial class EngineRuntime : IDisposable
         }
     }
 
+    /// <summary>The code of a scene just loaded whose behaviour kinds are to be looked at after the frame (<see cref="MethodCache.PrepareAheadOf"/>).</summary>
+    internal System.Reflection.Assembly? prepareKindsAhead;
+
     public EngineRuntime(IRenderer? renderer = null, IAudioBackend? audio = null, IInputSource? input = null)
     {
         State = EngineState.TakeWaiting();
@@ -217,6 +220,13 @@ public sealed partial class EngineRuntime : IDisposable
         TraceAdd(ref _phases.render, t);
         FrameProfiler.Exit();
         TraceAdd(ref _phases.total, frameStart);
+        if (prepareKindsAhead is { } code)
+        {
+            // after the frame, not during the load: the worker's type loading then keeps off the first picture
+            prepareKindsAhead = null;
+            MethodCache.PrepareAheadOf(typeof(Behaviour).Assembly);
+            MethodCache.PrepareAheadOf(code);
+        }
     }
 
     private void FixedStep()

@@ -20,8 +20,54 @@ internal static class MethodCache
         if (Overrides(type, "FixedUpdate")) k |= BehaviourKind.FixedUpdate;
         if (Overrides(type, "Update")) k |= BehaviourKind.Update;
         if (Overrides(type, "LateUpdate")) k |= BehaviourKind.LateUpdate;
+        PrepareCalls(type);
         return k;
     });
+
+    private static readonly ConcurrentDictionary<Assembly, Thread> Ahead = new();
+
+    /// <summary>
+    /// Looks at every behaviour type of <paramref name="assembly"/> once per process, on a worker thread, so a
+    /// kind first seen mid-run (an effect, a pop-up or a pickup made from a template when it is first needed)
+    /// finds its per-frame methods and kept calls made and the frame thread makes none. Nothing of the game's
+    /// state depends on it: a kind the worker has not reached yet is looked at on first use, as before.
+    /// Returns the worker (the same one on every call for an assembly).
+    /// </summary>
+    public static Thread PrepareAheadOf(Assembly assembly) => Ahead.GetOrAdd(assembly, static a =>
+    {
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                foreach (Type t in a.GetTypes())
+                    if (!t.IsAbstract && !t.ContainsGenericParameters && t.IsSubclassOf(typeof(Behaviour))) KindOf(t);
+            }
+            catch (Exception e) when (e is ReflectionTypeLoadException or TypeLoadException)
+            {
+                // a kind that cannot be loaded is met, and reported, where the game uses it
+            }
+        })
+        { IsBackground = true, Name = "behaviour kinds", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+        return worker;
+    });
+
+    /// <summary>
+    /// Makes, when a behaviour type is first registered (or by the worker above), the kept
+    /// call of each operation it declares that takes nothing and returns nothing, so the first delayed call
+    /// or message by name mid-run finds its delegate made instead of searching and building it then.
+    /// </summary>
+    private static void PrepareCalls(Type type)
+    {
+        for (Type? t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (MethodInfo m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.IsSpecialName || m.ContainsGenericParameters || m.ReturnType != typeof(void) || m.GetParameters().Length != 0) continue;
+                CallFor(type, m.Name);
+            }
+        }
+    }
 
     private static bool Overrides(Type type, string name)
     {

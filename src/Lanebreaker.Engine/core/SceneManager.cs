@@ -173,6 +173,8 @@ public static class SceneManager
 #pragma warning restore RS0030
         Debug.Record($"scene {e.buildIndex} '{e.name}' loaded in {rt.lastSceneLoadMs:F1} ms");
         rt.NoteFrameEvent("scene-load");
+        // the kinds of the engine and of the code that built the scene are looked at once its first frame is out
+        rt.prepareKindsAhead = e.build.Method.DeclaringType?.Assembly ?? typeof(Behaviour).Assembly;
         try
         {
             S.sceneLoadedHandlers?.Invoke(scene, LoadSceneMode.Single);

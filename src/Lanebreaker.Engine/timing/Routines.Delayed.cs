@@ -35,7 +35,7 @@ public sealed partial class Routines
         }
     }
 
-    private readonly List<DelayedCall> _delayed = new();
+    private readonly List<DelayedCall> _delayed = new(128); // long enough for a run's busiest moment from the start
     private readonly Dictionary<Type, Stack<DelayedCall>> _delayedSpares = new();
 
     public int DelayedCount => _delayed.Count;
@@ -63,6 +63,12 @@ public sealed partial class Routines
         d.due = (realtime ? _rt.unscaledTime : _rt.time) + seconds;
         d.dropped = false;
         _delayed.Add(d);
+    }
+
+    internal void MakeRoom<TOwner, TArg>(int count) where TOwner : Behaviour
+    {
+        Stack<DelayedCall> spares = SparesOf(typeof(DelayedCall<TOwner, TArg>));
+        while (spares.Count < count) spares.Push(new DelayedCall<TOwner, TArg>());
     }
 
     private void DropDelayed(GameObject? onObject, Behaviour? owner)
@@ -113,4 +119,12 @@ public static class DelayedCalls
     public static void After<TOwner, TArg>(this TOwner owner, float seconds, Action<TOwner, TArg> call, TArg arg, bool realtime = false)
         where TOwner : Behaviour =>
         EngineRuntime.RequireCurrent().Routines.After(owner, seconds, call, arg, realtime);
+
+    /// <summary>
+    /// Makes <paramref name="count"/> records of this call shape ahead (at a scene's start), for a shape a run
+    /// schedules many of at once the first time mid-run (every coin picked up in a row comes back 4 s on):
+    /// those first calls then allocate nothing. Nothing else changes.
+    /// </summary>
+    public static void MakeRoomFor<TOwner, TArg>(this TOwner owner, int count) where TOwner : Behaviour =>
+        EngineRuntime.RequireCurrent().Routines.MakeRoom<TOwner, TArg>(count);
 }

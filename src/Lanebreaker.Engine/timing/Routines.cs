@@ -9,7 +9,7 @@ namespace Lanebreaker.Engine.Timing;
 public sealed partial class Routines
 {
     private readonly EngineRuntime _rt;
-    private readonly List<Coroutine> _running = new();
+    private readonly List<Coroutine> _running = new(128); // long enough for a run's busiest moment from the start
     private readonly Stack<Coroutine> _spare = new();
 
     internal Routines(EngineRuntime rt) => _rt = rt;

@@ -13,13 +13,22 @@ public sealed class Timers
         public bool cancelled;
     }
 
+    /// <summary>Calls waiting at once that the engine makes room for when it starts: a run's busiest moment
+    /// (the free ride's 113 traffic cars with two repeating calls each, a crash's pop-ups, the police) then finds
+    /// its entries made and its lists long enough (some 30 KB).</summary>
+    private const int Ahead = 512;
+
     private readonly EngineRuntime _rt;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _added = new();
-    private readonly Stack<Entry> _free = new();
+    private readonly List<Entry> _entries = new(Ahead);
+    private readonly List<Entry> _added = new(Ahead);
+    private readonly Stack<Entry> _free = new(Ahead);
     private readonly Dictionary<(Type, string), bool> _missingReported = new();
 
-    internal Timers(EngineRuntime rt) => _rt = rt;
+    internal Timers(EngineRuntime rt)
+    {
+        _rt = rt;
+        for (int i = 0; i < Ahead; i++) _free.Push(new Entry());
+    }
 
     public int Count => _entries.Count + _added.Count;
 

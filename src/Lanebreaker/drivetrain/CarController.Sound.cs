@@ -155,6 +155,7 @@ public sealed partial class CarController
         if (useNOS) BuildNitrousSource();
         if (useNOS || useTurbo) BuildBlowSource();
         if (useTurbo) BuildTurboSource();
+        if (gearShiftingClips.Length > 0) BuildGearShiftSource();
     }
 
     private void BuildNitrousSource() =>
@@ -172,11 +173,18 @@ public sealed partial class CarController
     private void PlayEngineStartSound() =>
         engineStartSound = NewAudioSource(audioMixer, gameObject, engineSoundPosition, "Engine Start AudioSource", 1f, 10f, 1f, engineStartClip, false, true, true);
 
+    private void BuildGearShiftSource() =>
+        gearShiftingSound = NewAudioSource(audioMixer, gameObject, gearSoundPosition, "Gear Shifting AudioSource", 1f, 5f, maxGearShiftingSoundVolume, null, false, false, false);
+
+    /// <summary>Each shift is a one-shot on the car's one gear source, made with its other sources: shifts close
+    /// together still overlap, and a race's shifts make no objects.</summary>
     private void PlayGearShiftSound()
     {
         if (gearShiftingClips.Length == 0) return;
         AudioClip clip = gearShiftingClips[Rand.Range(0, gearShiftingClips.Length)];
-        gearShiftingSound = NewAudioSource(audioMixer, gameObject, gearSoundPosition, "Gear Shifting AudioSource", 1f, 5f, maxGearShiftingSoundVolume, clip, false, true, true);
+        if (gearShiftingSound is null || !gearShiftingSound) BuildGearShiftSource();
+        gearShiftingSound!.volume = maxGearShiftingSoundVolume;
+        gearShiftingSound.PlayOneShot(clip);
     }
 
     // ---- every physics step ----

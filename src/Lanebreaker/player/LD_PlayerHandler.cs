@@ -149,6 +149,8 @@ public sealed partial class LD_PlayerHandler : Behaviour
             }
         }
         myHealth = GetComponent<Health>();
+        // the coins of a row taken one after another each come back 4 s on: their calls are made now
+        this.MakeRoomFor<LD_PlayerHandler, GameObject>(24);
         _roadHeight = transform.position.Y;
         maxspeed_Of_Car = carController?.maxspeed ?? 0f;
         MoveCamera.Show();

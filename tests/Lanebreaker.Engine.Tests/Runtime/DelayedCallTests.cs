@@ -84,4 +84,32 @@ public class DelayedCallTests
         }, "five rounds of 60 delayed calls");
         Assert.Equal(expected, o.calls);
     }
+
+    /// <summary>A kind no scene holds: made only when a run first needs it, as an effect from its template.</summary>
+    private sealed class MadeLater : Behaviour
+    {
+        public int pings;
+        public void Ping() => pings++;
+        public void Pong() => pings += 10;
+    }
+
+    [Fact]
+    public void A_kind_first_made_mid_run_finds_its_calls_by_name_made_ahead()
+    {
+        using var f = new RuntimeFixture(static scene => new GameObject("scene builder's own object"));
+        // a scene's first frame sets the looking-ahead at the kinds of the code that built it going; a run is seconds past it by now
+        Assert.True(MethodCache.PrepareAheadOf(typeof(MadeLater).Assembly).Join(TimeSpan.FromSeconds(30)));
+        long bytes = Allocations.Fewest(() =>
+        {
+            MethodCache.KindOf(typeof(MadeLater));
+            MethodCache.CallFor(typeof(MadeLater), nameof(MadeLater.Ping));
+            MethodCache.CallFor(typeof(MadeLater), nameof(MadeLater.Pong));
+        }, rounds: 1); // a single round: a second would find what the first made
+        Assert.True(bytes == 0, $"the first registration and delayed calls of a new kind allocated {bytes} bytes");
+        var later = new GameObject("later").AddComponent<MadeLater>();
+        later.Invoke(nameof(MadeLater.Ping), 0.1f);
+        later.Invoke(nameof(MadeLater.Pong), 0.2f);
+        f.Seconds(0.3f, 0.05f);
+        Assert.Equal(11, later.pings);
+    }
 }

@@ -28,7 +28,7 @@ public class CarSoundTests
             ["Engine Sound High AudioSource", "Engine Sound Medium AudioSource", "Engine Sound Low AudioSource",
              "Engine Sound High Off AudioSource", "Engine Sound Medium Off AudioSource", "Engine Sound Low Off AudioSource",
              "Engine Sound Idle AudioSource", "Reverse Sound AudioSource", "Wind Sound AudioSource", "Brake Sound AudioSource",
-             "NOS Sound AudioSource", "NOS Blow", "Turbo Sound AudioSource"], names);
+             "NOS Sound AudioSource", "NOS Blow", "Turbo Sound AudioSource", "Gear Shifting AudioSource"], names);
         Assert.NotNull(car.engineSoundHighOff!.GetComponent<AudioLowPassFilter>());
 
         // at the red line: no idle, full high loop on throttle
@@ -55,6 +55,13 @@ public class CarSoundTests
         AudioSource shift = car.gearShiftingSound!;
         Assert.Equal("Gear Shifting AudioSource", shift.name);
         Assert.Equal(0f, shift.volume);
+        // the shifts of a race are one-shots on that one source, which stays after its sound is over
+        game.Seconds(0.5f);
+        car.GearShiftUp();
+        game.Seconds(3f);
+        Assert.Same(shift, car.gearShiftingSound);
+        Assert.True(shift, "the gear source was removed after its shift");
+        Assert.Single(car.transform.Find("All Audio Sources")!.Children, c => c.name == "Gear Shifting AudioSource");
 
         foreach (float kmh in new[] { 300f, 420f })
         {
