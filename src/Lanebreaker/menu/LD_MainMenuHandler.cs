@@ -636,8 +636,8 @@ public sealed partial class LD_MainMenuHandler : Behaviour
 
     private void ShowLinkText(string title, string body)
     {
-        if (linkTitle is not null) linkTitle.text = title;
-        if (linkBody is not null) linkBody.text = body;
+        if (linkTitle is not null) linkTitle.text = Translations.Tr(title);
+        if (linkBody is not null) linkBody.text = Translations.Tr(body);
         linkPanel.Show();
         ScreenOpened?.Invoke(linkPanel!);
     }

@@ -240,6 +240,24 @@ public class MenuLinkTests
         Assert.Equal(["https://example.org/lanebreaker"], opened);
     }
 
+    [Theory]
+    [InlineData(1, "ACERCA DE", "PRIVACIDAD", "MÁS JUEGOS")]
+    [InlineData(2, "ÜBER", "DATENSCHUTZ", "MEHR SPIELE")]
+    [InlineData(3, "ОБ ИГРЕ", "ПРИВАТНОСТЬ", "ДРУГИЕ ИГРЫ")]
+    public void The_link_panels_speak_the_players_language(int language, string about, string privacy, string more)
+    {
+        using var f = new MenuFixture();
+        PlayerPrefs.SetInt(SavedKeys.language, language);
+        LD_MainMenuHandler m = f.Menu;
+        foreach ((Action open, string title, string english) in new (Action, string, string)[]
+                 { (m.RateUsClick, about, MenuTexts.About), (m.privacyLink, privacy, MenuTexts.Privacy), (m.MoreGameLink, more, MenuTexts.MoreGames) })
+        {
+            open();
+            Assert.StartsWith(title, m.linkTitle!.text);
+            Assert.NotEqual(english, m.linkBody!.text);
+        }
+    }
+
     [Fact]
     public void Showcase_is_not_in_the_menu_and_Esc_there_leads_back_to_it()
     {
