@@ -221,7 +221,7 @@ public sealed class GameSession : IDisposable
 
     public JsonObject BuildReport(bool windowed)
     {
-        JsonObject r = Report.Build(Engine, Stats, windowed);
+        JsonObject r = Report.Build(Engine, Stats, windowed, timings: windowed || Trace is not null);
         if (Playback is { } play)
         {
             r["replay"] = new JsonObject

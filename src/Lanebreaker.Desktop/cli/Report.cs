@@ -16,7 +16,12 @@ public static class Report
     /// </summary>
     public static Func<bool>? PlayOver;
 
-    public static JsonObject Build(EngineRuntime engine, FrameStats stats, bool windowed)
+    /// <param name="timings">
+    /// Adds the steady-state frame times, the start-up time and the collections by generation. They are
+    /// figures of the machine, not of the run, so a headless run gives them only when traced: without them its
+    /// report stays the same for the same command line.
+    /// </param>
+    public static JsonObject Build(EngineRuntime engine, FrameStats stats, bool windowed, bool timings)
     {
         var o = new JsonObject
         {
@@ -28,19 +33,22 @@ public static class Report
             ["loopWallSeconds"] = Math.Round(stats.LoopWallSeconds, 3),
             ["frameMsMedian"] = Math.Round(stats.Percentile(50), 4),
             ["frameMsP99"] = Math.Round(stats.Percentile(99), 4),
-            // from 10 game seconds on (as the allocations): the run without its first-time work
-            ["frameMsMedianFrom10s"] = Math.Round(stats.SteadyPercentile(50), 4),
-            ["frameMsP99From10s"] = Math.Round(stats.SteadyPercentile(99), 4),
-            ["frameMsMaxFrom10s"] = Math.Round(stats.SteadyPercentile(100), 4),
             ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),
             ["gcCollections"] = stats.GcCollections,
-            ["gcByGeneration"] = GcJson(stats.GcByGeneration),
             ["exceptions"] = engine.ExceptionCount,
             ["sceneLoadMs"] = Math.Round(engine.LastSceneLoadMs, 2),
-            ["startToFirstFrameMs"] = Math.Round(stats.StartToFirstFrameMs, 1),
             ["windowed"] = windowed,
             ["stateHash"] = Lanebreaker.Run.RunStateHash.Compute(),
         };
+        if (timings)
+        {
+            // from 10 game seconds on (as the allocations): the run without its first-time work
+            o["frameMsMedianFrom10s"] = Math.Round(stats.SteadyPercentile(50), 4);
+            o["frameMsP99From10s"] = Math.Round(stats.SteadyPercentile(99), 4);
+            o["frameMsMaxFrom10s"] = Math.Round(stats.SteadyPercentile(100), 4);
+            o["gcByGeneration"] = GcJson(stats.GcByGeneration);
+            o["startToFirstFrameMs"] = Math.Round(stats.StartToFirstFrameMs, 1);
+        }
         if (GameFigures?.Invoke() is { } game)
         {
             foreach (var (k, v) in game) o[k] = v?.DeepClone();

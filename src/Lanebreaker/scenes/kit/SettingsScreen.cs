@@ -322,22 +322,13 @@ public sealed class SettingsPanel : Behaviour
         Closed?.Invoke();
     }
 
-    private bool _smallBannerHidden, _rectangleHidden;
-
     /// <summary>The screen covers the banners while it is up; those it hid come back when it closes.</summary>
+    private BannerCover _banners;
+
     private void CoverBanners(bool cover)
     {
-        if (AdmobAds.instance is not { } ads) return;
-        if (cover)
-        {
-            // a banner that loads while the screen is up is covered too
-            if (ads.topCenterBannerAdmob is { isVisible: true } small) { small.Hide(); _smallBannerHidden = true; }
-            if (ads.mediumRectangleBannerAdmob is { isVisible: true } box) { box.Hide(); _rectangleHidden = true; }
-            return;
-        }
-        if (_smallBannerHidden) ads.topCenterBannerAdmob?.Show();
-        if (_rectangleHidden) ads.mediumRectangleBannerAdmob?.Show();
-        _smallBannerHidden = _rectangleHidden = false;
+        if (cover) _banners.Cover();
+        else _banners.Uncover();
     }
 
     public void ShowPage(int index)

@@ -1,4 +1,4 @@
-using Lanebreaker.Ads;
+using Lanebreaker.Scenes.Kit;
 using Lanebreaker.Engine;
 
 namespace Lanebreaker.Scenes.Menu;
@@ -9,26 +9,11 @@ namespace Lanebreaker.Scenes.Menu;
 /// </summary>
 public sealed class CoverBannersWhileUp : Behaviour
 {
-    [NonSerialized] private bool _topHidden, _boxHidden;
+    [NonSerialized] private BannerCover _banners;
 
-    protected override void OnEnable() => Cover();
+    protected override void OnEnable() => _banners.Cover();
 
-    protected override void Update() => Cover();
+    protected override void Update() => _banners.Cover();
 
-    private void Cover()
-    {
-        if (AdmobAds.instance is not { } ads) return;
-        if (ads.topCenterBannerAdmob is { isVisible: true } top) { top.Hide(); _topHidden = true; }
-        if (ads.mediumRectangleBannerAdmob is { isVisible: true } box) { box.Hide(); _boxHidden = true; }
-    }
-
-    protected override void OnDisable()
-    {
-        if (AdmobAds.instance is { } ads)
-        {
-            if (_topHidden) ads.topCenterBannerAdmob?.Show();
-            if (_boxHidden) ads.mediumRectangleBannerAdmob?.Show();
-        }
-        _topHidden = _boxHidden = false;
-    }
+    protected override void OnDisable() => _banners.Uncover();
 }

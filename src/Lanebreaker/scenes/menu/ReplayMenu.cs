@@ -244,21 +244,13 @@ public sealed class ReplayMenu : Behaviour
         CoverBanners(true);
     }
 
-    [NonSerialized] private bool _smallBannerHidden, _rectangleHidden;
-
     /// <summary>The banners are hidden while a panel is up and come back when it closes.</summary>
+    [NonSerialized] private BannerCover _banners;
+
     private void CoverBanners(bool cover)
     {
-        if (AdmobAds.instance is not { } ads) return;
-        if (cover)
-        {
-            if (ads.topCenterBannerAdmob is { isVisible: true } small) { small.Hide(); _smallBannerHidden = true; }
-            if (ads.mediumRectangleBannerAdmob is { isVisible: true } box) { box.Hide(); _rectangleHidden = true; }
-            return;
-        }
-        if (_smallBannerHidden) ads.topCenterBannerAdmob?.Show();
-        if (_rectangleHidden) ads.mediumRectangleBannerAdmob?.Show();
-        _smallBannerHidden = _rectangleHidden = false;
+        if (cover) _banners.Cover();
+        else _banners.Uncover();
     }
 
     public void Close()
